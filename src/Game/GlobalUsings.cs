@@ -1,0 +1,13 @@
+global using System.Numerics;
+global using VelmoraDrive.Platform;
+global using VelmoraDrive.Platform.Audio;
+global using VelmoraDrive.Platform.Device;
+global using VelmoraDrive.Platform.Input;
+global using VelmoraDrive.Platform.Physics;
+global using VelmoraDrive.Platform.Render;
+global using VelmoraDrive.Platform.Scenes;
+global using VelmoraDrive.Platform.Store;
+global using VelmoraDrive.Platform.UI;
+global using Color = VelmoraDrive.Platform.Color;
+global using VelmoraDrive.State;
+global using VelmoraDrive.UI;

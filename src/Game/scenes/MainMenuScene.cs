@@ -1,0 +1,10 @@
+namespace VelmoraDrive.Scenes;
+
+public static class MainMenuScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        UiKit.Text(canvas, "Title", "VELMORA DRIVE", Theme.TitleSize, bold: true);
+    }
+}

@@ -1,0 +1,14 @@
+namespace VelmoraDrive.Scenes;
+
+/// <summary>The build list: the splash first, "MainMenu" at position 1, then the mode scenes.</summary>
+public static class SceneList
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Add(Splash, SplashScene.Build);
+        engine.Scenes.Add(MainMenu, MainMenuScene.Build);
+    }
+}
