@@ -78,6 +78,29 @@ public class SplashLoadingTests
     }
 
     [Fact]
+    public void The_loading_sequence_tops_the_bar_up_by_a_third_of_the_load_progress_each_frame()
+    {
+        // a bar held at 0 behind the consent panel, loaded by hand
+        var run = new SplashRun();
+        var fills = new List<float>();
+
+        run.Splash.StartSequence(run.Splash.LoadingScene(SceneList.MainMenu));
+        // the first check runs at once and the next in the coming frame, both before the menu is
+        // built at that frame's end; from then on the load reports 0.9
+        fills.Add(run.Fill);
+        for (int i = 0; i < 6; i++)
+        {
+            run.Host.Step();
+            fills.Add(run.Fill);
+        }
+
+        Assert.Equal(new[] { 0f, 0f, 0.3f, 0.6f, 0.9f, 1f, 1f }, fills.Select(f => MathF.Round(f, 4)));
+        Assert.Equal(SceneList.Splash, run.ActiveScene);
+        run.Host.RunSeconds(1.05f);
+        Assert.Equal(SceneList.MainMenu, run.ActiveScene);
+    }
+
+    [Fact]
     public void The_label_beside_the_bar_shows_its_percentage_and_what_is_happening()
     {
         var run = new SplashRun(privacy: 1);
