@@ -56,6 +56,9 @@ public static class SplashArt
             // solid edge line between the bays and the lane
             Band(7.8f, 8.0f, Paint);
         }
+        // darker bands where the wheels run, two a lane
+        foreach (float m in new[] { 9.6f, 12.2f, 15.8f, 18.4f })
+            c.Rect(0, V(m) - 5, w, V(m) + 5, Color.Black.WithAlpha(0.12f));
         // dashed yellow centre line: a 4 m dash a tile
         float mid = V(StreetWidth / 2);
         c.Rect(U(1f), mid - 1.8f, U(5f), mid + 1.8f, Yellow);
@@ -75,7 +78,7 @@ public static class SplashArt
         c.Shape((x, y) => RoundRect(x, y, 4, 4, 124, 124, 20), Color.FromHex(0xF4F6FB));
         c.Shape((x, y) => RoundRect(x, y, 11, 11, 117, 117, 14), Color.FromHex(0x1F64C8));
         // the P: a stem and a bowl; rows grow downwards
-        const float stemL = 40, stemR = 60, top = 26, bottom = 104, bowlY = 51, outer = 25, inner = 11;
+        const float stemL = 40, stemR = 58, top = 24, bottom = 104, bowlY = 50, outer = 26, inner = 9;
         c.Shape((x, y) =>
         {
             if (x >= stemL && x <= stemR && y >= top && y <= bottom) return true;
@@ -94,12 +97,8 @@ public static class SplashArt
     {
         var c = new PixelCanvas(width, height);
         float period = height * 2.4f;
-        c.Paint((x, y) =>
-        {
-            float k = ((x + y) % period) / period;
-            return k < 0.5f ? Theme.Accent : Theme.Night;
-        });
-        c.Shape((x, y) => ((x + y) % period) is > 0 and < 1.2f, Theme.Accent);
+        c.Clear(Theme.Night);
+        c.Shape((x, y) => (x + y) % period < period / 2, Theme.Accent);
         return c.ToTexture("Stripe", repeat: false);
     }
 
