@@ -69,6 +69,7 @@ public static class SplashScene
         street.AddComponent<offsetmove>();
 
         BuildSkyline(scene);
+        BuildCar(scene, new Vector3(3f, 0, -4f));
 
         // the camera sways a little and keeps its eyes on a point down the street
         var focus = scene.CreateObject("CameraFocus");
@@ -100,6 +101,36 @@ public static class SplashScene
             CastShadow = false,
         });
         sign.AddComponent(new cameralook { target = cam.Transform });
+    }
+
+    /// <summary>The player's car rolling down the right-hand lane, seen from behind.</summary>
+    private static void BuildCar(Scene scene, Vector3 position)
+    {
+        var car = scene.CreateObject("Car");
+        car.Transform.Position = position;
+        void Part(string name, Mesh mesh, Material material)
+        {
+            var part = scene.CreateObject(name, car);
+            part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        }
+        var shadow = scene.CreateObject("Shadow", car);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = SplashArt.GroundQuad("CarShadow", 2.6f, 5.0f),
+            SharedMaterial = new Material("CarShadow", Color.White)
+            {
+                MainTexture = SplashArt.BlobShadowTexture(), Shading = ShadingMode.Unlit, Transparent = true,
+            },
+            CastShadow = false,
+        });
+        Part("Body", SplashArt.Car.Body(), new Material("CarPaint", Theme.Accent) { Glossiness = 0.8f });
+        Part("Cabin", SplashArt.Car.Cabin(), new Material("CarGlass", Color.FromHex(0x1B2433)) { Glossiness = 0.95f });
+        Part("Wheels", SplashArt.Car.Wheels(), new Material("Tyre", Color.FromHex(0x16181C)) { Glossiness = 0.1f });
+        Part("TailLights", SplashArt.Car.TailLights(), new Material("TailLight", Color.FromHex(0xFF3B3B))
+        {
+            Shading = ShadingMode.Unlit, Emission = Color.FromHex(0xFF2020),
+        });
     }
 
     /// <summary>Dark blocks on the horizon, softened by the fog.</summary>

@@ -128,6 +128,63 @@ public static class SplashArt
             .Build("SignFace");
     }
 
+    /// <summary>A soft round shadow: black in the middle fading to clear at the edge.</summary>
+    public static Texture2D BlobShadowTexture()
+    {
+        const int size = 64;
+        var c = new PixelCanvas(size, size);
+        c.Paint((x, y) =>
+        {
+            float dx = (x - size / 2f) / (size / 2f), dy = (y - size / 2f) / (size / 2f);
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            return Color.Black.WithAlpha(a * a * (3 - 2 * a) * 0.85f);
+        });
+        return c.ToTexture("BlobShadow", repeat: false);
+    }
+
+    /// <summary>A flat quad lying on the ground (XZ plane) centred on the origin, facing up.</summary>
+    public static Mesh GroundQuad(string name, float width, float length)
+    {
+        float x = width / 2, z = length / 2;
+        return new MeshBuilder()
+            .Quad(new Vector3(-x, 0, z), new Vector3(x, 0, z), new Vector3(x, 0, -z), new Vector3(-x, 0, -z), Vector3.UnitY,
+                new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
+            .Build(name);
+    }
+
+    /// <summary>The parts of a small hatchback, its nose toward -Z and its wheels on the ground at y = 0.</summary>
+    public static class Car
+    {
+        public const float WheelRadius = 0.34f;
+
+        public static Mesh Body() => new MeshBuilder()
+            .TaperedBox(new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f))
+            .Build("CarBody");
+
+        public static Mesh Cabin() => new MeshBuilder()
+            .TaperedBox(new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f)
+            .Build("CarCabin");
+
+        /// <summary>All four wheels in one mesh.</summary>
+        public static Mesh Wheels()
+        {
+            var b = new MeshBuilder();
+            foreach (float x in new[] { -0.8f, 0.8f })
+                foreach (float z in new[] { -1.3f, 1.35f })
+                    b.CylinderX(new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
+            return b.Build("CarWheels");
+        }
+
+        /// <summary>The two rear lamps on the tail (+Z end).</summary>
+        public static Mesh TailLights()
+        {
+            var b = new MeshBuilder();
+            foreach (float x in new[] { -0.62f, 0.62f }) b.Box(new Vector3(x, 0.7f, 2.03f), new Vector3(0.46f, 0.13f, 0.06f));
+            return b.Build("CarTailLights");
+        }
+    }
+
     /// <summary>A box of the given size standing on its base at the origin.</summary>
     public static Mesh StandingBox(string name, Vector3 size) =>
         new MeshBuilder().Box(new Vector3(0, size.Y / 2, 0), size).Build(name);
