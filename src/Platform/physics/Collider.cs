@@ -36,7 +36,6 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            foreach (var f in Fixtures) f.IsSensor = value;
             World?.TriggerFlagChanged(this);
         }
     }

@@ -244,4 +244,45 @@ public class BodyTests
         Assert.Null(box.AttachedRigidbody);
         Assert.Same(box, f.World.OverlapPoint(car.Transform.Position));
     }
+
+    [Fact]
+    public void A_far_drag_into_a_loose_crate_pushes_it_no_faster_than_a_step_allows()
+    {
+        var f = new PhysicsFixture(PhysicsPlane.XY);
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Dynamic);
+        var crate = f.Box("crate", 0, 1.6f, 1, 1, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Constraints = (RigidbodyConstraints)(-3);
+
+        rb.MovePosition(new Vector3(0, 500, 0));
+        f.Step();
+
+        Assert.InRange(crate.GetComponent<Rigidbody>()!.Velocity.Length(), 0.1f, 2f / HeadlessHostStep + 1f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    private const float HeadlessHostStep = 1f / 60f;
+
+    [Fact]
+    public void A_sleeping_body_stays_put_until_woken_or_pushed_by_a_move()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Sleep();
+        Assert.True(rb.IsSleeping);
+        f.Step(5);
+        Assert.True(rb.IsSleeping);
+
+        rb.Velocity = f.At(1, 0); // a velocity wakes it
+        Assert.False(rb.IsSleeping);
+        f.Step(60);
+        Assert.Equal(1f, f.PlanePos(car).X, 0.01f);
+
+        rb.Velocity = Vector3.Zero;
+        rb.Sleep();
+        rb.MovePosition(f.At(3, 0));
+        f.Step(2);
+        Assert.Equal(3f, f.PlanePos(car).X, 1e-3f);
+    }
 }
