@@ -9,8 +9,8 @@ namespace VelmoraDrive.Bench;
 
 /// <summary>
 /// A steady frame of a plain scene: 1,000 objects, each turning in its own Update, one in ten also
-/// bobbing in LateUpdate and FixedUpdate, and a HUD canvas with a panel, buttons, texts and a bar
-/// that fills every frame. The whole frame runs through the headless host; its phases are measured
+/// bobbing in LateUpdate and FixedUpdate, one in fifty running a timed sequence that waits a frame at
+/// a time, and a HUD canvas with a panel, buttons, texts and a bar that fills every frame. The whole frame runs through the headless host; its phases are measured
 /// one by one as well, so an allocation can be traced to the step that makes it.
 /// </summary>
 [MemoryDiagnoser]
@@ -62,6 +62,15 @@ public class FrameBenchmarks
         }
     }
 
+    /// <summary>The timed sequences and scheduled calls that are due (every sequence here waits one frame).</summary>
+    [Benchmark]
+    public void SequenceStep()
+    {
+        // each step makes the sequences due again, as a new frame would
+        engine.Time.Advance(HeadlessHost.FrameTime);
+        engine.Sequences.Step();
+    }
+
     /// <summary>The UI meshes as the renderer builds them from the draw list each frame.</summary>
     [Benchmark]
     public int UiMeshes()
@@ -88,6 +97,7 @@ public class FrameBenchmarks
             go.Transform.Position = new Vector3(i % 40 * 2f, 0, i / 40 * 2f);
             go.AddComponent(new Spinner { DegreesPerSecond = 30 + i % 90 });
             if (i % 10 == 0) go.AddComponent<Bobber>();
+            if (i % 50 == 0) go.AddComponent<Blinker>();
         }
 
         var canvas = scene.CreateObject("Canvas");
@@ -141,6 +151,22 @@ public class FrameBenchmarks
         }
 
         protected override void FixedUpdate() => phase += Time.FixedDeltaTime * 2f;
+    }
+
+    private sealed class Blinker : Component
+    {
+        public bool Lit { get; private set; }
+
+        protected override void Start() => StartSequence(Blink());
+
+        private System.Collections.IEnumerator Blink()
+        {
+            while (true)
+            {
+                Lit = !Lit;
+                yield return Wait.Frame;
+            }
+        }
     }
 
     private sealed class BarFiller : Component
