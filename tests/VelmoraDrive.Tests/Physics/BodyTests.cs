@@ -246,22 +246,22 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_far_drag_into_a_loose_crate_pushes_it_no_faster_than_a_step_allows()
+    public void A_far_drag_into_a_loose_crate_pushes_it_no_harder_than_a_one_step_move_allows()
     {
         var f = new PhysicsFixture(PhysicsPlane.XY);
         var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Dynamic);
-        var crate = f.Box("crate", 0, 1.6f, 1, 1, RigidbodyType.Dynamic);
+        var crate = f.Box("crate", 0, 1.5f, 1, 1, RigidbodyType.Dynamic);
         var rb = car.GetComponent<Rigidbody>()!;
         rb.Constraints = (RigidbodyConstraints)(-3);
+        f.Step();
 
         rb.MovePosition(new Vector3(0, 500, 0));
         f.Step();
 
-        Assert.InRange(crate.GetComponent<Rigidbody>()!.Velocity.Length(), 0.1f, 2f / HeadlessHostStep + 1f);
+        // the car is sent at most 2 m per step (120 m/s); a crate of equal mass takes half of it
+        Assert.InRange(crate.GetComponent<Rigidbody>()!.Velocity.Length(), 1f, 61f);
         Assert.Equal(Vector3.Zero, rb.Velocity);
     }
-
-    private const float HeadlessHostStep = 1f / 60f;
 
     [Fact]
     public void A_sleeping_body_stays_put_until_woken_or_pushed_by_a_move()
