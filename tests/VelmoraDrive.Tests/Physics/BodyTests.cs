@@ -285,4 +285,46 @@ public class BodyTests
         f.Step(2);
         Assert.Equal(3f, f.PlanePos(car).X, 1e-3f);
     }
+
+    [Fact]
+    public void A_hidden_car_leaves_the_world_and_comes_back_where_its_transform_is_when_shown()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Velocity = f.At(0, 5);
+        f.Step(30);
+
+        car.SetActive(false);
+        Assert.Equal(0, f.World.BodyCount);
+        Assert.Equal(0, f.World.ColliderCount);
+        car.Transform.Position = f.At(-8, 0);
+        f.Step(30);
+        car.SetActive(true);
+
+        Assert.Same(car.GetComponent<BoxCollider>(), f.World.OverlapPoint(f.At(-8, 0)));
+        f.Step(30);
+        Assert.Equal(f.At(-8, 0), car.Transform.Position);
+    }
+
+    [Fact]
+    public void Reloading_the_level_starts_a_fresh_world_with_only_the_new_level_in_it()
+    {
+        var built = 0;
+        var f = new PhysicsFixture(PhysicsPlane.XZ, fx =>
+        {
+            built++;
+            var go = fx.Scene.CreateObject("wall");
+            go.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 1) });
+        });
+        var first = f.World;
+        f.Engine.Scenes.LoadNow("Lot");
+
+        Assert.Equal(2, built);
+        Assert.NotSame(first, f.World);
+        Assert.Equal(0, first.ColliderCount);
+        Assert.Equal(1, f.World.ColliderCount);
+        Assert.NotNull(f.World.OverlapPoint(Vector3.Zero));
+        Assert.Null(first.OverlapPoint(Vector3.Zero));
+    }
 }
