@@ -1,4 +1,6 @@
 using VelmoraDrive.Platform.Ads;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Store;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Ads;
@@ -67,5 +69,24 @@ public class SimulatedAdSettingsTests
         Assert.Null(SimulatedAdSettings.TryFromMode(word));
         var e = Assert.Throws<ArgumentException>(() => SimulatedAdSettings.FromMode(word));
         Assert.Contains("nofill, fail-load, fail-show", e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("nofill", false)]
+    public void The_game_started_with_an_ads_mode_runs_its_networks_that_way(string? mode, bool fill)
+    {
+        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { AdsMode = mode });
+        var networks = AdNetworks.Of(engine);
+        Assert.Equal(fill, networks.Settings.Primary.Fill);
+        Assert.Equal(fill, networks.Settings.Secondary.Fill);
+    }
+
+    [Fact]
+    public void The_game_refuses_an_unknown_ads_mode_before_it_starts()
+    {
+        var e = Assert.Throws<ArgumentException>(() =>
+            VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { AdsMode = "sometimes" }));
+        Assert.Contains("sometimes", e.Message);
     }
 }
