@@ -72,7 +72,7 @@ public sealed class AdOverlay
         card.Bind(overlay.ClickAd);
         overlay.Card = card;
         var art = UiKit.Rect(card.GameObject, "Emblem").Place(0.5f, 1, 0, -28, 280, 140);
-        CarEmblem.Build(art).Color = house.Accent;
+        CarEmblem.Build(art).Tint(house.Accent);
         UiKit.Text(card.GameObject, "Title", house.Title, Theme.HeadingSize + 8, color: house.Accent, bold: true)
             .GameObject.Place(0.5f, 0, 0, 100, cardW - 60, 56);
         UiKit.Text(card.GameObject, "Line", house.Line, Theme.BodySize).GameObject.Place(0.5f, 0, 0, 36, cardW - 80, 60);
