@@ -9,8 +9,8 @@ namespace VelmoraDrive.Ads;
 /// </summary>
 public sealed class AdScreens : Component
 {
-    public const int BannerSortOrder = 900;
-    public const int OverlaySortOrder = 1000;
+    public const int BannerSortOrder = 29000;
+    public const int OverlaySortOrder = 30000;
 
     private readonly AdNetworks networks;
     private readonly Dictionary<BannerView, BannerSlot> slots = new();
