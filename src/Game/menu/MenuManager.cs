@@ -1,4 +1,5 @@
 using System.Collections;
+using VelmoraDrive.Ads;
 
 namespace VelmoraDrive.Menu;
 
@@ -65,13 +66,11 @@ public sealed partial class MenuManager : Component
     public AudioSource? sound;
     public AudioClip? buttonClickSound;
 
-    /// <summary>Finds the live ad facade, or null when the game has none (the advert step is then skipped).</summary>
-    public Func<IMenuAdverts?> adverts = () => null;
-
     /// <summary>The load started by the last loading sequence, if any.</summary>
     public SceneLoad? PendingLoad { get; private set; }
 
-    private IMenuAdverts? Ads => adverts();
+    /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
+    private static AdsManager? Ads => AdsManager.Instance;
 
     private CameraStates? Stations => cameraStates ?? CameraStates.Instance;
 

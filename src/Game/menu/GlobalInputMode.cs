@@ -1,25 +1,5 @@
 namespace VelmoraDrive.Menu;
 
-/// <summary>
-/// What the menu asks of the ad facade: interstitials, the top banner, the rectangle banner and
-/// rewarded videos with a reward code. The menu looks the live facade up at every step that needs
-/// it; with none (no facade in the game) the advert step is skipped.
-/// </summary>
-public interface IMenuAdverts
-{
-    void ShowInterstitail();
-
-    void showBanner();
-
-    void hideBanner();
-
-    void showsmartBanner();
-
-    void hidesmartBanner();
-
-    void ShowRewardBasedVideo(int code);
-}
-
 /// <summary>The driving control schemes, numbered as "Con" stores them.</summary>
 public enum ControlScheme
 {
