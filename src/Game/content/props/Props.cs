@@ -228,7 +228,7 @@ public static class Props
             var a = corners[k];
             var b = corners[(k + 1) % 4];
             float run = Vector3.Distance(a, b) / t, up = height / t;
-            var outward = Vector3.Cross(b - a, Vector3.UnitY);
+            var outward = Vector3.Cross(Vector3.UnitY, b - a);
             var lift = new Vector3(0, height, 0);
             walls.AddQuad(b, a, a + lift, b + lift, outward, new(0, up), new(run, up), new(run, 0), new(0, 0));
         }
