@@ -158,14 +158,18 @@ public sealed class MeshBuilder
         int guard = 0;
         while (idx.Count > 3 && guard++ < n * n)
         {
+            // clip the best-shaped ear, so that no long slivers are left for last
             bool clipped = false;
+            int best = -1;
+            float bestQuality = -1;
             for (int i = 0; i < idx.Count; i++)
             {
                 int ia = idx[(i + idx.Count - 1) % idx.Count], ib = idx[i], ic = idx[(i + 1) % idx.Count];
                 var a = poly[ia];
                 var b = poly[ib];
                 var c = poly[ic];
-                if (Cross(b - a, c - b) <= 1e-9f) continue; // reflex or flat corner
+                float twiceArea = Cross(b - a, c - b);
+                if (twiceArea <= 1e-9f) continue; // reflex or flat corner
                 bool inside = false;
                 foreach (int j in idx)
                 {
@@ -173,10 +177,18 @@ public sealed class MeshBuilder
                     if (InTriangle(poly[j], a, b, c)) { inside = true; break; }
                 }
                 if (inside) continue;
-                result.Add((ia, ib, ic));
-                idx.RemoveAt(i);
+                float quality = twiceArea / ((b - a).LengthSquared() + (c - b).LengthSquared() + (a - c).LengthSquared());
+                if (quality > bestQuality)
+                {
+                    bestQuality = quality;
+                    best = i;
+                }
+            }
+            if (best >= 0)
+            {
+                result.Add((idx[(best + idx.Count - 1) % idx.Count], idx[best], idx[(best + 1) % idx.Count]));
+                idx.RemoveAt(best);
                 clipped = true;
-                break;
             }
             if (!clipped)
             {
