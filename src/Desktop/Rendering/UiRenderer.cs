@@ -88,6 +88,9 @@ internal sealed class UiRenderer : IDisposable
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(verts.Count);
+        // bind before Begin too: a texture switch that fills the batch's draw calls flushes it, and a
+        // flush inside Begin would reset the draw mode and draw these triangles as quads
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
         // after Begin: a change of draw mode opens a new batch entry with the default texture
         Rlgl.SetTexture(texture);

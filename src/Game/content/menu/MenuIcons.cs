@@ -1,4 +1,4 @@
-using VelmoraDrive.Content.Art;
+using PixelCanvas = VelmoraDrive.Content.Art.PixelCanvas;
 
 namespace VelmoraDrive.Content.Menu;
 
