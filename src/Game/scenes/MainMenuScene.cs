@@ -179,7 +179,7 @@ public static class MainMenuScene
     public static readonly Station[] Stations =
     {
         // main menu and mode choice: the car to the right of the menu column
-        new("DefaultTransform", new Vector3(-2.6f, 2.9f, -8.4f), new Vector3(-2.4f, 1.55f, 0.4f)),
+        new("DefaultTransform", new Vector3(1.6f, 3.0f, -10.2f), new Vector3(3.1f, 1.35f, 0.4f)),
         // garage: the car in the middle, a little from above
         new("GarageTransform", new Vector3(3.9f, 2.8f, -6.6f), new Vector3(0f, 1.55f, 0f)),
         // paint: the whole flank

@@ -37,6 +37,21 @@ public static class MenuIcons
 
     private static readonly Color Ink = Color.White;
 
+    private static readonly Lazy<Texture2D> fadeRight = new(() =>
+    {
+        var c = new PixelCanvas(256, 4);
+        c.Paint((x, y) =>
+        {
+            float t = x / 256f;
+            float a = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
+            return Color.White.WithAlpha(a * a * (3 - 2 * a));
+        });
+        return c.ToTexture("FadeRight", repeat: false);
+    });
+
+    /// <summary>White fading to clear toward the right: the shade behind a screen's left column.</summary>
+    public static Texture2D FadeRight => fadeRight.Value;
+
     private static Texture2D Get(string name, Action<PixelCanvas> paint)
     {
         lock (Made)

@@ -14,9 +14,8 @@ internal static class MainMenuScreen
     {
         var panel = MenuUi.Screen(canvas, "MenuPanel", shown: true);
         // a soft shade behind the left column keeps the texts readable over the garage
-        var shade = UiKit.Image(panel, "Shade", Color.White);
-        shade.GameObject.Place(0f, 0.5f, 0, 0, 620, 720);
-        shade.GameObject.AddComponent(new Effects.Gradient1 { topColor = new Color32(8, 12, 26, 200), bottomColor = new Color32(8, 12, 26, 150) });
+        var shade = UiKit.Image(panel, "Shade", Theme.Night.WithAlpha(0.82f), texture: MenuIcons.FadeRight);
+        shade.GameObject.Place(0f, 0.5f, 0, 0, 760, 720);
 
         var title = UiKit.Rect(panel, "TitleGroup").Place(0f, 1f, 64, -44, 620, 150);
         UiKit.Text(title, "Title", "VELMORA DRIVE", 72f, TextAnchor.MiddleLeft, bold: true).GameObject.Place(0f, 1f, 0, 0, 620, 86);
@@ -72,37 +71,9 @@ internal static class MainMenuScreen
         var coin = UiKit.Image(bar, "Coin", Color.White, texture: MenuIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Place(0f, 0.5f, 8, 0, 46, 46);
-        var cash = UiKit.Text(bar, "Cash", "0", 30f, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        var cash = UiKit.Text(bar, "Cash", "0", 30f, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
         cash.GameObject.Fill(60, 0, 22, 0);
         menu.cashText = cash;
         return bar;
-    }
-}
-
-/// <summary>Fades an image out toward its right edge (the menu column's shade).</summary>
-internal sealed class HorizontalFade : Component, IMeshModifier
-{
-    private readonly List<UIVertex> scratch = new();
-
-    public void ModifyMesh(VertexHelper vh)
-    {
-        vh.GetUIVertexStream(scratch);
-        if (scratch.Count == 0) return;
-        float min = float.MaxValue, max = float.MinValue;
-        foreach (var v in scratch)
-        {
-            min = MathF.Min(min, v.Position.X);
-            max = MathF.Max(max, v.Position.X);
-        }
-        for (int k = 0; k < scratch.Count; k++)
-        {
-            var v = scratch[k];
-            float t = (v.Position.X - min) / MathF.Max(1, max - min);
-            var c = v.Color;
-            v.Color = new Color32(c.R, c.G, c.B, (byte)(c.A * (1 - t * t)));
-            scratch[k] = v;
-        }
-        vh.Clear();
-        vh.AddUIVertexTriangleStream(scratch);
     }
 }
