@@ -97,6 +97,18 @@ internal sealed class MenuRun
         Host.Step(2);
     }
 
+    /// <summary>Lets a rewarded video on screen run to its end and closes it.</summary>
+    public void CloseRewarded()
+    {
+        for (int k = 0; k < 3 && Networks.Showing != null; k++)
+        {
+            Host.RunSeconds(6f);
+            if (Ads.GetComponentInChildren<AdScreens>()!.Overlay is { } overlay && overlay.CloseButton.IsActiveAndEnabled)
+                Host.Click(overlay.CloseButton);
+            Host.Step(2);
+        }
+    }
+
     /// <summary>Runs the frames until the scene loads started by the menu are through.</summary>
     public void FinishLoads(float maxSeconds = 5) => Host.RunUntil(() => Engine.Scenes.Pending.Count == 0, maxSeconds);
 }
