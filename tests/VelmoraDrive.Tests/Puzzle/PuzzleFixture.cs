@@ -1,0 +1,69 @@
+using System.Numerics;
+using VelmoraDrive.Platform.Render;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Puzzle;
+using VelmoraDrive.Scenes;
+
+namespace VelmoraDrive.Tests.Puzzle;
+
+/// <summary>The real "Puzzle" scene on the headless host, with a player's hand: taps and drags in screen pixels.</summary>
+internal sealed class PuzzleFixture
+{
+    public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1)
+    {
+        PuzzleDice.Seed(seed);
+        GameManager2.comp = 0;
+        Store = ProgressStore.InMemory();
+        given?.Invoke(Store);
+        Engine = new Engine(Store);
+        SceneList.Register(Engine);
+        Host = new HeadlessHost(Engine);
+        Engine.Scenes.LoadNow(PuzzleScene.Name);
+        Host.Step();
+    }
+
+    public Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    public ProgressStore Store { get; }
+
+    public GameManager2 Gm => GameManager2.Instance ?? throw new InvalidOperationException("No live puzzle controller.");
+
+    public Camera Camera => Camera.Main(Engine)!;
+
+    public Vector2 ToScreen(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Opens level <paramref name="index"/> from the grid, as a player presses its button.</summary>
+    public void Open(int index)
+    {
+        Host.Click(Gm.levelsButtonsPuzzle[index]);
+        Host.Step(2);
+    }
+
+    public Button Find(string path) =>
+        Engine.Find("Canvas")!.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button {path}.");
+
+    /// <summary>The car of a solver move: 0 the player's car, then the blocking cars in the lot's order.</summary>
+    public GameObject Car(int index) =>
+        index == 0 ? Gm.tempcar! : Gm.temp!.Find($"Car {(char)('a' + index - 1)}")!;
+
+    /// <summary>Drags a car by its middle to the place of a slide, over some frames, and lets go.</summary>
+    public void Slide(Lot lot, LotMove move, int frames = 16)
+    {
+        var cars = lot.Cars.ToArray();
+        var go = Car(move.Car);
+        var target = Gm.temp!.Transform.Position + PuzzleTemplates.CarCentre(cars[move.Car].WithOffset(move.Offset));
+        Drag(go.Transform.Position, target, frames);
+    }
+
+    public void Drag(Vector3 fromWorld, Vector3 toWorld, int frames = 16) => Host.Drag(ToScreen(fromWorld), ToScreen(toWorld), frames);
+
+    public void Tap(Vector3 world) => Host.ClickAt(ToScreen(world));
+}
