@@ -55,7 +55,7 @@ public sealed class PlayerDrag : Component
                     moveAllowed = true;
                     thisColTouched = false;
                     move = false;
-                    rb.IsKinematic = true;
+                    MakeKinematic();
                     break;
                 case TouchPhase.Moved:
                     // move still holds the last frame's ray result here
@@ -99,6 +99,14 @@ public sealed class PlayerDrag : Component
         if (!move && manager.result == 180 && OnCar()) DriveOut(new Vector3(4 * maxX, 0, 0));
         if (!move && manager.result == 0 && OnCar()) DriveOut(new Vector3(-4 * maxX, 0, 0));
         if (!move && manager.resultZee == 0 && OnCar()) DriveOut(new Vector3(0, 4 * maxX, 0));
+    }
+
+    /// <summary>Back to kinematic, keeping the velocity: a car that is driving out goes on driving out.</summary>
+    private void MakeKinematic()
+    {
+        var velocity = rb.Velocity;
+        rb.IsKinematic = true;
+        rb.Velocity = velocity;
     }
 
     private bool WayBlocked()

@@ -171,7 +171,10 @@ public static class PuzzleTemplates
                 var size = horizontal ? new Vector2(len, CurbThickness) : new Vector2(CurbThickness, len);
                 var piece = curbs.CreateChild("Curb", pos);
                 piece.Layer = PuzzleLayers.Wall;
-                piece.AddComponent(new SpriteRenderer { Sprite = PuzzleArt.Curb, Size = size, SortingOrder = CurbOrder });
+                // the curb's picture runs along its length: turned a quarter for the sides
+                var look = piece.CreateChild("Look");
+                if (!horizontal) look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                look.AddComponent(new SpriteRenderer { Sprite = PuzzleArt.Curb(len), Size = new Vector2(len, CurbThickness), SortingOrder = CurbOrder });
                 piece.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 1) });
             }
         }

@@ -80,15 +80,26 @@ public static class PuzzleScene
         }
     }
 
+    /// <summary>Places an object by its centre: anchored at a point of its parent (0..1), offset and sized.</summary>
+    private static GameObject Centre(this GameObject go, float anchorX, float anchorY, float x, float y, float w, float h)
+    {
+        var rt = go.Layout();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(anchorX, anchorY);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
+        return go;
+    }
+
     // ---- the level grid ----
 
     private static void BuildGrid(GameObject canvas, GameManager2 gm)
     {
         var panel = UiKit.Panel(canvas, "LevelPanel", Theme.Night, 0);
         gm.levelPanel = panel;
-        UiKit.Text(panel, "Title", "PUZZLE", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Place(0.5f, 1, 0, -80, 640, 80);
+        UiKit.Text(panel, "Title", "PUZZLE", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Centre(0.5f, 1, 0, -80, 640, 80);
         UiKit.Text(panel, "Hint", "Slide the cars aside and drive out", Theme.BodySize, color: Theme.TextDim)
-            .GameObject.Place(0.5f, 1, 0, -140, 680, 40);
+            .GameObject.Centre(0.5f, 1, 0, -140, 680, 40);
 
         var grid = UiKit.Rect(panel, "Grid");
         var buttons = new Button[PuzzleLevels.Count];
@@ -97,7 +108,7 @@ public static class PuzzleScene
         {
             int col = i % 5, row = i / 5;
             var b = UiKit.Button(grid, $"Level {i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Primary, Theme.HeadingSize);
-            b.GameObject.Place(0.5f, 1, (col - 2) * 130, -225 - row * 94, 114, 84);
+            b.GameObject.Centre(0.5f, 1, (col - 2) * 130, -225 - row * 94, 114, 84);
             b.Bind(gm.levelNo, i);
             b.Interactable = false;
             var lockCover = UiKit.Rect(b.GameObject, "Lock");
@@ -112,7 +123,7 @@ public static class PuzzleScene
         gm.levelsLocksButtonsPuzzle = locks;
 
         var home = UiKit.Button(panel, "Home", "HOME", ButtonStyle.Secondary);
-        home.GameObject.Place(0.5f, 0, 0, 90, 260, 80);
+        home.GameObject.Centre(0.5f, 0, 0, 90, 260, 80);
         home.Bind(gm.Home);
         var p = panel.GetComponent<Panel>()!;
         p.DefaultButton = buttons[0];
@@ -127,53 +138,53 @@ public static class PuzzleScene
         gm.playPanel = panel;
 
         var top = UiKit.Image(panel, "TopBar", Theme.Panel);
-        top.GameObject.Place(0.5f, 1, 0, -60, 720, 120);
+        top.GameObject.Centre(0.5f, 1, 0, -60, 720, 120);
         var back = UiKit.IconButton(panel, "Back", PuzzleIcons.Back);
-        back.GameObject.Place(0, 1, 66, -60, 92, 84);
+        back.GameObject.Centre(0, 1, 66, -60, 92, 84);
         back.Bind(gm.backfromGamePlay);
         gm.levelno = UiKit.Text(panel, "LevelNo", "LEVEL-0", Theme.HeadingSize, bold: true);
-        gm.levelno.GameObject.Place(0.5f, 1, 0, -60, 320, 60);
+        gm.levelno.GameObject.Centre(0.5f, 1, 0, -60, 320, 60);
         var coin = UiKit.Image(panel, "Coin", Color.White, texture: PuzzleIcons.Coin);
         coin.PreserveAspect = true;
-        coin.GameObject.Place(1, 1, -190, -60, 52, 52);
+        coin.GameObject.Centre(1, 1, -190, -60, 52, 52);
         gm.coinsText = UiKit.Text(panel, "Coins", "0", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        gm.coinsText.GameObject.Place(1, 1, -85, -60, 130, 50);
+        gm.coinsText.GameObject.Centre(1, 1, -85, -60, 130, 50);
 
         var bottom = UiKit.Image(panel, "BottomBar", Theme.Panel);
-        bottom.GameObject.Place(0.5f, 0, 0, 118, 720, 236);
+        bottom.GameObject.Centre(0.5f, 0, 0, 118, 720, 236);
 
-        UiKit.Text(panel, "CarsLabel", "CAR", Theme.SmallSize, color: Theme.TextDim, bold: true).GameObject.Place(0.5f, 0, -250, 182, 100, 40);
+        UiKit.Text(panel, "CarsLabel", "CAR", Theme.SmallSize, color: Theme.TextDim, bold: true).GameObject.Centre(0.5f, 0, -250, 182, 100, 40);
         for (int k = 0; k < 3; k++)
         {
             var car = UiKit.IconButton(panel, $"Car {k}", PuzzleArt.PlayerCar(k), iconInset: 6);
-            car.GameObject.Place(0.5f, 0, -120 + k * 120, 182, 100, 84);
+            car.GameObject.Centre(0.5f, 0, -120 + k * 120, 182, 100, 84);
             car.Bind(gm.useOpenCar, k);
         }
 
         var restart = UiKit.IconButton(panel, "Restart", PuzzleIcons.Restart);
-        restart.GameObject.Place(0.5f, 0, -250, 66, 110, 92);
+        restart.GameObject.Centre(0.5f, 0, -250, 66, 110, 92);
         restart.Bind(gm.RestartScene);
 
         var tip = UiKit.IconButton(panel, "Tip", PuzzleIcons.Bulb, Theme.Teal, iconInset: 12);
-        tip.GameObject.Place(0.5f, 0, -60, 66, 150, 92);
+        tip.GameObject.Centre(0.5f, 0, -60, 66, 150, 92);
         tip.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
         tip.Bind(gm.useTip);
         gm.tipText = UiKit.Text(tip.GameObject, "Count", "3", Theme.HeadingSize, color: Theme.TextLight, bold: true);
-        gm.tipText.GameObject.Place(1, 0.5f, -34, 0, 60, 60);
+        gm.tipText.GameObject.Centre(1, 0.5f, -34, 0, 60, 60);
         gm.tipbt = tip.GameObject;
         gm.resetBtOff = tip;
 
         var spent = UiKit.IconButton(panel, "TipSpent", PuzzleIcons.Bulb, Theme.Locked, iconInset: 12);
-        spent.GameObject.Place(0.5f, 0, -60, 66, 150, 92);
+        spent.GameObject.Centre(0.5f, 0, -60, 66, 150, 92);
         spent.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
         spent.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.35f);
-        UiKit.Text(spent.GameObject, "More", "+", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Place(1, 0.5f, -34, 2, 60, 70);
+        UiKit.Text(spent.GameObject, "More", "+", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Centre(1, 0.5f, -34, 2, 60, 70);
         spent.Bind(gm.moreTips);
         gm.tipbtOff = spent.GameObject;
         spent.GameObject.SetActive(false);
 
         var home = UiKit.IconButton(panel, "Home", PuzzleIcons.Home);
-        home.GameObject.Place(0.5f, 0, 130, 66, 110, 92);
+        home.GameObject.Centre(0.5f, 0, 130, 66, 110, 92);
         home.Bind(gm.Home);
 
         var p = panel.GetComponent<Panel>()!;
@@ -186,21 +197,21 @@ public static class PuzzleScene
     private static void BuildWin(GameObject canvas, GameManager2 gm)
     {
         gm.winText = UiKit.Text(canvas, "WinText", "LEVEL COMPLETE!", Theme.TitleSize, color: Theme.Accent, bold: true);
-        gm.winText.GameObject.Place(0.5f, 0.5f, 0, 300, 700, 100);
+        gm.winText.GameObject.Centre(0.5f, 0.5f, 0, 300, 700, 100);
 
         var offer = UiKit.Panel(canvas, "NextLevel", Theme.Panel);
-        offer.Place(0.5f, 0.5f, 0, 20, 560, 400);
-        UiKit.Text(offer, "Reward", "+50 COINS", Theme.HeadingSize, color: Theme.Success, bold: true).GameObject.Place(0.5f, 1, 0, -60, 500, 60);
+        offer.Centre(0.5f, 0.5f, 0, 20, 560, 400);
+        UiKit.Text(offer, "Reward", "+50 COINS", Theme.HeadingSize, color: Theme.Success, bold: true).GameObject.Centre(0.5f, 1, 0, -60, 500, 60);
         var coin = UiKit.Image(offer, "Coin", Color.White, texture: PuzzleIcons.Coin);
         coin.PreserveAspect = true;
-        coin.GameObject.Place(0.5f, 1, -60, -130, 56, 56);
+        coin.GameObject.Centre(0.5f, 1, -60, -130, 56, 56);
         gm.coinsText2 = UiKit.Text(offer, "Coins", "0", Theme.HeadingSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        gm.coinsText2.GameObject.Place(0.5f, 1, 50, -130, 160, 56);
+        gm.coinsText2.GameObject.Centre(0.5f, 1, 50, -130, 160, 56);
         var next = UiKit.Button(offer, "Next", "NEXT LEVEL", ButtonStyle.Primary, Theme.HeadingSize);
-        next.GameObject.Place(0.5f, 0, 0, 150, 420, 90);
+        next.GameObject.Centre(0.5f, 0, 0, 150, 420, 90);
         next.Bind(gm.nextBt);
         var home = UiKit.Button(offer, "Home", "HOME", ButtonStyle.Secondary);
-        home.GameObject.Place(0.5f, 0, 0, 55, 260, 70);
+        home.GameObject.Centre(0.5f, 0, 0, 55, 260, 70);
         home.Bind(gm.Home);
         var p = offer.GetComponent<Panel>()!;
         p.DefaultButton = next;
@@ -217,18 +228,18 @@ public static class PuzzleScene
         var panel = UiKit.Panel(canvas, "TipPurchasePanel");
         UiKit.Scrim(panel);
         var card = UiKit.Panel(panel, "Card", Theme.Panel);
-        card.Place(0.5f, 0.5f, 0, 0, 580, 440);
+        card.Centre(0.5f, 0.5f, 0, 0, 580, 440);
         var bulb = UiKit.Image(card, "Bulb", Color.White, texture: PuzzleIcons.Bulb);
         bulb.PreserveAspect = true;
-        bulb.GameObject.Place(0.5f, 1, 0, -70, 90, 90);
-        UiKit.Text(card, "Title", "OUT OF TIPS", Theme.HeadingSize, color: Theme.Accent, bold: true).GameObject.Place(0.5f, 1, 0, -150, 520, 50);
+        bulb.GameObject.Centre(0.5f, 1, 0, -70, 90, 90);
+        UiKit.Text(card, "Title", "OUT OF TIPS", Theme.HeadingSize, color: Theme.Accent, bold: true).GameObject.Centre(0.5f, 1, 0, -150, 520, 50);
         UiKit.Text(card, "Body", "Watch a short video and your tips are back to 3.", Theme.BodySize, color: Theme.TextDim)
-            .GameObject.Place(0.5f, 1, 0, -215, 500, 80);
+            .GameObject.Centre(0.5f, 1, 0, -215, 500, 80);
         var watch = UiKit.Button(card, "Watch", "WATCH VIDEO", ButtonStyle.Success);
-        watch.GameObject.Place(0.5f, 0, 0, 135, 380, 84);
+        watch.GameObject.Centre(0.5f, 0, 0, 135, 380, 84);
         watch.Bind(gm.WatchVideo);
         var close = UiKit.Button(card, "NotNow", "NOT NOW", ButtonStyle.Secondary);
-        close.GameObject.Place(0.5f, 0, 0, 50, 260, 64);
+        close.GameObject.Centre(0.5f, 0, 0, 50, 260, 64);
         close.Bind(gm.closeTips);
         var p = card.GetComponent<Panel>()!;
         p.DefaultButton = watch;

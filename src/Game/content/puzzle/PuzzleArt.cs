@@ -29,7 +29,7 @@ public static class PuzzleArt
     private static readonly Lazy<Texture2D> GlowTexture = new(PaintGlow);
     private static readonly Lazy<Texture2D> ArrowTexture = new(PaintArrow);
     private static readonly Lazy<Texture2D> BeamTexture = new(PaintBeam);
-    private static readonly Lazy<Texture2D> CurbTexture = new(PaintCurb);
+    private static readonly Dictionary<int, Texture2D> Curbs = new();
 
     /// <summary>The body colours of the blocking cars.</summary>
     public static readonly Color[] BlockerColors =
@@ -61,8 +61,6 @@ public static class PuzzleArt
     public static Texture2D Arrow => ArrowTexture.Value;
 
     public static Texture2D Beam => BeamTexture.Value;
-
-    public static Texture2D Curb => CurbTexture.Value;
 
     /// <summary>The drawn size of a car of a number of cells, in metres (width, length).</summary>
     public static Vector2 CarSize(int cells) => new(CarWidth, cells - CarGap);
@@ -331,13 +329,21 @@ public static class PuzzleArt
         return p.ToTexture("puzzle headlight beam");
     }
 
-    private static Texture2D PaintCurb()
+    /// <summary>A curb of a length in metres, drawn along the texture's width: red and white blocks of half a metre.</summary>
+    public static Texture2D Curb(float length)
     {
-        const int w = 32, h = 32;
-        var p = new Painter(w, h);
-        p.RoundRect(0, 0, w, h, 0, Color.FromHex(0xC9CCD1));
-        p.RoundRect(0, 0, w / 2, h, 0, Color.FromHex(0xD8413A));
-        p.Tint((x, y, c) => c.Scale(1 + (Painter.Noise(x, y, 9) - 0.5f) * 0.08f));
-        return p.ToTexture("puzzle curb");
+        int key = (int)MathF.Round(length * 10);
+        lock (Curbs)
+        {
+            if (Curbs.TryGetValue(key, out var t)) return t;
+            int w = Math.Max(8, (int)(length * PixelsPerMetre)), h = 20;
+            var p = new Painter(w, h);
+            p.RoundRect(0, 0, w, h, 0, Color.FromHex(0xE9EAEC));
+            for (float x = 0; x < w; x += PixelsPerMetre)
+                p.RoundRect(x, 0, x + PixelsPerMetre / 2f, h, 0, Color.FromHex(0xD8413A));
+            p.RoundRect(0, h - 4, w, h, 0, Color.Black.WithAlpha(0.25f));
+            p.Tint((x, y, c) => c.Scale(1 + (Painter.Noise(x, y, 9) - 0.5f) * 0.08f));
+            return Curbs[key] = p.ToTexture($"puzzle curb {key}");
+        }
     }
 }
