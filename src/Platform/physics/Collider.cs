@@ -76,8 +76,6 @@ public abstract class Collider : Component
 
     internal int AppliedLayer { get; set; } = -1;
 
-    internal bool ShapeDirty { get; set; }
-
     /// <summary>The transform pose last seen for a static collider, to notice moves by code.</summary>
     internal Vector3 SeenPosition;
     internal Quaternion SeenRotation;

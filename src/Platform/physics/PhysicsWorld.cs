@@ -585,8 +585,32 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>The pair touches after this step as the same kind of contact (a collider that turned
     /// into a trigger while touching ends its collision and begins a trigger contact).</summary>
-    private bool StillTouching(PairKey key, Pair pair) =>
-        (aetherPairs.TryGetValue(key, out var now) || manualPairs.TryGetValue(key, out now)) && now.Trigger == pair.Trigger;
+    private bool StillTouching(PairKey key, Pair pair)
+    {
+        if (aetherPairs.TryGetValue(key, out var now) || manualPairs.TryGetValue(key, out now)) return now.Trigger == pair.Trigger;
+        // A body that turns dynamic gets its Aether contacts a step later: a trigger pair whose shapes
+        // still overlap has not been left.
+        return pair.Trigger && pair.A.IsTrigger | pair.B.IsTrigger && TriggerShapesOverlap(pair.A, pair.B);
+    }
+
+    private bool TriggerShapesOverlap(Collider a, Collider b)
+    {
+        if (a.World != this || b.World != this) return false;
+        foreach (var fa in a.Fixtures)
+        {
+            if (fa.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static &&
+                b.Body?.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return false;
+            fa.Body.GetTransform(out var xfA);
+            foreach (var fb in b.Fixtures)
+            {
+                if (fa.Body == fb.Body) return false;
+                if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) return false;
+                fb.Body.GetTransform(out var xfB);
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB)) return true;
+            }
+        }
+        return false;
+    }
 
     private void DeliverEvents()
     {

@@ -272,4 +272,30 @@ public class ContactTests
             "car: trigger enter gate", "gate: trigger enter car",
         }, f.Journal);
     }
+
+    [Fact]
+    public void Grabbing_and_releasing_a_car_that_sits_in_a_trigger_never_reports_it_leaving_or_entering_again()
+    {
+        var f = new PhysicsFixture(PhysicsPlane.XY);
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Kinematic);
+        f.Box("zone", 0, 0.5f, 3, 3, trigger: true);
+        var lift = f.Box("lift", 5, 0, 1, 1, RigidbodyType.Kinematic, trigger: true);
+        var rb = car.GetComponent<Rigidbody>()!;
+        f.Step();
+        Assert.Equal(new[] { "car: trigger enter zone", "zone: trigger enter car" }, f.Journal);
+
+        for (int i = 0; i < 3; i++)
+        {
+            rb.IsKinematic = false;
+            f.Step(3);
+            rb.IsKinematic = true;
+            f.Step(3);
+        }
+        Assert.Equal(2, f.Journal.Count);
+
+        // a kinematic trigger meets a kinematic car too
+        lift.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, -0.5f, 0));
+        f.Step();
+        Assert.Equal(1, f.Count("lift: trigger enter car"));
+    }
 }
