@@ -66,4 +66,40 @@ internal sealed class PuzzleFixture
     public void Drag(Vector3 fromWorld, Vector3 toWorld, int frames = 16) => Host.Drag(ToScreen(fromWorld), ToScreen(toWorld), frames);
 
     public void Tap(Vector3 world) => Host.ClickAt(ToScreen(world));
+
+    /// <summary>Puts the finger down on a world point for one frame (the touch begins there).</summary>
+    public void Press(Vector3 world)
+    {
+        Host.PointerDown(ToScreen(world));
+        Host.Step();
+    }
+
+    /// <summary>Moves the held finger to a world point for one frame.</summary>
+    public void MoveTo(Vector3 world)
+    {
+        Host.PointerMove(ToScreen(world));
+        Host.Step();
+    }
+
+    public void Release()
+    {
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>The lot on screen and the object of its blocking car that covers a cell.</summary>
+    public GameObject BlockerAt(Lot lot, int col, int row)
+    {
+        for (int i = 0; i < lot.Blockers.Count; i++)
+            if (lot.Blockers[i].Covers(col, row)) return Car(i + 1);
+        throw new InvalidOperationException($"No blocking car on ({col}, {row}).");
+    }
+
+    /// <summary>A store where the mode has been played before and levels 1 to <paramref name="open"/> are open.</summary>
+    public static Action<ProgressStore> Opened(int open, Action<ProgressStore>? more = null) => s =>
+    {
+        s.SetInt("firsttime", 1);
+        s.SetInt("UnlockLevelsPuzzle", open);
+        more?.Invoke(s);
+    };
 }
