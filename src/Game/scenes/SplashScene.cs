@@ -21,6 +21,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         var splash = scene.CreateObject("Splash").AddComponent<Splash>();
+        Ads.AdsManager.CreateIn(scene);
         BuildBackdrop(scene);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
