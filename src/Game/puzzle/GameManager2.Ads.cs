@@ -1,9 +1,11 @@
+using VelmoraDrive.Ads;
+
 namespace VelmoraDrive.Puzzle;
 
-/// <summary>The puzzle's adverts go through the live ad facade; until it is part of the game there is none, and the advert step is skipped.</summary>
+/// <summary>The puzzle's adverts: through the live ad facade, skipped when there is none.</summary>
 public sealed partial class GameManager2
 {
-    private static void ShowInterstitial() { }
+    private static void ShowInterstitial() => AdsManager.Instance?.ShowInterstitail();
 
-    private static void ShowRewardedVideo(int code) => _ = code;
+    private static void ShowRewardedVideo(int code) => AdsManager.Instance?.ShowRewardBasedVideo(code);
 }

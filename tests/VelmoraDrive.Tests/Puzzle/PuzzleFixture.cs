@@ -1,6 +1,9 @@
 using System.Numerics;
+using VelmoraDrive.Ads;
+using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
+using Component = VelmoraDrive.Platform.Scenes.Component;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
@@ -11,7 +14,7 @@ namespace VelmoraDrive.Tests.Puzzle;
 /// <summary>The real "Puzzle" scene on the headless host, with a player's hand: taps and drags in screen pixels.</summary>
 internal sealed class PuzzleFixture
 {
-    public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1)
+    public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1, Action<SimulatedAdSettings>? ads = null)
     {
         PuzzleDice.Seed(seed);
         GameManager2.comp = 0;
@@ -20,8 +23,28 @@ internal sealed class PuzzleFixture
         Engine = new Engine(Store);
         SceneList.Register(Engine);
         Host = new HeadlessHost(Engine);
+        // a facade that an earlier test's game left behind is no part of this one
+        for (int i = 0; i < 8 && AdsManager.Instance is { } stale; i++) stale.Engine.Destroy((Component)stale);
+        if (ads != null)
+        {
+            // the facade that the splash would have left alive, over deterministic simulated networks
+            var settings = SimulatedAdSettings.Deterministic(new FixedClock());
+            ads(settings);
+            Networks = AdNetworks.Install(Engine, settings);
+            AdsManager.CreateIn(Engine.Scenes.Persistent);
+            Host.Step(3);
+        }
         Engine.Scenes.LoadNow(PuzzleScene.Name);
         Host.Step();
+    }
+
+    public AdNetworks? Networks { get; }
+
+    public int AdCalls(string call) => Networks!.Calls.Count(c => c == call);
+
+    private sealed class FixedClock : IUtcClock
+    {
+        public DateTime UtcNow => new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     }
 
     public Engine Engine { get; }
