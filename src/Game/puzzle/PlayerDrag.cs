@@ -31,7 +31,22 @@ public sealed class PlayerDrag : Component
     public GameObject[] smoke = [];
     public AudioSource PlayerCarAudio = null!;
     public ChangeSprite? script;
-    public GameObject[] arrow = [];
+
+    /// <summary>The active objects tagged "arrow" that the last arrow-off sequence found.</summary>
+    public readonly List<GameObject> arrow = new();
+
+    /// <summary>
+    /// The arrow-off sequences under way, as the game times they wake at. Every blocked frame starts
+    /// one; they wait here instead of as engine sequences of their own so that a blocked frame
+    /// allocates nothing, and this component's one looping sequence wakes them in the frame's sequence
+    /// step, on the first frame their wait is over, as the engine would.
+    /// </summary>
+    private readonly double[] arrowOffWakes = new double[16];
+    private int arrowOffCount;
+
+    private const float ArrowOffWait = 0.01f;
+
+    private Action? arrowOffStep;
 
     private Collider own = null!;
 
@@ -42,6 +57,8 @@ public sealed class PlayerDrag : Component
         rb.IsKinematic = true;
         manager = Engine.FindWithTag("GameController")!.GetComponent<GameManager2>()!;
     }
+
+    protected override void Start() => StartSequence(ArrowOffSequences());
 
     protected override void Update()
     {
@@ -80,7 +97,7 @@ public sealed class PlayerDrag : Component
         {
             move = true;
             headLight.SetActive(false);
-            StartSequence(ArrowOff());
+            StartArrowOff();
         }
         if (WayBlocked()) return;
         move = false;
@@ -126,12 +143,35 @@ public sealed class PlayerDrag : Component
         smoke[1].SetActive(true);
     }
 
-    private IEnumerator ArrowOff()
+    private void StartArrowOff()
     {
-        yield return Wait.Seconds(0.01f);
+        // sequences started in one frame all wake together: a full list only drops a duplicate
+        if (arrowOffCount < arrowOffWakes.Length) arrowOffWakes[arrowOffCount++] = Time.GameTime + ArrowOffWait;
+    }
+
+    private IEnumerator ArrowOffSequences()
+    {
+        while (true)
+        {
+            double now = Time.GameTime;
+            int kept = 0;
+            for (int i = 0; i < arrowOffCount; i++)
+            {
+                // each one on its own: a failing one ends only itself, as an engine sequence would
+                if (arrowOffWakes[i] <= now + 1e-6) Engine.Guarded("PlayerDrag.sequence", arrowOffStep ??= ArrowOff);
+                else arrowOffWakes[kept++] = arrowOffWakes[i];
+            }
+            arrowOffCount = kept;
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>The arrow-off sequence after its wait: the level's glow goes, and every active arrow.</summary>
+    private void ArrowOff()
+    {
         script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
         script.endGlow.SetActive(false);
-        arrow = Engine.FindGameObjectsWithTag("arrow");
+        Engine.FindGameObjectsWithTag("arrow", arrow);
         foreach (var a in arrow)
         {
             a.SetActive(false);
