@@ -88,8 +88,9 @@ internal sealed class UiRenderer : IDisposable
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(verts.Count);
-        Rlgl.SetTexture(texture);
+        // the texture after Begin: Begin resets it when the draw mode changes
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         for (int v = 0; v < verts.Count; v++)
         {
             var uv = verts[v];
