@@ -60,10 +60,17 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib keeps the working folder of this moment for its own F12 capture: point it at the
         // data folder so nothing lands where the game was started from (our capture replaces it)
-        var screens = Path.Combine(dataDir, "screenshots");
-        Directory.CreateDirectory(screens);
         var cwd = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = screens;
+        try
+        {
+            var screens = Path.Combine(dataDir, "screenshots");
+            Directory.CreateDirectory(screens);
+            Environment.CurrentDirectory = screens;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write($"Screenshots cannot be saved in {dataDir}: {ex.Message}");
+        }
         try
         {
             Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
@@ -78,6 +85,10 @@ internal sealed class DesktopHost : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
+        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
