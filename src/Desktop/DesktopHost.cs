@@ -39,6 +39,7 @@ internal sealed class DesktopHost : IDisposable
     private ScreenOrientation orientation;
     private Camera? shaken;
     private long frame;
+    private long lastAllocated;
 
     private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
     {
@@ -101,7 +102,9 @@ internal sealed class DesktopHost : IDisposable
         {
             frame++;
             float dt = Raylib.GetFrameTime();
-            times.Add(dt);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            times.Add(dt, allocated - lastAllocated);
+            lastAllocated = allocated;
 
             bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             bool focusLost = away && !paused;
@@ -226,7 +229,7 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
         device.ShakeLeft -= dt;
-        var cam = Camera.Main(engine);
+        var cam = MainCamera();
         if (cam != shaken && shaken != null) shaken.ShakeOffset = Vector3.Zero;
         shaken = cam;
         if (cam is null) return;
@@ -234,6 +237,19 @@ internal sealed class DesktopHost : IDisposable
         if (cam.Orthographic) amp *= cam.OrthographicSize * 0.2f;
         cam.ShakeOffset = cam.Transform.Right * ((float)shakeNoise.NextDouble() * 2 - 1) * amp
                         + cam.Transform.Up * ((float)shakeNoise.NextDouble() * 2 - 1) * amp;
+    }
+
+    /// <summary>The live camera with the lowest depth (as <see cref="Camera.Main"/>, without an enumerator).</summary>
+    private Camera? MainCamera()
+    {
+        Camera? best = null;
+        for (int s = 0; s < SceneManager.LoadedCount; s++)
+        {
+            var live = engine.Scenes[s].LiveComponents;
+            for (int i = 0; i < live.Count; i++)
+                if (live[i] is Camera c && (best is null || c.Depth < best.Depth)) best = c;
+        }
+        return best;
     }
 
     private void DrawToast(Letterbox box)
@@ -263,7 +279,7 @@ internal sealed class DesktopHost : IDisposable
         var screen = engine.ScreenSize;
         const float fontSize = 18;
         if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
-        var rect = new UiRect(8, screen.Y - 8 - 44, 520, 44);
+        var rect = new UiRect(8, screen.Y - 8 - 44, 660, 44);
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
         Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
@@ -309,13 +325,15 @@ internal sealed class DesktopHost : IDisposable
     private sealed class FrameTimes
     {
         private readonly float[] ring = new float[120];
+        private readonly long[] bytes = new long[120];
         private int count, next;
         private double lastSummary = double.NegativeInfinity;
         private string summary = "";
 
-        public void Add(float dt)
+        public void Add(float dt, long allocatedBytes)
         {
             ring[next] = dt;
+            bytes[next] = allocatedBytes;
             next = (next + 1) % ring.Length;
             if (count < ring.Length) count++;
         }
@@ -326,14 +344,16 @@ internal sealed class DesktopHost : IDisposable
             if (now - lastSummary < 0.5) return summary;
             lastSummary = now;
             float sum = 0, max = 0;
+            long alloc = 0;
             for (int i = 0; i < count; i++)
             {
                 sum += ring[i];
                 max = MathF.Max(max, ring[i]);
+                alloc += bytes[i];
             }
             float avg = count == 0 ? 0 : sum / count;
             summary = string.Create(CultureInfo.InvariantCulture,
-                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures");
+                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures   {(count == 0 ? 0 : alloc / count)} B/frame");
             return summary;
         }
     }

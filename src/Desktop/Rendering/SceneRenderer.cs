@@ -39,8 +39,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ShadowGroup> groups = new();
     private readonly List<Floor> floors = new();
     private readonly Dictionary<GameObject, int> groupOf = new();
-    private readonly DistanceComparer farFirst = new();
-    private readonly SpriteComparer spriteOrder = new();
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -135,14 +133,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
 
         Rlgl.DisableDepthMask();
-        transparent.Sort(farFirst);
+        SortFarFirst(transparent);
         for (int i = 0; i < transparent.Count; i++)
         {
             var r = renderers[transparent[i].Index];
             DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorld, opaque: false);
         }
 
-        sprites.Sort(spriteOrder);
+        SortByOrder(sprites);
         foreach (var s in sprites) DrawSprite(s);
 
         foreach (var fx in particles)
@@ -310,6 +308,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
+    // insertion sorts: the lists are short and nearly sorted from frame to frame, they keep equal
+    // elements in order, and unlike List.Sort with a comparer they allocate nothing
+
+    private static void SortFarFirst(List<Sorted> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static void SortByOrder(List<SpriteRenderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > item.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
     /// <summary>The flat, wide surfaces of the scene (the lot, decks, ramps' tops) that shadows fall on.</summary>
     private void FindFloors()
     {
@@ -431,16 +462,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Sorted(int Index, float Distance);
 
     private readonly record struct Floor(Vector3 Min, Vector3 Max);
-
-    private sealed class DistanceComparer : IComparer<Sorted>
-    {
-        public int Compare(Sorted a, Sorted b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class SpriteComparer : IComparer<SpriteRenderer>
-    {
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
-    }
 
     private struct ShadowGroup
     {
