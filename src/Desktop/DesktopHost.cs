@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private bool paused;
     private bool showTimes;
     private bool screenshotWanted;
+    private int sweepRaylibShots;
     private ScreenOrientation orientation;
     private Camera? shaken;
     private long frame;
@@ -57,13 +58,37 @@ internal sealed class DesktopHost : IDisposable
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
+        // raylib keeps the working folder of this moment for its own F12 capture: point it at the
+        // data folder so nothing lands where the game was started from (our capture replaces it)
+        var cwd = Environment.CurrentDirectory;
+        try
+        {
+            var screens = Path.Combine(dataDir, "screenshots");
+            Directory.CreateDirectory(screens);
+            Environment.CurrentDirectory = screens;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write($"Screenshots cannot be saved in {dataDir}: {ex.Message}");
+        }
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "The game window could not be opened (no usable display or OpenGL).";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
+        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
@@ -86,13 +111,13 @@ internal sealed class DesktopHost : IDisposable
                 engine.SetApplicationPaused(paused);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showTimes = !showTimes;
-            FollowOrientation();
-
             var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
             input.Read(box, focusLost);
+            if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.WasPressed(KeyboardKey.F12)) screenshotWanted = true;
+            if (input.WasPressed(KeyboardKey.F3)) showTimes = !showTimes;
+            FollowOrientation();
+
             engine.Frame(dt, input.Frame);
             audio.Update(engine.Audio, engine.Time.TimeSinceStartup);
             Shake(dt);
@@ -145,8 +170,10 @@ internal sealed class DesktopHost : IDisposable
         {
             screenshotWanted = false;
             SaveScreenshot();
+            sweepRaylibShots = 3;
         }
         Raylib.EndDrawing();
+        if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
     }
 
@@ -242,6 +269,17 @@ internal sealed class DesktopHost : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
         UiRenderer.DrawLayout(ui.Regular, overlayLayout, text, new UiRect(rect.X + 10, rect.Y, rect.Width - 20, rect.Height),
             TextAnchor.MiddleLeft, fontSize, PColor.White, false, box);
+    }
+
+    /// <summary>raylib answers F12 with its own numbered capture; ours (with a time in the name) is the one kept.</summary>
+    private void RemoveRaylibShots()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(Path.Combine(dataDir, "screenshots"), "screenshot???.png")) File.Delete(f);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private void SaveScreenshot()

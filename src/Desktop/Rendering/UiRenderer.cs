@@ -88,8 +88,8 @@ internal sealed class UiRenderer : IDisposable
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
         Rlgl.CheckRenderBatchLimit(verts.Count);
+        // the texture after Begin: Begin resets it when the draw mode changes
         Rlgl.Begin(DrawMode.Triangles);
-        // after Begin: a change of draw mode opens a new batch entry with the default texture
         Rlgl.SetTexture(texture);
         for (int v = 0; v < verts.Count; v++)
         {
