@@ -101,7 +101,7 @@ public static class Props
 
     // ---- small obstacles ----
 
-    /// <summary>A traffic cone, 0.7 m tall on a 0.38 m base, with a reflective band.</summary>
+    /// <summary>A traffic cone, 0.7 m tall on a 0.38 m square base, with a reflective band.</summary>
     public static PropSpec Cone => Cached("Cone", () =>
     {
         var orange = new Color32(255, 110, 20);
@@ -116,7 +116,7 @@ public static class Props
         mb.Tint = orange;
         Shapes.Ball(mb, new Vector3(0, 0.66f, 0), new Vector3(0.045f, 0.04f, 0.045f), 1);
         return new PropSpec("Cone", new[] { new PropPart("Cone", mb.Build("cone"), PropMaterials.Painted) },
-            new PropFootprint(new Vector2(0.38f, 0.38f), 0.7f, FootprintShape.Circle));
+            new PropFootprint(new Vector2(0.38f, 0.38f), 0.7f));
     });
 
     /// <summary>A bollard: a yellow post with black bands and a domed cap, 0.9 m tall.</summary>
@@ -265,7 +265,7 @@ public static class Props
         }, new PropFootprint(new Vector2(0.4f, 0.4f), 4.4f, FootprintShape.Circle));
     });
 
-    /// <summary>A low shrub, 1.2 m across.</summary>
+    /// <summary>A low shrub, about 1.4 m across.</summary>
     public static PropSpec Shrub => Cached("Shrub", () =>
     {
         var mb = new MeshBuilder { Tint = new Color32(75, 145, 62) };
@@ -273,7 +273,7 @@ public static class Props
         mb.Tint = new Color32(95, 165, 72);
         Shapes.Ball(mb, new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0.35f, 0.3f, 0.35f), 1, seed: 22, jitter: 0.3f);
         return new PropSpec("Shrub", new[] { new PropPart("Leaves", mb.Build("shrub"), PropMaterials.Foliage) },
-            new PropFootprint(new Vector2(1.2f, 1.2f), 1f, FootprintShape.Circle));
+            new PropFootprint(new Vector2(1.36f, 1.36f), 1f, FootprintShape.Circle));
     });
 
     /// <summary>A street lamp 5.5 m tall, its arm reaching forward (-Z) with a glowing head.</summary>
