@@ -24,8 +24,16 @@ public class PropTests
         foreach (var v in drawn.Where(v => v.Y < 0.5f))
             Assert.True(Inside(f, new Vector2(v.X, v.Z), slack), $"{name}: {v} is outside its footprint");
         // and the footprint does not reach beyond what is drawn, nor rise above it
-        float maxX = drawn.Max(v => MathF.Abs(v.X - f.Center.X)), maxZ = drawn.Max(v => MathF.Abs(v.Z - f.Center.Y));
-        Assert.True(f.Size.X / 2 <= maxX + slack && f.Size.Y / 2 <= maxZ + slack, $"{name}: the footprint is larger than the prop");
+        if (f.Shape == FootprintShape.Circle)
+        {
+            float reach = drawn.Max(v => new Vector2(v.X - f.Center.X, v.Z - f.Center.Y).Length());
+            Assert.True(f.Size.X / 2 <= reach + slack, $"{name}: the footprint is larger than the prop");
+        }
+        else
+        {
+            float maxX = drawn.Max(v => MathF.Abs(v.X - f.Center.X)), maxZ = drawn.Max(v => MathF.Abs(v.Z - f.Center.Y));
+            Assert.True(f.Size.X / 2 <= maxX + slack && f.Size.Y / 2 <= maxZ + slack, $"{name}: the footprint is larger than the prop");
+        }
         Assert.InRange(f.Height, 0.1f, drawn.Max(v => v.Y) + slack);
     }
 
