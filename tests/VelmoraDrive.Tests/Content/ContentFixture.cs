@@ -31,13 +31,13 @@ internal static class ContentFixture
         return d;
     });
 
-    public static IEnumerable<PropSpec> SolidProps => new[]
+    public static IEnumerable<PropKind> SolidProps => new[]
     {
         Props.Cone, Props.Bollard, Props.Kerb(3), Props.JerseyBarrier, Props.Pillar(), Props.Wall(4),
         Props.GuardRail(6), Props.Building(10, 8, 4), Props.Tree, Props.Shrub, Props.LampPost,
     };
 
-    public static IEnumerable<PropSpec> FlatProps => new[] { Props.BayMarking(), Props.ArrowMarking(), Props.HatchMarking(3, 5) };
+    public static IEnumerable<PropKind> FlatProps => new[] { Props.BayMarking(), Props.ArrowMarking(), Props.HatchMarking(3, 5) };
 
     public static Scene NewScene()
     {
