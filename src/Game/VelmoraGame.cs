@@ -64,6 +64,7 @@ public static class VelmoraGame
             store.SetInt(Keys.Mode, drivingMode.Number);
             if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
         }
+        Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
         engine.Scenes.LoadNow(first);
         return engine;
     }
