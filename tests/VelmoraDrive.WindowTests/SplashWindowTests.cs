@@ -51,4 +51,16 @@ public class SplashWindowTests
         Thread.Sleep(500);
         game.Screenshot("3-main-menu");
     }
+
+    [Fact]
+    public void The_focused_Accept_button_answers_a_real_Enter_key()
+    {
+        using var game = GameProcess.Start(x, nameof(The_focused_Accept_button_answers_a_real_Enter_key));
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
+        game.Window();
+        Thread.Sleep(300);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "Enter to accept the consent");
+        game.Screenshot("after-enter");
+    }
 }
