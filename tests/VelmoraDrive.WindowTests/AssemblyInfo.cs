@@ -1,4 +1,4 @@
 using Xunit;
 
-// each test runs a real game window on a display of its own; one at a time keeps the machine calm
+// one X server and one game window at a time: the pointer and the keyboard are shared
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -92,6 +92,7 @@ internal sealed class UiRenderer : IDisposable
         bool textured = img.Texture != null;
         if (textured) Rlgl.DrawRenderBatchActive();
         Rlgl.CheckRenderBatchLimit(verts.Count);
+        // the texture after Begin: Begin resets it when the draw mode changes
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
         for (int v = 0; v < verts.Count; v++)
