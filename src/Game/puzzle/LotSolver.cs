@@ -5,7 +5,7 @@ namespace VelmoraDrive.Puzzle;
 public readonly record struct LotMove(int Car, int Offset);
 
 /// <summary>The fewest slides that free the player's way out, and one such sequence.</summary>
-public sealed record LotSolution(int Moves, IReadOnlyList<LotMove> Path, int StatesSeen);
+public sealed record LotSolution(int Moves, IReadOnlyList<LotMove> Path);
 
 /// <summary>
 /// Breadth-first search over slides. A slide moves one car any distance along its axis over free
@@ -76,7 +76,7 @@ public static class LotSolver
                 if (a[i] != b[i]) { path.Add(new LotMove(i, a[i])); break; }
         }
         path.Reverse();
-        return new LotSolution(path.Count, path, parent.Count);
+        return new LotSolution(path.Count, path);
     }
 
     /// <summary>Whether the player's car at its place has a free line of cells to the exit.</summary>
