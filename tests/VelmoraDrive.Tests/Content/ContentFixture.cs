@@ -16,7 +16,7 @@ internal static class ContentFixture
         foreach (var car in CarCatalog.Cars)
         {
             var m = CarMeshes.For(car);
-            foreach (var mesh in new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim, m.Shadow })
+            foreach (var mesh in new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim })
                 d[mesh.Name] = mesh;
             foreach (var s in m.Spoilers)
             {
