@@ -28,10 +28,10 @@ public static class DailyRewardView
 
         var card = UiKit.Image(panel, "Card", Theme.Panel, Theme.PanelRadius).GameObject.Place(0.5f, 0.5f, 0, 0, 1000, 540);
         UiKit.Image(card, "AccentBar", Theme.Accent, radius: 3).GameObject.Place(0.5f, 1f, 0, -26, 120, 6);
-        UiKit.Text(card, "Title", Title, Theme.TitleSize, bold: true).GameObject.Place(0.5f, 1f, 0, -76, 800, 64);
-        UiKit.Text(card, "Subtitle", Subtitle, Theme.SmallSize, color: Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -124, 800, 30);
+        UiKit.Text(card, "Title", Title, Theme.TitleSize, bold: true).GameObject.Place(0.5f, 1f, 0, -72, 800, 64);
+        UiKit.Text(card, "Subtitle", Subtitle, Theme.SmallSize, color: Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -130, 800, 30);
 
-        var row = UiKit.Rect(card, "Rewards").Place(0.5f, 0.5f, 0, 10, 6 * CardWidth + 5 * CardGap, CardHeight);
+        var row = UiKit.Rect(card, "Rewards").Place(0.5f, 0.5f, 0, -4, 6 * CardWidth + 5 * CardGap, CardHeight);
         var highlights = new GameObject[6];
         for (int k = 0; k < 6; k++) highlights[k] = RewardSlot(row, k);
 
@@ -76,7 +76,7 @@ public static class DailyRewardView
         var card = UiKit.Image(slot, "Card", Theme.PanelLight, radius: 18).GameObject;
         UiKit.Text(card, "Day", "DAY " + number, Theme.SmallSize, color: Theme.TextDim, bold: true)
             .GameObject.Place(0.5f, 1f, 0, -30, CardWidth, 28);
-        UiKit.Image(card, "Coin", Color.White, texture: DailyRewardArt.Coin()).GameObject.Place(0.5f, 0.5f, 0, 8, 72, 72);
+        UiKit.Image(card, "Coin", Color.White, texture: DailyRewardArt.Coin()).GameObject.Place(0.5f, 0.5f, 0, 16, 72, 72);
         string amount = DailyRewardCheck.Rewards[step].ToString(CultureInfo.InvariantCulture);
         UiKit.Text(card, "Amount", amount, Theme.HeadingSize, color: Theme.Accent, bold: true)
             .GameObject.Place(0.5f, 0f, 0, 44, CardWidth, 40);
