@@ -16,7 +16,7 @@ internal static class ContentFixture
         foreach (var car in CarCatalog.Cars)
         {
             var m = CarMeshes.For(car);
-            foreach (var mesh in new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim, m.Shadow })
+            foreach (var mesh in new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim })
                 d[mesh.Name] = mesh;
             foreach (var s in m.Spoilers)
             {
@@ -31,13 +31,13 @@ internal static class ContentFixture
         return d;
     });
 
-    public static IEnumerable<PropSpec> SolidProps => new[]
+    public static IEnumerable<PropKind> SolidProps => new[]
     {
         Props.Cone, Props.Bollard, Props.Kerb(3), Props.JerseyBarrier, Props.Pillar(), Props.Wall(4),
         Props.GuardRail(6), Props.Building(10, 8, 4), Props.Tree, Props.Shrub, Props.LampPost,
     };
 
-    public static IEnumerable<PropSpec> FlatProps => new[] { Props.BayMarking(), Props.ArrowMarking(), Props.HatchMarking(3, 5) };
+    public static IEnumerable<PropKind> FlatProps => new[] { Props.BayMarking(), Props.ArrowMarking(), Props.HatchMarking(3, 5) };
 
     public static Scene NewScene()
     {

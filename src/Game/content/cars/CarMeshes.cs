@@ -8,7 +8,7 @@ public sealed record SpoilerMeshes(string Name, Mesh Body, Mesh? Trim);
 /// <summary>
 /// The meshes of one car, one per material: the painted body, the glass, the dark interior seen
 /// through it, the trim (bumpers, grille, plates, mirrors' arms: coloured per vertex), the lights,
-/// the tyre and the rim, the blob shadow, and the spoiler options. Built once per car and shared by
+/// the tyre and the rim, and the spoiler options. Built once per car and shared by
 /// every copy of the car (garage, levels, parked cars).
 /// </summary>
 public sealed class CarMeshes
@@ -31,7 +31,6 @@ public sealed class CarMeshes
     public required Mesh Taillights { get; init; }
     public required Mesh Tyre { get; init; }
     public required Mesh Rim { get; init; }
-    public required Mesh Shadow { get; init; }
     public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
 
     public static CarMeshes For(CarSpec spec) =>
@@ -51,17 +50,10 @@ public sealed class CarMeshes
             Taillights = parts.Taillights.Build(spec.Name + " taillights"),
             Tyre = WheelMeshes.Tyre(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " tyre"),
             Rim = WheelMeshes.Rim(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " rim"),
-            Shadow = BuildShadow(spec),
             Spoilers = parts.BuildSpoilers(),
         };
     }
 
-    private static Mesh BuildShadow(CarSpec spec)
-    {
-        var mb = new MeshBuilder();
-        Shapes.GroundQuad(mb, new Vector2(spec.Width + 0.5f, spec.Length + 0.6f), 0.012f);
-        return mb.Build(spec.Name + " shadow");
-    }
 }
 
 /// <summary>Builds a car body's meshes from its profile.</summary>

@@ -20,7 +20,7 @@ public sealed record PropFootprint(Vector2 Size, float Height, FootprintShape Sh
 public sealed record PropPart(string Name, Mesh Mesh, Material Material, bool CastShadow = true);
 
 /// <summary>A prop: its parts, its footprint, and whether cars should bump into it.</summary>
-public sealed record PropSpec(string Name, IReadOnlyList<PropPart> Parts, PropFootprint Footprint, bool Solid = true)
+public sealed record PropKind(string Name, IReadOnlyList<PropPart> Parts, PropFootprint Footprint, bool Solid = true)
 {
     /// <summary>Creates the prop under <paramref name="parent"/> at a local position, turned by
     /// <paramref name="yaw"/> degrees about the up axis. No collider: the level adds its own.</summary>
@@ -51,11 +51,11 @@ public sealed record PropSpec(string Name, IReadOnlyList<PropPart> Parts, PropFo
 /// </summary>
 public static class Props
 {
-    private static readonly ConcurrentDictionary<string, Lazy<PropSpec>> Specs = new();
+    private static readonly ConcurrentDictionary<string, Lazy<PropKind>> Specs = new();
     private static readonly ConcurrentDictionary<string, Lazy<CarMaterials>> ParkedPaint = new();
 
-    private static PropSpec Cached(string key, Func<PropSpec> make) =>
-        Specs.GetOrAdd(key, _ => new Lazy<PropSpec>(make)).Value;
+    private static PropKind Cached(string key, Func<PropKind> make) =>
+        Specs.GetOrAdd(key, _ => new Lazy<PropKind>(make)).Value;
 
     private static string Key(string name, params float[] dims) =>
         name + string.Concat(dims.Select(d => ":" + MathF.Round(d, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -81,28 +81,28 @@ public static class Props
 
     /// <summary>A parking bay's painted outline: lines down both sides and across its -Z end; the
     /// +Z end is open, so a car driving in forward (toward -Z) stops at the closed end. Not solid.</summary>
-    public static PropSpec BayMarking(float width = 2.6f, float length = 5.4f) => Cached(Key("Bay", width, length), () =>
-        new PropSpec("Bay", new[] { new PropPart("Lines", DecalMesh(new Vector2(width, length)), PropMaterials.Lines, false) },
+    public static PropKind BayMarking(float width = 2.6f, float length = 5.4f) => Cached(Key("Bay", width, length), () =>
+        new PropKind("Bay", new[] { new PropPart("Lines", DecalMesh(new Vector2(width, length)), PropMaterials.Lines, false) },
             new PropFootprint(new Vector2(width, length), 0), Solid: false));
 
     /// <summary>A painted arrow pointing forward (-Z).</summary>
-    public static PropSpec ArrowMarking(float length = 3f) => Cached(Key("Arrow", length), () =>
-        new PropSpec("Arrow", new[] { new PropPart("Paint", DecalMesh(new Vector2(length / 2.2f, length), 0.013f), PropMaterials.Arrow, false) },
+    public static PropKind ArrowMarking(float length = 3f) => Cached(Key("Arrow", length), () =>
+        new PropKind("Arrow", new[] { new PropPart("Paint", DecalMesh(new Vector2(length / 2.2f, length), 0.013f), PropMaterials.Arrow, false) },
             new PropFootprint(new Vector2(length / 2.2f, length), 0), Solid: false));
 
     /// <summary>A yellow hatched no-parking area.</summary>
-    public static PropSpec HatchMarking(float width, float length) => Cached(Key("Hatch", width, length), () =>
+    public static PropKind HatchMarking(float width, float length) => Cached(Key("Hatch", width, length), () =>
     {
         var mb = new MeshBuilder();
         Shapes.GroundQuad(mb, new Vector2(width, length), 0.011f, new Vector2(width / 2f, length / 2f));
-        return new PropSpec("Hatch", new[] { new PropPart("Paint", mb.Build("hatch"), PropMaterials.Hatch, false) },
+        return new PropKind("Hatch", new[] { new PropPart("Paint", mb.Build("hatch"), PropMaterials.Hatch, false) },
             new PropFootprint(new Vector2(width, length), 0), Solid: false);
     });
 
     // ---- small obstacles ----
 
-    /// <summary>A traffic cone, 0.7 m tall on a 0.38 m base, with a reflective band.</summary>
-    public static PropSpec Cone => Cached("Cone", () =>
+    /// <summary>A traffic cone, 0.7 m tall on a 0.38 m square base, with a reflective band.</summary>
+    public static PropKind Cone => Cached("Cone", () =>
     {
         var orange = new Color32(255, 110, 20);
         var mb = new MeshBuilder { Tint = new Color32(220, 80, 10) };
@@ -115,12 +115,12 @@ public static class Props
         }
         mb.Tint = orange;
         Shapes.Ball(mb, new Vector3(0, 0.66f, 0), new Vector3(0.045f, 0.04f, 0.045f), 1);
-        return new PropSpec("Cone", new[] { new PropPart("Cone", mb.Build("cone"), PropMaterials.Painted) },
-            new PropFootprint(new Vector2(0.38f, 0.38f), 0.7f, FootprintShape.Circle));
+        return new PropKind("Cone", new[] { new PropPart("Cone", mb.Build("cone"), PropMaterials.Painted) },
+            new PropFootprint(new Vector2(0.38f, 0.38f), 0.7f));
     });
 
     /// <summary>A bollard: a yellow post with black bands and a domed cap, 0.9 m tall.</summary>
-    public static PropSpec Bollard => Cached("Bollard", () =>
+    public static PropKind Bollard => Cached("Bollard", () =>
     {
         var mb = new MeshBuilder { Tint = new Color32(250, 196, 30) };
         Shapes.Cylinder(mb, Vector3.Zero, 0.1f, 0.85f, 16);
@@ -128,12 +128,12 @@ public static class Props
         mb.Tint = new Color32(25, 25, 28);
         Shapes.Cylinder(mb, new Vector3(0, 0.55f, 0), 0.104f, 0.08f, 16);
         Shapes.Cylinder(mb, new Vector3(0, 0.7f, 0), 0.104f, 0.05f, 16);
-        return new PropSpec("Bollard", new[] { new PropPart("Post", mb.Build("bollard"), PropMaterials.Painted) },
+        return new PropKind("Bollard", new[] { new PropPart("Post", mb.Build("bollard"), PropMaterials.Painted) },
             new PropFootprint(new Vector2(0.22f, 0.22f), 0.91f, FootprintShape.Circle));
     });
 
     /// <summary>A kerb along X: red and white blocks, 0.3 m deep and 0.15 m high.</summary>
-    public static PropSpec Kerb(float length = 2f) => Cached(Key("Kerb", length), () =>
+    public static PropKind Kerb(float length = 2f) => Cached(Key("Kerb", length), () =>
     {
         var mb = new MeshBuilder();
         int blocks = Math.Max(1, (int)MathF.Round(length));
@@ -143,14 +143,14 @@ public static class Props
             mb.Tint = k % 2 == 0 ? new Color32(210, 40, 40) : new Color32(235, 235, 230);
             Shapes.BevelBox(mb, new Vector3(-length / 2 + each * (k + 0.5f), 0.075f, 0), new Vector3(each - 0.01f, 0.15f, 0.3f), 0.03f);
         }
-        return new PropSpec("Kerb", new[] { new PropPart("Kerb", mb.Build("kerb"), PropMaterials.Painted) },
+        return new PropKind("Kerb", new[] { new PropPart("Kerb", mb.Build("kerb"), PropMaterials.Painted) },
             new PropFootprint(new Vector2(length, 0.3f), 0.15f));
     });
 
     // ---- barriers and structure ----
 
     /// <summary>A concrete jersey barrier along X, 2 m long, 0.61 m at the foot and 0.81 m tall.</summary>
-    public static PropSpec JerseyBarrier => Cached("Jersey", () =>
+    public static PropKind JerseyBarrier => Cached("Jersey", () =>
     {
         var profile = new List<Vector2>
         {
@@ -163,7 +163,7 @@ public static class Props
         var trim = new MeshBuilder { Tint = new Color32(250, 200, 30) };
         foreach (float s in new[] { -1f, 1f })
             Shapes.Box(trim, new Vector3(0, 0.62f, s * 0.112f), new Vector3(1.6f, 0.05f, 0.02f));
-        return new PropSpec("Barrier", new[]
+        return new PropKind("Barrier", new[]
         {
             new PropPart("Concrete", body.Build("jersey barrier"), PropMaterials.Concrete),
             new PropPart("Reflector", trim.Build("jersey reflector"), PropMaterials.Painted),
@@ -171,13 +171,13 @@ public static class Props
     });
 
     /// <summary>A square concrete pillar with a hazard-striped foot, 0.6 m across.</summary>
-    public static PropSpec Pillar(float height = 3.2f) => Cached(Key("Pillar", height), () =>
+    public static PropKind Pillar(float height = 3.2f) => Cached(Key("Pillar", height), () =>
     {
         var body = new MeshBuilder();
         Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(0.6f, height, 0.6f), 0.03f, new Shapes.MetricUv(1f));
         var sleeve = new MeshBuilder();
         Shapes.BevelBox(sleeve, new Vector3(0, 0.5f, 0), new Vector3(0.62f, 1f, 0.62f), 0.03f, new Shapes.MetricUv(0.5f));
-        return new PropSpec("Pillar", new[]
+        return new PropKind("Pillar", new[]
         {
             new PropPart("Concrete", body.Build("pillar"), PropMaterials.Concrete),
             new PropPart("Hazard", sleeve.Build("pillar sleeve"), PropMaterials.HazardStripes),
@@ -185,17 +185,17 @@ public static class Props
     });
 
     /// <summary>A concrete wall segment along X, 0.25 m thick, with a coping on top.</summary>
-    public static PropSpec Wall(float length = 4f, float height = 2.2f) => Cached(Key("Wall", length, height), () =>
+    public static PropKind Wall(float length = 4f, float height = 2.2f) => Cached(Key("Wall", length, height), () =>
     {
         var body = new MeshBuilder();
         Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(length, height, 0.25f), 0.02f, new Shapes.MetricUv(1.5f));
         Shapes.BevelBox(body, new Vector3(0, height + 0.04f, 0), new Vector3(length, 0.08f, 0.32f), 0.02f, new Shapes.MetricUv(1.5f));
-        return new PropSpec("Wall", new[] { new PropPart("Concrete", body.Build("wall"), PropMaterials.Concrete) },
+        return new PropKind("Wall", new[] { new PropPart("Concrete", body.Build("wall"), PropMaterials.Concrete) },
             new PropFootprint(new Vector2(length, 0.32f), height + 0.08f));
     });
 
     /// <summary>A steel guard rail along X on posts every 2 m, 0.75 m tall.</summary>
-    public static PropSpec GuardRail(float length = 4f) => Cached(Key("Rail", length), () =>
+    public static PropKind GuardRail(float length = 4f) => Cached(Key("Rail", length), () =>
     {
         var mb = new MeshBuilder { Tint = new Color32(190, 195, 200) };
         // the W-shaped beam, drawn as its cross-section extruded along the rail
@@ -212,12 +212,12 @@ public static class Props
             float x = -length / 2 + 0.1f + (length - 0.2f) * k / (posts - 1);
             Shapes.BevelBox(mb, new Vector3(x, 0.36f, -0.06f), new Vector3(0.08f, 0.72f, 0.1f), 0.01f);
         }
-        return new PropSpec("GuardRail", new[] { new PropPart("Rail", mb.Build("guard rail"), PropMaterials.Metal) },
+        return new PropKind("GuardRail", new[] { new PropPart("Rail", mb.Build("guard rail"), PropMaterials.Metal) },
             new PropFootprint(new Vector2(length, 0.22f), 0.75f, Center: new Vector2(0, -0.02f)));
     });
 
     /// <summary>A low building or decor block with a window facade and a roof parapet.</summary>
-    public static PropSpec Building(float width = 10f, float depth = 8f, float height = 4f) => Cached(Key("Building", width, depth, height), () =>
+    public static PropKind Building(float width = 10f, float depth = 8f, float height = 4f) => Cached(Key("Building", width, depth, height), () =>
     {
         var walls = new MeshBuilder();
         // four upright walls, one storey (3.5 m) of facade per texture repeat, the texture upright
@@ -237,7 +237,7 @@ public static class Props
         var top = new MeshBuilder { Tint = new Color32(90, 92, 98) };
         Shapes.GroundQuad(top, new Vector2(width - 0.4f, depth - 0.4f), height + 0.41f);
         Shapes.BevelBox(top, new Vector3(width * 0.2f, height + 0.8f, -depth * 0.15f), new Vector3(1.4f, 0.8f, 1.0f), 0.05f);
-        return new PropSpec("Building", new[]
+        return new PropKind("Building", new[]
         {
             new PropPart("Walls", walls.Build("building walls"), PropMaterials.Facade),
             new PropPart("Parapet", roof.Build("building parapet"), PropMaterials.Concrete),
@@ -248,7 +248,7 @@ public static class Props
     // ---- greenery and lamps ----
 
     /// <summary>A tree: a trunk and a faceted crown; only the trunk is solid.</summary>
-    public static PropSpec Tree => Cached("Tree", () =>
+    public static PropKind Tree => Cached("Tree", () =>
     {
         var trunk = new MeshBuilder { Tint = new Color32(110, 78, 52) };
         Shapes.Cylinder(trunk, Vector3.Zero, 0.16f, 2.2f, 10, 0.1f);
@@ -258,26 +258,26 @@ public static class Props
         Shapes.Ball(crown, new Vector3(0.4f, 3.6f, 0.3f), new Vector3(1.0f, 0.9f, 1.0f), 2, seed: 5, jitter: 0.25f);
         crown.Tint = new Color32(60, 125, 55);
         Shapes.Ball(crown, new Vector3(-0.5f, 3.3f, -0.4f), new Vector3(0.9f, 0.8f, 0.9f), 2, seed: 9, jitter: 0.25f);
-        return new PropSpec("Tree", new[]
+        return new PropKind("Tree", new[]
         {
             new PropPart("Trunk", trunk.Build("tree trunk"), PropMaterials.Painted),
             new PropPart("Crown", crown.Build("tree crown"), PropMaterials.Foliage),
         }, new PropFootprint(new Vector2(0.4f, 0.4f), 4.4f, FootprintShape.Circle));
     });
 
-    /// <summary>A low shrub, 1.2 m across.</summary>
-    public static PropSpec Shrub => Cached("Shrub", () =>
+    /// <summary>A low shrub, about 1.4 m across.</summary>
+    public static PropKind Shrub => Cached("Shrub", () =>
     {
         var mb = new MeshBuilder { Tint = new Color32(75, 145, 62) };
         Shapes.Ball(mb, new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.5f, 0.6f), 2, seed: 21, jitter: 0.3f);
         mb.Tint = new Color32(95, 165, 72);
         Shapes.Ball(mb, new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0.35f, 0.3f, 0.35f), 1, seed: 22, jitter: 0.3f);
-        return new PropSpec("Shrub", new[] { new PropPart("Leaves", mb.Build("shrub"), PropMaterials.Foliage) },
-            new PropFootprint(new Vector2(1.2f, 1.2f), 1f, FootprintShape.Circle));
+        return new PropKind("Shrub", new[] { new PropPart("Leaves", mb.Build("shrub"), PropMaterials.Foliage) },
+            new PropFootprint(new Vector2(1.36f, 1.36f), 1f, FootprintShape.Circle));
     });
 
     /// <summary>A street lamp 5.5 m tall, its arm reaching forward (-Z) with a glowing head.</summary>
-    public static PropSpec LampPost => Cached("Lamp", () =>
+    public static PropKind LampPost => Cached("Lamp", () =>
     {
         var pole = new MeshBuilder { Tint = new Color32(70, 74, 82) };
         Shapes.Cylinder(pole, Vector3.Zero, 0.14f, 0.3f, 12);
@@ -286,7 +286,7 @@ public static class Props
         Shapes.BevelBox(pole, new Vector3(0, 5.45f, -1.2f), new Vector3(0.3f, 0.12f, 0.55f), 0.04f);
         var glow = new MeshBuilder();
         Shapes.Box(glow, new Vector3(0, 5.38f, -1.2f), new Vector3(0.24f, 0.02f, 0.46f));
-        return new PropSpec("Lamp", new[]
+        return new PropKind("Lamp", new[]
         {
             new PropPart("Pole", pole.Build("lamp pole"), PropMaterials.Metal),
             new PropPart("Glow", glow.Build("lamp glow"), PropMaterials.LampGlow, false),
