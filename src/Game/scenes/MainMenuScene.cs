@@ -85,12 +85,12 @@ public static class MainMenuScene
         sun.AddComponent(new Light { Color = Color.FromHex(0xFFF1DC), Intensity = 1.05f });
 
         var room = scene.CreateObject("Garage");
-        Renderer(room, "Floor", GarageArt.Floor(40, 40, 0.5f), new Material("GarageFloor", Color.White)
-        {
-            MainTexture = GarageArt.FloorTexture(), Glossiness = 0.55f,
-        }, castShadow: false);
+        Renderer(room, "Floor", GarageArt.Floor(40, 40, 0.5f), new Material("GarageFloor", Color.FromHex(0x2B303B)) { Glossiness = 0.6f },
+            castShadow: false);
+        Renderer(room, "FloorJoints", GarageArt.FloorJoints(40, 40, 2f, 0.05f), new Material("FloorJoints", Color.FromHex(0x1A1E26)) { Glossiness = 0.2f },
+            castShadow: false);
 
-        var wall = new Material("GarageWall", Color.White) { MainTexture = GarageArt.WallTexture(), Glossiness = 0.2f };
+        var wall = new Material("GarageWall", Color.FromHex(0x262C3A)) { Glossiness = 0.2f };
         const float half = 14f, height = 7f;
         Wall(room, "WallBack", new Vector3(0, 0, half), -Vector3.UnitZ, 2 * half, height, wall);
         Wall(room, "WallFront", new Vector3(0, 0, -half), Vector3.UnitZ, 2 * half, height, wall);
@@ -114,11 +114,13 @@ public static class MainMenuScene
         var podium = scene.CreateObject("Podium");
         podium.Transform.Position = PodiumCentre;
         Renderer(podium, "Base", GarageArt.Podium(PodiumRadius + 0.25f, 0.9f), new Material("PodiumBase", Color.FromHex(0x1C212B)) { Glossiness = 0.4f });
-        var top = Renderer(podium, "Top", GarageArt.Podium(PodiumRadius, MenuManager.PodiumHeight), new Material("PodiumTop", Color.White)
+        var top = Renderer(podium, "Top", GarageArt.Podium(PodiumRadius, MenuManager.PodiumHeight), new Material("PodiumTop", Color.FromHex(0x343A48))
         {
-            MainTexture = GarageArt.PodiumTopTexture(), Glossiness = 0.7f,
+            Glossiness = 0.75f,
         });
         top.CastShadow = false;
+        var inner = Renderer(podium, "InnerRing", GarageArt.FlatRing(PodiumRadius - 0.35f, PodiumRadius - 0.28f), amber, castShadow: false);
+        inner.Transform.LocalPosition = new Vector3(0, MenuManager.PodiumHeight + 0.004f, 0);
         var edge = Renderer(podium, "Edge", GarageArt.FlatRing(PodiumRadius + 0.25f, PodiumRadius + 0.32f), amber, castShadow: false);
         edge.Transform.LocalPosition = new Vector3(0, 0.905f, 0);
         var halo = Renderer(podium, "Halo", GarageArt.FlatRing(PodiumRadius + 0.4f, PodiumRadius + 1.6f),

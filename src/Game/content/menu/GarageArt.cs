@@ -6,49 +6,21 @@ namespace VelmoraDrive.Content.Menu;
 /// <summary>The menu's 3D garage, made in code: the floor, the walls with their light panels and the turntable podium.</summary>
 public static class GarageArt
 {
-    /// <summary>Polished dark floor tiles, one metre each, with faint joints and a soft sheen.</summary>
-    public static Texture2D FloorTexture()
-    {
-        const int size = 256;
-        var c = new PixelCanvas(size, size);
-        c.Clear(Color.FromHex(0x2A2F3A));
-        // four tiles a texture, a thin joint round each
-        c.Shape((x, y) => x % 128 < 2.5f || y % 128 < 2.5f, Color.FromHex(0x1A1E26));
-        c.Shade((x, y) => 0.93f + 0.1f * PixelCanvas.Noise(x / 2, y / 2, 3));
-        c.Shade((x, y) => ((x / 128) + (y / 128)) % 2 == 0 ? 1.04f : 0.97f);
-        return c.ToTexture("GarageFloor", repeat: true);
-    }
+    // The garage's surfaces are plain lit colours with their joints as geometry: large textures
+    // seen at grazing angles cost a software renderer dearly under anisotropic filtering.
 
-    /// <summary>Wall panels: dark grey with a horizontal seam and a lighter band near the floor.</summary>
-    public static Texture2D WallTexture()
+    /// <summary>Thin strips lying on the floor along a square grid (the tile joints), just above y = 0.</summary>
+    public static Mesh FloorJoints(float width, float depth, float spacing, float line)
     {
-        const int w = 256, h = 256;
-        var c = new PixelCanvas(w, h);
-        c.Paint((x, y) => Color.Lerp(Color.FromHex(0x2C3344), Color.FromHex(0x1B202B), y / h));
-        c.Shape((x, y) => x % 128 < 2, Color.FromHex(0x151922));
-        c.Shape((x, y) => y > 206 && y < 212, Theme.Accent.Scale(0.8f));
-        c.Shade((x, y) => 0.95f + 0.08f * PixelCanvas.Noise(x, y, 5));
-        return c.ToTexture("GarageWall", repeat: true);
-    }
-
-    /// <summary>The podium's top: a dark disc with a radial brushed sheen and an amber rim line.</summary>
-    public static Texture2D PodiumTopTexture()
-    {
-        const int size = 256;
-        var c = new PixelCanvas(size, size);
-        c.Paint((x, y) =>
-        {
-            float dx = x / size - 0.5f, dy = y / size - 0.5f;
-            float r = MathF.Sqrt(dx * dx + dy * dy) * 2;
-            float a = MathF.Atan2(dy, dx);
-            float sheen = 0.5f + 0.5f * MathF.Cos(a * 2);
-            var baseColor = Color.Lerp(Color.FromHex(0x3B4252), Color.FromHex(0x262B36), r);
-            var lit = baseColor.Scale(0.9f + 0.25f * sheen);
-            if (r > 0.93f && r < 0.97f) return Theme.Accent;
-            if (r > 0.6f && r < 0.61f) return baseColor.Scale(0.7f);
-            return lit;
-        });
-        return c.ToTexture("PodiumTop", repeat: false);
+        var b = new ArtMesh();
+        const float y = 0.004f;
+        for (float x = -width / 2; x <= width / 2 + 1e-3f; x += spacing)
+            b.Quad(new(x - line / 2, y, depth / 2), new(x + line / 2, y, depth / 2), new(x + line / 2, y, -depth / 2), new(x - line / 2, y, -depth / 2),
+                Vector3.UnitY, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        for (float z = -depth / 2; z <= depth / 2 + 1e-3f; z += spacing)
+            b.Quad(new(-width / 2, y, z + line / 2), new(width / 2, y, z + line / 2), new(width / 2, y, z - line / 2), new(-width / 2, y, z - line / 2),
+                Vector3.UnitY, new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        return b.Build("FloorJoints");
     }
 
     /// <summary>A vertical cylinder (the podium), its base on y = 0, with a textured top cap.</summary>
@@ -96,13 +68,19 @@ public static class GarageArt
             .Build(name);
     }
 
+    /// <summary>The garage floor in the XZ plane, facing up, made of 2-metre cells (no triangle spans the room).</summary>
     public static Mesh Floor(float width, float depth, float tilesPerMetre)
     {
-        float x = width / 2, z = depth / 2;
-        return new ArtMesh()
-            .Quad(new(-x, 0, z), new(x, 0, z), new(x, 0, -z), new(-x, 0, -z), Vector3.UnitY,
-                new(0, depth * tilesPerMetre), new(width * tilesPerMetre, depth * tilesPerMetre), new(width * tilesPerMetre, 0), new(0, 0))
-            .Build("GarageFloor");
+        const float cell = 2f;
+        var b = new ArtMesh();
+        for (float x = -width / 2; x < width / 2 - 1e-3f; x += cell)
+            for (float z = -depth / 2; z < depth / 2 - 1e-3f; z += cell)
+            {
+                Vector2 Uv(float px, float pz) => new((px + width / 2) * tilesPerMetre, (depth / 2 - pz) * tilesPerMetre);
+                b.Quad(new(x, 0, z + cell), new(x + cell, 0, z + cell), new(x + cell, 0, z), new(x, 0, z), Vector3.UnitY,
+                    Uv(x, z + cell), Uv(x + cell, z + cell), Uv(x + cell, z), Uv(x, z));
+            }
+        return b.Build("GarageFloor");
     }
 
     public static Mesh Block(string name, Vector3 size) => new ArtMesh().Box(new Vector3(0, size.Y / 2, 0), size).Build(name);
