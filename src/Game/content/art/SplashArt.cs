@@ -26,8 +26,7 @@ public static class SplashArt
         float pxPerMetreU = w / StreetTileLength, pxPerMetreV = h / StreetWidth;
         float V(float metres) => metres * pxPerMetreV;
         float U(float metres) => metres * pxPerMetreU;
-        var c = new PixelCanvas(w, h);
-        c.Clear(Asphalt);
+        var c = new Painter(w, h, Asphalt);
 
         // both sides mirror each other about the centre line
         foreach (bool far in new[] { false, true })
@@ -64,8 +63,8 @@ public static class SplashArt
         c.Rect(U(1f), mid - 1.8f, U(5f), mid + 1.8f, Yellow);
 
         // asphalt grain and paint wear, the same in every run
-        c.Shade((x, y) => 0.9f + 0.2f * PixelCanvas.Noise(x, y, 7));
-        c.Shade((x, y) => PixelCanvas.Noise(x / 3, y / 3, 11) < 0.04f ? 0.82f : 1f);
+        c.Tint((x, y, col) => col.Scale(0.9f + 0.2f * Noise.Hash(x, y, 7)));
+        c.Tint((x, y, col) => Noise.Hash(x / 3, y / 3, 11) < 0.04f ? col.Scale(0.82f) : col);
         return c.ToTexture("Street", repeat: true);
     }
 
@@ -73,14 +72,14 @@ public static class SplashArt
     public static Texture2D ParkingSignTexture()
     {
         const int size = 128;
-        var c = new PixelCanvas(size, size);
-        c.Clear(Color.Clear);
-        c.Shape((x, y) => RoundRect(x, y, 4, 4, 124, 124, 20), Color.FromHex(0xF4F6FB));
-        c.Shape((x, y) => RoundRect(x, y, 11, 11, 117, 117, 14), Color.FromHex(0x1F64C8));
+        var c = new Painter(size, size);
+        c.RoundRect(4, 4, 124, 124, 20, Color.FromHex(0xF4F6FB));
+        c.RoundRect(11, 11, 117, 117, 14, Color.FromHex(0x1F64C8));
         // the P: a stem and a bowl; rows grow downwards
         const float stemL = 40, stemR = 58, top = 24, bottom = 104, bowlY = 50, outer = 26, inner = 9;
-        c.Shape((x, y) =>
+        c.Cover(q =>
         {
+            float x = q.X, y = q.Y;
             if (x >= stemL && x <= stemR && y >= top && y <= bottom) return true;
             if (x >= stemR)
             {
@@ -95,10 +94,9 @@ public static class SplashArt
     /// <summary>Diagonal amber and dark stripes, as on a barrier arm, sized for a band of the given pixels.</summary>
     public static Texture2D StripeTexture(int width, int height)
     {
-        var c = new PixelCanvas(width, height);
+        var c = new Painter(width, height, Theme.Night);
         float period = height * 2.4f;
-        c.Clear(Theme.Night);
-        c.Shape((x, y) => (x + y) % period < period / 2, Theme.Accent);
+        c.Cover(q => (q.X + q.Y) % period < period / 2, Theme.Accent);
         return c.ToTexture("Stripe", repeat: false);
     }
 
@@ -135,12 +133,11 @@ public static class SplashArt
     public static Texture2D WindowsTexture(uint seed)
     {
         const int cells = 4, cell = 16, size = cells * cell;
-        var c = new PixelCanvas(size, size);
-        c.Clear(Color.FromHex(0x14122A));
+        var c = new Painter(size, size, Color.FromHex(0x14122A));
         for (int row = 0; row < cells; row++)
             for (int col = 0; col < cells; col++)
             {
-                float n = PixelCanvas.Noise(col, row, seed);
+                float n = Noise.Hash(col, row, (int)seed);
                 var glass = n < 0.38f ? Color.FromHex(0xFFC877) : n < 0.5f ? Color.FromHex(0x8FB8E8) : Color.FromHex(0x23223D);
                 c.Rect(col * cell + 4, row * cell + 4, col * cell + 12, row * cell + 11, glass);
             }
@@ -196,11 +193,4 @@ public static class SplashArt
 
     /// <summary>A box of the given size centred on the origin.</summary>
     public static Mesh Box(string name, Vector3 size) => new MeshBuilder().Box(Vector3.Zero, size).Build(name);
-
-    private static bool RoundRect(float x, float y, float x0, float y0, float x1, float y1, float r)
-    {
-        if (x < x0 || x > x1 || y < y0 || y > y1) return false;
-        float cx = Math.Clamp(x, x0 + r, x1 - r), cy = Math.Clamp(y, y0 + r, y1 - r);
-        return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
-    }
 }
