@@ -109,10 +109,9 @@ public static class SplashArt
     {
         float half = StreetWidth / 2;
         float tiles = (nearZ - farZ) / StreetTileLength;
-        return new MeshBuilder()
-            .Quad(new Vector3(-half, 0, nearZ), new Vector3(half, 0, nearZ), new Vector3(half, 0, farZ), new Vector3(-half, 0, farZ),
-                Vector3.UnitY, new Vector2(tiles, 0), new Vector2(tiles, 1), new Vector2(0, 1), new Vector2(0, 0))
-            .Build("Street");
+        return Build("Street", mb => mb.AddQuad(
+            new Vector3(-half, 0, nearZ), new Vector3(half, 0, nearZ), new Vector3(half, 0, farZ), new Vector3(-half, 0, farZ),
+            Vector3.UnitY, new Vector2(tiles, 0), new Vector2(tiles, 1), new Vector2(0, 1), new Vector2(0, 0)));
     }
 
     /// <summary>A sign face of the given size that shows its texture, unmirrored, toward its forward axis (-Z).</summary>
@@ -120,10 +119,9 @@ public static class SplashArt
     {
         float x = width / 2, y = height / 2;
         // seen from the front (from -Z) the viewer's right is the object's -X
-        return new MeshBuilder()
-            .Quad(new Vector3(x, -y, 0), new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0),
-                -Vector3.UnitZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
-            .Build("SignFace");
+        return Build("SignFace", mb => mb.AddQuad(
+            new Vector3(x, -y, 0), new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0),
+            -Vector3.UnitZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0)));
     }
 
     /// <summary>
@@ -149,48 +147,46 @@ public static class SplashArt
     {
         public const float WheelRadius = 0.34f;
 
-        public static Mesh Body() => new MeshBuilder()
-            .TaperedBox(new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f))
-            .Build("CarBody");
+        public static Mesh Body() => Build("CarBody", mb =>
+            Shapes.TaperedBox(mb, new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f)));
 
-        public static Mesh Cabin() => new MeshBuilder()
-            .TaperedBox(new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f)
-            .Build("CarCabin");
+        public static Mesh Cabin() => Build("CarCabin", mb =>
+            Shapes.TaperedBox(mb, new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f));
 
         /// <summary>All four wheels in one mesh.</summary>
-        public static Mesh Wheels()
+        public static Mesh Wheels() => Build("CarWheels", mb =>
         {
-            var b = new MeshBuilder();
             foreach (float x in new[] { -0.8f, 0.8f })
                 foreach (float z in new[] { -1.3f, 1.35f })
-                    b.CylinderX(new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
-            return b.Build("CarWheels");
-        }
+                    Shapes.Wheel(mb, new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
+        });
 
         /// <summary>The two rear lamps on the tail (+Z end).</summary>
-        public static Mesh TailLights()
+        public static Mesh TailLights() => Build("CarTailLights", mb =>
         {
-            var b = new MeshBuilder();
-            foreach (float x in new[] { -0.6f, 0.6f }) b.Box(new Vector3(x, 0.68f, 2.03f), new Vector3(0.48f, 0.14f, 0.06f));
-            return b.Build("CarTailLights");
-        }
+            foreach (float x in new[] { -0.6f, 0.6f }) Shapes.FaceBox(mb, new Vector3(x, 0.68f, 2.03f), new Vector3(0.48f, 0.14f, 0.06f));
+        });
 
         /// <summary>Front and rear bumpers, dark trim round the body's lower edge.</summary>
-        public static Mesh Bumpers() => new MeshBuilder()
-            .Box(new Vector3(0, 0.36f, 2.04f), new Vector3(1.8f, 0.2f, 0.14f))
-            .Box(new Vector3(0, 0.36f, -2.04f), new Vector3(1.8f, 0.2f, 0.14f))
-            .Build("CarBumpers");
+        public static Mesh Bumpers() => Build("CarBumpers", mb =>
+        {
+            Shapes.FaceBox(mb, new Vector3(0, 0.36f, 2.04f), new Vector3(1.8f, 0.2f, 0.14f));
+            Shapes.FaceBox(mb, new Vector3(0, 0.36f, -2.04f), new Vector3(1.8f, 0.2f, 0.14f));
+        });
 
         /// <summary>The number plate on the tail, between the lamps.</summary>
-        public static Mesh Plate() => new MeshBuilder()
-            .Box(new Vector3(0, 0.56f, 2.03f), new Vector3(0.52f, 0.13f, 0.04f))
-            .Build("CarPlate");
+        public static Mesh Plate() => Build("CarPlate", mb =>
+            Shapes.FaceBox(mb, new Vector3(0, 0.56f, 2.03f), new Vector3(0.52f, 0.13f, 0.04f)));
     }
 
     /// <summary>A box of the given size standing on its base at the origin.</summary>
     public static Mesh StandingBox(string name, Vector3 size) =>
-        new MeshBuilder().Box(new Vector3(0, size.Y / 2, 0), size).Build(name);
+        Build(name, mb => Shapes.FaceBox(mb, new Vector3(0, size.Y / 2, 0), size));
 
-    /// <summary>A box of the given size centred on the origin.</summary>
-    public static Mesh Box(string name, Vector3 size) => new MeshBuilder().Box(Vector3.Zero, size).Build(name);
+    private static Mesh Build(string name, Action<MeshBuilder> add)
+    {
+        var mb = new MeshBuilder();
+        add(mb);
+        return mb.Build(name);
+    }
 }
