@@ -1,10 +1,222 @@
+using VelmoraDrive.Content.Art;
+using VelmoraDrive.Effects;
+using VelmoraDrive.Startup;
+
 namespace VelmoraDrive.Scenes;
 
+/// <summary>
+/// The first scene: a dusk parking street rolling toward the camera under the title, the privacy
+/// consent card and the loading bar. Laid out for a 1280x720 canvas.
+/// </summary>
 public static class SplashScene
 {
+    public const string PolicyUrl = "https://velmora-drive.example/privacy";
+
+    public const string ConsentHeading = "Your privacy";
+
+    public const string ConsentText =
+        "Velmora Drive keeps your progress, coins and settings on this device, and uses anonymous " +
+        "play data to improve the game and to show adverts. Press Accept to agree and start driving.";
+
     public static void Build(Scene scene)
     {
+        var splash = scene.CreateObject("Splash").AddComponent<Splash>();
+        BuildBackdrop(scene);
+
         var canvas = UiKit.Canvas(scene, "Canvas");
-        UiKit.Text(canvas, "Title", "VELMORA DRIVE", Theme.TitleSize, bold: true);
+        var background = UiKit.Image(canvas, "Background", Color.White);
+        background.GameObject.AddComponent(new Gradient1
+        {
+            topColor = new Color32(8, 12, 26, 235),
+            bottomColor = new Color32(14, 22, 36, 60),
+        });
+
+        BuildTitle(canvas);
+        var privacy = BuildConsent(canvas, splash);
+        var (loading, bar) = BuildLoading(canvas, splash);
+
+        splash.loadingPanel = loading;
+        splash.privacyPanel = privacy;
+        splash.fillbar = bar;
+        // the splash decides which of the two panels shows when the scene starts
+        loading.SetActive(false);
+        privacy.SetActive(false);
+    }
+
+    // ---- the 3D street ----
+
+    private static void BuildBackdrop(Scene scene)
+    {
+        scene.Render.Background = Color.FromHex(0x0B1430);
+        scene.Render.Horizon = Color.FromHex(0xF08A5D);
+        scene.Render.Ambient = new Color(0.42f, 0.42f, 0.52f);
+        scene.Render.FogColor = Color.FromHex(0x6B4A6E);
+        scene.Render.FogDensity = 0.018f;
+
+        // the low sun ahead, shining back along the street
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.25f, -0.35f, 1f), Vector3.UnitY);
+        sun.AddComponent(new Light { Color = Color.FromHex(0xFFD2A1), Intensity = 1.1f });
+
+        // the street rolls toward the camera
+        var street = scene.CreateObject("Street");
+        street.AddComponent(new MeshRenderer
+        {
+            Mesh = SplashArt.StreetMesh(12f, -138f),
+            SharedMaterial = new Material("Street", Color.White) { MainTexture = SplashArt.StreetTexture(), Glossiness = 0.1f },
+            CastShadow = false,
+        });
+        street.AddComponent<offsetmove>();
+
+        BuildSkyline(scene);
+        BuildCar(scene, new Vector3(3f, 0, -4f));
+
+        // the camera sways a little and keeps its eyes on a point down the street
+        var focus = scene.CreateObject("CameraFocus");
+        focus.Transform.Position = new Vector3(0, 1.2f, -40f);
+        var cam = scene.CreateObject("Main Camera");
+        cam.Transform.Position = new Vector3(0, 2.6f, 8f);
+        cam.Transform.LookAt(focus.Transform.Position);
+        cam.AddComponent(new Camera { FieldOfView = 55f, FarClip = 300f });
+        cam.AddComponent<CameraDrift>();
+        cam.AddComponent(new cameralook { target = focus.Transform });
+
+        // the parking sign beside the street keeps turning its face to the camera
+        var pole = scene.CreateObject("SignPole");
+        pole.Transform.Position = new Vector3(5.6f, 0, -16f);
+        pole.AddComponent(new MeshRenderer
+        {
+            Mesh = SplashArt.StandingBox("Pole", new Vector3(0.14f, 3.4f, 0.14f)),
+            SharedMaterial = new Material("Pole", Color.FromHex(0x59606B)) { Glossiness = 0.6f },
+        });
+        var sign = scene.CreateObject("ParkingSign", pole);
+        sign.Transform.LocalPosition = new Vector3(0, 3.9f, 0);
+        sign.AddComponent(new MeshRenderer
+        {
+            Mesh = SplashArt.SignFaceMesh(1.5f, 1.5f),
+            SharedMaterial = new Material("ParkingSign", Color.White)
+            {
+                MainTexture = SplashArt.ParkingSignTexture(), Shading = ShadingMode.Unlit, Transparent = true,
+            },
+            CastShadow = false,
+        });
+        sign.AddComponent(new cameralook { target = cam.Transform });
+    }
+
+    /// <summary>The player's car rolling down the right-hand lane, seen from behind.</summary>
+    private static void BuildCar(Scene scene, Vector3 position)
+    {
+        var car = scene.CreateObject("Car");
+        car.Transform.Position = position;
+        void Part(string name, Mesh mesh, Material material)
+        {
+            var part = scene.CreateObject(name, car);
+            part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        }
+        var shadow = scene.CreateObject("Shadow", car);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = SplashArt.GroundQuad("CarShadow", 2.6f, 5.0f),
+            SharedMaterial = new Material("CarShadow", Color.White)
+            {
+                MainTexture = SplashArt.BlobShadowTexture(), Shading = ShadingMode.Unlit, Transparent = true,
+            },
+            CastShadow = false,
+        });
+        Part("Body", SplashArt.Car.Body(), new Material("CarPaint", Theme.Accent) { Glossiness = 0.8f });
+        Part("Cabin", SplashArt.Car.Cabin(), new Material("CarGlass", Color.FromHex(0x1B2433)) { Glossiness = 0.95f });
+        Part("Wheels", SplashArt.Car.Wheels(), new Material("Tyre", Color.FromHex(0x16181C)) { Glossiness = 0.1f });
+        Part("TailLights", SplashArt.Car.TailLights(), new Material("TailLight", Color.FromHex(0xFF3B3B))
+        {
+            Shading = ShadingMode.Unlit, Emission = Color.FromHex(0xFF2020),
+        });
+    }
+
+    /// <summary>Dark blocks on the horizon, softened by the fog.</summary>
+    private static void BuildSkyline(Scene scene)
+    {
+        var material = new Material("Skyline", Color.FromHex(0x1A1830)) { Glossiness = 0f };
+        var heights = new[] { 14f, 22f, 9f, 30f, 17f, 12f, 26f, 11f, 19f, 34f, 15f, 8f, 23f, 13f };
+        float x = -70f;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float width = 7f + (i * 5 % 7);
+            var block = scene.CreateObject("Block" + i);
+            // leave the street's own corridor open
+            float cx = x + width / 2;
+            if (MathF.Abs(cx) < 16f) cx += MathF.Sign(cx == 0 ? 1 : cx) * 16f;
+            block.Transform.Position = new Vector3(cx, 0, -135f - (i % 3) * 6f);
+            block.AddComponent(new MeshRenderer
+            {
+                Mesh = SplashArt.StandingBox("Block", new Vector3(width, heights[i], 8f)),
+                SharedMaterial = material,
+                CastShadow = false,
+            });
+            x += width + 2.5f;
+        }
+    }
+
+    // ---- the canvas ----
+
+    private static void BuildTitle(GameObject canvas)
+    {
+        var title = UiKit.Rect(canvas, "TitleGroup").Place(0.5f, 1f, 0, -70, 900, 190);
+        UiKit.Text(title, "Title", "VELMORA DRIVE", 96f, bold: true).GameObject.Place(0.5f, 1f, 0, 0, 900, 110);
+        var stripe = UiKit.Image(title, "Stripe", Color.White, radius: 0, texture: SplashArt.StripeTexture(420, 12));
+        stripe.GameObject.Place(0.5f, 1f, 0, -118, 420, 12);
+        UiKit.Text(title, "Tagline", "PARK IT LIKE A PRO", Theme.BodySize, color: Theme.Accent, bold: true)
+            .GameObject.Place(0.5f, 1f, 0, -142, 600, 40);
+    }
+
+    private static GameObject BuildConsent(GameObject canvas, Splash splash)
+    {
+        var panel = UiKit.Panel(canvas, "PrivacyPanel", Theme.Panel).Place(0.5f, 0f, 0, 60, 760, 280);
+        panel.GetComponent<Panel>()!.FadeSeconds = 0.3f;
+        var accent = UiKit.Image(panel, "AccentBar", Theme.Accent, radius: 3);
+        accent.GameObject.Place(0f, 1f, 40, -34, 6, 34);
+        UiKit.Text(panel, "Heading", ConsentHeading, Theme.HeadingSize, TextAnchor.MiddleLeft, bold: true)
+            .GameObject.Place(0f, 1f, 60, -32, 640, 44);
+        var body = UiKit.Text(panel, "Body", ConsentText, Theme.SmallSize, TextAnchor.UpperLeft, Theme.TextDim);
+        body.GameObject.Place(0f, 1f, 40, -92, 680, 110);
+
+        var accept = UiKit.Button(panel, "Accept", "Accept", ButtonStyle.Primary).Bind(splash.Accept);
+        accept.GameObject.Place(1f, 0f, -36, 30, 220, 64);
+
+        var policy = UiKit.Button(panel, "PrivacyPolicy", "", ButtonStyle.Secondary).Bind(splash.More, PolicyUrl);
+        var policyImage = policy.GetComponent<Image>()!;
+        policyImage.Color = Color.Clear;
+        policy.GameObject.Place(0f, 0f, 36, 30, 220, 64);
+        var label = UiKit.Text(policy.GameObject, "Label", "Privacy policy", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Sky, bold: true);
+        label.Shadow = false;
+        UiKit.Image(policy.GameObject, "Underline", Theme.Sky).GameObject.Place(0f, 0.5f, 0, -17, 178, 2);
+
+        panel.GetComponent<Panel>()!.DefaultButton = accept;
+        return panel;
+    }
+
+    private static (GameObject Panel, Image Bar) BuildLoading(GameObject canvas, Splash splash)
+    {
+        var panel = UiKit.Panel(canvas, "LoadingPanel").Place(0.5f, 0f, 0, 70, 800, 110);
+        var hint = UiKit.Text(panel, "Hint", LoadingBarLabel.Filling, Theme.BodySize, TextAnchor.MiddleLeft, Theme.TextLight, bold: true);
+        hint.GameObject.Place(0f, 1f, 0, -8, 620, 40);
+        var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        percent.GameObject.Place(1f, 1f, 0, -8, 160, 40);
+
+        var track = UiKit.Image(panel, "Track", Theme.PanelLight, radius: 13);
+        track.GameObject.Place(0.5f, 0f, 0, 14, 800, 26);
+        var fill = UiKit.Image(track.GameObject, "Fill", Color.White, radius: 10);
+        fill.GameObject.Fill(3, 3, 3, 3);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.GameObject.AddComponent(new Gradient1
+        {
+            topColor = Theme.Accent.ToColor32(),
+            bottomColor = Theme.AccentDark.ToColor32(),
+        });
+
+        panel.AddComponent(new LoadingBarLabel { splash = splash, bar = fill, percent = percent, hint = hint });
+        return (panel, fill);
     }
 }

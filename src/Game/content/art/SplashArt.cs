@@ -1,0 +1,201 @@
+namespace VelmoraDrive.Content.Art;
+
+/// <summary>The splash scene's art, made in code: the scrolling parking street, the parking sign and the title stripe.</summary>
+public static class SplashArt
+{
+    /// <summary>Metres of street one width of <see cref="StreetTexture"/> covers along the road.</summary>
+    public const float StreetTileLength = 10f;
+
+    /// <summary>Metres across the street texture: sidewalk, bays, two lanes, bays, sidewalk.</summary>
+    public const float StreetWidth = 28f;
+
+    private static readonly Color Asphalt = Color.FromHex(0x2A2E36);
+    private static readonly Color BayAsphalt = Color.FromHex(0x32363F);
+    private static readonly Color Concrete = Color.FromHex(0x7D838D);
+    private static readonly Color Curb = Color.FromHex(0xC3C7CE);
+    private static readonly Color Paint = Color.FromHex(0xECECE4);
+    private static readonly Color Yellow = Color.FromHex(0xF2C230);
+
+    /// <summary>
+    /// A parking street seen from above, repeating along the road: the columns (u) run along the
+    /// road, the rows (v) across it. One tile holds four parking bays a side and one centre-line dash.
+    /// </summary>
+    public static Texture2D StreetTexture()
+    {
+        const int w = 256, h = 256;
+        float pxPerMetreU = w / StreetTileLength, pxPerMetreV = h / StreetWidth;
+        float V(float metres) => metres * pxPerMetreV;
+        float U(float metres) => metres * pxPerMetreU;
+        var c = new PixelCanvas(w, h);
+        c.Clear(Asphalt);
+
+        // both sides mirror each other about the centre line
+        foreach (bool far in new[] { false, true })
+        {
+            float Side(float m) => far ? StreetWidth - m : m;
+            void Band(float from, float to, Color col)
+            {
+                float a = V(Side(from)), b = V(Side(to));
+                c.Rect(0, MathF.Min(a, b), w, MathF.Max(a, b), col);
+            }
+            Band(0, 2.2f, Concrete);
+            Band(2.2f, 2.55f, Curb);
+            Band(2.55f, 7.8f, BayAsphalt);
+            // slab joints of the sidewalk
+            for (float m = 0; m < StreetTileLength; m += 2.5f)
+            {
+                float y0 = V(Side(0)), y1 = V(Side(2.2f));
+                c.Rect(U(m), MathF.Min(y0, y1), U(m) + 1.5f, MathF.Max(y0, y1), Concrete.Scale(0.72f));
+            }
+            // bay separators every 2.5 m, from the curb to just short of the lane
+            for (float m = 0; m < StreetTileLength; m += 2.5f)
+            {
+                float y0 = V(Side(2.9f)), y1 = V(Side(7.8f));
+                c.Rect(U(m) - 1.6f, MathF.Min(y0, y1), U(m) + 1.6f, MathF.Max(y0, y1), Paint);
+            }
+            // solid edge line between the bays and the lane
+            Band(7.8f, 8.0f, Paint);
+        }
+        // darker bands where the wheels run, two a lane
+        foreach (float m in new[] { 9.6f, 12.2f, 15.8f, 18.4f })
+            c.Rect(0, V(m) - 5, w, V(m) + 5, Color.Black.WithAlpha(0.12f));
+        // dashed yellow centre line: a 4 m dash a tile
+        float mid = V(StreetWidth / 2);
+        c.Rect(U(1f), mid - 1.8f, U(5f), mid + 1.8f, Yellow);
+
+        // asphalt grain and paint wear, the same in every run
+        c.Shade((x, y) => 0.9f + 0.2f * PixelCanvas.Noise(x, y, 7));
+        c.Shade((x, y) => PixelCanvas.Noise(x / 3, y / 3, 11) < 0.04f ? 0.82f : 1f);
+        return c.ToTexture("Street", repeat: true);
+    }
+
+    /// <summary>A blue parking sign with a white border and a large white P, on a clear ground.</summary>
+    public static Texture2D ParkingSignTexture()
+    {
+        const int size = 128;
+        var c = new PixelCanvas(size, size);
+        c.Clear(Color.Clear);
+        c.Shape((x, y) => RoundRect(x, y, 4, 4, 124, 124, 20), Color.FromHex(0xF4F6FB));
+        c.Shape((x, y) => RoundRect(x, y, 11, 11, 117, 117, 14), Color.FromHex(0x1F64C8));
+        // the P: a stem and a bowl; rows grow downwards
+        const float stemL = 40, stemR = 58, top = 24, bottom = 104, bowlY = 50, outer = 26, inner = 9;
+        c.Shape((x, y) =>
+        {
+            if (x >= stemL && x <= stemR && y >= top && y <= bottom) return true;
+            if (x >= stemR)
+            {
+                float d = MathF.Sqrt((x - stemR) * (x - stemR) + (y - bowlY) * (y - bowlY));
+                return d <= outer && d >= inner;
+            }
+            return false;
+        }, Color.FromHex(0xF4F6FB));
+        return c.ToTexture("ParkingSign", repeat: false);
+    }
+
+    /// <summary>Diagonal amber and dark stripes, as on a barrier arm, sized for a band of the given pixels.</summary>
+    public static Texture2D StripeTexture(int width, int height)
+    {
+        var c = new PixelCanvas(width, height);
+        float period = height * 2.4f;
+        c.Clear(Theme.Night);
+        c.Shape((x, y) => (x + y) % period < period / 2, Theme.Accent);
+        return c.ToTexture("Stripe", repeat: false);
+    }
+
+    /// <summary>
+    /// The street as one long flat strip in the XZ plane, centred on x = 0, from z = <paramref name="nearZ"/>
+    /// back to <paramref name="farZ"/>. The texture's u grows toward the viewer, so a falling offset
+    /// carries the markings toward the camera.
+    /// </summary>
+    public static Mesh StreetMesh(float nearZ, float farZ)
+    {
+        float half = StreetWidth / 2;
+        float tiles = (nearZ - farZ) / StreetTileLength;
+        return new MeshBuilder()
+            .Quad(new Vector3(-half, 0, nearZ), new Vector3(half, 0, nearZ), new Vector3(half, 0, farZ), new Vector3(-half, 0, farZ),
+                Vector3.UnitY, new Vector2(tiles, 0), new Vector2(tiles, 1), new Vector2(0, 1), new Vector2(0, 0))
+            .Build("Street");
+    }
+
+    /// <summary>A sign face of the given size that shows its texture, unmirrored, toward its forward axis (-Z).</summary>
+    public static Mesh SignFaceMesh(float width, float height)
+    {
+        float x = width / 2, y = height / 2;
+        // seen from the front (from -Z) the viewer's right is the object's -X
+        return new MeshBuilder()
+            .Quad(new Vector3(x, -y, 0), new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0),
+                -Vector3.UnitZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
+            .Build("SignFace");
+    }
+
+    /// <summary>A soft round shadow: black in the middle fading to clear at the edge.</summary>
+    public static Texture2D BlobShadowTexture()
+    {
+        const int size = 64;
+        var c = new PixelCanvas(size, size);
+        c.Paint((x, y) =>
+        {
+            float dx = (x - size / 2f) / (size / 2f), dy = (y - size / 2f) / (size / 2f);
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            return Color.Black.WithAlpha(a * a * (3 - 2 * a) * 0.85f);
+        });
+        return c.ToTexture("BlobShadow", repeat: false);
+    }
+
+    /// <summary>A flat quad lying on the ground (XZ plane) centred on the origin, facing up.</summary>
+    public static Mesh GroundQuad(string name, float width, float length)
+    {
+        float x = width / 2, z = length / 2;
+        return new MeshBuilder()
+            .Quad(new Vector3(-x, 0, z), new Vector3(x, 0, z), new Vector3(x, 0, -z), new Vector3(-x, 0, -z), Vector3.UnitY,
+                new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
+            .Build(name);
+    }
+
+    /// <summary>The parts of a small hatchback, its nose toward -Z and its wheels on the ground at y = 0.</summary>
+    public static class Car
+    {
+        public const float WheelRadius = 0.34f;
+
+        public static Mesh Body() => new MeshBuilder()
+            .TaperedBox(new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f))
+            .Build("CarBody");
+
+        public static Mesh Cabin() => new MeshBuilder()
+            .TaperedBox(new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f)
+            .Build("CarCabin");
+
+        /// <summary>All four wheels in one mesh.</summary>
+        public static Mesh Wheels()
+        {
+            var b = new MeshBuilder();
+            foreach (float x in new[] { -0.8f, 0.8f })
+                foreach (float z in new[] { -1.3f, 1.35f })
+                    b.CylinderX(new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
+            return b.Build("CarWheels");
+        }
+
+        /// <summary>The two rear lamps on the tail (+Z end).</summary>
+        public static Mesh TailLights()
+        {
+            var b = new MeshBuilder();
+            foreach (float x in new[] { -0.62f, 0.62f }) b.Box(new Vector3(x, 0.7f, 2.03f), new Vector3(0.46f, 0.13f, 0.06f));
+            return b.Build("CarTailLights");
+        }
+    }
+
+    /// <summary>A box of the given size standing on its base at the origin.</summary>
+    public static Mesh StandingBox(string name, Vector3 size) =>
+        new MeshBuilder().Box(new Vector3(0, size.Y / 2, 0), size).Build(name);
+
+    /// <summary>A box of the given size centred on the origin.</summary>
+    public static Mesh Box(string name, Vector3 size) => new MeshBuilder().Box(Vector3.Zero, size).Build(name);
+
+    private static bool RoundRect(float x, float y, float x0, float y0, float x1, float y1, float r)
+    {
+        if (x < x0 || x > x1 || y < y0 || y > y1) return false;
+        float cx = Math.Clamp(x, x0 + r, x1 - r), cy = Math.Clamp(y, y0 + r, y1 - r);
+        return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+    }
+}

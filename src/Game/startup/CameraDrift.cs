@@ -1,0 +1,24 @@
+namespace VelmoraDrive.Startup;
+
+/// <summary>Sways an object slowly around the place it starts from, as a camera on a moving car would.</summary>
+public sealed class CameraDrift : Component
+{
+    private Vector3 home;
+
+    /// <summary>Largest sway from home in metres on each axis.</summary>
+    public Vector3 amplitude = new(0.9f, 0.25f, 0.4f);
+
+    /// <summary>Sway frequencies in cycles per second on each axis.</summary>
+    public Vector3 frequency = new(0.045f, 0.11f, 0.07f);
+
+    protected override void Start() => home = Transform.Position;
+
+    protected override void Update()
+    {
+        float t = (float)Time.TimeSinceStartup * 2f * MathF.PI;
+        Transform.Position = home + new Vector3(
+            amplitude.X * MathF.Sin(t * frequency.X),
+            amplitude.Y * MathF.Sin(t * frequency.Y),
+            amplitude.Z * MathF.Sin(t * frequency.Z + 1f));
+    }
+}

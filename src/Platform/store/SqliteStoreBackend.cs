@@ -1,0 +1,279 @@
+using Microsoft.Data.Sqlite;
+
+namespace VelmoraDrive.Platform.Store;
+
+/// <summary>
+/// The store on disk: one SQLite file with one row per key. The file is in WAL mode and every
+/// connection runs with synchronous=NORMAL, so a write is one short autocommit transaction that
+/// survives a killed process. Automatic checkpoints are off: a background thread checkpoints on its
+/// own connection, so copying the log back into the database never lands inside a frame.
+/// </summary>
+public sealed class SqliteStoreBackend : IStoreBackend
+{
+    public const string FileName = "progress.db";
+
+    /// <summary>The checkpoint thread wakes at least this often when there were writes.</summary>
+    public static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(3);
+
+    /// <summary>After this many writes the checkpoint thread is woken early, so the log stays small.</summary>
+    public const int CheckpointAfterWrites = 256;
+
+    private const string Table = "prefs";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter pKey, pType, pInt, pFloat, pString;
+    private readonly Thread checkpointer;
+    private readonly AutoResetEvent wake = new(false);
+    private volatile bool stopping;
+    private int writesSinceCheckpoint;
+    private bool disposed;
+
+    /// <summary>
+    /// Opens (creating when absent) the store file. Throws <see cref="SqliteException"/> when the
+    /// file cannot be opened, is not a database, or fails its integrity check.
+    /// </summary>
+    public SqliteStoreBackend(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        // a read-only look first: a damaged or foreign file is never written to, not even its header
+        if (File.Exists(Path)) Inspect(Path);
+        connection = OpenConnection(Path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            // kept in the file: every later open is in WAL mode too
+            Pragma(connection, "PRAGMA journal_mode=WAL;");
+            Pragma(connection, "PRAGMA wal_autocheckpoint=0;");
+            Execute(connection, CreateSql);
+            upsert = connection.CreateCommand();
+            upsert.CommandText = UpsertSql;
+            pKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            pType = upsert.Parameters.Add("$type", SqliteType.Integer);
+            pInt = upsert.Parameters.Add("$int", SqliteType.Integer);
+            pFloat = upsert.Parameters.Add("$float", SqliteType.Real);
+            pString = upsert.Parameters.Add("$string", SqliteType.Text);
+            upsert.Prepare();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "store checkpoint" };
+        checkpointer.Start();
+    }
+
+    private const string CreateSql =
+        $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, int_value INTEGER, float_value REAL, string_value TEXT);";
+
+    private const string SelectSql = $"SELECT key, type, int_value, float_value, string_value FROM {Table};";
+
+    private const string UpsertSql =
+        $"INSERT INTO {Table} (key, type, int_value, float_value, string_value) VALUES ($key, $type, $int, $float, $string) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, " +
+        "float_value = excluded.float_value, string_value = excluded.string_value;";
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Writes committed to the file since it was opened.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>Checkpoints the background thread has run.</summary>
+    public int Checkpoints => Volatile.Read(ref checkpoints);
+
+    private int checkpoints;
+
+    public IEnumerable<KeyValuePair<string, StoredValue>> LoadAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var result = new List<KeyValuePair<string, StoredValue>>();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = SelectSql;
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (TryRead(reader, out var key, out var value)) result.Add(new(key, value));
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// One row as a value, or false for a row the game could not have written (no key, an unknown
+    /// type, a missing or mistyped value): such a key reads as absent.
+    /// </summary>
+    private static bool TryRead(SqliteDataReader reader, out string key, out StoredValue value)
+    {
+        key = "";
+        value = default;
+        if (reader.GetValue(0) is not string k) return false;
+        if (reader.GetValue(1) is not long type) return false;
+        switch (type)
+        {
+            case (long)StoredType.Int:
+                if (reader.GetValue(2) is not long i || i < int.MinValue || i > int.MaxValue) return false;
+                value = StoredValue.OfInt((int)i);
+                break;
+            case (long)StoredType.Float:
+                // a whole number written into a REAL column comes back as a double; anything else is wrong
+                object f = reader.GetValue(3);
+                if (f is double d) value = StoredValue.OfFloat((float)d);
+                else return false;
+                break;
+            case (long)StoredType.String:
+                if (reader.GetValue(4) is not string s) return false;
+                value = StoredValue.OfString(s);
+                break;
+            default:
+                return false;
+        }
+        key = k;
+        return true;
+    }
+
+    public void Write(string key, StoredValue value)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        pKey.Value = key;
+        pType.Value = (long)value.Type;
+        pInt.Value = value.Type == StoredType.Int ? value.IntValue : DBNull.Value;
+        pFloat.Value = value.Type == StoredType.Float ? (double)value.FloatValue : DBNull.Value;
+        pString.Value = value.Type == StoredType.String ? value.StringValue ?? "" : DBNull.Value;
+        upsert.ExecuteNonQuery();
+        Writes++;
+        if (Interlocked.Increment(ref writesSinceCheckpoint) == CheckpointAfterWrites) wake.Set();
+    }
+
+    private void CheckpointLoop()
+    {
+        SqliteConnection? own = null;
+        try
+        {
+            while (!stopping)
+            {
+                wake.WaitOne(CheckpointInterval);
+                if (stopping) break;
+                if (Interlocked.Exchange(ref writesSinceCheckpoint, 0) == 0) continue;
+                try
+                {
+                    own ??= OpenConnection(Path, SqliteOpenMode.ReadWrite);
+                    // passive: copies what it can without waiting for, or blocking, the writer
+                    Pragma(own, "PRAGMA wal_checkpoint(PASSIVE);");
+                    Interlocked.Increment(ref checkpoints);
+                }
+                catch (SqliteException)
+                {
+                    // a busy or failing checkpoint is tried again later; the log keeps every write meanwhile
+                    own?.Dispose();
+                    own = null;
+                }
+            }
+        }
+        finally
+        {
+            own?.Dispose();
+        }
+    }
+
+    /// <summary>Stops the checkpoint thread, copies the whole log into the database and closes the file.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        stopping = true;
+        wake.Set();
+        checkpointer.Join();
+        wake.Dispose();
+        try
+        {
+            Pragma(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // the log stays next to the file and is replayed on the next open
+        }
+        upsert.Dispose();
+        connection.Dispose();
+        SqliteConnection.ClearPool(connection);
+    }
+
+    // ---- helpers ----
+
+    internal static SqliteConnection OpenConnection(string path, SqliteOpenMode mode)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // one connection for the life of the store; without a pool the file is really closed on Dispose
+            Pooling = false,
+            // a write held up by another process waits this long before it fails (and is reported)
+            DefaultTimeout = 2,
+        }.ToString();
+        var c = new SqliteConnection(cs);
+        try
+        {
+            c.Open();
+            // per connection, never kept in the file: the bundled library would otherwise run FULL
+            Pragma(c, "PRAGMA synchronous=NORMAL;");
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// Checks an existing file on a read-only connection (which never checkpoints a log into it):
+    /// it must be a sound database, and a table of ours, if there, must have our shape.
+    /// </summary>
+    private static void Inspect(string path)
+    {
+        using var c = OpenConnection(path, SqliteOpenMode.ReadOnly);
+        CheckIntegrity(c);
+        using var exists = c.CreateCommand();
+        exists.CommandText = $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}';";
+        if ((long)exists.ExecuteScalar()! == 0) return;
+        // compiling is enough: a missing column or key constraint fails here
+        using var read = c.CreateCommand();
+        read.CommandText = SelectSql;
+        read.Prepare();
+        using var write = c.CreateCommand();
+        write.CommandText = UpsertSql;
+        write.Parameters.AddWithValue("$key", "");
+        write.Parameters.AddWithValue("$type", 0);
+        write.Parameters.AddWithValue("$int", DBNull.Value);
+        write.Parameters.AddWithValue("$float", DBNull.Value);
+        write.Parameters.AddWithValue("$string", DBNull.Value);
+        write.Prepare();
+    }
+
+    private static void CheckIntegrity(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check;";
+        using var reader = cmd.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read()) problems.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        if (problems is ["ok"]) return;
+        throw new SqliteException("The store failed its integrity check: " + string.Join("; ", problems.Take(3)), 11);
+    }
+
+    private static void Pragma(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) { }
+    }
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

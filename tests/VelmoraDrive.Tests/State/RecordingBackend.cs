@@ -1,0 +1,20 @@
+using VelmoraDrive.Platform.Store;
+
+namespace VelmoraDrive.Tests.State;
+
+/// <summary>A store backend that remembers every write in order, as "key=value".</summary>
+internal sealed class RecordingBackend : IStoreBackend
+{
+    public List<string> Writes { get; } = new();
+
+    public IEnumerable<KeyValuePair<string, StoredValue>> LoadAll() => [];
+
+    public void Write(string key, StoredValue value) => Writes.Add(value.Type switch
+    {
+        StoredType.Int => $"{key}={value.IntValue}",
+        StoredType.Float => $"{key}={value.FloatValue}f",
+        _ => $"{key}=\"{value.StringValue}\"",
+    });
+
+    public void Dispose() { }
+}
