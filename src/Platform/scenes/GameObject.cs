@@ -75,7 +75,12 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         c.GameObject = this;
         components.Add(c);
-        if (ActiveInHierarchy) c.RunActivation(true);
+        if (ActiveInHierarchy)
+        {
+            // an object made in a live scene is live from its first component on: hiding it must disable them
+            lastActiveInHierarchy = true;
+            c.RunActivation(true);
+        }
     }
 
     public T? GetComponent<T>() where T : class
