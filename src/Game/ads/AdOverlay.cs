@@ -1,0 +1,140 @@
+using VelmoraDrive.Platform.Ads;
+
+namespace VelmoraDrive.Ads;
+
+/// <summary>
+/// A full-screen advert as the player sees it: a house advert card over the whole screen, with a
+/// close button that appears after two seconds (interstitial), a five-second countdown to the
+/// reward (rewarded video), or a welcome-back card with a button back to the game (app-open).
+/// </summary>
+public sealed class AdOverlay
+{
+    private Text? countdown;
+    private Text? hint;
+    private Text? closeHint;
+    private Image? bar;
+    private int shownSeconds = -1;
+    private bool shownEarned;
+
+    private AdOverlay(FullScreenAd ad, GameObject root, Button close)
+    {
+        Ad = ad;
+        Root = root;
+        CloseButton = close;
+    }
+
+    public FullScreenAd Ad { get; }
+
+    public GameObject Root { get; }
+
+    /// <summary>Ends the advert (shown once it can be closed).</summary>
+    public Button CloseButton { get; }
+
+    /// <summary>The advert itself, which the player may click.</summary>
+    public Button Card { get; private set; } = null!;
+
+    /// <summary>The countdown line of a rewarded video.</summary>
+    public string? CountdownText => countdown?.Value;
+
+    internal static AdOverlay Build(GameObject canvas, FullScreenAd ad, Vector2 screen)
+    {
+        var root = UiKit.Panel(canvas, $"Advert {ad.Format}", Theme.Night, 0);
+        var panel = root.GetComponent<Panel>()!;
+        var house = HouseAds.For(ad.Serial);
+        float cardW = MathF.Min(760, screen.X - 80);
+        bool appOpen = ad.Format == FullScreenFormat.AppOpen;
+
+        var badge = UiKit.Image(root, "Badge", Theme.Accent, 8);
+        badge.GameObject.Place(0, 1, 28, -28, 56, 32);
+        UiKit.Text(badge.GameObject, "Label", "AD", Theme.SmallSize, color: Theme.TextDark, bold: true).Shadow = false;
+        UiKit.Text(root, "Sponsor", ad.IsTest ? "Test ad - Sponsored" : "Sponsored", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim)
+            .GameObject.Place(0, 1, 100, -28, 320, 32);
+
+        Button close;
+        if (appOpen)
+        {
+            UiKit.Text(root, "Welcome", "Welcome back", Theme.TitleSize, bold: true).GameObject.Place(0.5f, 1, 0, -70, cardW, 70);
+            close = UiKit.Button(root, "Continue", "Continue to game", ButtonStyle.Primary);
+            close.GameObject.Place(0.5f, 0, 0, 60, 380, 76);
+            panel.DefaultButton = close;
+        }
+        else
+        {
+            close = UiKit.Button(root, "Close", "Close", ButtonStyle.Secondary);
+            close.GameObject.Place(1, 1, -28, -28, 170, 60);
+        }
+        panel.BackButton = close;
+        var overlay = new AdOverlay(ad, root, close);
+        close.Bind(overlay.CloseAd);
+
+        var card = UiKit.Button(root, "Card", "", ButtonStyle.Secondary);
+        card.GameObject.Place(0.5f, 0.5f, 0, appOpen ? 10 : -10, cardW, 340);
+        card.Bind(overlay.ClickAd);
+        overlay.Card = card;
+        var art = UiKit.Rect(card.GameObject, "Emblem").Place(0.5f, 1, 0, -28, 280, 140);
+        CarEmblem.Build(art).Color = house.Accent;
+        UiKit.Text(card.GameObject, "Title", house.Title, Theme.HeadingSize + 8, color: house.Accent, bold: true)
+            .GameObject.Place(0.5f, 0, 0, 100, cardW - 60, 56);
+        UiKit.Text(card.GameObject, "Line", house.Line, Theme.BodySize).GameObject.Place(0.5f, 0, 0, 36, cardW - 80, 60);
+
+        switch (ad.Format)
+        {
+            case FullScreenFormat.Interstitial:
+                overlay.closeHint = UiKit.Text(root, "CloseHint", "", Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextDim);
+                overlay.closeHint.GameObject.Place(1, 1, -28, -28, 220, 60);
+                break;
+            case FullScreenFormat.Rewarded:
+                overlay.countdown = UiKit.Text(root, "Countdown", "", Theme.HeadingSize, bold: true);
+                overlay.countdown.GameObject.Place(0.5f, 1, 0, -34, 520, 56);
+                var track = UiKit.Image(root, "Track", Theme.Locked, 7);
+                track.GameObject.Place(0.5f, 0, 0, 96, cardW, 14);
+                overlay.bar = UiKit.Image(track.GameObject, "Fill", Theme.Accent, 7);
+                overlay.bar.Type = ImageType.Filled;
+                overlay.hint = UiKit.Text(root, "Hint", "", Theme.BodySize, color: Theme.TextDim);
+                overlay.hint.GameObject.Place(0.5f, 0, 0, 40, cardW, 40);
+                break;
+        }
+        overlay.Refresh();
+        return overlay;
+    }
+
+    private void CloseAd() => Ad.Close();
+
+    private void ClickAd() => Ad.Click();
+
+    /// <summary>Brings the drawing up to the advert's state (every frame).</summary>
+    internal void Refresh()
+    {
+        if (Ad.Format == FullScreenFormat.Interstitial)
+        {
+            CloseButton.GameObject.SetActive(Ad.CanClose);
+            closeHint!.GameObject.SetActive(!Ad.CanClose);
+            int left = (int)MathF.Ceiling(FullScreenAd.InterstitialCloseDelay - Ad.Elapsed);
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                closeHint.Value = $"Close in {left}";
+            }
+        }
+        else if (Ad.Format == FullScreenFormat.Rewarded)
+        {
+            bar!.FillAmount = Ad.Elapsed / FullScreenAd.RewardSeconds;
+            int left = (int)MathF.Ceiling(Ad.RewardRemaining);
+            if (left == shownSeconds && Ad.RewardEarned == shownEarned) return;
+            shownSeconds = left;
+            shownEarned = Ad.RewardEarned;
+            if (Ad.RewardEarned)
+            {
+                countdown!.Value = "Reward earned";
+                countdown.Color = Theme.Success;
+                bar.Color = Theme.Success;
+                hint!.Value = "You can close the video now.";
+            }
+            else
+            {
+                countdown!.Value = $"Reward in {left}";
+                hint!.Value = "Watch to the end to earn your reward.";
+            }
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using VelmoraDrive.Platform.Ads;
+
+namespace VelmoraDrive.Ads;
+
+/// <summary>
+/// Draws what the ad networks put on screen: banners as strips at their positions on a canvas above
+/// the game, and each full-screen advert on a modal canvas above everything, which takes all input
+/// while it is shown. Lives with the facade, so it survives scene loads.
+/// </summary>
+public sealed class AdScreens : Component
+{
+    public const int BannerSortOrder = 900;
+    public const int OverlaySortOrder = 1000;
+
+    private readonly AdNetworks networks;
+    private readonly Dictionary<BannerView, BannerSlot> slots = new();
+    private GameObject bannerCanvas = null!;
+    private GameObject overlayCanvas = null!;
+    private AdOverlay? overlay;
+
+    public AdScreens(AdNetworks networks) => this.networks = networks;
+
+    /// <summary>The full-screen advert drawn now, if any.</summary>
+    public AdOverlay? Overlay => overlay;
+
+    protected override void Awake()
+    {
+        bannerCanvas = GameObject.CreateChild("AdBanners");
+        bannerCanvas.AddComponent(new Canvas { SortOrder = BannerSortOrder });
+        overlayCanvas = GameObject.CreateChild("AdOverlay");
+        overlayCanvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder, Modal = true });
+        overlayCanvas.SetActive(false);
+    }
+
+    protected override void Start() => Sync();
+
+    // after every step of the frame, so an advert opened anywhere in it is drawn in it
+    protected override void LateUpdate() => Sync();
+
+    private void Sync()
+    {
+        var showing = networks.Showing;
+        if (showing != overlay?.Ad)
+        {
+            if (overlay != null) Engine.Destroy(overlay.Root);
+            overlay = showing is null ? null : AdOverlay.Build(overlayCanvas, showing, Engine.ScreenSize);
+            overlayCanvas.SetActive(overlay != null);
+        }
+        overlay?.Refresh();
+
+        foreach (var banner in networks.Banners)
+        {
+            if (!slots.TryGetValue(banner, out var slot))
+                slots[banner] = slot = BannerSlot.Build(bannerCanvas, banner);
+            slot.Refresh();
+        }
+    }
+}
+
+/// <summary>A banner's strip: the house advert of its latest load, shown while the banner is visible.</summary>
+internal sealed class BannerSlot
+{
+    private readonly BannerView banner;
+    private readonly Text title;
+    private readonly Text line;
+    private readonly Image emblem;
+    private int drawnSerial = -1;
+
+    private BannerSlot(BannerView banner, GameObject root, Text title, Text line, Image emblem)
+    {
+        this.banner = banner;
+        Root = root;
+        this.title = title;
+        this.line = line;
+        this.emblem = emblem;
+    }
+
+    public GameObject Root { get; }
+
+    public static BannerSlot Build(GameObject canvas, BannerView banner)
+    {
+        var size = banner.Size;
+        var root = UiKit.Rect(canvas, $"Banner {size}");
+        var (ax, ay) = banner.Position switch
+        {
+            AdPosition.Top => (0.5f, 1f),
+            AdPosition.TopLeft => (0f, 1f),
+            AdPosition.TopRight => (1f, 1f),
+            _ => (0f, 0f),
+        };
+        root.Place(ax, ay, 0, 0, size.Width, size.Height);
+        var back = root.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 6 });
+        back.RaycastTarget = true;
+        UiKit.Image(root, "Edge", Theme.Accent.WithAlpha(0.9f), 2).GameObject.Place(0, 1, 0, 0, size.Width, 3);
+
+        bool strip = size == AdSize.Banner;
+        var badge = UiKit.Image(root, "Badge", Theme.Accent, 4);
+        badge.GameObject.Place(1, 1, -4, -4, 26, 16);
+        UiKit.Text(badge.GameObject, "Label", "AD", 12, color: Theme.TextDark, bold: true).Shadow = false;
+
+        Image emblem;
+        Text title, line;
+        if (strip)
+        {
+            var art = UiKit.Rect(root, "Emblem").Place(0, 0.5f, 6, 0, 64, 38);
+            emblem = CarEmblem.Build(art);
+            title = UiKit.Text(root, "Title", "", Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
+            title.GameObject.Place(0, 1, 76, -4, 210, 22);
+            line = UiKit.Text(root, "Line", "", 13, TextAnchor.MiddleLeft, Theme.TextDim);
+            line.GameObject.Place(0, 0, 76, 4, 236, 20);
+        }
+        else
+        {
+            var art = UiKit.Rect(root, "Emblem").Place(0.5f, 1, 0, -34, 200, 110);
+            emblem = CarEmblem.Build(art);
+            title = UiKit.Text(root, "Title", "", Theme.BodySize, TextAnchor.MiddleCenter, bold: true);
+            title.GameObject.Place(0.5f, 0, 0, 78, 280, 34);
+            line = UiKit.Text(root, "Line", "", Theme.SmallSize - 2, TextAnchor.UpperCenter, Theme.TextDim);
+            line.GameObject.Place(0.5f, 0, 0, 12, 270, 62);
+        }
+        if (banner.IsTest)
+        {
+            var test = UiKit.Text(root, "Test", "Test ad", 12, TextAnchor.MiddleRight, Theme.Accent);
+            test.GameObject.Place(1, 1, -34, -4, 60, 16);
+        }
+        var slot = new BannerSlot(banner, root, title, line, emblem);
+        slot.Refresh();
+        return slot;
+    }
+
+    public void Refresh()
+    {
+        Root.SetActive(banner.IsVisible);
+        if (banner.Serial == drawnSerial) return;
+        drawnSerial = banner.Serial;
+        var house = HouseAds.For(banner.Serial);
+        title.Value = house.Title;
+        title.Color = house.Accent;
+        line.Value = house.Line;
+        emblem.Color = house.Accent;
+    }
+}

@@ -1,0 +1,348 @@
+using VelmoraDrive.Platform.Ads;
+
+namespace VelmoraDrive.Ads;
+
+/// <summary>
+/// The game's only contact with advertising: one live facade for the whole run over the primary
+/// network (two banners, an interstitial, a rewarded video, an app-open advert) and the secondary
+/// network (an interstitial and a rewarded placement). Screens reach it through <see cref="Instance"/>.
+/// It has no guard of its own; the networks' answers arrive in the frame loop.
+/// </summary>
+public sealed class AdsManager : Component, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
+{
+    private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
+
+    private static AdsManager? _instance;
+
+    /// <summary>The game whose loaded scenes <see cref="Instance"/> searches (the one the facades live in).</summary>
+    private static Engine? game;
+
+    /// <summary>Set just before the facade shows a full-screen advert; the next return to the game consumes it.</summary>
+    public static bool OpenAppPause;
+
+    /// <summary>The reward code of the rewarded video asked for last; kept after its dispatch.</summary>
+    public int count;
+
+    // ad unit, placement and game ids: settings of the scene object
+    public string BannerId = "velmora-drive/banner";
+    public string InterstitialId = "velmora-drive/interstitial";
+    public string RewardedId = "velmora-drive/rewarded";
+    public string OpenID = "velmora-drive/app-open";
+    public string SecondaryGameId = "velmora-drive-5318";
+    public string _androidAdUnitIdRewarded = "rewardedVideo";
+    public string _androidAdUnitIdInt = "video";
+
+    /// <summary>Test mode: the networks' test ids for the four primary ad units and the game id, and the secondary network in test mode.</summary>
+    public bool istest;
+
+    // banner position choice; i: 0 top centre, 1 top left, 2 top right
+    public bool topcenter;
+    public bool topleft;
+    public bool topright;
+    public int i;
+
+    public BannerView? bannerView;
+    public BannerView? rectanglebanner;
+    public InterstitialAd? interstitial;
+    public RewardedAd? rewardedAd;
+    public AppOpenAd? ad;
+    public bool isShowingAd;
+    public DateTime loadTime;
+
+    private AdNetworks networks = null!;
+
+    /// <summary>The live facade, or null when no scene holds one (callers then skip their advert step).</summary>
+    public static AdsManager? Instance
+    {
+        get
+        {
+            if (!IsSet && game != null && game.FindObjectOfType<AdsManager>() is { } found)
+            {
+                _instance = found;
+                game.Scenes.DontDestroyOnLoad(found.GameObject);
+            }
+            return IsSet ? _instance : null;
+        }
+    }
+
+    // a facade of an earlier game in this process (the tests start many) is not this game's
+    private static bool IsSet => _instance is { IsDestroyed: false } && _instance.Engine == game;
+
+    /// <summary>Puts the facade's object into a scene (the splash and the menu each hold one; the first one lives on).</summary>
+    public static AdsManager CreateIn(Scene scene, Action<AdsManager>? configure = null)
+    {
+        var facade = new AdsManager { topcenter = true };
+        configure?.Invoke(facade);
+        return scene.CreateObject("AdsManager").AddComponent(facade);
+    }
+
+    /// <summary>The simulated networks the facade talks to.</summary>
+    public AdNetworks Networks => networks;
+
+    protected override void Awake()
+    {
+        game = Engine;
+        if (!IsSet)
+        {
+            _instance = this;
+            Engine.Scenes.DontDestroyOnLoad(GameObject);
+        }
+        else if (_instance != this)
+        {
+            // a facade in a later scene is a duplicate: it goes before it sets anything up
+            Engine.Destroy(GameObject);
+            return;
+        }
+        networks = AdNetworks.Of(Engine);
+        GameObject.CreateChild("AdScreens").AddComponent(new AdScreens(networks));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        init();
+        if (istest)
+        {
+            BannerId = PrimaryAdNetwork.TestAdUnits.Banner;
+            InterstitialId = PrimaryAdNetwork.TestAdUnits.Interstitial;
+            RewardedId = PrimaryAdNetwork.TestAdUnits.Rewarded;
+            OpenID = PrimaryAdNetwork.TestAdUnits.AppOpen;
+            SecondaryGameId = SecondaryAdNetwork.TestGameId;
+        }
+        if (topcenter) i = 0;
+        else if (topleft) i = 1;
+        else if (topright) i = 2;
+        initBanner(BannerId, i);
+        initInterstitial(InterstitialId);
+        InitSecondaryAds(istest);
+        LoadAd();
+        CreateAndLoadRewardedAd();
+    }
+
+    public void init()
+    {
+        networks.Primary.Initialize(() => { });
+        Log("init");
+    }
+
+    private void Log(string line) => Engine.Log.Write(line);
+
+    // ---- banners ----
+
+    public void initBanner(string id, int position)
+    {
+        bannerView = position switch
+        {
+            0 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top),
+            1 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.TopLeft),
+            2 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.TopRight),
+            _ => null,
+        };
+        rectanglebanner = networks.Primary.CreateBanner(id, AdSize.MediumRectangle, AdPosition.BottomLeft);
+        bannerView?.LoadAd();
+        rectanglebanner.LoadAd();
+        bannerView?.Hide();
+        rectanglebanner.Hide();
+    }
+
+    public void showBanner() => bannerView?.Show();
+
+    public void hideBanner() => bannerView?.Hide();
+
+    public void showsmartBanner() => rectanglebanner?.Show();
+
+    public void hidesmartBanner() => rectanglebanner?.Hide();
+
+    // ---- primary interstitial ----
+
+    public void initInterstitial(string id)
+    {
+        interstitial = networks.Primary.CreateInterstitial(id);
+        interstitial.OnAdLoaded += () => Log("HandleAdLoaded event received");
+        interstitial.OnAdFailedToLoad += error => Log("HandleFailedToReceiveAd event received with message: " + error.Message);
+        interstitial.OnAdOpened += () => Log("HandleAdOpened event received");
+        interstitial.OnAdClosed += () =>
+        {
+            Log("HandleAdClosed event received");
+            initInterstitial(InterstitialId);
+        };
+        interstitial.Load();
+    }
+
+    public void ShowInterstitail()
+    {
+        if (interstitial != null && interstitial.IsLoaded())
+        {
+            openappsettrue(true);
+            interstitial.Show();
+        }
+        else
+        {
+            initInterstitial(InterstitialId);
+        }
+    }
+
+    // ---- rewarded videos ----
+
+    public void CreateAndLoadRewardedAd()
+    {
+        rewardedAd = networks.Primary.CreateRewarded(RewardedId);
+        rewardedAd.OnAdLoaded += () => Log("HandleRewardedAdLoaded event received");
+        rewardedAd.OnAdOpening += () => Log("HandleRewardedAdOpening event received");
+        rewardedAd.OnAdFailedToShow += error => Log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
+        rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
+        rewardedAd.OnAdClosed += () =>
+        {
+            Log("HandleRewardedAdClosed event received");
+            CreateAndLoadRewardedAd();
+        };
+        rewardedAd.Load();
+    }
+
+    private void HandleUserEarnedReward(Reward reward)
+    {
+        Log("HandleRewardedAdEarned event received");
+        RewardDispatch.Grant(Engine, count);
+    }
+
+    public void ShowRewardBasedVideo(int code)
+    {
+        if (rewardedAd != null && rewardedAd.IsLoaded()) ShowPrimaryRewardedVideo(code);
+        else ShowSecondaryRewardedVideo(code);
+    }
+
+    public void ShowPrimaryRewardedVideo(int code)
+    {
+        count = code;
+        if (rewardedAd != null && rewardedAd.IsLoaded())
+        {
+            openappsettrue(true);
+            rewardedAd.Show();
+        }
+        else
+        {
+            CreateAndLoadRewardedAd();
+            Log("Reward based video ad is not ready yet.");
+        }
+    }
+
+    public void ShowSecondaryRewardedVideo(int code)
+    {
+        count = code;
+        openappsettrue(true);
+        networks.Secondary.Show(_androidAdUnitIdRewarded, this);
+    }
+
+    // ---- secondary network ----
+
+    public void ShowSecondaryInterstitial()
+    {
+        if (!networks.Secondary.IsInitialized) return;
+        openappsettrue(true);
+        networks.Secondary.Show(_androidAdUnitIdInt, this);
+    }
+
+    public void InitSecondaryAds(bool test) => networks.Secondary.Initialize(SecondaryGameId, test, this);
+
+    public void OnInitializationComplete()
+    {
+        Log("Initialize Completed");
+        networks.Secondary.Load(_androidAdUnitIdInt, this);
+        networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+    }
+
+    public void OnInitializationFailed(SecondaryInitError error, string message) =>
+        Log($"Secondary Ads Initialization Failed: {error} - {message}");
+
+    public void OnSecondaryAdLoaded(string placementId) { }
+
+    public void OnSecondaryAdFailedToLoad(string placementId, SecondaryLoadError error, string message) =>
+        Log("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+
+    public void OnSecondaryShowFailure(string placementId, SecondaryShowError error, string message) =>
+        Log("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+
+    public void OnSecondaryShowStart(string placementId) { }
+
+    public void OnSecondaryShowClick(string placementId) { }
+
+    public void OnSecondaryShowComplete(string placementId, SecondaryCompletionState state)
+    {
+        if (placementId == _androidAdUnitIdRewarded)
+        {
+            // the code is granted however the video ended
+            Log("Secondary Ads Rewarded Ad Completed: " + state);
+            RewardDispatch.Grant(Engine, count);
+        }
+        else if (placementId == _androidAdUnitIdInt)
+        {
+            Log("Secondary Ads Interstitial Ad Completed: " + state);
+            networks.Secondary.Load(_androidAdUnitIdRewarded);
+        }
+    }
+
+    // ---- app-open advert ----
+
+    public void LoadAd()
+    {
+        networks.Primary.LoadAppOpenAd(OpenID, ScreenOrientation.LandscapeLeft, (loaded, error) =>
+        {
+            if (error != null)
+            {
+                Log(string.Format("Failed to load the ad. (reason: {0})", error.Message));
+                return;
+            }
+            ad = loaded;
+            loadTime = networks.Clock.UtcNow;
+        });
+    }
+
+    /// <summary>An app-open advert is loaded and younger than four hours (UTC).</summary>
+    public bool IsAdAvailable => ad != null && networks.Clock.UtcNow - loadTime < AppOpenLifetime;
+
+    public void ShowAdIfAvailable()
+    {
+        if (!IsAdAvailable || isShowingAd) return;
+        var shown = ad!;
+        shown.OnAdDidDismissFullScreenContent += () =>
+        {
+            Log("Closed app open ad");
+            ad = null;
+            isShowingAd = false;
+            LoadAd();
+        };
+        shown.OnAdFailedToPresentFullScreenContent += error =>
+        {
+            Log(string.Format("Failed to present the ad (reason: {0})", error.Message));
+            ad = null;
+            LoadAd();
+        };
+        shown.OnAdDidPresentFullScreenContent += () =>
+        {
+            Log("Displayed app open ad");
+            isShowingAd = true;
+        };
+        shown.OnAdDidRecordImpression += () => Log("Recorded ad impression");
+        shown.OnAdPaid += value => Log(string.Format("Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+        shown.Show();
+    }
+
+    public void openappsettrue(bool on) => OpenAppPause = on;
+
+    // ---- leaving and returning ----
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) return;
+        if (OpenAppPause)
+        {
+            OpenAppPause = false;
+            return;
+        }
+        Instance?.ShowAdIfAvailable();
+    }
+}
