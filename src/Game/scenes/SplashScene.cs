@@ -69,13 +69,13 @@ public static class SplashScene
         street.AddComponent<offsetmove>();
 
         BuildSkyline(scene);
-        BuildCar(scene, new Vector3(3f, 0, -4f));
+        BuildCar(scene, new Vector3(3f, 0, -2f));
 
         // the camera sways a little and keeps its eyes on a point down the street
         var focus = scene.CreateObject("CameraFocus");
-        focus.Transform.Position = new Vector3(0, 1.2f, -40f);
+        focus.Transform.Position = new Vector3(2.4f, 0.8f, -30f);
         var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 2.6f, 8f);
+        cam.Transform.Position = new Vector3(1.2f, 2.4f, 5.5f);
         cam.Transform.LookAt(focus.Transform.Position);
         cam.AddComponent(new Camera { FieldOfView = 55f, FarClip = 300f });
         cam.AddComponent<CameraDrift>();
@@ -83,7 +83,7 @@ public static class SplashScene
 
         // the parking sign beside the street keeps turning its face to the camera
         var pole = scene.CreateObject("SignPole");
-        pole.Transform.Position = new Vector3(5.6f, 0, -16f);
+        pole.Transform.Position = new Vector3(7.2f, 0, -17f);
         pole.AddComponent(new MeshRenderer
         {
             Mesh = SplashArt.StandingBox("Pole", new Vector3(0.14f, 3.4f, 0.14f)),
@@ -161,32 +161,32 @@ public static class SplashScene
 
     private static void BuildTitle(GameObject canvas)
     {
-        var title = UiKit.Rect(canvas, "TitleGroup").Place(0.5f, 1f, 0, -70, 900, 190);
-        UiKit.Text(title, "Title", "VELMORA DRIVE", 96f, bold: true).GameObject.Place(0.5f, 1f, 0, 0, 900, 110);
-        var stripe = UiKit.Image(title, "Stripe", Color.White, radius: 0, texture: SplashArt.StripeTexture(420, 12));
-        stripe.GameObject.Place(0.5f, 1f, 0, -118, 420, 12);
-        UiKit.Text(title, "Tagline", "PARK IT LIKE A PRO", Theme.BodySize, color: Theme.Accent, bold: true)
-            .GameObject.Place(0.5f, 1f, 0, -142, 600, 40);
+        var title = UiKit.Rect(canvas, "TitleGroup").Place(0f, 1f, 64, -60, 780, 170);
+        UiKit.Text(title, "Title", "VELMORA DRIVE", 84f, TextAnchor.MiddleLeft, bold: true).GameObject.Place(0f, 1f, 0, 0, 780, 100);
+        var stripe = UiKit.Image(title, "Stripe", Color.White, radius: 0, texture: SplashArt.StripeTexture(360, 12));
+        stripe.GameObject.Place(0f, 1f, 4, -108, 360, 12);
+        UiKit.Text(title, "Tagline", "PARK IT LIKE A PRO", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true)
+            .GameObject.Place(0f, 1f, 4, -128, 600, 40);
     }
 
     private static GameObject BuildConsent(GameObject canvas, Splash splash)
     {
-        var panel = UiKit.Panel(canvas, "PrivacyPanel", Theme.Panel).Place(0.5f, 0f, 0, 60, 760, 280);
+        var panel = UiKit.Panel(canvas, "PrivacyPanel", Theme.Panel).Place(0f, 0f, 64, 64, 560, 320);
         panel.GetComponent<Panel>()!.FadeSeconds = 0.3f;
         var accent = UiKit.Image(panel, "AccentBar", Theme.Accent, radius: 3);
         accent.GameObject.Place(0f, 1f, 40, -34, 6, 34);
         UiKit.Text(panel, "Heading", ConsentHeading, Theme.HeadingSize, TextAnchor.MiddleLeft, bold: true)
-            .GameObject.Place(0f, 1f, 60, -32, 640, 44);
+            .GameObject.Place(0f, 1f, 60, -32, 460, 44);
         var body = UiKit.Text(panel, "Body", ConsentText, Theme.SmallSize, TextAnchor.UpperLeft, Theme.TextDim);
-        body.GameObject.Place(0f, 1f, 40, -92, 680, 110);
+        body.GameObject.Place(0f, 1f, 40, -90, 480, 130);
 
         var accept = UiKit.Button(panel, "Accept", "Accept", ButtonStyle.Primary).Bind(splash.Accept);
-        accept.GameObject.Place(1f, 0f, -36, 30, 220, 64);
+        accept.GameObject.Place(1f, 0f, -32, 32, 200, 64);
 
         var policy = UiKit.Button(panel, "PrivacyPolicy", "", ButtonStyle.Secondary).Bind(splash.More, PolicyUrl);
         var policyImage = policy.GetComponent<Image>()!;
         policyImage.Color = Color.Clear;
-        policy.GameObject.Place(0f, 0f, 36, 30, 220, 64);
+        policy.GameObject.Place(0f, 0f, 40, 32, 200, 64);
         var label = UiKit.Text(policy.GameObject, "Label", "Privacy policy", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Sky, bold: true);
         label.Shadow = false;
         UiKit.Image(policy.GameObject, "Underline", Theme.Sky).GameObject.Place(0f, 0.5f, 0, -17, 178, 2);
@@ -197,14 +197,14 @@ public static class SplashScene
 
     private static (GameObject Panel, Image Bar) BuildLoading(GameObject canvas, Splash splash)
     {
-        var panel = UiKit.Panel(canvas, "LoadingPanel").Place(0.5f, 0f, 0, 70, 800, 110);
+        var panel = UiKit.Panel(canvas, "LoadingPanel").Place(0f, 0f, 64, 64, 560, 100);
         var hint = UiKit.Text(panel, "Hint", LoadingBarLabel.Filling, Theme.BodySize, TextAnchor.MiddleLeft, Theme.TextLight, bold: true);
-        hint.GameObject.Place(0f, 1f, 0, -8, 620, 40);
+        hint.GameObject.Place(0f, 1f, 0, -8, 420, 40);
         var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
         percent.GameObject.Place(1f, 1f, 0, -8, 160, 40);
 
         var track = UiKit.Image(panel, "Track", Theme.PanelLight, radius: 13);
-        track.GameObject.Place(0.5f, 0f, 0, 14, 800, 26);
+        track.GameObject.Place(0.5f, 0f, 0, 14, 560, 26);
         var fill = UiKit.Image(track.GameObject, "Fill", Color.White, radius: 10);
         fill.GameObject.Fill(3, 3, 3, 3);
         fill.Type = ImageType.Filled;

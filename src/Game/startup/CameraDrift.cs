@@ -6,7 +6,7 @@ public sealed class CameraDrift : Component
     private Vector3 home;
 
     /// <summary>Largest sway from home in metres on each axis.</summary>
-    public Vector3 amplitude = new(0.9f, 0.25f, 0.4f);
+    public Vector3 amplitude = new(0.5f, 0.15f, 0.3f);
 
     /// <summary>Sway frequencies in cycles per second on each axis.</summary>
     public Vector3 frequency = new(0.045f, 0.11f, 0.07f);

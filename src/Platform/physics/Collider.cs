@@ -36,7 +36,6 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            foreach (var f in Fixtures) f.IsSensor = value;
             World?.TriggerFlagChanged(this);
         }
     }
@@ -76,8 +75,6 @@ public abstract class Collider : Component
     internal Body? Body => AttachedRigidbody?.Body ?? OwnBody;
 
     internal int AppliedLayer { get; set; } = -1;
-
-    internal bool ShapeDirty { get; set; }
 
     /// <summary>The transform pose last seen for a static collider, to notice moves by code.</summary>
     internal Vector3 SeenPosition;

@@ -168,7 +168,12 @@ public sealed class PhysicsWorld : IDisposable
         {
             rb.VelocityBeforeMove = body.LinearVelocity;
             rb.BulletBeforeMove = body.IsBullet;
-            body.LinearVelocity = (target - body.Position) / dt;
+            var v = (target - body.Position) / dt;
+            // no faster than a step may travel: the contact solver must not hit a neighbour with more
+            float max = nkast.Aether.Physics2D.Settings.MaxTranslation / dt;
+            float len = v.Length();
+            if (len > max && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) v *= max / len;
+            body.LinearVelocity = v;
             body.IsBullet = true;
         }
         if (rb.RotateTarget is { } angle)
@@ -327,7 +332,11 @@ public sealed class PhysicsWorld : IDisposable
         Attach(c);
     }
 
-    internal void TriggerFlagChanged(Collider c) => triggerCount += c.IsTrigger ? 1 : -1;
+    internal void TriggerFlagChanged(Collider c)
+    {
+        triggerCount += c.IsTrigger ? 1 : -1;
+        ShapeChanged(c); // fresh fixtures, so that Aether's contacts start over as the new kind
+    }
 
     internal void BodyTypeChanged(Rigidbody rb) => rb.FrozenPosition = rb.Body!.Position;
 
@@ -561,7 +570,7 @@ public sealed class PhysicsWorld : IDisposable
         events.Clear();
         keyScratch.Clear();
         foreach (var (key, pair) in touching)
-            if (!aetherPairs.ContainsKey(key) && !manualPairs.ContainsKey(key))
+            if (!StillTouching(key, pair))
             {
                 keyScratch.Add(key);
                 events.Add((pair, false));
@@ -572,6 +581,35 @@ public sealed class PhysicsWorld : IDisposable
             if (touching.TryAdd(key, pair)) events.Add((pair, true));
         foreach (var (key, pair) in manualPairs)
             if (touching.TryAdd(key, pair)) events.Add((pair, true));
+    }
+
+    /// <summary>The pair touches after this step as the same kind of contact (a collider that turned
+    /// into a trigger while touching ends its collision and begins a trigger contact).</summary>
+    private bool StillTouching(PairKey key, Pair pair)
+    {
+        if (aetherPairs.TryGetValue(key, out var now) || manualPairs.TryGetValue(key, out now)) return now.Trigger == pair.Trigger;
+        // A body that turns dynamic gets its Aether contacts a step later: a trigger pair whose shapes
+        // still overlap has not been left.
+        return pair.Trigger && pair.A.IsTrigger | pair.B.IsTrigger && TriggerShapesOverlap(pair.A, pair.B);
+    }
+
+    private bool TriggerShapesOverlap(Collider a, Collider b)
+    {
+        if (a.World != this || b.World != this) return false;
+        foreach (var fa in a.Fixtures)
+        {
+            if (fa.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static &&
+                b.Body?.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return false;
+            fa.Body.GetTransform(out var xfA);
+            foreach (var fb in b.Fixtures)
+            {
+                if (fa.Body == fb.Body) return false;
+                if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) return false;
+                fb.Body.GetTransform(out var xfB);
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xfA, ref xfB)) return true;
+            }
+        }
+        return false;
     }
 
     private void DeliverEvents()

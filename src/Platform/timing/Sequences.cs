@@ -123,8 +123,17 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence seq)
     {
-        bool more = false;
-        engine.Invoke(seq.Owner, "sequence", _ => more = seq.Routine.MoveNext());
+        // the safety net of Engine.Invoke, written out: a closure here would allocate on every resume
+        bool more;
+        try
+        {
+            more = seq.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Write($"{seq.Owner.GetType().Name}.sequence failed: {Engine.Describe(ex)}");
+            more = false;
+        }
         if (!seq.IsRunning) return;
         if (!more)
         {

@@ -76,8 +76,9 @@ public abstract class Graphic : Component
         vh.Clear();
         OnPopulateMesh(vh, rect, tint);
         ModifierScratch.Clear();
-        foreach (var c in GameObject.Components)
-            if (c is IMeshModifier m && c.IsActiveAndEnabled) ModifierScratch.Add(m);
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IMeshModifier m && components[i].IsActiveAndEnabled) ModifierScratch.Add(m);
         foreach (var m in ModifierScratch) m.ModifyMesh(vh);
         ModifierScratch.Clear();
     }

@@ -53,16 +53,20 @@ public sealed class UiSystem
         canvases.Clear();
         panels.Clear();
         drawList.Clear();
+        // index loops throughout: a foreach over these read-only lists boxes an enumerator every frame
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var c in engine.Scenes[i].LiveComponents)
-                if (c is Canvas canvas) canvases.Add(canvas);
+        {
+            var live = engine.Scenes[i].LiveComponents;
+            for (int k = 0; k < live.Count; k++)
+                if (live[k] is Canvas canvas) canvases.Add(canvas);
+        }
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         var screen = engine.ScreenSize;
         var full = new UiRect(0, 0, screen.X, screen.Y);
         for (int ci = 0; ci < canvases.Count; ci++)
         {
-            var root = canvases[ci].GameObject;
-            foreach (var child in root.Transform.Children) Visit(child.GameObject, full, 1f, full, ci);
+            var roots = canvases[ci].GameObject.Transform.Children;
+            for (int k = 0; k < roots.Count; k++) Visit(roots[k].GameObject, full, 1f, full, ci);
         }
     }
 
@@ -83,7 +87,8 @@ public sealed class UiSystem
         if (graphic is { IsLive: false }) graphic = null;
         drawList.Add(new UiDrawItem(go, rt, graphic, rect, alpha, clip, canvas));
         if (go.GetComponent<Mask>() is { IsLive: true }) clip = clip.Intersect(rect);
-        foreach (var child in go.Transform.Children) Visit(child.GameObject, rect, alpha, clip, canvas);
+        var children = go.Transform.Children;
+        for (int k = 0; k < children.Count; k++) Visit(children[k].GameObject, rect, alpha, clip, canvas);
     }
 
     /// <summary>The frame's UI step: layout, pointer, wheel and keys.</summary>

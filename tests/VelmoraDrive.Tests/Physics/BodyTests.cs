@@ -244,4 +244,87 @@ public class BodyTests
         Assert.Null(box.AttachedRigidbody);
         Assert.Same(box, f.World.OverlapPoint(car.Transform.Position));
     }
+
+    [Fact]
+    public void A_far_drag_into_a_loose_crate_pushes_it_no_harder_than_a_one_step_move_allows()
+    {
+        var f = new PhysicsFixture(PhysicsPlane.XY);
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Dynamic);
+        var crate = f.Box("crate", 0, 1.5f, 1, 1, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Constraints = (RigidbodyConstraints)(-3);
+        f.Step();
+
+        rb.MovePosition(new Vector3(0, 500, 0));
+        f.Step();
+
+        // the car is sent at most 2 m per step (120 m/s); a crate of equal mass takes half of it
+        Assert.InRange(crate.GetComponent<Rigidbody>()!.Velocity.Length(), 1f, 61f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void A_sleeping_body_stays_put_until_woken_or_pushed_by_a_move()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Sleep();
+        Assert.True(rb.IsSleeping);
+        f.Step(5);
+        Assert.True(rb.IsSleeping);
+
+        rb.Velocity = f.At(1, 0); // a velocity wakes it
+        Assert.False(rb.IsSleeping);
+        f.Step(60);
+        Assert.Equal(1f, f.PlanePos(car).X, 0.01f);
+
+        rb.Velocity = Vector3.Zero;
+        rb.Sleep();
+        rb.MovePosition(f.At(3, 0));
+        f.Step(2);
+        Assert.Equal(3f, f.PlanePos(car).X, 1e-3f);
+    }
+
+    [Fact]
+    public void A_hidden_car_leaves_the_world_and_comes_back_where_its_transform_is_when_shown()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Dynamic);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Velocity = f.At(0, 5);
+        f.Step(30);
+
+        car.SetActive(false);
+        Assert.Equal(0, f.World.BodyCount);
+        Assert.Equal(0, f.World.ColliderCount);
+        car.Transform.Position = f.At(-8, 0);
+        f.Step(30);
+        car.SetActive(true);
+
+        Assert.Same(car.GetComponent<BoxCollider>(), f.World.OverlapPoint(f.At(-8, 0)));
+        f.Step(30);
+        Assert.Equal(f.At(-8, 0), car.Transform.Position);
+    }
+
+    [Fact]
+    public void Reloading_the_level_starts_a_fresh_world_with_only_the_new_level_in_it()
+    {
+        var built = 0;
+        var f = new PhysicsFixture(PhysicsPlane.XZ, fx =>
+        {
+            built++;
+            var go = fx.Scene.CreateObject("wall");
+            go.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 1) });
+        });
+        var first = f.World;
+        f.Engine.Scenes.LoadNow("Lot");
+
+        Assert.Equal(2, built);
+        Assert.NotSame(first, f.World);
+        Assert.Equal(0, first.ColliderCount);
+        Assert.Equal(1, f.World.ColliderCount);
+        Assert.NotNull(f.World.OverlapPoint(Vector3.Zero));
+        Assert.Null(first.OverlapPoint(Vector3.Zero));
+    }
 }

@@ -202,4 +202,100 @@ public class ContactTests
         Assert.Null(f.World.OverlapPoint(f.At(0, 3)));
         Assert.Equal(0, f.World.ColliderCount - 1); // only the car is left
     }
+
+    [Fact]
+    public void A_car_moved_to_an_ignored_layer_while_driving_passes_the_barrier_it_would_have_hit()
+    {
+        var f = new PhysicsFixture();
+        PhysicsLayers.IgnoreLayerCollision(7, 5);
+        try
+        {
+            var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic, layer: 6);
+            f.Box("fence", 0, 3, 4, 1, layer: 5);
+            var rb = car.GetComponent<Rigidbody>()!;
+            rb.Velocity = f.At(0, 6);
+            f.Step(10);
+            car.Layer = 7;
+            f.Step(60);
+
+            Assert.Empty(f.Journal);
+            Assert.True(f.PlanePos(car).Y > 4f);
+        }
+        finally
+        {
+            PhysicsLayers.ResetCollisionMatrix();
+        }
+    }
+
+    /// <summary>A coin that removes itself when a car drives over it.</summary>
+    private sealed class Pickup : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => Engine.Destroy(GameObject);
+    }
+
+    [Fact]
+    public void A_pickup_destroying_itself_in_its_trigger_callback_is_gone_at_once_and_the_car_hears_its_exit()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic);
+        var coin = f.Circle("coin", 0, 3, 0.3f, trigger: true);
+        coin.AddComponent<Pickup>();
+        car.GetComponent<Rigidbody>()!.Velocity = f.At(0, 6);
+
+        f.Step(60);
+
+        Assert.True(coin.IsDestroyed);
+        Assert.Equal(new[] { "car: trigger enter coin", "coin: trigger enter car", "car: trigger exit coin" }, f.Journal);
+        Assert.Equal(1, f.World.ColliderCount);
+        Assert.Empty(f.Engine.Log.Lines);
+    }
+
+    [Fact]
+    public void A_solid_turned_into_a_trigger_while_touching_ends_the_collision_and_begins_a_trigger_contact()
+    {
+        var f = new PhysicsFixture();
+        var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic);
+        var gate = f.Box("gate", 0, 1, 4, 1);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Velocity = f.At(0, 2);
+        f.Step(30);
+        Assert.Equal(1, f.Count("car: collision enter gate"));
+
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        rb.Velocity = f.At(0, 1);
+        f.Step(10);
+
+        Assert.Equal(new[]
+        {
+            "car: collision enter gate", "gate: collision enter car",
+            "car: collision exit gate", "gate: collision exit car",
+            "car: trigger enter gate", "gate: trigger enter car",
+        }, f.Journal);
+    }
+
+    [Fact]
+    public void Grabbing_and_releasing_a_car_that_sits_in_a_trigger_never_reports_it_leaving_or_entering_again()
+    {
+        var f = new PhysicsFixture(PhysicsPlane.XY);
+        var car = f.Box("car", 0, 0, 1, 2, RigidbodyType.Kinematic);
+        f.Box("zone", 0, 0.5f, 3, 3, trigger: true);
+        var lift = f.Box("lift", 5, 0, 1, 1, RigidbodyType.Kinematic, trigger: true);
+        var rb = car.GetComponent<Rigidbody>()!;
+        f.Step();
+        Assert.Equal(new[] { "car: trigger enter zone", "zone: trigger enter car" }, f.Journal);
+
+        for (int i = 0; i < 3; i++)
+        {
+            rb.IsKinematic = false;
+            f.Step(3);
+            rb.IsKinematic = true;
+            f.Step(3);
+        }
+        Assert.Equal(2, f.Journal.Count);
+
+        // a kinematic trigger meets a kinematic car too
+        lift.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, -0.5f, 0));
+        f.Step();
+        Assert.Equal(1, f.Count("lift: trigger enter car"));
+    }
 }

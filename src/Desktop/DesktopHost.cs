@@ -1,0 +1,302 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using VelmoraDrive.Desktop.Rendering;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Render;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+using PColor = VelmoraDrive.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace VelmoraDrive.Desktop;
+
+/// <summary>
+/// The game's window: runs the engine frame by frame with real input, draws the scene and the UI
+/// scaled into the window with letterboxing, plays the audio, and serves the desktop keys
+/// (F11 fullscreen, F12 screenshot, F3 frame times).
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly DesktopDevice device;
+    private readonly string dataDir;
+    private readonly DesktopInput input = new();
+    private readonly GpuCache gpu = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly DesktopAudio audio;
+    private readonly FrameTimes times = new();
+    private readonly Random shakeNoise = new(7);
+    private readonly TextLayout toastLayout = new();
+    private readonly TextLayout overlayLayout = new();
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private bool paused;
+    private bool showTimes;
+    private bool screenshotWanted;
+    private ScreenOrientation orientation;
+    private Camera? shaken;
+    private long frame;
+
+    private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
+    {
+        this.engine = engine;
+        this.device = device;
+        this.dataDir = dataDir;
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu);
+        if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");
+        audio = new DesktopAudio(engine.Log);
+        orientation = ScreenOrientation.LandscapeLeft;
+    }
+
+    /// <summary>Opens the window; null (with a message for the player) when it cannot be opened.</summary>
+    public static DesktopHost? Open(Engine engine, DesktopDevice device, string dataDir, DesktopOptions options, out string error)
+    {
+        error = "";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The game window could not be opened (no usable display or OpenGL).";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        Raylib.SetWindowMinSize(320, 240);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        device.HasWindow = true;
+        return new DesktopHost(engine, device, dataDir);
+    }
+
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose() && !device.QuitRequested)
+        {
+            frame++;
+            float dt = Raylib.GetFrameTime();
+            times.Add(dt);
+
+            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            bool focusLost = away && !paused;
+            if (away != paused)
+            {
+                paused = away;
+                engine.SetApplicationPaused(paused);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showTimes = !showTimes;
+            FollowOrientation();
+
+            var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
+            input.Read(box, focusLost);
+            engine.Frame(dt, input.Frame);
+            audio.Update(engine.Audio, engine.Time.TimeSinceStartup);
+            Shake(dt);
+            if (device.ToastLeft > 0) device.ToastLeft -= dt;
+
+            box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
+            Draw(box);
+        }
+    }
+
+    private void Draw(Letterbox box)
+    {
+        int quality = device.QualityLevel;
+        gpu.BeginFrame(frame);
+        gpu.FilterQuality = quality;
+        scene.Shadows = quality >= 1;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var off = box.Offset;
+        var size = box.Size;
+        int px = (int)MathF.Round(off.X), py = (int)MathF.Round(off.Y);
+        int pw = Math.Max(1, (int)MathF.Round(size.X)), ph = Math.Max(1, (int)MathF.Round(size.Y));
+        if (quality >= 2)
+        {
+            // best: straight into the window's multisampled framebuffer at full resolution
+            DisposeTarget();
+            scene.Draw(engine, px, py, pw, ph, screenW, screenH);
+        }
+        else
+        {
+            // lower: a smaller picture without anti-aliasing, scaled up
+            float renderScale = quality == 0 ? 0.5f : 0.75f;
+            int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
+            EnsureTarget(tw, th, quality == 0 ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RColor.Black);
+            scene.Draw(engine, 0, 0, tw, th, tw, th);
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(px, py, pw, ph), Vector2.Zero, 0, RColor.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        ui.Draw(engine, box, frame);
+        DrawToast(box);
+        if (showTimes) DrawTimes(box);
+
+        if (screenshotWanted && frame > 2)
+        {
+            screenshotWanted = false;
+            SaveScreenshot();
+        }
+        Raylib.EndDrawing();
+        if (frame % 60 == 0) gpu.ReleaseUnused();
+    }
+
+    private void EnsureTarget(int w, int h, TextureFilter filter)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
+        {
+            Raylib.SetTextureFilter(target.Texture, filter);
+            return;
+        }
+        DisposeTarget();
+        target = Raylib.LoadRenderTexture(w, h);
+        hasTarget = true;
+        Raylib.SetTextureFilter(target.Texture, filter);
+    }
+
+    private void DisposeTarget()
+    {
+        if (!hasTarget) return;
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    /// <summary>Portrait turns the window to 9:16 fitting the monitor; landscape turns it back.</summary>
+    private void FollowOrientation()
+    {
+        if (device.Orientation == orientation) return;
+        orientation = device.Orientation;
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        float aspect = orientation == ScreenOrientation.Portrait ? 9f / 16f : 16f / 9f;
+        float longSide = MathF.Max(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (w, h) = Letterbox.FitWindow(aspect, monitorSize, longSide);
+        Raylib.SetWindowSize(w, h);
+        var monitorPos = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)(monitorPos.X + (monitorSize.X - w) / 2), (int)(monitorPos.Y + (monitorSize.Y - h) / 2));
+    }
+
+    /// <summary>Vibration on the desktop: the main camera shakes for a moment, fading out.</summary>
+    private void Shake(float dt)
+    {
+        if (device.ShakeLeft <= 0)
+        {
+            if (shaken != null)
+            {
+                shaken.ShakeOffset = Vector3.Zero;
+                shaken = null;
+            }
+            return;
+        }
+        device.ShakeLeft -= dt;
+        var cam = Camera.Main(engine);
+        if (cam != shaken && shaken != null) shaken.ShakeOffset = Vector3.Zero;
+        shaken = cam;
+        if (cam is null) return;
+        float amp = 0.07f * Math.Clamp(device.ShakeLeft / DesktopDevice.ShakeSeconds, 0, 1);
+        if (cam.Orthographic) amp *= cam.OrthographicSize * 0.2f;
+        cam.ShakeOffset = cam.Transform.Right * ((float)shakeNoise.NextDouble() * 2 - 1) * amp
+                        + cam.Transform.Up * ((float)shakeNoise.NextDouble() * 2 - 1) * amp;
+    }
+
+    private void DrawToast(Letterbox box)
+    {
+        if (device.ToastLeft <= 0 || device.ToastText is not { Length: > 0 } text) return;
+        var screen = engine.ScreenSize;
+        float maxWidth = screen.X * 0.8f;
+        const float fontSize = 24;
+        if (!toastLayout.Matches(text, fontSize, maxWidth - 48, true, false)) toastLayout.Build(ui.Regular, text, fontSize, maxWidth - 48, true, false);
+        float textWidth = 0;
+        foreach (var line in toastLayout.Lines) textWidth = MathF.Max(textWidth, line.Width);
+        float w = textWidth + 48, h = fontSize * 1.12f * (toastLayout.Lines.Count - 1) + fontSize + 28;
+        var rect = new UiRect((screen.X - w) / 2, screen.Y * 0.1f, w, h);
+        float fade = Math.Clamp(device.ToastLeft / 0.3f, 0, 1) * Math.Clamp((DesktopDevice.ToastSeconds - device.ToastLeft) / 0.15f, 0, 1);
+        var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
+        var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
+        var win = new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
+        var bg = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Panel.WithAlpha(0.94f * fade));
+        Raylib.DrawRectangleRounded(win, 0.6f, 12, bg);
+        UiRenderer.DrawLayout(ui.Regular, toastLayout, text, rect, TextAnchor.MiddleCenter, fontSize,
+            VelmoraDrive.UI.Theme.TextLight.WithAlpha(fade), false, box);
+    }
+
+    private void DrawTimes(Letterbox box)
+    {
+        var text = times.Summary(scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+        var screen = engine.ScreenSize;
+        const float fontSize = 18;
+        if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
+        var rect = new UiRect(8, screen.Y - 8 - 44, 520, 44);
+        var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
+        var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
+        Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
+        UiRenderer.DrawLayout(ui.Regular, overlayLayout, text, new UiRect(rect.X + 10, rect.Y, rect.Width - 20, rect.Height),
+            TextAnchor.MiddleLeft, fontSize, PColor.White, false, box);
+    }
+
+    private void SaveScreenshot()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var folder = Path.Combine(dataDir, "screenshots");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, $"velmora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        engine.Log.Write(ok ? $"Screenshot saved: {path}" : $"Screenshot could not be saved to {path}");
+    }
+
+    public void Dispose()
+    {
+        DisposeTarget();
+        audio.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        gpu.Dispose();
+        device.HasWindow = false;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Frame times of the last two seconds, summarised twice a second for the F3 overlay.</summary>
+    private sealed class FrameTimes
+    {
+        private readonly float[] ring = new float[120];
+        private int count, next;
+        private double lastSummary = double.NegativeInfinity;
+        private string summary = "";
+
+        public void Add(float dt)
+        {
+            ring[next] = dt;
+            next = (next + 1) % ring.Length;
+            if (count < ring.Length) count++;
+        }
+
+        public string Summary(int draws, int meshes, int textures)
+        {
+            double now = Raylib.GetTime();
+            if (now - lastSummary < 0.5) return summary;
+            lastSummary = now;
+            float sum = 0, max = 0;
+            for (int i = 0; i < count; i++)
+            {
+                sum += ring[i];
+                max = MathF.Max(max, ring[i]);
+            }
+            float avg = count == 0 ? 0 : sum / count;
+            summary = string.Create(CultureInfo.InvariantCulture,
+                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures");
+            return summary;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Reflection;
+using VelmoraDrive.Platform;
+
+namespace VelmoraDrive.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"velmora-drive: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error)) return Usage(error);
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Velmora Drive {VersionText()}");
+            return 0;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"velmora-drive: cannot use the data folder: {ex.Message}");
+            return options.DataDir != null ? CommandLine.UsageExitCode : 1;
+        }
+
+        JsonTraceWriter? trace = null;
+        if (options.TracePath is { } tracePath)
+        {
+            try
+            {
+                trace = JsonTraceWriter.Open(tracePath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
+            }
+        }
+
+        using var log = new LogFile(dataDir);
+        using var store = DataFolder.OpenStore(dataDir);
+        var device = new DesktopDevice();
+        Platform.Scenes.Engine engine;
+        try
+        {
+            engine = VelmoraGame.Create(store, device, new GameOptions
+            {
+                DataDir = dataDir, StartScene = options.Scene, Level = options.Level, AdsMode = options.AdsMode, Trace = trace,
+            });
+        }
+        catch (ArgumentException ex)
+        {
+            trace?.Dispose();
+            return Usage(ex.Message);
+        }
+        foreach (var line in engine.Log.Lines) log.Write(line);
+        engine.Log.Sink = log.Write;
+        device.Log = engine.Log;
+        store.WriteFailed += (key, ex) => engine.Log.Write($"Could not save '{key}': {ex.Message}");
+
+        if (Display.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"velmora-drive: {problem}");
+            trace?.Dispose();
+            return 1;
+        }
+        var host = DesktopHost.Open(engine, device, dataDir, options, out var windowError);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"velmora-drive: {windowError}");
+            trace?.Dispose();
+            return 1;
+        }
+        engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
+        using (host) host.Run();
+        trace?.Dispose();
+        return 0;
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"velmora-drive: {message}");
+        return CommandLine.UsageExitCode;
+    }
+
+    private static string VersionText()
+    {
+        var asm = typeof(Program).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (info is { Length: > 0 })
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm.GetName().Version?.ToString(3) ?? "0";
+    }
+}

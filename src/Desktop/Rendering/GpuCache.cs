@@ -1,0 +1,195 @@
+using Raylib_cs;
+using VelmoraDrive.Platform.Render;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace VelmoraDrive.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of the game's meshes and textures: uploaded on first use, uploaded again when
+/// their version changes, and released when nothing has drawn them for a while, so that loading
+/// scene after scene does not grow GPU memory.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    /// <summary>Frames an unused copy is kept before it is released.</summary>
+    public const int KeepFrames = 240;
+
+    private readonly Dictionary<int, MeshEntry> meshes = new();
+    private readonly Dictionary<int, TextureEntry> textures = new();
+    private readonly List<int> scratch = new();
+    private long frame;
+    private int filterQuality = -1;
+
+    public int MeshCount => meshes.Count;
+
+    public int TextureCount => textures.Count;
+
+    /// <summary>Texture sampling of the quality level: 0 nearest, 1 trilinear, 2 anisotropic.</summary>
+    public int FilterQuality
+    {
+        get => filterQuality;
+        set
+        {
+            if (value == filterQuality) return;
+            filterQuality = value;
+            foreach (var kv in textures) ApplyFilter(kv.Value.Texture, kv.Value.Smooth);
+        }
+    }
+
+    public void BeginFrame(long frameNumber) => frame = frameNumber;
+
+    public RMesh Get(Platform.Render.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh.Id, out var e))
+        {
+            if (e.Version == mesh.Version)
+            {
+                e.LastUsed = frame;
+                meshes[mesh.Id] = e;
+                return e.Mesh;
+            }
+            Raylib.UnloadMesh(e.Mesh);
+        }
+        var uploaded = Upload(mesh);
+        meshes[mesh.Id] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsed = frame };
+        return uploaded;
+    }
+
+    public RTexture Get(Platform.Render.Texture2D texture)
+    {
+        if (textures.TryGetValue(texture.Id, out var e))
+        {
+            if (e.Version == texture.Version && e.Smooth == texture.Smooth && e.Repeat == texture.Repeat)
+            {
+                e.LastUsed = frame;
+                textures[texture.Id] = e;
+                return e.Texture;
+            }
+            Raylib.UnloadTexture(e.Texture);
+        }
+        var uploaded = Upload(texture);
+        textures[texture.Id] = new TextureEntry
+        {
+            Texture = uploaded, Version = texture.Version, Smooth = texture.Smooth, Repeat = texture.Repeat, LastUsed = frame,
+        };
+        return uploaded;
+    }
+
+    /// <summary>Releases the copies that nothing drew for <see cref="KeepFrames"/> frames.</summary>
+    public void ReleaseUnused()
+    {
+        scratch.Clear();
+        foreach (var kv in meshes)
+            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+        foreach (int id in scratch)
+        {
+            Raylib.UnloadMesh(meshes[id].Mesh);
+            meshes.Remove(id);
+        }
+        scratch.Clear();
+        foreach (var kv in textures)
+            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+        foreach (int id in scratch)
+        {
+            Raylib.UnloadTexture(textures[id].Texture);
+            textures.Remove(id);
+        }
+        scratch.Clear();
+    }
+
+    private static RMesh Upload(Platform.Render.Mesh m)
+    {
+        // raylib draws 16-bit indices: larger meshes are drawn as plain triangle lists
+        bool indexed = m.Vertices.Length <= ushort.MaxValue;
+        int count = indexed ? m.Vertices.Length : m.Indices.Length;
+        var rm = new RMesh { VertexCount = count, TriangleCount = m.Indices.Length / 3 };
+        rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : m.Indices[i];
+            var p = m.Vertices[src];
+            var n = m.Normals[src];
+            var uv = m.Uvs[src];
+            rm.Vertices[i * 3] = p.X;
+            rm.Vertices[i * 3 + 1] = p.Y;
+            rm.Vertices[i * 3 + 2] = p.Z;
+            rm.Normals[i * 3] = n.X;
+            rm.Normals[i * 3 + 1] = n.Y;
+            rm.Normals[i * 3 + 2] = n.Z;
+            rm.TexCoords[i * 2] = uv.X;
+            rm.TexCoords[i * 2 + 1] = uv.Y;
+            var c = m.Colors is { } colors ? colors[src] : new VelmoraDrive.Platform.Color32(255, 255, 255, 255);
+            rm.Colors[i * 4] = c.R;
+            rm.Colors[i * 4 + 1] = c.G;
+            rm.Colors[i * 4 + 2] = c.B;
+            rm.Colors[i * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(m.Indices.Length * sizeof(ushort)));
+            for (int i = 0; i < m.Indices.Length; i++) rm.Indices[i] = (ushort)m.Indices[i];
+        }
+        Raylib.UploadMesh(ref rm, false);
+        // the GPU holds the data now; raylib only looks at the index pointer to choose how to draw
+        Raylib.MemFree(rm.Vertices);
+        Raylib.MemFree(rm.Normals);
+        Raylib.MemFree(rm.TexCoords);
+        Raylib.MemFree(rm.Colors);
+        rm.Vertices = rm.Normals = rm.TexCoords = null;
+        rm.Colors = null;
+        return rm;
+    }
+
+    private RTexture Upload(Platform.Render.Texture2D t)
+    {
+        RTexture tex;
+        fixed (byte* pixels = t.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (t.Smooth) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        ApplyFilter(tex, t.Smooth);
+        return tex;
+    }
+
+    private void ApplyFilter(RTexture tex, bool smooth)
+    {
+        var filter = !smooth || filterQuality <= 0 ? TextureFilter.Point
+            : filterQuality == 1 ? TextureFilter.Trilinear
+            : TextureFilter.Anisotropic8X;
+        Raylib.SetTextureFilter(tex, filter);
+    }
+
+    public void Dispose()
+    {
+        foreach (var kv in meshes) Raylib.UnloadMesh(kv.Value.Mesh);
+        foreach (var kv in textures) Raylib.UnloadTexture(kv.Value.Texture);
+        meshes.Clear();
+        textures.Clear();
+    }
+
+    private struct MeshEntry
+    {
+        public RMesh Mesh;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private struct TextureEntry
+    {
+        public RTexture Texture;
+        public int Version;
+        public bool Smooth;
+        public bool Repeat;
+        public long LastUsed;
+    }
+}

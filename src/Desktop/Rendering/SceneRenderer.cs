@@ -1,0 +1,418 @@
+using System.Numerics;
+using Raylib_cs;
+using VelmoraDrive.Platform.Render;
+using VelmoraDrive.Platform.Scenes;
+using PColor = VelmoraDrive.Platform.Color;
+using PMaterial = VelmoraDrive.Platform.Render.Material;
+using PMesh = VelmoraDrive.Platform.Render.Mesh;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace VelmoraDrive.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the loaded scenes hold, through the main camera: lit meshes (our own shader), soft blob
+/// shadows, transparent surfaces, sprites and particles, over the scene's sky.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Objects wider than this cast no blob (ground, walls); their parts may.</summary>
+    private const float MaxShadowFootprint = 9f;
+
+    private static readonly PMaterial DefaultMaterial = new("default", PColor.White);
+
+    private readonly GpuCache gpu;
+    private readonly Shader shader;
+    private RMaterial material;
+    private readonly RTexture white;
+    private readonly RTexture blob;
+    private readonly RTexture soft;
+    private readonly PMesh spriteQuad;
+    private readonly int locLightDir, locLightColor, locAmbient, locViewPos, locGloss, locEmission, locUnlit, locAlphaCut,
+        locUvOffset, locUvScale, locFogDensity, locFogColor;
+
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<ParticleEffect> particles = new();
+    private readonly List<Sorted> transparent = new();
+    private readonly List<ShadowGroup> groups = new();
+    private readonly Dictionary<GameObject, int> groupOf = new();
+    private readonly DistanceComparer farFirst = new();
+    private readonly SpriteComparer spriteOrder = new();
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        this.gpu = gpu;
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile.");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        locGloss = Raylib.GetShaderLocation(shader, "gloss");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locAlphaCut = Raylib.GetShaderLocation(shader, "alphaCut");
+        locUvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
+        locUvScale = Raylib.GetShaderLocation(shader, "uvScale");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+
+        var img = Raylib.GenImageColor(1, 1, RColor.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        blob = RadialTexture(64, 0.25f, 1.6f);
+        soft = RadialTexture(64, 0.0f, 1.2f);
+        spriteQuad = new PMesh("sprite quad",
+            new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) },
+            new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
+            new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) },
+            new[] { 0, 2, 1, 0, 3, 2 });
+    }
+
+    /// <summary>Soft blob shadows under objects (off at the lowest quality).</summary>
+    public bool Shadows { get; set; } = true;
+
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Draws the scene into the current framebuffer (<paramref name="fbWidth"/> x <paramref name="fbHeight"/>),
+    /// inside the viewport given in its pixels (top-left origin).
+    /// </summary>
+    public void Draw(Engine engine, int x, int y, int w, int h, int fbWidth, int fbHeight)
+    {
+        LastDrawCalls = 0;
+        var render = engine.Scenes.Active.Render;
+        Raylib.DrawRectangleGradientV(x, y, w, h, ToRay(render.Background), ToRay(render.Horizon));
+        Rlgl.DrawRenderBatchActive();
+
+        Collect(engine, out var cam, out var light);
+        if (cam is null) return;
+
+        var pos = cam.Transform.Position + cam.ShakeOffset;
+        var camera = new Camera3D
+        {
+            Position = pos,
+            Target = pos + cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2 : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(camera);
+        Rlgl.Viewport(x, fbHeight - y - h, w, h);
+        Rlgl.SetMatrixProjection(Projection(cam, w / (float)Math.Max(1, h)));
+        Rlgl.DisableBackfaceCulling();
+
+        var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+        var lc = light is null ? new PColor(1, 0.97f, 0.9f) : light.Color.Scale(light.Intensity);
+        SetVec3(locLightDir, lightDir);
+        SetVec3(locLightColor, new Vector3(lc.R, lc.G, lc.B));
+        SetVec3(locAmbient, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B));
+        SetVec3(locViewPos, pos);
+        SetFloat(locFogDensity, render.FogDensity);
+        SetVec3(locFogColor, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+
+        // opaque surfaces first, front to back order does not matter much on this scale
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mat = r.SharedMaterial ?? DefaultMaterial;
+            var world = r.Transform.LocalToWorld;
+            if (mat.Transparent)
+            {
+                var centre = Vector3.Transform((r.Mesh!.Bounds.Min + r.Mesh.Bounds.Max) / 2, world);
+                transparent.Add(new Sorted(i, Vector3.DistanceSquared(centre, pos)));
+                continue;
+            }
+            DrawMesh(r.Mesh!, mat, world, opaque: true);
+        }
+
+        if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
+
+        Rlgl.DisableDepthMask();
+        transparent.Sort(farFirst);
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var r = renderers[transparent[i].Index];
+            DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorld, opaque: false);
+        }
+
+        sprites.Sort(spriteOrder);
+        foreach (var s in sprites) DrawSprite(s);
+
+        foreach (var fx in particles)
+        {
+            var list = fx.Particles;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = list[i];
+                Raylib.DrawBillboard(camera, soft, p.Position, fx.SizeAt(p), ToRay(fx.ColorAt(p)));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+    }
+
+    private void Collect(Engine engine, out Camera? camera, out Light? light)
+    {
+        renderers.Clear();
+        sprites.Clear();
+        particles.Clear();
+        camera = null;
+        light = null;
+        for (int s = 0; s < SceneManager.LoadedCount; s++)
+        {
+            var live = engine.Scenes[s].LiveComponents;
+            for (int i = 0; i < live.Count; i++)
+            {
+                switch (live[i])
+                {
+                    case MeshRenderer { Mesh: not null } mr: renderers.Add(mr); break;
+                    case SpriteRenderer sr: sprites.Add(sr); break;
+                    case ParticleEffect fx when fx.Particles.Count > 0: particles.Add(fx); break;
+                    case Camera cam when camera is null || cam.Depth < camera.Depth: camera = cam; break;
+                    case Light l when light is null: light = l; break;
+                }
+            }
+        }
+    }
+
+    private void DrawMesh(PMesh mesh, PMaterial mat, Matrix4x4 world, bool opaque)
+    {
+        var gpuMesh = gpu.Get(mesh);
+        var tex = mat.MainTexture is { } t ? gpu.Get(t) : white;
+        SetFloat(locUnlit, mat.Shading == ShadingMode.Unlit ? 1 : 0);
+        SetFloat(locGloss, Math.Clamp(mat.Glossiness, 0, 1));
+        SetVec3(locEmission, new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        SetFloat(locAlphaCut, opaque && mat.MainTexture != null ? 0.5f : -1f);
+        SetVec2(locUvOffset, mat.MainTextureOffset);
+        SetVec2(locUvScale, mat.MainTextureScale);
+        material.Maps[0].Color = ToRay(mat.Color);
+        material.Maps[0].Texture = tex;
+        Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(world));
+        LastDrawCalls++;
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1) * s.Transform.LocalToWorld;
+        var gpuMesh = gpu.Get(spriteQuad);
+        SetFloat(locUnlit, 1);
+        SetFloat(locGloss, 0);
+        SetVec3(locEmission, Vector3.Zero);
+        SetFloat(locAlphaCut, 0.01f);
+        SetVec2(locUvOffset, Vector2.Zero);
+        SetVec2(locUvScale, Vector2.One);
+        material.Maps[0].Color = ToRay(s.Color);
+        material.Maps[0].Texture = s.Sprite is { } t ? gpu.Get(t) : white;
+        Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(world));
+        LastDrawCalls++;
+    }
+
+    /// <summary>
+    /// A dark soft disc on the ground under every object that casts a shadow: one per object (its
+    /// renderers together, in the object's own frame so a turned car gets a turned blob), or one
+    /// per part for objects too wide for a single blob.
+    /// </summary>
+    private void DrawShadows(Vector3 lightDir)
+    {
+        groups.Clear();
+        groupOf.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadow || (r.SharedMaterial?.Transparent ?? false)) continue;
+            var root = r.GameObject;
+            while (root.Parent != null) root = root.Parent;
+            if (!groupOf.TryGetValue(root, out int gi))
+            {
+                gi = groups.Count;
+                groupOf[root] = gi;
+                var rootWorld = root.Transform.LocalToWorld;
+                Matrix4x4.Invert(rootWorld, out var inv);
+                groups.Add(new ShadowGroup { Root = root, World = rootWorld, Inverse = inv, First = i, Min = new(float.MaxValue), Max = new(float.MinValue), GroundY = float.MaxValue, TopY = float.MinValue });
+            }
+            var g = groups[gi];
+            var world = r.Transform.LocalToWorld;
+            var (bmin, bmax) = r.Mesh!.Bounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z);
+                var w = Vector3.Transform(corner, world);
+                var local = Vector3.Transform(w, g.Inverse);
+                g.Min = Vector3.Min(g.Min, local);
+                g.Max = Vector3.Max(g.Max, local);
+                g.GroundY = MathF.Min(g.GroundY, w.Y);
+                g.TopY = MathF.Max(g.TopY, w.Y);
+            }
+            g.Count++;
+            groups[gi] = g;
+        }
+
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var drift = new Vector3(lightDir.X, 0, lightDir.Z);
+        foreach (var g in groups)
+        {
+            var size = g.Max - g.Min;
+            float height = g.TopY - g.GroundY;
+            if (height < 0.12f) continue; // flat things (paint, asphalt) cast nothing
+            if (size.X <= MaxShadowFootprint && size.Z <= MaxShadowFootprint)
+            {
+                var centreLocal = (g.Min + g.Max) / 2;
+                var centre = Vector3.Transform(centreLocal, g.World);
+                var ax = Vector3.TransformNormal(new Vector3(size.X * 0.5f, 0, 0), g.World);
+                var az = Vector3.TransformNormal(new Vector3(0, 0, size.Z * 0.5f), g.World);
+                Blob(new Vector3(centre.X, g.GroundY + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, Flat(ax), Flat(az), height);
+            }
+            else
+            {
+                // too wide for one blob: each part on its own
+                for (int i = g.First; i < renderers.Count; i++)
+                {
+                    var r = renderers[i];
+                    if (!r.CastShadow || !IsUnder(r.GameObject, g.Root)) continue;
+                    PartBlob(r, drift);
+                }
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void PartBlob(MeshRenderer r, Vector3 drift)
+    {
+        var world = r.Transform.LocalToWorld;
+        var (bmin, bmax) = r.Mesh!.Bounds;
+        var size = bmax - bmin;
+        var centre = Vector3.Transform((bmin + bmax) / 2, world);
+        var ax = Flat(Vector3.TransformNormal(new Vector3(size.X * 0.5f, 0, 0), world));
+        var az = Flat(Vector3.TransformNormal(new Vector3(0, 0, size.Z * 0.5f), world));
+        float height = Vector3.TransformNormal(new Vector3(0, size.Y, 0), world).Length();
+        if (height < 0.12f || ax.Length() * 2 > MaxShadowFootprint || az.Length() * 2 > MaxShadowFootprint) return;
+        float ground = centre.Y - height / 2;
+        Blob(new Vector3(centre.X, ground + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, ax, az, height);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var g = go; g != null; g = g.Parent)
+            if (g == root) return true;
+        return false;
+    }
+
+    /// <summary>One blob quad around a centre, its half axes grown a little so the soft edge falls outside the object.</summary>
+    private static void Blob(Vector3 c, Vector3 ax, Vector3 az, float height)
+    {
+        float grow = 1.25f;
+        ax = ax * grow + Vector3.Normalize(ax + new Vector3(1e-4f, 0, 0)) * 0.12f;
+        az = az * grow + Vector3.Normalize(az + new Vector3(0, 0, 1e-4f)) * 0.12f;
+        byte alpha = (byte)Math.Clamp(150 - height * 12, 70, 150);
+        Rlgl.Color4ub(10, 12, 20, alpha);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(c.X - ax.X - az.X, c.Y, c.Z - ax.Z - az.Z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(c.X - ax.X + az.X, c.Y, c.Z - ax.Z + az.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(c.X + ax.X + az.X, c.Y, c.Z + ax.Z + az.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(c.X + ax.X - az.X, c.Y, c.Z + ax.Z - az.Z);
+    }
+
+    /// <summary>The camera's projection as OpenGL wants it, in raylib's matrix layout.</summary>
+    private static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = Math.Max(0.01f, cam.NearClip), f = Math.Max(n + 0.1f, cam.FarClip);
+        if (cam.Orthographic)
+        {
+            float top = cam.OrthographicSize, right = top * aspect;
+            return new Matrix4x4(
+                1 / right, 0, 0, 0,
+                0, 1 / top, 0, 0,
+                0, 0, -2 / (f - n), -(f + n) / (f - n),
+                0, 0, 0, 1);
+        }
+        float t = n * MathF.Tan(cam.FieldOfView * MathF.PI / 360f), r = t * aspect;
+        return new Matrix4x4(
+            n / r, 0, 0, 0,
+            0, n / t, 0, 0,
+            0, 0, -(f + n) / (f - n), -2 * f * n / (f - n),
+            0, 0, -1, 0);
+    }
+
+    private static RTexture RadialTexture(int size, float inner, float power)
+    {
+        var img = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
+        var px = (RColor*)img.Data;
+        for (int yy = 0; yy < size; yy++)
+            for (int xx = 0; xx < size; xx++)
+            {
+                float dx = (xx + 0.5f) / size * 2 - 1, dy = (yy + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = d >= 1 ? 0 : d <= inner ? 1 : 1 - (d - inner) / (1 - inner);
+                a = MathF.Pow(Math.Clamp(a, 0, 1), power);
+                px[yy * size + xx] = new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255));
+            }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    internal static RColor ToRay(PColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
+
+    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(blob);
+        Raylib.UnloadTexture(soft);
+        material.Shader = default;
+        Raylib.UnloadShader(shader);
+    }
+
+    private readonly record struct Sorted(int Index, float Distance);
+
+    private sealed class DistanceComparer : IComparer<Sorted>
+    {
+        public int Compare(Sorted a, Sorted b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class SpriteComparer : IComparer<SpriteRenderer>
+    {
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
+    }
+
+    private struct ShadowGroup
+    {
+        public GameObject Root;
+        public Matrix4x4 World;
+        public Matrix4x4 Inverse;
+        public Vector3 Min;
+        public Vector3 Max;
+        public float GroundY;
+        public float TopY;
+        public int First;
+        public int Count;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Raylib_cs;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+using PColor = VelmoraDrive.Platform.Color;
+using Image = VelmoraDrive.Platform.UI.Image;
+using Text = VelmoraDrive.Platform.UI.Text;
+using RColor = Raylib_cs.Color;
+
+namespace VelmoraDrive.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI over the scene at the window's own resolution: every graphic of the draw list as
+/// its triangle mesh (textured where the image has a texture), texts with the system font, clips,
+/// scrollbars and the focus ring. Nothing here allocates once its caches are warm.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private readonly GpuCache gpu;
+    private readonly VertexHelper vh = new();
+    private readonly Dictionary<Text, TextLayout> layouts = new();
+    private readonly List<Text> staleLayouts = new();
+    private long frame;
+
+    public UiRenderer(GpuCache gpu)
+    {
+        this.gpu = gpu;
+        Regular = GameFont.Load("DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf");
+        Bold = GameFont.Load("DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf");
+    }
+
+    public GameFont Regular { get; }
+
+    public GameFont Bold { get; }
+
+    public void Draw(Engine engine, Letterbox box, long frameNumber)
+    {
+        frame = frameNumber;
+        engine.Ui.Layout();
+        var items = engine.Ui.DrawList;
+        var screen = engine.ScreenSize;
+        var full = new UiRect(0, 0, screen.X, screen.Y);
+        UiRect currentClip = full;
+        bool scissor = false;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Clip != currentClip)
+            {
+                currentClip = item.Clip;
+                if (scissor) Raylib.EndScissorMode();
+                scissor = currentClip != full;
+                if (scissor)
+                {
+                    var tl = box.VirtualToWindow(new Vector2(currentClip.X, currentClip.YMax));
+                    var br = box.VirtualToWindow(new Vector2(currentClip.XMax, currentClip.Y));
+                    Raylib.BeginScissorMode((int)MathF.Floor(tl.X), (int)MathF.Floor(tl.Y),
+                        Math.Max(0, (int)MathF.Ceiling(br.X - tl.X)), Math.Max(0, (int)MathF.Ceiling(br.Y - tl.Y)));
+                }
+            }
+            if (item.Clip.Width <= 0 || item.Clip.Height <= 0 || item.Alpha <= 0.001f) continue;
+            switch (item.Graphic)
+            {
+                case Image img: DrawImage(item, img, box); break;
+                case Text text: DrawText(item, text, box); break;
+            }
+            if (item.Object.GetComponent<Scrollbar>() is { IsLive: true } bar) DrawScrollbar(item, bar, box);
+            if (item.Object.GetComponent<Button>() is { Focused: true, IsLive: true } focused) DrawFocusRing(item, focused, box);
+        }
+        if (scissor) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % 120 == 0) ForgetStaleLayouts();
+    }
+
+    private static PColor Multiply(PColor a, PColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private void DrawImage(in UiDrawItem item, Image img, Letterbox box)
+    {
+        var tint = img.Color;
+        if (item.Object.GetComponent<Button>() is { } b && (b.Target == img || b.Target is null)) tint = Multiply(tint, b.CurrentTint);
+        tint = tint.WithAlpha(tint.A * item.Alpha);
+        if (tint.A <= 0.002f) return;
+        img.BuildMesh(vh, item.Bounds, tint);
+        var verts = vh.Vertices;
+        if (verts.Count == 0) return;
+        var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
+        uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(verts.Count);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int v = 0; v < verts.Count; v++)
+        {
+            var uv = verts[v];
+            var p = box.VirtualToWindow(pivot + new Vector2(uv.Position.X, uv.Position.Y));
+            Rlgl.Color4ub(uv.Color.R, uv.Color.G, uv.Color.B, uv.Color.A);
+            Rlgl.TexCoord2f(uv.Uv.X, uv.Uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(in UiDrawItem item, Text text, Letterbox box)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var tint = text.Color.WithAlpha(text.Color.A * item.Alpha);
+        if (tint.A <= 0.002f) return;
+        var font = text.Bold ? Bold : Regular;
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[text] = layout;
+        }
+        layout.LastUsed = frame;
+        var rect = item.Bounds;
+        if (!layout.Matches(text.Value, text.FontSize, rect.Width, text.WordWrap, text.Bold))
+            layout.Build(font, text.Value, text.FontSize, rect.Width, text.WordWrap, text.Bold);
+        DrawLayout(font, layout, text.Value, rect, text.Alignment, text.FontSize, tint, text.Shadow, box);
+    }
+
+    /// <summary>Draws laid-out lines inside a rectangle (virtual pixels) with an alignment.</summary>
+    public static void DrawLayout(GameFont font, TextLayout layout, string value, UiRect rect, TextAnchor align, float fontSize,
+        PColor tint, bool shadow, Letterbox box)
+    {
+        float s = box.Scale;
+        float lineHeight = fontSize * 1.12f;
+        float total = lineHeight * (layout.Lines.Count - 1) + fontSize;
+        int row = (int)align / 3, col = (int)align % 3;
+        // virtual y of the top of the first line
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Y + rect.Height / 2 + total / 2,
+            _ => rect.Y + total,
+        };
+        var color = SceneRenderer.ToRay(tint);
+        var shadowColor = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f));
+        var shadowColor2 = new RColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.2f));
+        float k = fontSize / font.Font.BaseSize;
+        for (int li = 0; li < layout.Lines.Count; li++)
+        {
+            var line = layout.Lines[li];
+            float x = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) / 2,
+                _ => rect.XMax - line.Width,
+            };
+            var origin = box.VirtualToWindow(new Vector2(x, top - li * lineHeight));
+            float size = fontSize * s;
+            if (shadow)
+            {
+                float o = MathF.Max(1f, fontSize * s * 0.05f);
+                DrawRun(font, value, line, origin + new Vector2(o * 0.6f, o * 0.9f), size, k * s, shadowColor);
+                DrawRun(font, value, line, origin + new Vector2(o * 1.2f, o * 1.6f), size, k * s, shadowColor2);
+            }
+            DrawRun(font, value, line, origin, size, k * s, color);
+        }
+    }
+
+    private static void DrawRun(GameFont font, string value, TextLayout.Line line, Vector2 origin, float size, float k, RColor color)
+    {
+        float pen = origin.X;
+        int end = line.Start + line.Length;
+        for (int i = line.Start; i < end; i++)
+        {
+            int cp = TextLayout.Codepoint(value, i);
+            if (cp > 0xFFFF) i++;
+            if (cp != ' ') font.DrawGlyph(cp, new Vector2(MathF.Round(pen), MathF.Round(origin.Y)), size, color);
+            pen += font.Advance(cp) * k;
+        }
+    }
+
+    private static void DrawScrollbar(in UiDrawItem item, Scrollbar bar, Letterbox box)
+    {
+        var r = item.Bounds;
+        var track = WindowRect(box, r);
+        float thin = MathF.Min(track.Width, track.Height);
+        Raylib.DrawRectangleRounded(track, 1f, 8, SceneRenderer.ToRay(bar.TrackColor.WithAlpha(bar.TrackColor.A * item.Alpha)));
+        float size = Math.Clamp(bar.Size, 0.05f, 1f);
+        UiRect handle = bar.Vertical
+            ? new UiRect(r.X, r.Y + (r.Height - r.Height * size) * bar.Value, r.Width, r.Height * size)
+            : new UiRect(r.X + (r.Width - r.Width * size) * bar.Value, r.Y, r.Width * size, r.Height);
+        var hr = WindowRect(box, handle);
+        float inset = MathF.Max(1, thin * 0.15f);
+        hr = new Rectangle(hr.X + inset, hr.Y + inset, MathF.Max(1, hr.Width - inset * 2), MathF.Max(1, hr.Height - inset * 2));
+        Raylib.DrawRectangleRounded(hr, 1f, 8, SceneRenderer.ToRay(bar.HandleColor.WithAlpha(bar.HandleColor.A * item.Alpha)));
+    }
+
+    private static void DrawFocusRing(in UiDrawItem item, Button button, Letterbox box)
+    {
+        float s = box.Scale;
+        var r = WindowRect(box, item.Bounds);
+        float pad = 5 * s;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        float radius = ((button.Target?.CornerRadius ?? 0) + 5) * s;
+        float roundness = Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(ring.Width, ring.Height)), 0, 1);
+        // a gentle pulse so the eye finds it
+        double t = Raylib.GetTime();
+        byte a = (byte)(200 + 55 * Math.Sin(t * 5));
+        var accent = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Accent);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, MathF.Max(2, 3 * s), new RColor(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
+    }
+
+    private static Rectangle WindowRect(Letterbox box, UiRect r)
+    {
+        var tl = box.VirtualToWindow(new Vector2(r.X, r.YMax));
+        var br = box.VirtualToWindow(new Vector2(r.XMax, r.Y));
+        return new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
+    }
+
+    private void ForgetStaleLayouts()
+    {
+        staleLayouts.Clear();
+        foreach (var kv in layouts)
+            if (frame - kv.Value.LastUsed > 240) staleLayouts.Add(kv.Key);
+        foreach (var t in staleLayouts) layouts.Remove(t);
+        staleLayouts.Clear();
+    }
+
+    public void Dispose()
+    {
+        Regular.Dispose();
+        Bold.Dispose();
+    }
+}

@@ -1,0 +1,66 @@
+using VelmoraDrive.Scenes;
+
+namespace VelmoraDrive;
+
+/// <summary>How a run of the game starts: where its data lives, an optional first scene and level, the ad mode.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The folder of the store, the log and the screenshots.</summary>
+    public string DataDir { get; init; } = "";
+
+    /// <summary>A scene to open instead of the splash (play-testing), or null.</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>With a driving scene: the level to open (1-based), or null.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>How the simulated ad networks behave, or null for their default.</summary>
+    public string? AdsMode { get; init; }
+
+    /// <summary>Follows scene loads and objects shown or hidden from the very first scene on.</summary>
+    public ITraceSink? Trace { get; init; }
+}
+
+/// <summary>Puts the game together on an engine: the build list, then the first scene.</summary>
+public static class VelmoraGame
+{
+    /// <summary>The scene names of the build list, in order.</summary>
+    public static IReadOnlyList<string> SceneNames(Engine engine) => engine.Scenes.BuildList.Select(d => d.Name).ToArray();
+
+    /// <summary>
+    /// Makes an engine with the game's build list and loads its first scene: the splash (build
+    /// index 0), or the scene the options name. Opening a driving scene at a level first writes
+    /// "Mode" and the mode's level key, as the menu does before it loads a level.
+    /// </summary>
+    /// <exception cref="ArgumentException">The options name no such scene, or a level the scene cannot open.</exception>
+    public static Engine Create(ProgressStore store, IDevice device, GameOptions options)
+    {
+        var engine = new Engine(store, device) { Trace = options.Trace };
+        SceneList.Register(engine);
+        if (engine.Scenes.BuildList.Count == 0) throw new InvalidOperationException("The build list is empty.");
+
+        string first = engine.Scenes.BuildList[0].Name;
+        if (options.StartScene is { } name)
+        {
+            if (engine.Scenes.IndexOf(name) < 0)
+                throw new ArgumentException($"There is no scene named '{name}'. Scenes: {string.Join(", ", SceneNames(engine))}.");
+            first = name;
+        }
+        var drivingMode = options.StartScene is null ? null : DrivingMode.All.FirstOrDefault(m => m.Scene == first);
+        if (options.Level is { } level)
+        {
+            if (drivingMode is null)
+                throw new ArgumentException($"A level can only be given with a driving scene ({string.Join(", ", DrivingMode.All.Select(m => m.Scene))}).");
+            if (level < 1 || level > drivingMode.LastLevel)
+                throw new ArgumentException($"{drivingMode.Scene} has levels 1 to {drivingMode.LastLevel}; {level} is not one of them.");
+        }
+        if (drivingMode is not null)
+        {
+            // the scene is that mode: it reads "Mode" and its level key when it starts
+            store.SetInt(Keys.Mode, drivingMode.Number);
+            if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
+        }
+        engine.Scenes.LoadNow(first);
+        return engine;
+    }
+}
