@@ -1,0 +1,99 @@
+using VelmoraDrive.Content.Cosmetics;
+
+namespace VelmoraDrive.Content.Cars;
+
+/// <summary>
+/// The materials of one car. <see cref="Body"/> (paint colour and body texture), <see cref="Rim"/>
+/// (rim texture) and <see cref="Window"/> (tint) are the car's own: the garage's <c>PlayerBody</c>,
+/// <c>rend</c> and <c>rendwindow</c> entries, which the levels can share so that they show the
+/// player's choices. The rest are one look shared by every car.
+/// </summary>
+public sealed class CarMaterials
+{
+    private static readonly Lazy<Look> Shared = new(() => new Look());
+
+    public required Material Body { get; init; }
+
+    public required Material Rim { get; init; }
+
+    public required Material Window { get; init; }
+
+    public Material Tyre => Shared.Value.Tyre;
+
+    /// <summary>White: the trim mesh carries its colours (black plastic, chrome, plates) per vertex.</summary>
+    public Material Trim => Shared.Value.Trim;
+
+    public Material Interior => Shared.Value.Interior;
+
+    public Material Headlight => Shared.Value.Headlight;
+
+    public Material Taillight => Shared.Value.Taillight;
+
+    public Material Shadow => Shared.Value.Shadow;
+
+    /// <summary>Fresh materials for a car in its default paint, the first rim and the first tint.</summary>
+    public static CarMaterials Create(CarSpec spec) => new()
+    {
+        Body = Paint(spec.Name + " body", spec.DefaultPaint),
+        Rim = new Material(spec.Name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.85f },
+        Window = Glass(spec.Name + " window", CosmeticCatalog.WindowColors[0]),
+    };
+
+    /// <summary>One set per car, in car order (the garage's three material arrays come from these).</summary>
+    public static CarMaterials[] ForAllCars() => CarCatalog.Cars.Select(Create).ToArray();
+
+    /// <summary>A plain painted car with the standard rims and clear glass, as parked cars look.</summary>
+    public static CarMaterials Plain(string name, Color paint) => new()
+    {
+        Body = Paint(name + " body", paint),
+        Rim = new Material(name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.8f },
+        Window = Glass(name + " window", CosmeticCatalog.WindowColors[1]),
+    };
+
+    private static Material Paint(string name, Color c) => new(name, c) { Glossiness = 0.75f };
+
+    private static Material Glass(string name, Color tint) => new(name, tint) { Transparent = true, Glossiness = 0.95f };
+
+    private sealed class Look
+    {
+        public readonly Material Tyre = new("tyre", new Color(0.09f, 0.09f, 0.1f)) { Glossiness = 0.12f };
+        public readonly Material Trim = new("trim", Color.White) { Glossiness = 0.45f };
+        public readonly Material Interior = new("interior", new Color(0.07f, 0.07f, 0.08f)) { Glossiness = 0.05f };
+        public readonly Material Headlight = new("headlight", new Color(0.95f, 0.95f, 0.9f))
+        {
+            Glossiness = 0.9f,
+            Emission = new Color(0.85f, 0.83f, 0.72f),
+        };
+        public readonly Material Taillight = new("taillight", new Color(0.7f, 0.04f, 0.05f))
+        {
+            Glossiness = 0.8f,
+            Emission = new Color(0.45f, 0.02f, 0.03f),
+        };
+        public readonly Material Shadow = new("car shadow", new Color(0, 0, 0, 0.55f))
+        {
+            Shading = ShadingMode.Unlit,
+            Transparent = true,
+            MainTexture = BlobShadow.Texture,
+        };
+    }
+}
+
+/// <summary>The soft dark patch under a car: a rounded rectangle fading out to its edges.</summary>
+public static class BlobShadow
+{
+    private static readonly Lazy<Texture2D> Tex = new(() =>
+    {
+        var p = new Painter(64, 128);
+        p.Shade((u, v) =>
+        {
+            float dx = MathF.Abs(u - 0.5f) * 2, dy = MathF.Abs(v - 0.5f) * 2;
+            float d = MathF.Max(Palette.SmoothStep(0.45f, 1f, dx), Palette.SmoothStep(0.62f, 1f, dy));
+            float r = MathF.Sqrt(MathF.Pow(Palette.SmoothStep(0.3f, 1f, dx), 2) + MathF.Pow(Palette.SmoothStep(0.5f, 1f, dy), 2));
+            float a = 1 - Math.Clamp(MathF.Max(d, r), 0, 1);
+            return new Color(1, 1, 1, a * a);
+        });
+        return p.ToTexture("blob shadow", repeat: false);
+    });
+
+    public static Texture2D Texture => Tex.Value;
+}

@@ -1,0 +1,597 @@
+using System.Collections.Concurrent;
+
+namespace VelmoraDrive.Content.Cars;
+
+/// <summary>One spoiler option's meshes: the painted part and its stands or end plates.</summary>
+public sealed record SpoilerMeshes(string Name, Mesh Body, Mesh? Trim);
+
+/// <summary>
+/// The meshes of one car, one per material: the painted body, the glass, the dark interior seen
+/// through it, the trim (bumpers, grille, plates, mirrors' arms: coloured per vertex), the lights,
+/// the tyre and the rim, the blob shadow, and the spoiler options. Built once per car and shared by
+/// every copy of the car (garage, levels, parked cars).
+/// </summary>
+public sealed class CarMeshes
+{
+    private static readonly ConcurrentDictionary<string, Lazy<CarMeshes>> Cache = new();
+
+    public static readonly Color32 TrimDark = new(46, 48, 54);
+    public static readonly Color32 TrimBlack = new(20, 21, 24);
+    public static readonly Color32 Chrome = new(200, 204, 210);
+    public static readonly Color32 PlateWhite = new(236, 236, 226);
+
+    /// <summary>The names of the spoiler options, index = option; every car has all of them.</summary>
+    public static readonly IReadOnlyList<string> SpoilerNames = new[] { "Lip", "Ducktail", "Wing", "GT Wing", "Roof Wing" };
+
+    public required Mesh Body { get; init; }
+    public required Mesh Glass { get; init; }
+    public required Mesh Interior { get; init; }
+    public required Mesh Trim { get; init; }
+    public required Mesh Headlights { get; init; }
+    public required Mesh Taillights { get; init; }
+    public required Mesh Tyre { get; init; }
+    public required Mesh Rim { get; init; }
+    public required Mesh Shadow { get; init; }
+    public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
+
+    public static CarMeshes For(CarSpec spec) =>
+        Cache.GetOrAdd(spec.Name, _ => new Lazy<CarMeshes>(() => Build(spec))).Value;
+
+    private static CarMeshes Build(CarSpec spec)
+    {
+        var parts = new CarBodyBuilder(spec);
+        parts.BuildAll();
+        return new CarMeshes
+        {
+            Body = parts.Body.Build(spec.Name + " body"),
+            Glass = parts.Glass.Build(spec.Name + " glass"),
+            Interior = parts.Interior.Build(spec.Name + " interior"),
+            Trim = parts.Trim.Build(spec.Name + " trim"),
+            Headlights = parts.Headlights.Build(spec.Name + " headlights"),
+            Taillights = parts.Taillights.Build(spec.Name + " taillights"),
+            Tyre = WheelMeshes.Tyre(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " tyre"),
+            Rim = WheelMeshes.Rim(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " rim"),
+            Shadow = BuildShadow(spec),
+            Spoilers = parts.BuildSpoilers(),
+        };
+    }
+
+    private static Mesh BuildShadow(CarSpec spec)
+    {
+        var mb = new MeshBuilder();
+        Shapes.GroundQuad(mb, new Vector2(spec.Width + 0.5f, spec.Length + 0.6f), 0.012f);
+        return mb.Build(spec.Name + " shadow");
+    }
+}
+
+/// <summary>Builds a car body's meshes from its profile.</summary>
+internal sealed class CarBodyBuilder
+{
+    private readonly CarSpec spec;
+    private readonly BodyShape s;
+    private readonly CarProfile profile;
+    private readonly BodyUv uv;
+    private readonly float hw;
+    private const float Bevel = 0.05f;
+
+    public CarBodyBuilder(CarSpec spec)
+    {
+        this.spec = spec;
+        s = spec.Shape;
+        profile = new CarProfile(spec);
+        uv = new BodyUv(profile);
+        hw = spec.Width / 2;
+    }
+
+    public MeshBuilder Body { get; } = new();
+    public MeshBuilder Glass { get; } = new();
+    public MeshBuilder Interior { get; } = new();
+    public MeshBuilder Trim { get; } = new();
+    public MeshBuilder Headlights { get; } = new();
+    public MeshBuilder Taillights { get; } = new();
+
+    private float Z(float d) => profile.Front + d;
+
+    public void BuildAll()
+    {
+        Trim.Tint = CarMeshes.TrimDark;
+        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv);
+        BuildCabin();
+        if (s.BedFloor > 0) BuildBed();
+        BuildLights();
+        BuildTrim();
+        BuildMirrors();
+        if (s.HoodScoop) BuildHoodScoop();
+        if (s.RoofRails) BuildRoofRails();
+        if (s.RoofLights) BuildRoofLights();
+    }
+
+    // ---- cabin: a framed greenhouse on the beltline, glass in the frames, dark interior inside ----
+
+    private float CabinBottomHalf => hw - Bevel - s.CabinInset;
+
+    private float CabinTopHalf => hw - s.RoofInset;
+
+    private void BuildCabin()
+    {
+        float wb = CabinBottomHalf, wt = CabinTopHalf, h = spec.Height;
+        var cowl = profile.Cowl;
+        var rear = profile.RearWindow;
+        float zA = cowl.X, zC = rear.X, zRF = Z(s.RoofFront), zRR = Z(s.RoofRear);
+        var bfl = new Vector3(-wb, cowl.Y, zA);
+        var bfr = new Vector3(wb, cowl.Y, zA);
+        var brl = new Vector3(-wb, rear.Y, zC);
+        var brr = new Vector3(wb, rear.Y, zC);
+        var tfl = new Vector3(-wt, h, zRF);
+        var tfr = new Vector3(wt, h, zRF);
+        var trl = new Vector3(-wt, h, zRR);
+        var trr = new Vector3(wt, h, zRR);
+
+        Vector2 CabinUv(Vector3 p) => uv.Cabin(p.Z, p.X);
+        Vector2 SideUv(Vector3 p) => new(uv.SideU(p.Z), uv.SideV(p.Y));
+
+        // windscreen: corners left-bottom, right-bottom, right-top, left-top
+        FramedFace(bfl, bfr, tfr, tfl, new Vector3(0, 1, -1), 0.075f, 0.075f, 0.05f, 0.07f,
+            new[] { (0f, 1f) }, CabinUv);
+        // rear window
+        FramedFace(brr, brl, trl, trr, new Vector3(0, 1, 1), 0.09f, 0.09f, 0.05f, 0.06f,
+            new[] { (0f, 1f) }, CabinUv);
+        // sides: front-bottom, rear-bottom, rear-top, front-top
+        float rearPillar = s.SidePanes[^1].End < 0.99f ? 0.04f : 0.11f;
+        FramedFace(bfl, brl, trl, tfl, -Vector3.UnitX, 0.05f, rearPillar, 0.035f, 0.05f, s.SidePanes, SideUv);
+        FramedFace(bfr, brr, trr, tfr, Vector3.UnitX, 0.05f, rearPillar, 0.035f, 0.05f, s.SidePanes, SideUv);
+        BuildRoof(tfl, tfr, trr, trl, CabinUv);
+
+        // the dark cabin inside, a little smaller than the greenhouse
+        const float m = 0.05f;
+        var ib = new Vector3(wb - m, cowl.Y - 0.12f, 0);
+        var it = new Vector3(wt - m, h - m, 0);
+        var ifl = new Vector3(-ib.X, ib.Y, zA + 0.1f);
+        var ifr = new Vector3(ib.X, ib.Y, zA + 0.1f);
+        var irl = new Vector3(-ib.X, ib.Y, zC - 0.1f);
+        var irr = new Vector3(ib.X, ib.Y, zC - 0.1f);
+        var jfl = new Vector3(-it.X, it.Y, zRF + m);
+        var jfr = new Vector3(it.X, it.Y, zRF + m);
+        var jrl = new Vector3(-it.X, it.Y, zRR - m);
+        var jrr = new Vector3(it.X, it.Y, zRR - m);
+        Vector2 Zero(Vector3 _) => Vector2.Zero;
+        QuadFacing(Interior, ifl, ifr, jfr, jfl, new Vector3(0, 1, -1), Zero);
+        QuadFacing(Interior, irr, irl, jrl, jrr, new Vector3(0, 1, 1), Zero);
+        QuadFacing(Interior, ifl, irl, jrl, jfl, -Vector3.UnitX, Zero);
+        QuadFacing(Interior, ifr, irr, jrr, jfr, Vector3.UnitX, Zero);
+        QuadFacing(Interior, jfl, jfr, jrr, jrl, Vector3.UnitY, Zero);
+        // seat backs: two dark blocks behind the front windows
+        float seatZ = MathUtil.Lerp(zA, zC, spec.Shape.BedFloor > 0 ? 0.6f : 0.45f);
+        foreach (float sx in new[] { -1f, 1f })
+            Shapes.BevelBox(Interior, new Vector3(sx * wb * 0.45f, cowl.Y + 0.12f, seatZ), new Vector3(wb * 0.62f, 0.5f, 0.12f), 0.03f);
+    }
+
+    private void BuildRoof(Vector3 fl, Vector3 fr, Vector3 rr, Vector3 rl, Func<Vector3, Vector2> map)
+    {
+        // a slightly crowned roof panel: a raised middle strip with sloped edges
+        const float edge = 0.12f, crown = 0.018f;
+        var up = new Vector3(0, crown, 0);
+        var ifl = new Vector3(fl.X + edge, fl.Y, fl.Z + 0.04f) + up;
+        var ifr = new Vector3(fr.X - edge, fr.Y, fr.Z + 0.04f) + up;
+        var irr = new Vector3(rr.X - edge, rr.Y, rr.Z - 0.04f) + up;
+        var irl = new Vector3(rl.X + edge, rl.Y, rl.Z - 0.04f) + up;
+        QuadFacing(Body, ifl, ifr, irr, irl, Vector3.UnitY, map);
+        QuadFacing(Body, fl, ifl, irl, rl, new Vector3(-0.3f, 1, 0), map);
+        QuadFacing(Body, ifr, fr, rr, irr, new Vector3(0.3f, 1, 0), map);
+        QuadFacing(Body, fl, fr, ifr, ifl, new Vector3(0, 1, -0.3f), map);
+        QuadFacing(Body, irl, irr, rr, rl, new Vector3(0, 1, 0.3f), map);
+    }
+
+    /// <summary>
+    /// A four-cornered face (c00 bottom-start, c10 bottom-end, c11 top-end, c01 top-start) split into a
+    /// painted frame with glass panes. Border widths are metres; panes are fractions of the band
+    /// between the start and end borders.
+    /// </summary>
+    private void FramedFace(Vector3 c00, Vector3 c10, Vector3 c11, Vector3 c01, Vector3 facing,
+        float borderStart, float borderEnd, float borderBottom, float borderTop,
+        (float Start, float End)[] panes, Func<Vector3, Vector2> map)
+    {
+        float across = (Vector3.Distance(c00, c10) + Vector3.Distance(c01, c11)) / 2;
+        float up = (Vector3.Distance(c00, c01) + Vector3.Distance(c10, c11)) / 2;
+        float s0 = borderStart / across, s1 = 1 - borderEnd / across;
+        float t0 = borderBottom / up, t1 = 1 - borderTop / up;
+        const float pillar = 0.07f;
+        float gap = pillar / across / (s1 - s0) / 2;
+        var cols = new List<(float A, float B, bool Glass)>();
+        float cursor = 0;
+        void Col(float to, bool glass)
+        {
+            if (to > cursor + 1e-4f) cols.Add((cursor, to, glass));
+            cursor = Math.Max(cursor, to);
+        }
+        Col(s0, false);
+        foreach (var (a, b) in panes)
+        {
+            float pa = s0 + (s1 - s0) * a, pb = s0 + (s1 - s0) * b;
+            if (a > 0) pa += (s1 - s0) * gap;
+            if (b < 1) pb -= (s1 - s0) * gap;
+            Col(pa, false);
+            Col(pb, true);
+        }
+        Col(1, false);
+        Vector3 At(float u, float v) => Vector3.Lerp(Vector3.Lerp(c00, c10, u), Vector3.Lerp(c01, c11, u), v);
+        var rows = new[] { (0f, t0, false), (t0, t1, true), (t1, 1f, false) };
+        foreach (var (ca, cb, cg) in cols)
+            foreach (var (ra, rb, rg) in rows)
+            {
+                var p0 = At(ca, ra);
+                var p1 = At(cb, ra);
+                var p2 = At(cb, rb);
+                var p3 = At(ca, rb);
+                if (cg && rg)
+                    QuadFacing(Glass, p0, p1, p2, p3, facing, _ => new Vector2(ca, 1 - ra));
+                else
+                    QuadFacing(Body, p0, p1, p2, p3, facing, map);
+            }
+    }
+
+    private static void QuadFacing(MeshBuilder mb, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing,
+        Func<Vector3, Vector2> map)
+    {
+        var n = Vector3.Cross(p1 - p0, p2 - p0) + Vector3.Cross(p2 - p0, p3 - p0);
+        if (n.LengthSquared() < 1e-12f) return;
+        if (Vector3.Dot(n, facing) < 0) n = -n;
+        mb.AddQuad(p0, p1, p2, p3, n, map(p0), map(p1), map(p2), map(p3));
+    }
+
+    // ---- pickup bed: side walls and a dark liner on the floor ----
+
+    private void BuildBed()
+    {
+        float z0 = profile.RearWindow.X, z1 = profile.Rear - 0.09f;
+        float floor = s.BedFloor, rail = s.DeckHeight;
+        const float wall = 0.07f;
+        var wallProfile = new List<Vector2> { new(z0, floor - 0.02f), new(z1, floor - 0.02f), new(z1, rail), new(z0, rail + 0.02f) };
+        foreach (float sx in new[] { -1f, 1f })
+            Shapes.Extrude(Body, wallProfile, wall / 2, 0.02f, new PartUv(uv, BodyUvLayout.BootStart), xOffset: sx * (hw - wall / 2));
+        Trim.Tint = TrimBlackLiner;
+        Shapes.Box(Trim, new Vector3(0, floor + 0.008f, (z0 + z1) / 2), new Vector3(2 * (hw - wall) - 0.01f, 0.016f, z1 - z0 - 0.01f));
+        // ribs of the liner
+        for (int k = 1; k < 6; k++)
+            Shapes.Box(Trim, new Vector3(-hw * 0.75f + k * hw * 0.25f, floor + 0.022f, (z0 + z1) / 2),
+                new Vector3(0.04f, 0.014f, z1 - z0 - 0.1f));
+        Trim.Tint = CarMeshes.TrimDark;
+        // a rail cap along the top of each wall
+        foreach (float sx in new[] { -1f, 1f })
+            Shapes.BevelBox(Trim, new Vector3(sx * (hw - wall / 2), rail + 0.025f, (z0 + z1) / 2), new Vector3(wall + 0.01f, 0.03f, z1 - z0), 0.01f);
+    }
+
+    private static readonly Color32 TrimBlackLiner = new(30, 31, 34);
+
+    // ---- lights ----
+
+    private void BuildLights()
+    {
+        var hs = s.HeadlightSize;
+        var ts = s.TaillightSize;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            float hx = sx * (hw - s.HeadlightInset);
+            OnFace(Headlights, true, s.HeadlightY, hx, new Vector3(hs.X, hs.Y, 0.05f), 0.02f);
+            float tx = sx * (hw - s.TaillightInset);
+            OnFace(Taillights, false, s.TaillightY, tx, new Vector3(ts.X, ts.Y, 0.05f), 0.015f);
+            // a chrome ring round each headlight
+            Trim.Tint = CarMeshes.Chrome;
+            OnFace(Trim, true, s.HeadlightY, hx, new Vector3(hs.X + 0.03f, hs.Y + 0.03f, 0.03f), 0.01f);
+            Trim.Tint = CarMeshes.TrimDark;
+        }
+    }
+
+    /// <summary>A bevelled block set into the front or rear face at height y and across-position x,
+    /// its depth axis along the face's normal, standing <paramref name="proud"/> out of it.</summary>
+    private void OnFace(MeshBuilder mb, bool front, float y, float x, Vector3 size, float proud, float bevel = 0.015f)
+    {
+        var (p, n) = profile.FaceAt(front, y);
+        var center2 = p + n * (proud - size.Z / 2);
+        // turn the block's depth axis (local z) onto the face normal (0, n.y, n.z)
+        float angle = front ? MathF.Atan2(n.Y, -n.X) : MathF.Atan2(-n.Y, n.X);
+        var local = new MeshBuilder { Tint = mb.Tint };
+        Shapes.BevelBox(local, Vector3.Zero, new Vector3(size.X, size.Y, size.Z), bevel);
+        mb.Append(local, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(x, center2.Y, center2.X));
+    }
+
+    // ---- trim: bumpers, grille, plates, sills, exhausts ----
+
+    private void BuildTrim()
+    {
+        float gc = s.Clearance;
+        float bumperY = gc + 0.1f;
+        Trim.Tint = CarMeshes.TrimDark;
+        // bumpers as wide blocks over the lower front and rear faces
+        OnFace(Trim, true, bumperY, 0, new Vector3(spec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
+        OnFace(Trim, false, bumperY, 0, new Vector3(spec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
+        // grille between the bumper and the lights
+        float grilleTop = MathF.Min(s.HeadlightY - s.HeadlightSize.Y / 2 - 0.02f, s.FaceHeight - 0.02f);
+        float grilleBottom = bumperY + 0.09f;
+        if (grilleTop - grilleBottom > 0.04f)
+        {
+            Trim.Tint = CarMeshes.TrimBlack;
+            float gw = MathF.Max(spec.Width - 2 * s.HeadlightInset - s.HeadlightSize.X - 0.06f, spec.Width * 0.35f);
+            OnFace(Trim, true, (grilleTop + grilleBottom) / 2, 0, new Vector3(gw, grilleTop - grilleBottom, 0.04f), 0.012f, 0.012f);
+            Trim.Tint = CarMeshes.Chrome;
+            int bars = 3;
+            for (int k = 1; k <= bars; k++)
+            {
+                float y = MathUtil.Lerp(grilleBottom, grilleTop, k / (bars + 1f));
+                OnFace(Trim, true, y, 0, new Vector3(gw - 0.04f, 0.012f, 0.02f), 0.016f, 0.004f);
+            }
+        }
+        // number plates
+        Trim.Tint = CarMeshes.PlateWhite;
+        OnFace(Trim, true, bumperY, 0, new Vector3(0.44f, 0.11f, 0.02f), 0.04f, 0.006f);
+        float rearPlateY = MathF.Min(bumperY + 0.16f, s.TaillightY - 0.02f);
+        OnFace(Trim, false, rearPlateY, 0, new Vector3(0.44f, 0.11f, 0.02f), 0.012f, 0.006f);
+        // sills between the arches
+        Trim.Tint = CarMeshes.TrimDark;
+        float ra = spec.WheelRadius + CarProfile.ArchGap;
+        float z0 = spec.FrontAxleZ + ra, z1 = spec.RearAxleZ - ra;
+        foreach (float sx in new[] { -1f, 1f })
+            Shapes.BevelBox(Trim, new Vector3(sx * (hw - 0.01f), gc + 0.05f, (z0 + z1) / 2), new Vector3(0.05f, 0.1f, z1 - z0), 0.015f);
+        // door handles
+        float handleY = MathUtil.Lerp(profile.Cowl.Y, gc, 0.18f);
+        var handles = s.SidePanes.Length > 1 ? new[] { 0.3f, 0.72f } : new[] { 0.55f };
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float f in handles)
+            {
+                float z = MathUtil.Lerp(profile.Cowl.X, profile.RearWindow.X, f * (s.BedFloor > 0 ? 1.1f : 0.85f)) - 0.1f;
+                Shapes.BevelBox(Trim, new Vector3(sx * (hw + 0.004f), handleY, z), new Vector3(0.025f, 0.035f, 0.16f), 0.008f);
+            }
+        // exhausts
+        Trim.Tint = CarMeshes.Chrome;
+        var pipes = s.TwinExhaust ? new[] { -0.3f, 0.3f } : new[] { 0.55f };
+        foreach (float f in pipes)
+        {
+            var pipe = new MeshBuilder { Tint = CarMeshes.Chrome };
+            Shapes.Cylinder(pipe, Vector3.Zero, 0.04f, 0.16f, 10);
+            var pos = new Vector3(f * hw, gc + 0.06f, profile.Rear - 0.12f);
+            Trim.Append(pipe, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(pos));
+        }
+        if (s.Diffuser)
+        {
+            Trim.Tint = CarMeshes.TrimBlack;
+            for (int k = -2; k <= 2; k++)
+                Shapes.BevelBox(Trim, new Vector3(k * 0.16f, gc + 0.02f, profile.Rear - 0.2f), new Vector3(0.02f, 0.1f, 0.42f), 0.005f);
+        }
+        Trim.Tint = CarMeshes.TrimDark;
+    }
+
+    private void BuildMirrors()
+    {
+        float wb = CabinBottomHalf;
+        var cowl = profile.Cowl;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            var root = new Vector3(sx * (wb + 0.02f), cowl.Y + 0.1f, cowl.X + 0.2f);
+            Trim.Tint = CarMeshes.TrimDark;
+            Shapes.BevelBox(Trim, root + new Vector3(sx * 0.05f, 0, 0), new Vector3(0.1f, 0.03f, 0.05f), 0.01f);
+            Shapes.BevelBox(Body, root + new Vector3(sx * 0.13f, 0.03f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), 0.025f,
+                new PartUv(null, 0.3f));
+        }
+    }
+
+    private void BuildHoodScoop()
+    {
+        float z = Z(MathUtil.Lerp(s.NoseRake, s.Cowl, 0.5f));
+        var (p, n) = profile.TopAt(z);
+        float angle = MathF.Atan2(n.X, n.Y);
+        var scoop = new MeshBuilder();
+        var prof = new List<Vector2> { new(-0.32f, -0.03f), new(0.32f, -0.03f), new(0.32f, 0.07f), new(0.14f, 0.085f), new(-0.3f, 0.02f) };
+        Shapes.Extrude(scoop, prof, 0.3f, 0.02f, new PartUv(null, BodyUvLayout.HoodEnd - 0.05f));
+        Body.Append(scoop, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(0, p.Y, p.X));
+        // the dark intake mouth at the scoop's rear
+        var mouth = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+        Shapes.Box(mouth, new Vector3(0, 0.04f, 0.325f), new Vector3(0.5f, 0.05f, 0.01f));
+        Trim.Append(mouth, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(0, p.Y, p.X));
+    }
+
+    private void BuildRoofRails()
+    {
+        float zRF = Z(s.RoofFront), zRR = Z(s.RoofRear), h = spec.Height;
+        float x = CabinTopHalf - 0.1f;
+        Trim.Tint = CarMeshes.TrimBlack;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            Shapes.BevelBox(Trim, new Vector3(sx * x, h + 0.07f, (zRF + zRR) / 2), new Vector3(0.04f, 0.03f, zRR - zRF - 0.2f), 0.01f);
+            foreach (float f in new[] { 0.08f, 0.92f })
+                Shapes.BevelBox(Trim, new Vector3(sx * x, h + 0.035f, MathUtil.Lerp(zRF, zRR, f)), new Vector3(0.05f, 0.05f, 0.08f), 0.01f);
+        }
+        Trim.Tint = CarMeshes.TrimDark;
+    }
+
+    private void BuildRoofLights()
+    {
+        float zRF = Z(s.RoofFront), h = spec.Height;
+        Trim.Tint = CarMeshes.TrimBlack;
+        Shapes.BevelBox(Trim, new Vector3(0, h + 0.05f, zRF + 0.12f), new Vector3(CabinTopHalf * 1.6f, 0.07f, 0.07f), 0.015f);
+        Trim.Tint = CarMeshes.TrimDark;
+        for (int k = -2; k <= 2; k++)
+            Shapes.BevelBox(Headlights, new Vector3(k * CabinTopHalf * 0.3f, h + 0.05f, zRF + 0.084f), new Vector3(0.12f, 0.05f, 0.01f), 0.004f);
+    }
+
+    // ---- spoilers ----
+
+    /// <summary>Small painted parts: their tops take one column of the top half of the body texture;
+    /// their sides the body's side mapping when they are built in place, else the shoulder line.</summary>
+    private sealed class PartUv(BodyUv? body, float u) : Shapes.IExtrusionUv
+    {
+        public Vector2 Side(Vector2 zy, bool right) => body?.Side(zy, right) ?? new(u, BodyUvLayout.SideShoulder);
+
+        public Vector2 Around(int index, float along, float across) =>
+            new(u, BodyUvLayout.TopStart + (1 - BodyUvLayout.TopStart) * Math.Clamp(across, 0, 1));
+    }
+
+    public IReadOnlyList<SpoilerMeshes> BuildSpoilers()
+    {
+        // where the deck spoilers sit: just in from the tail, on the boot lid (or the roof's rear edge)
+        Vector3 deck;
+        float deckWidth;
+        float roofZ = Z(s.RoofRear), h = spec.Height;
+        var roof = new Vector3(0, h + 0.01f, roofZ - 0.03f);
+        float roofWidth = 2 * CabinTopHalf - 0.04f;
+        if (s.SpoilerMount == SpoilerMount.Roof)
+        {
+            deck = roof;
+            deckWidth = roofWidth;
+        }
+        else
+        {
+            float z = profile.Rear - s.TailRake - 0.1f;
+            deck = new Vector3(0, profile.TopHeightAt(z) - 0.005f, z);
+            deckWidth = spec.Width - 2 * Bevel - 0.04f;
+        }
+        var paint = new PartUv(null, 0.95f);
+        var list = new List<SpoilerMeshes>();
+
+        // 0: a lip along the boot's edge
+        {
+            var b = new MeshBuilder();
+            Shapes.Extrude(b, new List<Vector2> { new(-0.1f, -0.01f), new(0.07f, -0.01f), new(0.09f, 0.05f), new(0.0f, 0.035f) },
+                deckWidth * 0.48f, 0.012f, paint);
+            list.Add(Mesh(0, b, null, deck));
+        }
+        // 1: a ducktail, swept up from the lid
+        {
+            var b = new MeshBuilder();
+            Shapes.Extrude(b, new List<Vector2> { new(-0.32f, -0.01f), new(0.06f, -0.01f), new(0.11f, 0.12f), new(0.04f, 0.115f), new(-0.14f, 0.045f) },
+                deckWidth * 0.5f, 0.015f, paint);
+            list.Add(Mesh(1, b, null, deck));
+        }
+        // 2: a wing on two stands
+        {
+            var b = new MeshBuilder();
+            var t = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+            const float height = 0.2f;
+            AddBlade(b, 0.28f, 0.035f, deckWidth * 0.47f, new Vector3(0, height, 0.02f), 7f, paint);
+            foreach (float sx in new[] { -1f, 1f })
+                Shapes.BevelBox(t, new Vector3(sx * deckWidth * 0.3f, height / 2, 0.02f), new Vector3(0.025f, height + 0.01f, 0.09f), 0.008f);
+            list.Add(Mesh(2, b, t, deck));
+        }
+        // 3: a big GT wing with end plates, high on swan-neck stands
+        {
+            var b = new MeshBuilder();
+            var t = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+            const float height = 0.38f;
+            float half = MathF.Min(deckWidth * 0.54f, hw - 0.02f);
+            AddBlade(b, 0.34f, 0.04f, half, new Vector3(0, height, 0.06f), 10f, paint);
+            foreach (float sx in new[] { -1f, 1f })
+            {
+                Shapes.BevelBox(t, new Vector3(sx * (half + 0.006f), height + 0.02f, 0.06f), new Vector3(0.012f, 0.2f, 0.42f), 0.004f);
+                var stand = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+                Shapes.BevelBox(stand, new Vector3(0, height / 2, 0), new Vector3(0.022f, height + 0.03f, 0.07f), 0.006f);
+                t.Append(stand, Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(sx * half * 0.55f, 0, -0.06f));
+            }
+            list.Add(Mesh(3, b, t, deck));
+        }
+        // 4: a roof wing off the roof's rear edge, whatever the car's deck
+        {
+            var b = new MeshBuilder();
+            Shapes.Extrude(b, new List<Vector2> { new(-0.08f, -0.012f), new(0.2f, -0.04f), new(0.24f, -0.015f), new(0.0f, 0.025f) },
+                roofWidth * 0.5f, 0.012f, paint);
+            var t = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+            foreach (float sx in new[] { -1f, 1f })
+                Shapes.BevelBox(t, new Vector3(sx * roofWidth * 0.5f, 0.0f, 0.1f), new Vector3(0.014f, 0.06f, 0.24f), 0.004f);
+            list.Add(Mesh(4, b, t, roof));
+        }
+        return list;
+
+        SpoilerMeshes Mesh(int option, MeshBuilder body, MeshBuilder? trim, Vector3 at)
+        {
+            var name = $"{spec.Name} spoiler {option}";
+            var moved = new MeshBuilder();
+            moved.Append(body, Matrix4x4.CreateTranslation(at));
+            Mesh? trimMesh = null;
+            if (trim is not null)
+            {
+                var tm = new MeshBuilder();
+                tm.Append(trim, Matrix4x4.CreateTranslation(at));
+                trimMesh = tm.Build(name + " trim");
+            }
+            return new SpoilerMeshes(CarMeshes.SpoilerNames[option], moved.Build(name), trimMesh);
+        }
+    }
+
+    /// <summary>A wing blade (a thin aerofoil) across the car, its trailing edge tipped up.</summary>
+    private static void AddBlade(MeshBuilder mb, float chord, float thickness, float halfSpan, Vector3 at, float angleDeg,
+        Shapes.IExtrusionUv paint)
+    {
+        float c = chord / 2, t = thickness;
+        var foil = new List<Vector2>
+        {
+            new(-c, t * 0.35f), new(-c * 0.8f, t * 0.85f), new(-c * 0.1f, t), new(c, t * 0.55f),
+            new(c, t * 0.2f), new(0, 0), new(-c * 0.8f, 0.0f),
+        };
+        var local = new MeshBuilder();
+        Shapes.Extrude(local, foil, halfSpan, 0.008f, paint);
+        // a negative turn about X lifts the rear (+z) edge
+        mb.Append(local, Matrix4x4.CreateRotationX(-angleDeg * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at));
+    }
+}
+
+/// <summary>Wheel meshes: a tyre with rounded shoulders and a rim with planar texture coordinates.
+/// Both face +X (the outer side of a right-hand wheel); the left wheels are turned round.</summary>
+internal static class WheelMeshes
+{
+    public const int Segments = 24;
+
+    public static float RimRadius(float radius) => radius * 0.64f;
+
+    public static MeshBuilder Tyre(float radius, float width)
+    {
+        float rr = RimRadius(radius), xo = width / 2, xi = -width / 2;
+        float sr = MathF.Min(0.055f, width * 0.28f);
+        var outline = new List<(Vector2, Vector2)>();
+        void P(float x, float r, Vector2 n) => outline.Add((new Vector2(x, r), Vector2.Normalize(n)));
+        P(xi + 0.01f, rr, new Vector2(-1, 0));
+        P(xi, rr + (radius - sr - rr) * 0.5f, new Vector2(-1, 0.1f));
+        P(xi, radius - sr, new Vector2(-1, 0));
+        for (int k = 1; k < 4; k++)
+        {
+            float a = MathF.PI - k / 4f * MathF.PI / 2;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            P(xi + sr + sr * n.X, radius - sr + sr * n.Y, n);
+        }
+        P(xi + sr, radius, new Vector2(0, 1));
+        P(xo - sr, radius, new Vector2(0, 1));
+        for (int k = 1; k < 4; k++)
+        {
+            float a = MathF.PI / 2 - k / 4f * MathF.PI / 2;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            P(xo - sr + sr * n.X, radius - sr + sr * n.Y, n);
+        }
+        P(xo, radius - sr, new Vector2(1, 0));
+        P(xo, rr + (radius - sr - rr) * 0.5f, new Vector2(1, 0.1f));
+        P(xo - 0.01f, rr, new Vector2(1, 0));
+        var mb = new MeshBuilder { Tint = new Color32(255, 255, 255) };
+        Shapes.Lathe(mb, outline, Segments, 1f);
+        return mb;
+    }
+
+    public static MeshBuilder Rim(float radius, float width)
+    {
+        float rr = RimRadius(radius), xo = width / 2;
+        float lip = rr + 0.012f;
+        const float dish = 0.035f;
+        var outline = new List<(Vector2, Vector2)>
+        {
+            // the lip over the tyre's bead, facing out
+            (new(xo + 0.004f, lip), new(1, 0)),
+            (new(xo + 0.004f, rr - 0.008f), new(1, 0)),
+            // the barrel down to the face
+            (new(xo + 0.004f, rr - 0.008f), new(0, -1)),
+            (new(xo - dish, rr - 0.008f), new(0, -1)),
+            // the face, slightly domed towards the hub
+            (new(xo - dish, rr - 0.008f), new(1, 0)),
+            (new(xo - dish + 0.012f, rr * 0.3f), new(1, 0.05f)),
+            (new(xo - dish + 0.02f, rr * 0.12f), new(1, 0)),
+            (new(xo - dish + 0.02f, 0f), new(1, 0)),
+        };
+        var mb = new MeshBuilder();
+        Shapes.Lathe(mb, outline, Segments, planarRadius: lip);
+        return mb;
+    }
+}
