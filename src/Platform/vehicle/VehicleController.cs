@@ -47,7 +47,7 @@ public sealed class VehicleController : Component
     public float MaxSteerAngle { get; set; } = 35;
 
     /// <summary>How fast the front wheels turn toward the asked angle, degrees per second.</summary>
-    public float SteerSpeed { get; set; } = 110;
+    public float SteerSpeed { get; set; } = 150;
 
     /// <summary>Seconds a gear change takes.</summary>
     public float GearShiftingDelay { get; set; } = 0.3f;
@@ -187,7 +187,7 @@ public sealed class VehicleController : Component
         wheelSpin = (wheelSpin + vF / WheelRadius * dt * MathUtil.Rad2Deg) % 360f;
 
         // the front wheels turn toward the asked angle, a little less at speed
-        float target = Math.Clamp(SteerInput, -1, 1) * MaxSteerAngle / (1 + MathF.Abs(vF) / 25f);
+        float target = Math.Clamp(SteerInput, -1, 1) * MaxSteerAngle / (1 + MathF.Abs(vF) / 60f);
         steerAngle = MathUtil.MoveTowards(steerAngle, target, SteerSpeed * dt);
 
         // the engine drives the rear axle in the chosen direction, easing off at the speed limit

@@ -14,7 +14,7 @@ namespace VelmoraDrive.Tests.Driving;
 internal static class LevelDesigner
 {
     public const float CarWidth = 2.0f;
-    public const float CarLength = 4.9f;
+    public const float CarLength = 5.2f;
     private const float Cone = 0.45f;
     private const float TurnRadius = 6f;
 
@@ -425,8 +425,8 @@ internal static class LevelDesigner
         /// </summary>
         public void Course(int[] turns, float laneWidth, float laneLength, bool rail, bool ramps, float[]? lengths = null)
         {
-            const float pad = 14f;
-            float radius = 5f;
+            const float pad = 17.5f;
+            float radius = 5.5f;
             string edge = rail ? "Rail" : "Wall";
             float thick = rail ? 0.2f : 0.3f;
             float hw = laneWidth / 2 + thick / 2;
@@ -445,8 +445,8 @@ internal static class LevelDesigner
                 Barrier(edge, (pos + end) / 2 - rt * hw, yaw, thick, len);
                 Barrier(edge, (pos + end) / 2 + rt * hw, yaw, thick, len);
                 decor.Add(P(ramps ? "Ramp" : "Deck", (pos + end) / 2, yaw, laneWidth + 2 * thick, len));
-                if (k == 0) Route.Straight(len - 3 + 0.0001f, 2.2f);
-                else Route.Straight(len, 2.2f);
+                if (k == 0) Route.Straight(len - 3, 2.8f);
+                else Route.Straight(len, 2.8f);
                 pos = end;
                 // the pad
                 var centre = pos + f * (pad / 2);
