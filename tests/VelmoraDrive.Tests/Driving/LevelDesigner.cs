@@ -130,7 +130,8 @@ internal static class LevelDesigner
             }
             else
             {
-                d.Route.Straight(1.5f, 1.8f);
+                // clear of the last gate before the front swings out
+                d.Route.Straight(6.5f, 1.8f);
                 d.Route.Turn(TurnRadius + 0.5f, 90 * side, 1.2f, dir: -1);
                 d.Route.Straight(2.6f, 1.0f, dir: -1);
                 d.BayBehind(w, CarLength + 1.2f, 1.0f);
@@ -301,7 +302,7 @@ internal static class LevelDesigner
                 if (parkedCars)
                 {
                     Line(start, start + f * Bay.Length);
-                    if ((k + before) % 2 == 0) Pillar(start + f * (Bay.Length + 0.5f));
+                    if ((k + before) % 2 == 0) Optional("Pillar", start + f * (Bay.Length + 0.5f), 0, 0.7f, 0.7f);
                 }
                 else
                 {
@@ -311,7 +312,12 @@ internal static class LevelDesigner
             // the back of the row
             var back0 = entrance + along * ((-before - 0.5f) * spacing) + f * (Bay.Length + 0.45f);
             var back1 = entrance + along * ((after + 1.5f) * spacing) + f * (Bay.Length + 0.45f);
-            if (parkedCars) Wall(back0 + f * 0.9f, back1 + f * 0.9f, 0.3f);
+            if (parkedCars)
+            {
+                var w0 = back0 + f * 0.9f;
+                var w1 = back1 + f * 0.9f;
+                Optional("Wall", (w0 + w1) / 2, Lot.Yaw(Vector2.Normalize(w1 - w0)), 0.3f, Vector2.Distance(w0, w1) + 0.3f);
+            }
             else ConeLine(back0, back1, 1.2f);
             for (int k = -before; k <= after + 1; k++)
             {
@@ -319,13 +325,43 @@ internal static class LevelDesigner
                 var centre = entrance + along * (k * spacing) + f * (Bay.Length / 2);
                 if (parkedCars)
                 {
-                    if ((k + number) % 4 != 0) ParkedCar(centre + f * 0.2f, Bay.Yaw + ((k + number) % 3 == 0 ? 180 : 0));
+                    if ((k + number) % 4 != 0) Optional("ParkedCar", centre + f * 0.2f, Bay.Yaw + ((k + number) % 3 == 0 ? 180 : 0), 1.9f, 4.6f);
                 }
                 else if (blockedEvery > 0 && (k + number) % blockedEvery == 0)
                 {
-                    Barrier("Cone", centre, 0, Cone, Cone);
+                    Optional("Cone", centre, 0, Cone, Cone);
                 }
             }
+        }
+
+        /// <summary>An obstacle that is left out where the car's footprint along the route would meet it.</summary>
+        private void Optional(string kind, Vector2 p, float yaw, float w, float l)
+        {
+            var pts = Route.Points;
+            for (int k = 0; k < pts.Count; k++)
+            {
+                var a = new Vector2(pts[k].X, pts[k].Z);
+                var b = new Vector2(pts[Math.Min(k + 1, pts.Count - 1)].X, pts[Math.Min(k + 1, pts.Count - 1)].Z);
+                if (k == pts.Count - 1 && k > 0) b = a + (a - new Vector2(pts[k - 1].X, pts[k - 1].Z));
+                var t = b - a;
+                if (t.LengthSquared() < 1e-6f) continue;
+                float carYaw = Lot.Yaw(Vector2.Normalize(t));
+                if (Overlap(a, carYaw, CarWidth + 0.5f, CarLength + 0.4f, p, yaw, w, l)) return;
+            }
+            Barrier(kind, p, yaw, w, l);
+        }
+
+        /// <summary>Whether two rectangles on the ground (centre, yaw, width, length) overlap (separating axes).</summary>
+        private static bool Overlap(Vector2 c1, float y1, float w1, float l1, Vector2 c2, float y2, float w2, float l2)
+        {
+            Span<Vector2> axes = stackalloc Vector2[] { Lot.Right(y1), Lot.Forward(y1), Lot.Right(y2), Lot.Forward(y2) };
+            foreach (var ax in axes)
+            {
+                float r1 = w1 / 2 * MathF.Abs(Vector2.Dot(Lot.Right(y1), ax)) + l1 / 2 * MathF.Abs(Vector2.Dot(Lot.Forward(y1), ax));
+                float r2 = w2 / 2 * MathF.Abs(Vector2.Dot(Lot.Right(y2), ax)) + l2 / 2 * MathF.Abs(Vector2.Dot(Lot.Forward(y2), ax));
+                if (MathF.Abs(Vector2.Dot(c2 - c1, ax)) > r1 + r2) return false;
+            }
+            return true;
         }
 
         /// <summary>A pair of cones either side of the route's current point: a gate to pass through.</summary>
@@ -360,7 +396,7 @@ internal static class LevelDesigner
             // pillars on a grid, kept off the route and the bay
             for (float x = x0 + 5; x < x1 - 3; x += 7.5f)
                 for (float z = z0 + 5; z < z1 - 3; z += 7.5f)
-                    if (Clear(new Vector2(x, z), 3.2f)) Pillar(new Vector2(x, z));
+                    if (Clear(new Vector2(x, z), 2.0f)) Optional("Pillar", new Vector2(x, z), 0, 0.7f, 0.7f);
         }
 
         public void Trees(int count)
@@ -534,6 +570,8 @@ internal static class LevelDesigner
 
         private bool Clear(Vector2 p, float distance)
         {
+            // the car's own footprint at the start
+            if (Vector2.Distance(p, new Vector2(0, 1)) < distance + 1.5f) return false;
             foreach (var q in Route.Points)
                 if (Vector2.Distance(new Vector2(q.X, q.Z), p) < distance) return false;
             return Vector2.Distance(new Vector2(Bay.X, Bay.Z), p) > distance + 1.5f;
