@@ -125,7 +125,7 @@ internal static class LevelDesigner
             if (i % 2 == 0)
             {
                 d.Route.Turn(TurnRadius + 0.5f, -90 * side, 1.3f);
-                d.Route.Straight(2.6f, 1.1f);
+                d.Route.Straight(4.0f, 1.1f);
                 d.BayAhead(w, CarLength + 1.2f, 1.0f);
             }
             else
@@ -203,7 +203,7 @@ internal static class LevelDesigner
     {
         var d = new Draft("OneWheel", n) { GroundKind = "Void" };
         int i = n - 1;
-        float margin = 0.6f - 0.3f * i / 49f;
+        float margin = 0.6f - 0.22f * i / 49f;
         int segments = 1 + i / 7;
         var rng = new Random(1000 + n);
         var turns = new int[segments];

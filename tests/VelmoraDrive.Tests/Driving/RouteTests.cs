@@ -9,10 +9,12 @@ namespace VelmoraDrive.Tests.Driving;
 /// <summary>Every level can be finished: its reference route, driven through the real physics and contact rules, parks the car.</summary>
 public class RouteTests(ITestOutputHelper output)
 {
+    /// <summary>Every level with the first car, the longest (the pickup) and the widest (the van).</summary>
     public static IEnumerable<object[]> Levels()
     {
-        foreach (var mode in DrivingMode.All)
-            for (int n = 1; n <= mode.LastLevel; n++) yield return new object[] { mode.Number, n };
+        foreach (int car in new[] { 0, 3, 5 })
+            foreach (var mode in DrivingMode.All)
+                for (int n = 1; n <= mode.LastLevel; n++) yield return new object[] { mode.Number, n, car };
     }
 
     internal static (bool Parked, int Hits, float Seconds) Drive(int mode, int level, int car, ITestOutputHelper? log = null)
@@ -33,10 +35,10 @@ public class RouteTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_reference_route_parks_the_car_with_fewer_than_three_hits(int mode, int level)
+    public void The_reference_route_parks_the_car_with_fewer_than_three_hits(int mode, int level, int car)
     {
-        var (parked, hits, _) = Drive(mode, level, 0, output);
-        Assert.True(parked, $"mode {mode} level {level} did not park");
-        Assert.True(hits < 3, $"mode {mode} level {level}: {hits} hits");
+        var (parked, hits, _) = Drive(mode, level, car, output);
+        Assert.True(parked, $"mode {mode} level {level} with car {car} did not park");
+        Assert.True(hits < 3, $"mode {mode} level {level} with car {car}: {hits} hits");
     }
 }
