@@ -35,9 +35,11 @@ internal sealed class DesktopHost : IDisposable
     private bool paused;
     private bool showTimes;
     private bool screenshotWanted;
+    private int sweepRaylibShots;
     private ScreenOrientation orientation;
     private Camera? shaken;
     private long frame;
+    private long lastAllocated;
 
     private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
     {
@@ -57,13 +59,37 @@ internal sealed class DesktopHost : IDisposable
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
+        // raylib keeps the working folder of this moment for its own F12 capture: point it at the
+        // data folder so nothing lands where the game was started from (our capture replaces it)
+        var cwd = Environment.CurrentDirectory;
+        try
+        {
+            var screens = Path.Combine(dataDir, "screenshots");
+            Directory.CreateDirectory(screens);
+            Environment.CurrentDirectory = screens;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write($"Screenshots cannot be saved in {dataDir}: {ex.Message}");
+        }
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, "Velmora Drive");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "The game window could not be opened (no usable display or OpenGL).";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
+        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
@@ -76,7 +102,9 @@ internal sealed class DesktopHost : IDisposable
         {
             frame++;
             float dt = Raylib.GetFrameTime();
-            times.Add(dt);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            times.Add(dt, allocated - lastAllocated);
+            lastAllocated = allocated;
 
             bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             bool focusLost = away && !paused;
@@ -86,13 +114,13 @@ internal sealed class DesktopHost : IDisposable
                 engine.SetApplicationPaused(paused);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) showTimes = !showTimes;
-            FollowOrientation();
-
             var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
             input.Read(box, focusLost);
+            if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.WasPressed(KeyboardKey.F12)) screenshotWanted = true;
+            if (input.WasPressed(KeyboardKey.F3)) showTimes = !showTimes;
+            FollowOrientation();
+
             engine.Frame(dt, input.Frame);
             audio.Update(engine.Audio, engine.Time.TimeSinceStartup);
             Shake(dt);
@@ -145,8 +173,10 @@ internal sealed class DesktopHost : IDisposable
         {
             screenshotWanted = false;
             SaveScreenshot();
+            sweepRaylibShots = 3;
         }
         Raylib.EndDrawing();
+        if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
     }
 
@@ -199,7 +229,7 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
         device.ShakeLeft -= dt;
-        var cam = Camera.Main(engine);
+        var cam = MainCamera();
         if (cam != shaken && shaken != null) shaken.ShakeOffset = Vector3.Zero;
         shaken = cam;
         if (cam is null) return;
@@ -207,6 +237,19 @@ internal sealed class DesktopHost : IDisposable
         if (cam.Orthographic) amp *= cam.OrthographicSize * 0.2f;
         cam.ShakeOffset = cam.Transform.Right * ((float)shakeNoise.NextDouble() * 2 - 1) * amp
                         + cam.Transform.Up * ((float)shakeNoise.NextDouble() * 2 - 1) * amp;
+    }
+
+    /// <summary>The live camera with the lowest depth (as <see cref="Camera.Main"/>, without an enumerator).</summary>
+    private Camera? MainCamera()
+    {
+        Camera? best = null;
+        for (int s = 0; s < SceneManager.LoadedCount; s++)
+        {
+            var live = engine.Scenes[s].LiveComponents;
+            for (int i = 0; i < live.Count; i++)
+                if (live[i] is Camera c && (best is null || c.Depth < best.Depth)) best = c;
+        }
+        return best;
     }
 
     private void DrawToast(Letterbox box)
@@ -236,12 +279,23 @@ internal sealed class DesktopHost : IDisposable
         var screen = engine.ScreenSize;
         const float fontSize = 18;
         if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
-        var rect = new UiRect(8, screen.Y - 8 - 44, 520, 44);
+        var rect = new UiRect(8, screen.Y - 8 - 44, 660, 44);
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
         Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
         UiRenderer.DrawLayout(ui.Regular, overlayLayout, text, new UiRect(rect.X + 10, rect.Y, rect.Width - 20, rect.Height),
             TextAnchor.MiddleLeft, fontSize, PColor.White, false, box);
+    }
+
+    /// <summary>raylib answers F12 with its own numbered capture; ours (with a time in the name) is the one kept.</summary>
+    private void RemoveRaylibShots()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(Path.Combine(dataDir, "screenshots"), "screenshot???.png")) File.Delete(f);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private void SaveScreenshot()
@@ -271,13 +325,15 @@ internal sealed class DesktopHost : IDisposable
     private sealed class FrameTimes
     {
         private readonly float[] ring = new float[120];
+        private readonly long[] bytes = new long[120];
         private int count, next;
         private double lastSummary = double.NegativeInfinity;
         private string summary = "";
 
-        public void Add(float dt)
+        public void Add(float dt, long allocatedBytes)
         {
             ring[next] = dt;
+            bytes[next] = allocatedBytes;
             next = (next + 1) % ring.Length;
             if (count < ring.Length) count++;
         }
@@ -288,14 +344,16 @@ internal sealed class DesktopHost : IDisposable
             if (now - lastSummary < 0.5) return summary;
             lastSummary = now;
             float sum = 0, max = 0;
+            long alloc = 0;
             for (int i = 0; i < count; i++)
             {
                 sum += ring[i];
                 max = MathF.Max(max, ring[i]);
+                alloc += bytes[i];
             }
             float avg = count == 0 ? 0 : sum / count;
             summary = string.Create(CultureInfo.InvariantCulture,
-                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures");
+                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures   {(count == 0 ? 0 : alloc / count)} B/frame");
             return summary;
         }
     }

@@ -30,7 +30,12 @@ internal sealed class DesktopInput
         (GamepadButton.RightThumb, PadButton.RightStick),
     };
 
+    private readonly bool[] tapped = new bool[512];
+
     public InputFrame Frame { get; } = new();
+
+    /// <summary>Whether a key went down this frame, even if it was let go again before the frame ended.</summary>
+    public bool WasPressed(RKey key) => (int)key is >= 0 and < 512 && tapped[(int)key];
 
     private static (RKey, Key)[] BuildKeyMap()
     {
@@ -61,9 +66,14 @@ internal sealed class DesktopInput
     public void Read(Letterbox box, bool focusLost)
     {
         var f = Frame;
+        // a press and release between two frames would be lost to the key state alone: raylib
+        // queues the presses, and such a tap reads as held for this one frame
+        Array.Clear(tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k is > 0 and < 512) tapped[k] = true;
         Array.Clear(f.Keys);
         foreach (var (ray, game) in KeyMap)
-            if (Raylib.IsKeyDown(ray)) f.Keys[(int)game] = true;
+            if (Raylib.IsKeyDown(ray) || tapped[(int)ray]) f.Keys[(int)game] = true;
 
         var mouse = Raylib.GetMousePosition();
         f.MousePosition = box.WindowToVirtual(mouse);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Store;
 
 namespace VelmoraDrive.Desktop;
 
@@ -32,16 +33,7 @@ public static class Program
             return 0;
         }
 
-        string dataDir;
-        try
-        {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"velmora-drive: cannot use the data folder: {ex.Message}");
-            return options.DataDir != null ? CommandLine.UsageExitCode : 1;
-        }
+        string dataDir = DataFolder.Resolve(options.DataDir);
 
         JsonTraceWriter? trace = null;
         if (options.TracePath is { } tracePath)
@@ -57,7 +49,8 @@ public static class Program
         }
 
         using var log = new LogFile(dataDir);
-        using var store = DataFolder.OpenStore(dataDir);
+        var startLog = new DebugLog { Sink = log.Write };
+        using var store = StoreOpener.Open(dataDir, startLog);
         var device = new DesktopDevice();
         Platform.Scenes.Engine engine;
         try
@@ -75,7 +68,6 @@ public static class Program
         foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.Sink = log.Write;
         device.Log = engine.Log;
-        store.WriteFailed += (key, ex) => engine.Log.Write($"Could not save '{key}': {ex.Message}");
 
         if (Display.Problem() is { } problem)
         {

@@ -33,10 +33,14 @@ public static class VelmoraGame
     /// "Mode" and the mode's level key, as the menu does before it loads a level.
     /// </summary>
     /// <exception cref="ArgumentException">The options name no such scene, or a level the scene cannot open.</exception>
-    public static Engine Create(ProgressStore store, IDevice device, GameOptions options)
+    public static Engine Create(ProgressStore store, IDevice device, GameOptions options) =>
+        Create(store, device, options, SceneList.Register);
+
+    /// <summary>The same start-up over another build list (tests).</summary>
+    internal static Engine Create(ProgressStore store, IDevice device, GameOptions options, Action<Engine> register)
     {
         var engine = new Engine(store, device) { Trace = options.Trace };
-        SceneList.Register(engine);
+        register(engine);
         if (engine.Scenes.BuildList.Count == 0) throw new InvalidOperationException("The build list is empty.");
 
         string first = engine.Scenes.BuildList[0].Name;
@@ -60,6 +64,7 @@ public static class VelmoraGame
             store.SetInt(Keys.Mode, drivingMode.Number);
             if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
         }
+        Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
         engine.Scenes.LoadNow(first);
         return engine;
     }

@@ -37,9 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleEffect> particles = new();
     private readonly List<Sorted> transparent = new();
     private readonly List<ShadowGroup> groups = new();
+    private readonly List<Floor> floors = new();
     private readonly Dictionary<GameObject, int> groupOf = new();
-    private readonly DistanceComparer farFirst = new();
-    private readonly SpriteComparer spriteOrder = new();
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -64,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        blob = RadialTexture(64, 0.25f, 1.6f);
+        blob = RadialTexture(64, 0.45f, 1.4f);
         soft = RadialTexture(64, 0.0f, 1.2f);
         spriteQuad = new PMesh("sprite quad",
             new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) },
@@ -134,14 +133,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
 
         Rlgl.DisableDepthMask();
-        transparent.Sort(farFirst);
+        SortFarFirst(transparent);
         for (int i = 0; i < transparent.Count; i++)
         {
             var r = renderers[transparent[i].Index];
             DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorld, opaque: false);
         }
 
-        sprites.Sort(spriteOrder);
+        SortByOrder(sprites);
         foreach (var s in sprites) DrawSprite(s);
 
         foreach (var fx in particles)
@@ -225,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         groups.Clear();
         groupOf.Clear();
+        FindFloors();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -257,8 +257,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(blob.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(blob.Id);
         var drift = new Vector3(lightDir.X, 0, lightDir.Z);
         foreach (var g in groups)
         {
@@ -271,7 +271,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var centre = Vector3.Transform(centreLocal, g.World);
                 var ax = Vector3.TransformNormal(new Vector3(size.X * 0.5f, 0, 0), g.World);
                 var az = Vector3.TransformNormal(new Vector3(0, 0, size.Z * 0.5f), g.World);
-                Blob(new Vector3(centre.X, g.GroundY + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, Flat(ax), Flat(az), height);
+                float floor = FloorUnder(centre.X, centre.Z, g.GroundY);
+                Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, Flat(ax), Flat(az), g.TopY - floor);
             }
             else
             {
@@ -300,11 +301,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var az = Flat(Vector3.TransformNormal(new Vector3(0, 0, size.Z * 0.5f), world));
         float height = Vector3.TransformNormal(new Vector3(0, size.Y, 0), world).Length();
         if (height < 0.12f || ax.Length() * 2 > MaxShadowFootprint || az.Length() * 2 > MaxShadowFootprint) return;
-        float ground = centre.Y - height / 2;
-        Blob(new Vector3(centre.X, ground + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, ax, az, height);
+        float bottom = centre.Y - height / 2;
+        float floor = FloorUnder(centre.X, centre.Z, bottom);
+        Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, ax, az, height + bottom - floor);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    // insertion sorts: the lists are short and nearly sorted from frame to frame, they keep equal
+    // elements in order, and unlike List.Sort with a comparer they allocate nothing
+
+    private static void SortFarFirst(List<Sorted> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static void SortByOrder(List<SpriteRenderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > item.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    /// <summary>The flat, wide surfaces of the scene (the lot, decks, ramps' tops) that shadows fall on.</summary>
+    private void FindFloors()
+    {
+        floors.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var world = r.Transform.LocalToWorld;
+            var (bmin, bmax) = r.Mesh!.Bounds;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int c = 0; c < 8; c++)
+            {
+                var w = Vector3.Transform(new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z), world);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            if (max.Y - min.Y < 0.6f && (max.X - min.X > 4f || max.Z - min.Z > 4f)) floors.Add(new Floor(min, max));
+        }
+    }
+
+    /// <summary>The top of the highest floor under a point that is not above the object's bottom; the lot (0) when none.</summary>
+    private float FloorUnder(float x, float z, float bottom)
+    {
+        float best = float.MinValue;
+        foreach (var f in floors)
+        {
+            if (x < f.Min.X || x > f.Max.X || z < f.Min.Z || z > f.Max.Z) continue;
+            if (f.Max.Y <= bottom + 0.08f && f.Max.Y > best) best = f.Max.Y;
+        }
+        if (best == float.MinValue) best = bottom >= 0 ? 0 : bottom;
+        return best;
+    }
 
     private static bool IsUnder(GameObject go, GameObject root)
     {
@@ -316,11 +384,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One blob quad around a centre, its half axes grown a little so the soft edge falls outside the object.</summary>
     private static void Blob(Vector3 c, Vector3 ax, Vector3 az, float height)
     {
-        float grow = 1.25f;
-        ax = ax * grow + Vector3.Normalize(ax + new Vector3(1e-4f, 0, 0)) * 0.12f;
-        az = az * grow + Vector3.Normalize(az + new Vector3(0, 0, 1e-4f)) * 0.12f;
-        byte alpha = (byte)Math.Clamp(150 - height * 12, 70, 150);
-        Rlgl.Color4ub(10, 12, 20, alpha);
+        const float grow = 1.2f, margin = 0.3f;
+        ax = ax * grow + Vector3.Normalize(ax + new Vector3(1e-4f, 0, 0)) * margin;
+        az = az * grow + Vector3.Normalize(az + new Vector3(0, 0, 1e-4f)) * margin;
+        byte alpha = (byte)Math.Clamp(210 - height * 15, 110, 210);
+        Rlgl.Color4ub(4, 6, 12, alpha);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(c.X - ax.X - az.X, c.Y, c.Z - ax.Z - az.Z);
         Rlgl.TexCoord2f(0, 1);
@@ -393,15 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Sorted(int Index, float Distance);
 
-    private sealed class DistanceComparer : IComparer<Sorted>
-    {
-        public int Compare(Sorted a, Sorted b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class SpriteComparer : IComparer<SpriteRenderer>
-    {
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
-    }
+    private readonly record struct Floor(Vector3 Min, Vector3 Max);
 
     private struct ShadowGroup
     {

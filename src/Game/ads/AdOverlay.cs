@@ -72,7 +72,7 @@ public sealed class AdOverlay
         card.Bind(overlay.ClickAd);
         overlay.Card = card;
         var art = UiKit.Rect(card.GameObject, "Emblem").Place(0.5f, 1, 0, -28, 280, 140);
-        CarEmblem.Build(art).Color = house.Accent;
+        CarEmblem.Build(art).Tint(house.Accent);
         UiKit.Text(card.GameObject, "Title", house.Title, Theme.HeadingSize + 8, color: house.Accent, bold: true)
             .GameObject.Place(0.5f, 0, 0, 100, cardW - 60, 56);
         UiKit.Text(card.GameObject, "Line", house.Line, Theme.BodySize).GameObject.Place(0.5f, 0, 0, 36, cardW - 80, 60);
@@ -85,7 +85,8 @@ public sealed class AdOverlay
                 break;
             case FullScreenFormat.Rewarded:
                 overlay.countdown = UiKit.Text(root, "Countdown", "", Theme.HeadingSize, bold: true);
-                overlay.countdown.GameObject.Place(0.5f, 1, 0, -34, 520, 56);
+                // on a narrow (portrait) screen the line goes below the badge and the close button
+                overlay.countdown.GameObject.Place(0.5f, 1, 0, screen.X < 1000 ? -110 : -34, MathF.Min(520, screen.X - 80), 56);
                 var track = UiKit.Image(root, "Track", Theme.Locked, 7);
                 track.GameObject.Place(0.5f, 0, 0, 96, cardW, 14);
                 overlay.bar = UiKit.Image(track.GameObject, "Fill", Theme.Accent, 7);

@@ -9,8 +9,8 @@ namespace VelmoraDrive.Ads;
 /// </summary>
 public sealed class AdScreens : Component
 {
-    public const int BannerSortOrder = 900;
-    public const int OverlaySortOrder = 1000;
+    public const int BannerSortOrder = 29000;
+    public const int OverlaySortOrder = 30000;
 
     private readonly AdNetworks networks;
     private readonly Dictionary<BannerView, BannerSlot> slots = new();
@@ -63,10 +63,10 @@ internal sealed class BannerSlot
     private readonly BannerView banner;
     private readonly Text title;
     private readonly Text line;
-    private readonly Image emblem;
+    private readonly CarEmblem emblem;
     private int drawnSerial = -1;
 
-    private BannerSlot(BannerView banner, GameObject root, Text title, Text line, Image emblem)
+    private BannerSlot(BannerView banner, GameObject root, Text title, Text line, CarEmblem emblem)
     {
         this.banner = banner;
         Root = root;
@@ -98,7 +98,7 @@ internal sealed class BannerSlot
         badge.GameObject.Place(1, 1, -4, -4, 26, 16);
         UiKit.Text(badge.GameObject, "Label", "AD", 12, color: Theme.TextDark, bold: true).Shadow = false;
 
-        Image emblem;
+        CarEmblem emblem;
         Text title, line;
         if (strip)
         {
@@ -136,7 +136,7 @@ internal sealed class BannerSlot
         var house = HouseAds.For(banner.Serial);
         title.Value = house.Title;
         title.Color = house.Accent;
-        line.Value = house.Line;
-        emblem.Color = house.Accent;
+        line.Value = banner.Size == AdSize.Banner ? house.Strip : house.Line;
+        emblem.Tint(house.Accent);
     }
 }

@@ -76,9 +76,6 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         return scene.CreateObject("AdsManager").AddComponent(facade);
     }
 
-    /// <summary>The simulated networks the facade talks to.</summary>
-    public AdNetworks Networks => networks;
-
     protected override void Awake()
     {
         game = Engine;

@@ -105,6 +105,25 @@ public sealed class MeshBuilder
 
     public void Append(MeshBuilder other) => Append(other, Matrix4x4.Identity);
 
+    /// <summary>Moves every vertex through a smooth map, turning the normals with the map's local
+    /// stretch (its Jacobian's inverse transpose, taken numerically).</summary>
+    public void Deform(Func<Vector3, Vector3> map)
+    {
+        const float e = 1e-3f;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            var p = positions[i];
+            var jx = (map(p + new Vector3(e, 0, 0)) - map(p - new Vector3(e, 0, 0))) / (2 * e);
+            var jy = (map(p + new Vector3(0, e, 0)) - map(p - new Vector3(0, e, 0))) / (2 * e);
+            var jz = (map(p + new Vector3(0, 0, e)) - map(p - new Vector3(0, 0, e))) / (2 * e);
+            // the normal turns with the cofactor matrix: n' = (jy × jz) nx + (jz × jx) ny + (jx × jy) nz
+            var n = normals[i];
+            var moved = Vector3.Cross(jy, jz) * n.X + Vector3.Cross(jz, jx) * n.Y + Vector3.Cross(jx, jy) * n.Z;
+            positions[i] = map(p);
+            normals[i] = SafeNormalize(moved);
+        }
+    }
+
     public Mesh Build(string name)
     {
         bool tinted = colors.Any(c => c != new Color32(255, 255, 255));
@@ -139,14 +158,18 @@ public sealed class MeshBuilder
         int guard = 0;
         while (idx.Count > 3 && guard++ < n * n)
         {
+            // clip the best-shaped ear, so that no long slivers are left for last
             bool clipped = false;
+            int best = -1;
+            float bestQuality = -1;
             for (int i = 0; i < idx.Count; i++)
             {
                 int ia = idx[(i + idx.Count - 1) % idx.Count], ib = idx[i], ic = idx[(i + 1) % idx.Count];
                 var a = poly[ia];
                 var b = poly[ib];
                 var c = poly[ic];
-                if (Cross(b - a, c - b) <= 1e-9f) continue; // reflex or flat corner
+                float twiceArea = Cross(b - a, c - b);
+                if (twiceArea <= 1e-9f) continue; // reflex or flat corner
                 bool inside = false;
                 foreach (int j in idx)
                 {
@@ -154,10 +177,18 @@ public sealed class MeshBuilder
                     if (InTriangle(poly[j], a, b, c)) { inside = true; break; }
                 }
                 if (inside) continue;
-                result.Add((ia, ib, ic));
-                idx.RemoveAt(i);
+                float quality = twiceArea / ((b - a).LengthSquared() + (c - b).LengthSquared() + (a - c).LengthSquared());
+                if (quality > bestQuality)
+                {
+                    bestQuality = quality;
+                    best = i;
+                }
+            }
+            if (best >= 0)
+            {
+                result.Add((idx[(best + idx.Count - 1) % idx.Count], idx[best], idx[(best + 1) % idx.Count]));
+                idx.RemoveAt(best);
                 clipped = true;
-                break;
             }
             if (!clipped)
             {
@@ -225,8 +256,13 @@ public static class Shapes
     /// faces are the profile inset by <paramref name="bevel"/>, joined to the outer faces by a 45°
     /// chamfer; corners flatter than <paramref name="smoothAngle"/> degrees are shaded smooth.
     /// </summary>
+    /// <param name="columns">How many strips each outer face is cut into across the width (more
+    /// let a later <see cref="MeshBuilder.Deform"/> bend them).</param>
+    /// <param name="faceTarget">Where the outer face of edge k (from profile point k to k + 1) goes,
+    /// when not to <paramref name="mb"/>; the chamfers and sides always go to <paramref name="mb"/>.</param>
     public static void Extrude(MeshBuilder mb, IReadOnlyList<Vector2> profile, float halfWidth, float bevel,
-        IExtrusionUv uv, float smoothAngle = 28f, float xOffset = 0f)
+        IExtrusionUv uv, float smoothAngle = 28f, float xOffset = 0f, int columns = 1,
+        Func<int, MeshBuilder?>? faceTarget = null)
     {
         var p = profile.ToList();
         int n = p.Count;
@@ -277,10 +313,15 @@ public static class Shapes
             var facing = N3(edgeN[i], 0);
             float ua = along[i], ub = along[i + 1];
             // the outer face round the profile
-            mb.AddSmoothQuad(P3(p[i], -inner + xOffset), P3(p[i], inner + xOffset), P3(p[j], inner + xOffset), P3(p[j], -inner + xOffset),
-                N3(na, 0), N3(na, 0), N3(nb, 0), N3(nb, 0),
-                uv.Around(Orig(i), ua, Frac(-inner)), uv.Around(Orig(i), ua, Frac(inner)),
-                uv.Around(Orig(j), ub, Frac(inner)), uv.Around(Orig(j), ub, Frac(-inner)));
+            var target = faceTarget?.Invoke(reversed ? Orig(j) : Orig(i)) ?? mb;
+            for (int c = 0; c < columns; c++)
+            {
+                float x0 = -inner + 2 * inner * c / columns, x1 = -inner + 2 * inner * (c + 1) / columns;
+                target.AddSmoothQuad(P3(p[i], x0 + xOffset), P3(p[i], x1 + xOffset), P3(p[j], x1 + xOffset), P3(p[j], x0 + xOffset),
+                    N3(na, 0), N3(na, 0), N3(nb, 0), N3(nb, 0),
+                    uv.Around(Orig(i), ua, Frac(x0)), uv.Around(Orig(i), ua, Frac(x1)),
+                    uv.Around(Orig(j), ub, Frac(x1)), uv.Around(Orig(j), ub, Frac(x0)));
+            }
             if (bevel <= 0) continue;
             // the chamfers down to the two sides
             foreach (float s in new[] { -1f, 1f })
@@ -307,7 +348,7 @@ public static class Shapes
     }
 
     /// <summary>A box with chamfered edges, centred on <paramref name="center"/>.</summary>
-    public static void BevelBox(MeshBuilder mb, Vector3 center, Vector3 size, float bevel, IExtrusionUv? uv = null)
+    public static void BevelBox(MeshBuilder mb, Vector3 center, Vector3 size, float bevel, IExtrusionUv? uv = null, int columns = 1)
     {
         float hz = size.Z / 2, hy = size.Y / 2;
         float b = MathF.Min(bevel, MathF.Min(hz, hy) * 0.9f);
@@ -319,7 +360,7 @@ public static class Shapes
             }
             : new List<Vector2> { new(-hz, -hy), new(hz, -hy), new(hz, hy), new(-hz, hy) };
         var local = new MeshBuilder { Tint = mb.Tint };
-        Extrude(local, profile, size.X / 2, MathF.Min(bevel, size.X * 0.45f), uv ?? new MetricUv(), smoothAngle: 0f);
+        Extrude(local, profile, size.X / 2, MathF.Min(bevel, size.X * 0.45f), uv ?? new MetricUv(), smoothAngle: 0f, columns: columns);
         mb.Append(local, Matrix4x4.CreateTranslation(center));
     }
 

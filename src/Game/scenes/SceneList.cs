@@ -16,5 +16,6 @@ public static class SceneList
         engine.Scenes.Add(Classic, DrivingScene.Classic);
         engine.Scenes.Add(Modern, DrivingScene.Modern);
         engine.Scenes.Add(OneWheel, DrivingScene.OneWheel);
+        engine.Scenes.Add(PuzzleScene.Name, PuzzleScene.Build);
     }
 }

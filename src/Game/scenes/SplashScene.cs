@@ -21,6 +21,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         var splash = scene.CreateObject("Splash").AddComponent<Splash>();
+        Ads.AdsManager.CreateIn(scene);
         BuildBackdrop(scene);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
@@ -49,14 +50,14 @@ public static class SplashScene
     {
         scene.Render.Background = Color.FromHex(0x0B1430);
         scene.Render.Horizon = Color.FromHex(0xF08A5D);
-        scene.Render.Ambient = new Color(0.42f, 0.42f, 0.52f);
-        scene.Render.FogColor = Color.FromHex(0x6B4A6E);
-        scene.Render.FogDensity = 0.018f;
+        scene.Render.Ambient = new Color(0.38f, 0.38f, 0.5f);
+        scene.Render.FogColor = Color.FromHex(0x4A3656);
+        scene.Render.FogDensity = 0.008f;
 
-        // the low sun ahead, shining back along the street
+        // the last of the evening light, from behind the camera over the left shoulder
         var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.25f, -0.35f, 1f), Vector3.UnitY);
-        sun.AddComponent(new Light { Color = Color.FromHex(0xFFD2A1), Intensity = 1.1f });
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -0.55f, -0.7f), Vector3.UnitY);
+        sun.AddComponent(new Light { Color = Color.FromHex(0xFFD9B0), Intensity = 1.15f });
 
         // the street rolls toward the camera
         var street = scene.CreateObject("Street");
@@ -86,14 +87,14 @@ public static class SplashScene
         pole.Transform.Position = new Vector3(7.2f, 0, -17f);
         pole.AddComponent(new MeshRenderer
         {
-            Mesh = SplashArt.StandingBox("Pole", new Vector3(0.14f, 3.4f, 0.14f)),
+            Mesh = SplashArt.StandingBox("Pole", new Vector3(0.14f, 3.6f, 0.14f)),
             SharedMaterial = new Material("Pole", Color.FromHex(0x59606B)) { Glossiness = 0.6f },
         });
         var sign = scene.CreateObject("ParkingSign", pole);
-        sign.Transform.LocalPosition = new Vector3(0, 3.9f, 0);
+        sign.Transform.LocalPosition = new Vector3(0, 4.2f, 0);
         sign.AddComponent(new MeshRenderer
         {
-            Mesh = SplashArt.SignFaceMesh(1.5f, 1.5f),
+            Mesh = SplashArt.SignFaceMesh(1.7f, 1.7f),
             SharedMaterial = new Material("ParkingSign", Color.White)
             {
                 MainTexture = SplashArt.ParkingSignTexture(), Shading = ShadingMode.Unlit, Transparent = true,
@@ -113,31 +114,21 @@ public static class SplashScene
             var part = scene.CreateObject(name, car);
             part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         }
-        var shadow = scene.CreateObject("Shadow", car);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        shadow.AddComponent(new MeshRenderer
-        {
-            Mesh = SplashArt.GroundQuad("CarShadow", 2.6f, 5.0f),
-            SharedMaterial = new Material("CarShadow", Color.White)
-            {
-                MainTexture = SplashArt.BlobShadowTexture(), Shading = ShadingMode.Unlit, Transparent = true,
-            },
-            CastShadow = false,
-        });
         Part("Body", SplashArt.Car.Body(), new Material("CarPaint", Theme.Accent) { Glossiness = 0.8f });
         Part("Cabin", SplashArt.Car.Cabin(), new Material("CarGlass", Color.FromHex(0x1B2433)) { Glossiness = 0.95f });
         Part("Wheels", SplashArt.Car.Wheels(), new Material("Tyre", Color.FromHex(0x16181C)) { Glossiness = 0.1f });
-        Part("TailLights", SplashArt.Car.TailLights(), new Material("TailLight", Color.FromHex(0xFF3B3B))
+        Part("Bumpers", SplashArt.Car.Bumpers(), new Material("Trim", Color.FromHex(0x202329)) { Glossiness = 0.2f });
+        Part("Plate", SplashArt.Car.Plate(), new Material("Plate", Color.FromHex(0xF1F1E8)) { Glossiness = 0.2f });
+        Part("TailLights", SplashArt.Car.TailLights(), new Material("TailLight", Color.FromHex(0xFF2A2A))
         {
-            Shading = ShadingMode.Unlit, Emission = Color.FromHex(0xFF2020),
+            Shading = ShadingMode.Unlit,
         });
     }
 
-    /// <summary>Dark blocks on the horizon, softened by the fog.</summary>
+    /// <summary>Blocks of flats on the horizon with their windows lit, softened by the fog.</summary>
     private static void BuildSkyline(Scene scene)
     {
-        var material = new Material("Skyline", Color.FromHex(0x1A1830)) { Glossiness = 0f };
-        var heights = new[] { 14f, 22f, 9f, 30f, 17f, 12f, 26f, 11f, 19f, 34f, 15f, 8f, 23f, 13f };
+        var heights = new[] { 10f, 16f, 7f, 21f, 12f, 9f, 18f, 8f, 14f, 24f, 11f, 6f, 16f, 10f };
         float x = -70f;
         for (int i = 0; i < heights.Length; i++)
         {
@@ -146,11 +137,17 @@ public static class SplashScene
             // leave the street's own corridor open
             float cx = x + width / 2;
             if (MathF.Abs(cx) < 16f) cx += MathF.Sign(cx == 0 ? 1 : cx) * 16f;
-            block.Transform.Position = new Vector3(cx, 0, -135f - (i % 3) * 6f);
+            block.Transform.Position = new Vector3(cx * 0.8f, 0, -100f - (i % 3) * 6f);
             block.AddComponent(new MeshRenderer
             {
                 Mesh = SplashArt.StandingBox("Block", new Vector3(width, heights[i], 8f)),
-                SharedMaterial = material,
+                // a window is about 2 m wide and 3 m high; one tile holds four of each
+                SharedMaterial = new Material("Block" + i, Color.White)
+                {
+                    MainTexture = SplashArt.WindowsTexture((uint)i),
+                    MainTextureScale = new Vector2(width / 8f, heights[i] / 10f),
+                    Shading = ShadingMode.Unlit,
+                },
                 CastShadow = false,
             });
             x += width + 2.5f;

@@ -61,9 +61,6 @@ public sealed class AdNetworks
     /// <summary>What the game asked of the networks, oldest first ("primary.interstitial.load unit").</summary>
     public IReadOnlyList<string> Calls => calls;
 
-    /// <summary>Answers waiting for their frame.</summary>
-    public int PendingCount => queue.Count;
-
     internal void Record(string call)
     {
         if (calls.Count == CallCapacity) calls.RemoveAt(0);

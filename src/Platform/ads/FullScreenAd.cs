@@ -1,5 +1,3 @@
-using VelmoraDrive.Platform.Device;
-
 namespace VelmoraDrive.Platform.Ads;
 
 public enum AdNetworkKind
@@ -26,15 +24,13 @@ public sealed class FullScreenAd
     public const float InterstitialCloseDelay = 2f;
     public const float RewardSeconds = 5f;
 
-    internal FullScreenAd(AdNetworkKind network, FullScreenFormat format, string unitId, bool isTest, int serial,
-        ScreenOrientation orientation = ScreenOrientation.LandscapeLeft)
+    internal FullScreenAd(AdNetworkKind network, FullScreenFormat format, string unitId, bool isTest, int serial)
     {
         Network = network;
         Format = format;
         UnitId = unitId;
         IsTest = isTest;
         Serial = serial;
-        Orientation = orientation;
     }
 
     public AdNetworkKind Network { get; }
@@ -49,8 +45,6 @@ public sealed class FullScreenAd
 
     /// <summary>A number of the advert, different for every load: the game picks its creative by it.</summary>
     public int Serial { get; }
-
-    public ScreenOrientation Orientation { get; }
 
     public bool IsOpen { get; private set; }
 

@@ -9,8 +9,6 @@ public sealed record AdError(int Code, string Message)
     public const int InvalidRequest = 1;
     public const int NetworkError = 2;
     public const int NoFill = 3;
-
-    public override string ToString() => $"{Message} (code {Code})";
 }
 
 /// <summary>What a rewarded video grants, as the network reports it.</summary>
@@ -376,7 +374,7 @@ public sealed class AppOpenAd
             return;
         }
         var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.AppOpen, AdUnitId,
-            PrimaryAdNetwork.IsTestUnit(AdUnitId), serial, Orientation);
+            PrimaryAdNetwork.IsTestUnit(AdUnitId), serial);
         if (!hub.TryOpen(ad))
         {
             FailToPresent(new AdError(AdError.InternalError, "Another advert is on screen."));

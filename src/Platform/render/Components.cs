@@ -109,7 +109,7 @@ public sealed class Camera : Component
     {
         Camera? best = null;
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var c in engine.Scenes[i].LiveComponents)
+            foreach (var c in engine.Scenes[i].LiveComponentList)
                 if (c is Camera cam && (best is null || cam.Depth < best.Depth)) best = cam;
         return best;
     }

@@ -182,7 +182,7 @@ public sealed class Engine
     public GameObject? FindWithTag(string tag)
     {
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var go in Scenes[i].Objects)
+            foreach (var go in Scenes[i].ObjectList)
                 if (go.Tag == tag && go.ActiveInHierarchy) return go;
         return null;
     }
@@ -192,16 +192,25 @@ public sealed class Engine
     {
         var list = new List<GameObject>();
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var go in Scenes[i].Objects)
+            foreach (var go in Scenes[i].ObjectList)
                 if (go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
         return list.ToArray();
+    }
+
+    /// <summary>Every active object with the tag, in creation order, into a list the caller keeps (cleared first).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < SceneManager.LoadedCount; i++)
+            foreach (var go in Scenes[i].ObjectList)
+                if (go.Tag == tag && go.ActiveInHierarchy) results.Add(go);
     }
 
     /// <summary>The first live component of a type in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var c in Scenes[i].LiveComponents)
+            foreach (var c in Scenes[i].LiveComponentList)
                 if (c is T t) return t;
         return null;
     }
@@ -210,7 +219,7 @@ public sealed class Engine
     {
         var list = new List<T>();
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var c in Scenes[i].LiveComponents)
+            foreach (var c in Scenes[i].LiveComponentList)
                 if (c is T t) list.Add(t);
         return list;
     }
@@ -218,7 +227,7 @@ public sealed class Engine
     public GameObject? Find(string name)
     {
         for (int i = 0; i < SceneManager.LoadedCount; i++)
-            foreach (var go in Scenes[i].Objects)
+            foreach (var go in Scenes[i].ObjectList)
                 if (go.Name == name && go.ActiveInHierarchy) return go;
         return null;
     }

@@ -41,6 +41,11 @@ public sealed class Scene
     /// <summary>The components live in this scene, in the order they went live.</summary>
     public IReadOnlyList<Component> LiveComponents => allLive;
 
+    // the concrete lists, so that the engine's own loops over them allocate no enumerator
+    internal List<GameObject> ObjectList => objects;
+
+    internal List<Component> LiveComponentList => allLive;
+
     public RenderSettings Render { get; } = new();
 
     /// <summary>The scene's physics world, created on first use.</summary>

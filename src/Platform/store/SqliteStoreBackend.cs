@@ -12,7 +12,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
 {
     public const string FileName = "progress.db";
 
-    /// <summary>The checkpoint thread wakes at least this often when there were writes.</summary>
+    /// <summary>How often the checkpoint thread wakes; it checkpoints only when there were writes.</summary>
     public static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(3);
 
     /// <summary>After this many writes the checkpoint thread is woken early, so the log stays small.</summary>
@@ -154,7 +154,8 @@ public sealed class SqliteStoreBackend : IStoreBackend
             {
                 wake.WaitOne(CheckpointInterval);
                 if (stopping) break;
-                if (Interlocked.Exchange(ref writesSinceCheckpoint, 0) == 0) continue;
+                int pending = Interlocked.Exchange(ref writesSinceCheckpoint, 0);
+                if (pending == 0) continue;
                 try
                 {
                     own ??= OpenConnection(Path, SqliteOpenMode.ReadWrite);
@@ -164,7 +165,8 @@ public sealed class SqliteStoreBackend : IStoreBackend
                 }
                 catch (SqliteException)
                 {
-                    // a busy or failing checkpoint is tried again later; the log keeps every write meanwhile
+                    // a busy or failing checkpoint is tried again on the next wake; the log keeps every write meanwhile
+                    Interlocked.Add(ref writesSinceCheckpoint, pending);
                     own?.Dispose();
                     own = null;
                 }

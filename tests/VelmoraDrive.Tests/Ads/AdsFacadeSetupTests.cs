@@ -1,5 +1,8 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Platform.Ads;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Scenes;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Ads;
@@ -23,6 +26,27 @@ public class AdsFacadeSetupTests
         Assert.Equal(1, f.Engine.Log.Count("init"));
         Assert.Equal(1, f.CallCount("primary.init"));
         Assert.Single(f.Engine.FindObjectsOfType<AdScreens>());
+    }
+
+    [Fact]
+    public void The_games_splash_and_menu_each_hold_a_facade_and_one_lives_through_the_run()
+    {
+        AdsManager.OpenAppPause = false;
+        var engine = new Engine(ProgressStore.InMemory());
+        AdNetworks.Install(engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
+        SceneList.Register(engine);
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow(SceneList.Splash);
+        host.Step(2);
+        var first = AdsManager.Instance;
+        Assert.NotNull(first);
+
+        engine.Scenes.LoadAsync(SceneList.MainMenu);
+        host.Step(3);
+
+        Assert.Same(first, AdsManager.Instance);
+        Assert.Single(engine.FindObjectsOfType<AdsManager>());
+        Assert.Equal(1, engine.Log.Count("init"));
     }
 
     [Fact]

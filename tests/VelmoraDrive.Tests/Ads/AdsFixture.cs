@@ -22,11 +22,13 @@ internal sealed class AdsFixture
 {
     public static readonly DateTime Start = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public AdsFixture(Action<AdsManager>? configure = null, Action<SimulatedAdSettings>? behaviour = null)
+    public AdsFixture(Action<AdsManager>? configure = null, Action<SimulatedAdSettings>? behaviour = null,
+        SimulatedAdSettings? settings = null)
     {
         AdsManager.OpenAppPause = false;
         Clock = new ManualClock(Start);
-        Settings = SimulatedAdSettings.Deterministic(Clock);
+        Settings = settings ?? SimulatedAdSettings.Deterministic(Clock);
+        Settings.Clock = Clock;
         behaviour?.Invoke(Settings);
         Engine = new Engine(ProgressStore.InMemory());
         Networks = AdNetworks.Install(Engine, Settings);

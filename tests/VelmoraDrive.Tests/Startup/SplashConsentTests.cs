@@ -138,6 +138,7 @@ public class SplashConsentTests
         var run = new SplashRun();
         var before = run.Visible;
         int writes = run.Backend.Writes;
+        run.Engine.Log.Clear(); // the ad facade's own start-up lines
 
         run.Splash.More(url);
         run.Host.Step();

@@ -59,6 +59,8 @@ public class SplashLoadingTests
         Assert.Equal(SceneList.MainMenu, run.ActiveScene);
         Assert.NotNull(run.Engine.Find("Title"));
         Assert.Null(run.Engine.FindObjectOfType<VelmoraDrive.Startup.Splash>());
+        // nothing on the way failed quietly into the log (the ad facade's own lines are expected)
+        Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Contains(" failed: "));
     }
 
     [Fact]

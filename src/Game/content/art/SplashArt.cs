@@ -9,8 +9,8 @@ public static class SplashArt
     /// <summary>Metres across the street texture: sidewalk, bays, two lanes, bays, sidewalk.</summary>
     public const float StreetWidth = 28f;
 
-    private static readonly Color Asphalt = Color.FromHex(0x2A2E36);
-    private static readonly Color BayAsphalt = Color.FromHex(0x32363F);
+    private static readonly Color Asphalt = Color.FromHex(0x23262D);
+    private static readonly Color BayAsphalt = Color.FromHex(0x2B2F37);
     private static readonly Color Concrete = Color.FromHex(0x7D838D);
     private static readonly Color Curb = Color.FromHex(0xC3C7CE);
     private static readonly Color Paint = Color.FromHex(0xECECE4);
@@ -128,29 +128,23 @@ public static class SplashArt
             .Build("SignFace");
     }
 
-    /// <summary>A soft round shadow: black in the middle fading to clear at the edge.</summary>
-    public static Texture2D BlobShadowTexture()
+    /// <summary>
+    /// A block of flats at dusk: dark walls with a grid of windows, some lit warm. One tile holds
+    /// 4x4 windows; scale the material's texture to repeat it over a larger wall.
+    /// </summary>
+    public static Texture2D WindowsTexture(uint seed)
     {
-        const int size = 64;
+        const int cells = 4, cell = 16, size = cells * cell;
         var c = new PixelCanvas(size, size);
-        c.Paint((x, y) =>
-        {
-            float dx = (x - size / 2f) / (size / 2f), dy = (y - size / 2f) / (size / 2f);
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Math.Clamp(1f - d, 0f, 1f);
-            return Color.Black.WithAlpha(a * a * (3 - 2 * a) * 0.85f);
-        });
-        return c.ToTexture("BlobShadow", repeat: false);
-    }
-
-    /// <summary>A flat quad lying on the ground (XZ plane) centred on the origin, facing up.</summary>
-    public static Mesh GroundQuad(string name, float width, float length)
-    {
-        float x = width / 2, z = length / 2;
-        return new MeshBuilder()
-            .Quad(new Vector3(-x, 0, z), new Vector3(x, 0, z), new Vector3(x, 0, -z), new Vector3(-x, 0, -z), Vector3.UnitY,
-                new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
-            .Build(name);
+        c.Clear(Color.FromHex(0x14122A));
+        for (int row = 0; row < cells; row++)
+            for (int col = 0; col < cells; col++)
+            {
+                float n = PixelCanvas.Noise(col, row, seed);
+                var glass = n < 0.38f ? Color.FromHex(0xFFC877) : n < 0.5f ? Color.FromHex(0x8FB8E8) : Color.FromHex(0x23223D);
+                c.Rect(col * cell + 4, row * cell + 4, col * cell + 12, row * cell + 11, glass);
+            }
+        return c.ToTexture("Windows" + seed, repeat: true);
     }
 
     /// <summary>The parts of a small hatchback, its nose toward -Z and its wheels on the ground at y = 0.</summary>
@@ -180,9 +174,20 @@ public static class SplashArt
         public static Mesh TailLights()
         {
             var b = new MeshBuilder();
-            foreach (float x in new[] { -0.62f, 0.62f }) b.Box(new Vector3(x, 0.7f, 2.03f), new Vector3(0.46f, 0.13f, 0.06f));
+            foreach (float x in new[] { -0.6f, 0.6f }) b.Box(new Vector3(x, 0.68f, 2.03f), new Vector3(0.48f, 0.14f, 0.06f));
             return b.Build("CarTailLights");
         }
+
+        /// <summary>Front and rear bumpers, dark trim round the body's lower edge.</summary>
+        public static Mesh Bumpers() => new MeshBuilder()
+            .Box(new Vector3(0, 0.36f, 2.04f), new Vector3(1.8f, 0.2f, 0.14f))
+            .Box(new Vector3(0, 0.36f, -2.04f), new Vector3(1.8f, 0.2f, 0.14f))
+            .Build("CarBumpers");
+
+        /// <summary>The number plate on the tail, between the lamps.</summary>
+        public static Mesh Plate() => new MeshBuilder()
+            .Box(new Vector3(0, 0.56f, 2.03f), new Vector3(0.52f, 0.13f, 0.04f))
+            .Build("CarPlate");
     }
 
     /// <summary>A box of the given size standing on its base at the origin.</summary>

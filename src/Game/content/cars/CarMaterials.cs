@@ -29,7 +29,6 @@ public sealed class CarMaterials
 
     public Material Taillight => Shared.Value.Taillight;
 
-    public Material Shadow => Shared.Value.Shadow;
 
     /// <summary>Fresh materials for a car in its default paint, the first rim and the first tint.</summary>
     public static CarMaterials Create(CarSpec spec) => new()
@@ -69,31 +68,5 @@ public sealed class CarMaterials
             Glossiness = 0.8f,
             Emission = new Color(0.45f, 0.02f, 0.03f),
         };
-        public readonly Material Shadow = new("car shadow", new Color(0, 0, 0, 0.55f))
-        {
-            Shading = ShadingMode.Unlit,
-            Transparent = true,
-            MainTexture = BlobShadow.Texture,
-        };
     }
-}
-
-/// <summary>The soft dark patch under a car: a rounded rectangle fading out to its edges.</summary>
-public static class BlobShadow
-{
-    private static readonly Lazy<Texture2D> Tex = new(() =>
-    {
-        var p = new Painter(64, 128);
-        p.Shade((u, v) =>
-        {
-            float dx = MathF.Abs(u - 0.5f) * 2, dy = MathF.Abs(v - 0.5f) * 2;
-            float d = MathF.Max(Palette.SmoothStep(0.45f, 1f, dx), Palette.SmoothStep(0.62f, 1f, dy));
-            float r = MathF.Sqrt(MathF.Pow(Palette.SmoothStep(0.3f, 1f, dx), 2) + MathF.Pow(Palette.SmoothStep(0.5f, 1f, dy), 2));
-            float a = 1 - Math.Clamp(MathF.Max(d, r), 0, 1);
-            return new Color(1, 1, 1, a * a);
-        });
-        return p.ToTexture("blob shadow", repeat: false);
-    });
-
-    public static Texture2D Texture => Tex.Value;
 }

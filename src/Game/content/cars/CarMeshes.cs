@@ -8,7 +8,7 @@ public sealed record SpoilerMeshes(string Name, Mesh Body, Mesh? Trim);
 /// <summary>
 /// The meshes of one car, one per material: the painted body, the glass, the dark interior seen
 /// through it, the trim (bumpers, grille, plates, mirrors' arms: coloured per vertex), the lights,
-/// the tyre and the rim, the blob shadow, and the spoiler options. Built once per car and shared by
+/// the tyre and the rim, and the spoiler options. Built once per car and shared by
 /// every copy of the car (garage, levels, parked cars).
 /// </summary>
 public sealed class CarMeshes
@@ -31,7 +31,6 @@ public sealed class CarMeshes
     public required Mesh Taillights { get; init; }
     public required Mesh Tyre { get; init; }
     public required Mesh Rim { get; init; }
-    public required Mesh Shadow { get; init; }
     public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
 
     public static CarMeshes For(CarSpec spec) =>
@@ -51,17 +50,10 @@ public sealed class CarMeshes
             Taillights = parts.Taillights.Build(spec.Name + " taillights"),
             Tyre = WheelMeshes.Tyre(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " tyre"),
             Rim = WheelMeshes.Rim(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " rim"),
-            Shadow = BuildShadow(spec),
             Spoilers = parts.BuildSpoilers(),
         };
     }
 
-    private static Mesh BuildShadow(CarSpec spec)
-    {
-        var mb = new MeshBuilder();
-        Shapes.GroundQuad(mb, new Vector2(spec.Width + 0.5f, spec.Length + 0.6f), 0.012f);
-        return mb.Build(spec.Name + " shadow");
-    }
 }
 
 /// <summary>Builds a car body's meshes from its profile.</summary>
@@ -95,7 +87,11 @@ internal sealed class CarBodyBuilder
     public void BuildAll()
     {
         Trim.Tint = CarMeshes.TrimDark;
-        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv);
+        // the underside and the wheel wells are dark; the chamfers round the arches stay painted
+        var liner = new MeshBuilder { Tint = CarMeshes.TrimBlack };
+        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv, columns: 8,
+            faceTarget: k => k >= profile.TopCount - 1 ? liner : null);
+        Trim.Append(liner);
         BuildCabin();
         if (s.BedFloor > 0) BuildBed();
         BuildLights();
@@ -104,6 +100,27 @@ internal sealed class CarBodyBuilder
         if (s.HoodScoop) BuildHoodScoop();
         if (s.RoofRails) BuildRoofRails();
         if (s.RoofLights) BuildRoofLights();
+        foreach (var mb in new[] { Body, Glass, Interior, Trim, Headlights, Taillights }) mb.Deform(RoundPlan);
+    }
+
+    /// <summary>
+    /// Rounds the body seen from above: near the nose and the tail the sides draw in a little and
+    /// the corners fall back, so the car is not a rectangle from the top-down camera.
+    /// </summary>
+    internal Vector3 RoundPlan(Vector3 p)
+    {
+        float k = s.PlanRounding;
+        float wf = Zone(p.Z - profile.Front, 0.6f), wr = Zone(profile.Rear - p.Z, 0.5f);
+        float xn = Math.Clamp(p.X / hw, -1.2f, 1.2f);
+        float g = 1 - k * (0.05f * wf + 0.04f * wr);
+        float dz = k * xn * xn * (0.16f * wf - 0.12f * wr);
+        return new Vector3(p.X * g, p.Y, p.Z + dz);
+
+        static float Zone(float d, float length)
+        {
+            float t = Math.Clamp(1 - d / length, 0, 1);
+            return t * t;
+        }
     }
 
     // ---- cabin: a framed greenhouse on the beltline, glass in the frames, dark interior inside ----
@@ -286,12 +303,13 @@ internal sealed class CarBodyBuilder
     /// its depth axis along the face's normal, standing <paramref name="proud"/> out of it.</summary>
     private void OnFace(MeshBuilder mb, bool front, float y, float x, Vector3 size, float proud, float bevel = 0.015f)
     {
+        int columns = Math.Clamp((int)(size.X / 0.15f), 1, 12);
         var (p, n) = profile.FaceAt(front, y);
         var center2 = p + n * (proud - size.Z / 2);
         // turn the block's depth axis (local z) onto the face normal (0, n.y, n.z)
         float angle = front ? MathF.Atan2(n.Y, -n.X) : MathF.Atan2(-n.Y, n.X);
         var local = new MeshBuilder { Tint = mb.Tint };
-        Shapes.BevelBox(local, Vector3.Zero, new Vector3(size.X, size.Y, size.Z), bevel);
+        Shapes.BevelBox(local, Vector3.Zero, new Vector3(size.X, size.Y, size.Z), bevel, columns: columns);
         mb.Append(local, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(x, center2.Y, center2.X));
     }
 
@@ -451,14 +469,14 @@ internal sealed class CarBodyBuilder
         {
             var b = new MeshBuilder();
             Shapes.Extrude(b, new List<Vector2> { new(-0.1f, -0.01f), new(0.07f, -0.01f), new(0.09f, 0.05f), new(0.0f, 0.035f) },
-                deckWidth * 0.48f, 0.012f, paint);
+                deckWidth * 0.48f, 0.012f, paint, columns: 8);
             list.Add(Mesh(0, b, null, deck));
         }
         // 1: a ducktail, swept up from the lid
         {
             var b = new MeshBuilder();
             Shapes.Extrude(b, new List<Vector2> { new(-0.32f, -0.01f), new(0.06f, -0.01f), new(0.11f, 0.12f), new(0.04f, 0.115f), new(-0.14f, 0.045f) },
-                deckWidth * 0.5f, 0.015f, paint);
+                deckWidth * 0.5f, 0.015f, paint, columns: 8);
             list.Add(Mesh(1, b, null, deck));
         }
         // 2: a wing on two stands
@@ -477,24 +495,24 @@ internal sealed class CarBodyBuilder
             var t = new MeshBuilder { Tint = CarMeshes.TrimBlack };
             const float height = 0.38f;
             float half = MathF.Min(deckWidth * 0.54f, hw - 0.02f);
-            AddBlade(b, 0.34f, 0.04f, half, new Vector3(0, height, 0.06f), 10f, paint);
+            AddBlade(b, 0.34f, 0.04f, half, new Vector3(0, height, -0.02f), 10f, paint);
             foreach (float sx in new[] { -1f, 1f })
             {
-                Shapes.BevelBox(t, new Vector3(sx * (half + 0.006f), height + 0.02f, 0.06f), new Vector3(0.012f, 0.2f, 0.42f), 0.004f);
+                Shapes.BevelBox(t, new Vector3(sx * (half + 0.006f), height + 0.02f, -0.02f), new Vector3(0.012f, 0.18f, 0.4f), 0.004f);
                 var stand = new MeshBuilder { Tint = CarMeshes.TrimBlack };
                 Shapes.BevelBox(stand, new Vector3(0, height / 2, 0), new Vector3(0.022f, height + 0.03f, 0.07f), 0.006f);
-                t.Append(stand, Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(sx * half * 0.55f, 0, -0.06f));
+                t.Append(stand, Matrix4x4.CreateRotationX(0.25f) * Matrix4x4.CreateTranslation(sx * half * 0.55f, 0, -0.14f));
             }
             list.Add(Mesh(3, b, t, deck));
         }
         // 4: a roof wing off the roof's rear edge, whatever the car's deck
         {
             var b = new MeshBuilder();
-            Shapes.Extrude(b, new List<Vector2> { new(-0.08f, -0.012f), new(0.2f, -0.04f), new(0.24f, -0.015f), new(0.0f, 0.025f) },
-                roofWidth * 0.5f, 0.012f, paint);
+            Shapes.Extrude(b, new List<Vector2> { new(-0.1f, -0.01f), new(0.2f, 0.03f), new(0.25f, 0.075f), new(0.19f, 0.07f), new(-0.04f, 0.035f) },
+                roofWidth * 0.5f, 0.012f, paint, columns: 8);
             var t = new MeshBuilder { Tint = CarMeshes.TrimBlack };
             foreach (float sx in new[] { -1f, 1f })
-                Shapes.BevelBox(t, new Vector3(sx * roofWidth * 0.5f, 0.0f, 0.1f), new Vector3(0.014f, 0.06f, 0.24f), 0.004f);
+                Shapes.BevelBox(t, new Vector3(sx * roofWidth * 0.5f, 0.035f, 0.09f), new Vector3(0.014f, 0.08f, 0.28f), 0.004f);
             list.Add(Mesh(4, b, t, roof));
         }
         return list;
@@ -504,11 +522,13 @@ internal sealed class CarBodyBuilder
             var name = $"{spec.Name} spoiler {option}";
             var moved = new MeshBuilder();
             moved.Append(body, Matrix4x4.CreateTranslation(at));
+            moved.Deform(RoundPlan);
             Mesh? trimMesh = null;
             if (trim is not null)
             {
                 var tm = new MeshBuilder();
                 tm.Append(trim, Matrix4x4.CreateTranslation(at));
+                tm.Deform(RoundPlan);
                 trimMesh = tm.Build(name + " trim");
             }
             return new SpoilerMeshes(CarMeshes.SpoilerNames[option], moved.Build(name), trimMesh);
@@ -526,7 +546,7 @@ internal sealed class CarBodyBuilder
             new(c, t * 0.2f), new(0, 0), new(-c * 0.8f, 0.0f),
         };
         var local = new MeshBuilder();
-        Shapes.Extrude(local, foil, halfSpan, 0.008f, paint);
+        Shapes.Extrude(local, foil, halfSpan, 0.008f, paint, columns: 8);
         // a negative turn about X lifts the rear (+z) edge
         mb.Append(local, Matrix4x4.CreateRotationX(-angleDeg * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at));
     }

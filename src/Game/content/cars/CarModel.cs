@@ -111,20 +111,19 @@ public static class CarModel
     /// <code>
     /// Name (CarRig)
     ///   Body: Paint, Glass, Interior, Trim, Headlights, Taillights
-    ///   Shadow
     ///   WheelFL, WheelFR, WheelRL, WheelRR (pivots) / Spin / Wheel: Tyre, Rim
     ///   Spoilers: Spoiler0 .. Spoiler4 (hidden)
     /// </code>
     /// The root stands on the ground at the middle of the car's footprint, facing -Z.
     /// </summary>
-    public static CarRig Build(GameObject parent, CarSpec spec, CarMaterials materials, bool shadow = true) =>
-        Fill(parent.CreateChild(spec.Name), spec, materials, shadow);
+    public static CarRig Build(GameObject parent, CarSpec spec, CarMaterials materials) =>
+        Fill(parent.CreateChild(spec.Name), spec, materials);
 
     /// <summary>The same at the root of a scene.</summary>
-    public static CarRig Build(Scene scene, CarSpec spec, CarMaterials materials, bool shadow = true) =>
-        Fill(scene.CreateObject(spec.Name), spec, materials, shadow);
+    public static CarRig Build(Scene scene, CarSpec spec, CarMaterials materials) =>
+        Fill(scene.CreateObject(spec.Name), spec, materials);
 
-    private static CarRig Fill(GameObject root, CarSpec spec, CarMaterials materials, bool shadow)
+    private static CarRig Fill(GameObject root, CarSpec spec, CarMaterials materials)
     {
         var meshes = CarMeshes.For(spec);
         var rig = root.AddComponent<CarRig>();
@@ -140,12 +139,6 @@ public static class CarModel
         Renderer(body, "Trim", meshes.Trim, materials.Trim);
         Renderer(body, "Headlights", meshes.Headlights, materials.Headlight);
         Renderer(body, "Taillights", meshes.Taillights, materials.Taillight);
-        if (shadow)
-        {
-            var s = Renderer(root, "Shadow", meshes.Shadow, materials.Shadow);
-            s.CastShadow = false;
-            s.ReceiveShadow = false;
-        }
 
         var pivots = new Transform[4];
         for (int w = 0; w < 4; w++)

@@ -38,7 +38,7 @@ internal sealed class CarProfile
         Front = -l / 2;
         Rear = l / 2;
         var top = new List<Vector2>();
-        void T(float d, float y) => top.Add(new Vector2(Front + d, y));
+        void T(float d, float y) => Densify(top, top.Count > 0 ? top[^1] : null, new Vector2(Front + d, y));
 
         T(0.08f, s.Clearance);
         T(0, s.Clearance + 0.1f);
@@ -50,10 +50,10 @@ internal sealed class CarProfile
             float t = k / 3f;
             T(MathUtil.Lerp(s.NoseRake, s.Cowl, t), MathUtil.Lerp(s.NoseHeight, s.BeltHeight, t) + s.HoodCrown * MathF.Sin(t * MathF.PI));
         }
-        CowlIndex = top.Count;
         T(s.Cowl, s.BeltHeight);
-        RearWindowIndex = top.Count;
+        CowlIndex = top.Count - 1;
         T(s.RearWindowBase, s.BeltRear);
+        RearWindowIndex = top.Count - 1;
         if (s.BedFloor > 0)
         {
             T(s.RearWindowBase + 0.001f, s.BedFloor);
@@ -75,6 +75,7 @@ internal sealed class CarProfile
 
         // Along the bottom from the rear back to the front, round the wheel arches.
         var bottom = new List<Vector2>();
+        void B(Vector2 p) => Densify(bottom, bottom.Count > 0 ? bottom[^1] : top[^1], p);
         foreach (float axle in new[] { spec.RearAxleZ, spec.FrontAxleZ })
         {
             float r = spec.WheelRadius, ra = r + ArchGap;
@@ -83,12 +84,16 @@ internal sealed class CarProfile
             for (int k = 0; k <= steps; k++)
             {
                 float phi = MathUtil.Lerp(phi0, MathF.PI - phi0, k / (float)steps);
-                bottom.Add(new Vector2(axle + ra * MathF.Cos(phi), r + ra * MathF.Sin(phi)));
+                B(new Vector2(axle + ra * MathF.Cos(phi), r + ra * MathF.Sin(phi)));
             }
             float archTop = r + ra;
             if (TopHeightAt(top, axle) < archTop + 0.03f)
                 throw new InvalidOperationException($"The body of {spec.Name} is too low over its wheel arches.");
         }
+        // the underside up to the front foot, in short pieces too
+        var last = bottom[^1];
+        int pieces = (int)MathF.Ceiling(Vector2.Distance(last, top[0]) / MaxEdge);
+        for (int k = 1; k < pieces; k++) bottom.Add(Vector2.Lerp(last, top[0], k / (float)pieces));
         Points = top.Concat(bottom).ToList();
         TopY = top.Max(p => p.Y);
 
@@ -99,6 +104,21 @@ internal sealed class CarProfile
         for (int k = 1; k < TopCount; k++) along[k] = total += Vector2.Distance(top[k], top[k - 1]);
         for (int k = 0; k < TopCount; k++) U[k] = along[k] / total;
         for (int k = TopCount; k < Points.Count; k++) U[k] = (Points[k].X - Front) / l;
+    }
+
+    /// <summary>Long straight runs are cut into pieces no longer than this, so that the rounding of
+    /// the nose and tail bends them smoothly and the side faces triangulate into sound triangles.</summary>
+    public const float MaxEdge = 0.3f;
+
+    private static void Densify(List<Vector2> list, Vector2? previous, Vector2 p)
+    {
+        if (previous is { } a)
+        {
+            if (Vector2.Distance(a, p) < 0.005f) return; // the same point again
+            int pieces = (int)MathF.Ceiling(Vector2.Distance(a, p) / MaxEdge);
+            for (int k = 1; k < pieces; k++) list.Add(Vector2.Lerp(a, p, k / (float)pieces));
+        }
+        list.Add(p);
     }
 
     public CarSpec Spec { get; }

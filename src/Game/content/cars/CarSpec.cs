@@ -144,6 +144,9 @@ public sealed record BodyShape
 
     public bool TwinExhaust { get; init; }
 
+    /// <summary>How round the nose and tail are seen from above (1 typical, less for boxy vans).</summary>
+    public float PlanRounding { get; init; } = 1f;
+
     /// <summary>A light bar on the roof's front edge (off-road look).</summary>
     public bool RoofLights { get; init; }
 }

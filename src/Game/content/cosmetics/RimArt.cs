@@ -17,12 +17,12 @@ internal static class RimArt
     public static IReadOnlyList<TextureOption> All() => new List<TextureOption>
     {
         Make("Steel", SteelWheel),
-        Make("Five Spoke", (r, t) => Spoked(r, t, 5, 0.2f, 0.12f, Metal.Silver, 0.2f)),
+        Make("Five Spoke", (r, t) => Spoked(r, t, 5, 0.3f, 0.17f, Metal.Silver, 0.2f)),
         Make("Multi Spoke", (r, t) => Spoked(r, t, 10, 0.075f, 0.045f, Metal.Silver, 0.18f)),
         Make("Mesh", Mesh),
         Make("Split Spoke", SplitSpoke),
         Make("Deep Dish", DeepDish),
-        Make("Gold Six", (r, t) => Spoked(r, t, 6, 0.17f, 0.09f, Metal.Gold, 0.22f, lip: Metal.Gold)),
+        Make("Gold Six", (r, t) => Spoked(r, t, 6, 0.22f, 0.12f, Metal.Gold, 0.22f, lip: Metal.Gold)),
         Make("Turbine", Turbine),
         Make("Red Y-Spoke", RedY),
     };

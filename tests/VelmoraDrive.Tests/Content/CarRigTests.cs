@@ -1,0 +1,122 @@
+using System.Numerics;
+using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Render;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Content;
+
+public class CarRigTests
+{
+    public static IEnumerable<object[]> CarIndices() => Enumerable.Range(0, CarCatalog.Count).Select(i => new object[] { i });
+
+    private static CarRig Build(int car) =>
+        CarModel.Build(ContentFixture.NewScene(), CarCatalog.Cars[car], CarMaterials.Create(CarCatalog.Cars[car]));
+
+    [Theory]
+    [MemberData(nameof(CarIndices))]
+    public void A_built_car_has_its_four_wheels_at_the_corners_and_its_spoilers_hidden(int car)
+    {
+        var rig = Build(car);
+        var spec = rig.Spec;
+        Assert.Equal(spec.Name, rig.GameObject.Name);
+        var expected = new (string Name, float X, float Z)[]
+        {
+            ("WheelFL", -1, -1), ("WheelFR", 1, -1), ("WheelRL", -1, 1), ("WheelRR", 1, 1),
+        };
+        for (int w = 0; w < 4; w++)
+        {
+            var pivot = rig.Wheels[w];
+            Assert.Equal(expected[w].Name, pivot.GameObject.Name);
+            Assert.Same(pivot, rig.GameObject.Find(expected[w].Name)!.Transform);
+            var p = pivot.LocalPosition;
+            Assert.Equal(expected[w].X * spec.Track / 2, p.X, 3);
+            Assert.Equal(expected[w].Z * spec.Wheelbase / 2, p.Z, 3);
+            Assert.Equal(spec.WheelRadius, p.Y, 3);
+            // the tyre stays inside the car's outline
+            Assert.True(MathF.Abs(p.X) + spec.TyreWidth / 2 <= spec.Width / 2 + 0.02f, $"{pivot.GameObject.Name} pokes out sideways");
+            Assert.True(MathF.Abs(p.Z) + spec.WheelRadius <= spec.Length / 2 - 0.2f, $"{pivot.GameObject.Name} pokes out of the ends");
+            // the pivot carries the rolling part, which carries the tyre and rim renderers
+            var renderers = new List<MeshRenderer>();
+            rig.Spinners[w].GameObject.GetComponentsInChildren(renderers);
+            Assert.Contains(renderers, r => r.SharedMaterial == rig.Materials.Rim);
+            Assert.Contains(renderers, r => r.SharedMaterial == rig.Materials.Tyre);
+        }
+
+        Assert.True(rig.Spoilers.Length >= 4);
+        Assert.All(rig.Spoilers, s => Assert.False(s.ActiveSelf));
+        rig.ShowSpoiler(2);
+        Assert.Equal(new[] { false, false, true }, rig.Spoilers.Take(3).Select(s => s.ActiveInHierarchy));
+        rig.ShowSpoiler(-1);
+        Assert.All(rig.Spoilers, s => Assert.False(s.ActiveSelf));
+
+        // the painted body, glass and rims use the car's own three materials
+        Assert.Same(rig.Materials.Body, rig.Paint.SharedMaterial);
+        Assert.Same(rig.Materials.Window, rig.Glass.SharedMaterial);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarIndices))]
+    public void The_body_fills_the_cars_stated_size(int car)
+    {
+        var spec = CarCatalog.Cars[car];
+        var (min, max) = CarMeshes.For(spec).Body.Bounds;
+        Assert.Equal(spec.Length, max.Z - min.Z, 1);
+        Assert.InRange(max.Y, spec.Height - 0.01f, spec.Height + 0.04f);
+        Assert.InRange(min.Y, 0.05f, spec.Shape.Clearance + 0.01f);
+        // the body is as wide as the car; only the door mirrors reach out beyond it
+        Assert.InRange(max.X - min.X, spec.Width - 0.01f, spec.Width + 0.25f);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(20f, -10f)]
+    [InlineData(-20f, 20f)]
+    [InlineData(0f, -10f)]
+    public void Camber_tilts_left_wheels_by_minus_the_angle_and_right_wheels_by_plus_it(float front, float rear)
+    {
+        var rig = Build(1);
+        rig.SetCamber(front, rear);
+        Assert.Equal(new Vector3(0, 0, MathUtil.NormalizeAngle(-front)), rig.WheelFL.LocalEulerAngles);
+        Assert.Equal(new Vector3(0, 0, MathUtil.NormalizeAngle(front)), rig.WheelFR.LocalEulerAngles);
+        Assert.Equal(new Vector3(0, 0, MathUtil.NormalizeAngle(-rear)), rig.WheelRL.LocalEulerAngles);
+        Assert.Equal(new Vector3(0, 0, MathUtil.NormalizeAngle(rear)), rig.WheelRR.LocalEulerAngles);
+
+        // steering turns only the front wheels and keeps their camber; rolling does not touch the pivots
+        rig.SetSteerAngle(25);
+        rig.Roll(3f);
+        Assert.Equal(new Vector3(0, MathUtil.NormalizeAngle(-25), MathUtil.NormalizeAngle(-front)), rig.WheelFL.LocalEulerAngles);
+        Assert.Equal(new Vector3(0, MathUtil.NormalizeAngle(-25), MathUtil.NormalizeAngle(front)), rig.WheelFR.LocalEulerAngles);
+        Assert.Equal(new Vector3(0, 0, MathUtil.NormalizeAngle(rear)), rig.WheelRR.LocalEulerAngles);
+        rig.SetFrontCamber(0);
+        Assert.Equal(new Vector3(0, MathUtil.NormalizeAngle(-25), 0), rig.WheelFL.LocalEulerAngles);
+        Assert.Equal(rear, rig.RearCamber);
+    }
+
+    [Fact]
+    public void Steering_right_points_the_front_wheels_right_within_the_steering_lock()
+    {
+        var rig = Build(0);
+        rig.SetSteerAngle(90);
+        Assert.Equal(rig.Spec.MaxSteerAngle, rig.SteerAngle);
+        Assert.True(rig.WheelFR.Forward.X > 0.5f, "the wheel should face to the right (+X)");
+        Assert.Equal(-Vector3.UnitZ, rig.WheelRR.Forward);
+    }
+
+    [Fact]
+    public void Rolling_forward_turns_the_top_of_each_wheel_forward_and_one_circumference_turns_it_once()
+    {
+        var rig = Build(0);
+        float r = rig.Spec.WheelRadius;
+        rig.Roll(0.1f);
+        foreach (var spinner in rig.Spinners)
+        {
+            var top = Vector3.Transform(new Vector3(0, r, 0), spinner.LocalRotation);
+            Assert.True(top.Z < -0.05f, "the top of the wheel moves toward the car's front (-Z)");
+        }
+        rig.SetWheelSpin(0);
+        rig.Roll(MathF.Tau * r);
+        var back = Vector3.Transform(new Vector3(0, r, 0), rig.Spinners[0].LocalRotation);
+        Assert.Equal(r, back.Y, 3);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using Xunit;
+
+namespace VelmoraDrive.WindowTests;
+
+[Collection(XCollection.Name)]
+public class SplashWindowTests
+{
+    private readonly XServer x;
+
+    public SplashWindowTests(XServer x) => this.x = x;
+
+    /// <summary>Where the splash lays out its Accept button on the virtual screen, found by building the scene headless.</summary>
+    private static (Vector2 Centre, Vector2 Screen) AcceptButton()
+    {
+        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions());
+        var host = new HeadlessHost(engine);
+        host.Step(2);
+        engine.Ui.Layout();
+        var accept = engine.FindObjectsOfType<Button>().FirstOrDefault(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled)
+            ?? throw new Xunit.Sdk.XunitException("The splash shows no button bound to Splash.Accept on a fresh store.");
+        return (accept.GetComponent<RectTransform>()!.Rect.Center, engine.ScreenSize);
+    }
+
+    [Fact]
+    public void On_a_fresh_data_folder_clicking_Accept_on_the_consent_panel_opens_the_main_menu()
+    {
+        using var game = GameProcess.Start(x, nameof(On_a_fresh_data_folder_clicking_Accept_on_the_consent_panel_opens_the_main_menu));
+        game.WaitFor(t => t.IsSceneLoad("Splash"), TimeSpan.FromSeconds(20), "the splash to load");
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(10), "the consent panel");
+        game.Window();
+        Thread.Sleep(500); // the panel fades in
+        game.Screenshot("1-consent");
+
+        var (centre, screen) = AcceptButton();
+        game.ClickAt(game.ScreenPoint(centre, screen));
+
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "the consent panel to close after the click");
+        game.WaitFor(t => t.Shows("Canvas/LoadingPanel", true), TimeSpan.FromSeconds(5), "the loading panel");
+        game.Screenshot("2-loading");
+        var menu = game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(25), "\"MainMenu\" to load");
+        Assert.NotEmpty(menu.ActiveObjects);
+
+        // the consent was written to the store on disk at once
+        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+            Assert.Equal(1, store.GetInt("privacy"));
+        Thread.Sleep(500);
+        game.Screenshot("3-main-menu");
+    }
+
+    [Fact]
+    public void The_focused_Accept_button_answers_a_real_Enter_key()
+    {
+        using var game = GameProcess.Start(x, nameof(The_focused_Accept_button_answers_a_real_Enter_key));
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
+        game.Window();
+        Thread.Sleep(300);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "Enter to accept the consent");
+        game.Screenshot("after-enter");
+    }
+}
