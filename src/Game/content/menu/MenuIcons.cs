@@ -1,5 +1,3 @@
-using PixelCanvas = VelmoraDrive.Content.Art.PixelCanvas;
-
 namespace VelmoraDrive.Content.Menu;
 
 /// <summary>
@@ -39,10 +37,10 @@ public static class MenuIcons
 
     private static readonly Lazy<Texture2D> fadeRight = new(() =>
     {
-        var c = new PixelCanvas(256, 4);
-        c.Paint((x, y) =>
+        var c = new Painter(256, 4);
+        c.Shade((u, v) =>
         {
-            float t = x / 256f;
+            float t = u;
             float a = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
             return Color.White.WithAlpha(a * a * (3 - 2 * a));
         });
@@ -52,13 +50,15 @@ public static class MenuIcons
     /// <summary>White fading to clear toward the right: the shade behind a screen's left column.</summary>
     public static Texture2D FadeRight => fadeRight.Value;
 
-    private static Texture2D Get(string name, Action<PixelCanvas> paint)
+    /// <summary>Covers the pixels where <paramref name="inside"/> holds, sampled 4x4 a pixel (rows grow downwards).</summary>
+    private static void Fill(Painter c, Func<float, float, bool> inside, Color color) => c.Cover(p => inside(p.X, p.Y), color);
+
+    private static Texture2D Get(string name, Action<Painter> paint)
     {
         lock (Made)
         {
             if (Made.TryGetValue(name, out var t)) return t;
-            var c = new PixelCanvas(Size, Size);
-            c.Clear(Color.Clear);
+            var c = new Painter(Size, Size);
             paint(c);
             t = c.ToTexture("Icon" + name, repeat: false);
             Made[name] = t;
@@ -104,21 +104,21 @@ public static class MenuIcons
 
     // ---- icons ----
 
-    private static void LockShape(PixelCanvas c)
+    private static void LockShape(Painter c)
     {
-        c.Shape((x, y) => Ring(x, y, 48, 40, 17, 27) && y <= 42, Ink);
-        c.Shape((x, y) => Box(x, y, 21, 38, 29, 46) || Box(x, y, 67, 38, 75, 46), Ink);
-        c.Shape((x, y) => RoundBox(x, y, 16, 44, 80, 88, 9) && !(Disc(x, y, 48, 61, 7) || Box(x, y, 45, 61, 51, 75)), Ink);
+        Fill(c, (x, y) => Ring(x, y, 48, 40, 17, 27) && y <= 42, Ink);
+        Fill(c, (x, y) => Box(x, y, 21, 38, 29, 46) || Box(x, y, 67, 38, 75, 46), Ink);
+        Fill(c, (x, y) => RoundBox(x, y, 16, 44, 80, 88, 9) && !(Disc(x, y, 48, 61, 7) || Box(x, y, 45, 61, 51, 75)), Ink);
     }
 
-    private static void PaintCoin(PixelCanvas c)
+    private static void PaintCoin(Painter c)
     {
-        c.Shape((x, y) => Disc(x, y, 48, 50, 40), Color.FromHex(0xB7770F));
-        c.Shape((x, y) => Disc(x, y, 48, 46, 40), Color.FromHex(0xFFC233));
-        c.Shape((x, y) => Ring(x, y, 48, 46, 29, 33), Color.FromHex(0xE29C16));
+        Fill(c, (x, y) => Disc(x, y, 48, 50, 40), Color.FromHex(0xB7770F));
+        Fill(c, (x, y) => Disc(x, y, 48, 46, 40), Color.FromHex(0xFFC233));
+        Fill(c, (x, y) => Ring(x, y, 48, 46, 29, 33), Color.FromHex(0xE29C16));
         // a star struck in the middle
-        c.Shape((x, y) => StarAt(x, y, 48, 47, 20, 9), Color.FromHex(0xFFF1B8));
-        c.Shape((x, y) => Ring(x, y, 30, 30, 6, 9) && x < 33 && y < 33, Color.White.WithAlpha(0.55f));
+        Fill(c, (x, y) => StarAt(x, y, 48, 47, 20, 9), Color.FromHex(0xFFF1B8));
+        Fill(c, (x, y) => Ring(x, y, 30, 30, 6, 9) && x < 33 && y < 33, Color.White.WithAlpha(0.55f));
     }
 
     private static bool StarAt(float x, float y, float cx, float cy, float outer, float inner)
@@ -131,11 +131,11 @@ public static class MenuIcons
         return d <= r;
     }
 
-    private static void StarShape(PixelCanvas c) => c.Shape((x, y) => StarAt(x, y, 48, 52, 42, 18), Ink);
+    private static void StarShape(Painter c) => Fill(c, (x, y) => StarAt(x, y, 48, 52, 42, 18), Ink);
 
-    private static void GearShape(PixelCanvas c)
+    private static void GearShape(Painter c)
     {
-        c.Shape((x, y) =>
+        Fill(c, (x, y) =>
         {
             float dx = x - 48, dy = y - 48;
             float d = MathF.Sqrt(dx * dx + dy * dy);
@@ -145,47 +145,47 @@ public static class MenuIcons
         }, Ink);
     }
 
-    private static void ShareShape(PixelCanvas c)
+    private static void ShareShape(Painter c)
     {
         Vector2 a = new(70, 22), b = new(26, 48), d = new(70, 74);
-        c.Shape((x, y) => Segment(x, y, a.X, a.Y, b.X, b.Y, 4.5f) || Segment(x, y, b.X, b.Y, d.X, d.Y, 4.5f), Ink);
-        c.Shape((x, y) => Disc(x, y, a.X, a.Y, 13) || Disc(x, y, b.X, b.Y, 13) || Disc(x, y, d.X, d.Y, 13), Ink);
+        Fill(c, (x, y) => Segment(x, y, a.X, a.Y, b.X, b.Y, 4.5f) || Segment(x, y, b.X, b.Y, d.X, d.Y, 4.5f), Ink);
+        Fill(c, (x, y) => Disc(x, y, a.X, a.Y, 13) || Disc(x, y, b.X, b.Y, 13) || Disc(x, y, d.X, d.Y, 13), Ink);
     }
 
-    private static void Chevron(PixelCanvas c, bool left)
+    private static void Chevron(Painter c, bool left)
     {
         float tip = left ? 30 : 66, back = left ? 62 : 34;
-        c.Shape((x, y) => Segment(x, y, back, 18, tip, 48, 8) || Segment(x, y, tip, 48, back, 78, 8), Ink);
+        Fill(c, (x, y) => Segment(x, y, back, 18, tip, 48, 8) || Segment(x, y, tip, 48, back, 78, 8), Ink);
     }
 
-    private static void PlayShape(PixelCanvas c) =>
-        c.Shape((x, y) => Triangle(x, y, new(30, 16), new(30, 80), new(80, 48)), Ink);
+    private static void PlayShape(Painter c) =>
+        Fill(c, (x, y) => Triangle(x, y, new(30, 16), new(30, 80), new(80, 48)), Ink);
 
-    private static void OrbitShape(PixelCanvas c)
+    private static void OrbitShape(Painter c)
     {
-        c.Shape((x, y) =>
+        Fill(c, (x, y) =>
         {
             float dx = (x - 48) / 40f, dy = (y - 50) / 18f;
             float d = MathF.Sqrt(dx * dx + dy * dy);
             return d is >= 0.82f and <= 1.0f && !(x > 56 && x < 76 && y > 56);
         }, Ink);
-        c.Shape((x, y) => Triangle(x, y, new(54, 56), new(70, 76), new(50, 80)), Ink);
-        c.Shape((x, y) => RoundBox(x, y, 34, 30, 62, 56, 6), Ink);
+        Fill(c, (x, y) => Triangle(x, y, new(54, 56), new(70, 76), new(50, 80)), Ink);
+        Fill(c, (x, y) => RoundBox(x, y, 34, 30, 62, 56, 6), Ink);
     }
 
-    private static void BrushShape(PixelCanvas c)
+    private static void BrushShape(Painter c)
     {
-        c.Shape((x, y) => Segment(x, y, 72, 16, 44, 52, 7), Ink);
-        c.Shape((x, y) => Disc(x, y, 36, 64, 14) || Triangle(x, y, new(22, 64), new(50, 64), new(16, 86)), Ink);
+        Fill(c, (x, y) => Segment(x, y, 72, 16, 44, 52, 7), Ink);
+        Fill(c, (x, y) => Disc(x, y, 36, 64, 14) || Triangle(x, y, new(22, 64), new(50, 64), new(16, 86)), Ink);
     }
 
-    private static void HeartShape(PixelCanvas c) =>
-        c.Shape((x, y) => Disc(x, y, 33, 38, 19) || Disc(x, y, 63, 38, 19) || Triangle(x, y, new(15, 44), new(81, 44), new(48, 82)), Ink);
+    private static void HeartShape(Painter c) =>
+        Fill(c, (x, y) => Disc(x, y, 33, 38, 19) || Disc(x, y, 63, 38, 19) || Triangle(x, y, new(15, 44), new(81, 44), new(48, 82)), Ink);
 
-    private static void GlobeShape(PixelCanvas c)
+    private static void GlobeShape(Painter c)
     {
-        c.Shape((x, y) => Ring(x, y, 48, 48, 32, 38), Ink);
-        c.Shape((x, y) =>
+        Fill(c, (x, y) => Ring(x, y, 48, 48, 32, 38), Ink);
+        Fill(c, (x, y) =>
         {
             float dx = (x - 48) / 14f, dy = (y - 48) / 36f;
             float e = MathF.Sqrt(dx * dx + dy * dy);
@@ -195,39 +195,39 @@ public static class MenuIcons
         }, Ink);
     }
 
-    private static void ShieldShape(PixelCanvas c)
+    private static void ShieldShape(Painter c)
     {
-        c.Shape((x, y) => (Box(x, y, 20, 14, 76, 50) && !(Disc(x, y, 20, 14, 10) && x < 20)) ||
+        Fill(c, (x, y) => (Box(x, y, 20, 14, 76, 50) && !(Disc(x, y, 20, 14, 10) && x < 20)) ||
                           (y >= 50 && y <= 86 && MathF.Abs(x - 48) <= 28 * (1 - (y - 50) / 36f)), Ink);
-        c.Shape((x, y) => Segment(x, y, 34, 48, 45, 60, 5) || Segment(x, y, 45, 60, 64, 36, 5), Color.Clear);
+        Fill(c, (x, y) => Segment(x, y, 34, 48, 45, 60, 5) || Segment(x, y, 45, 60, 64, 36, 5), Color.Clear);
     }
 
-    private static void VideoShape(PixelCanvas c)
+    private static void VideoShape(Painter c)
     {
-        c.Shape((x, y) => RoundBox(x, y, 10, 26, 66, 70, 10), Ink);
-        c.Shape((x, y) => Triangle(x, y, new(70, 48), new(88, 28), new(88, 68)), Ink);
+        Fill(c, (x, y) => RoundBox(x, y, 10, 26, 66, 70, 10), Ink);
+        Fill(c, (x, y) => Triangle(x, y, new(70, 48), new(88, 28), new(88, 68)), Ink);
     }
 
-    private static void PowerShape(PixelCanvas c)
+    private static void PowerShape(Painter c)
     {
-        c.Shape((x, y) => Ring(x, y, 48, 52, 26, 34) && !(y < 40 && MathF.Abs(x - 48) < 14), Ink);
-        c.Shape((x, y) => Segment(x, y, 48, 12, 48, 46, 5), Ink);
+        Fill(c, (x, y) => Ring(x, y, 48, 52, 26, 34) && !(y < 40 && MathF.Abs(x - 48) < 14), Ink);
+        Fill(c, (x, y) => Segment(x, y, 48, 12, 48, 46, 5), Ink);
     }
 
-    private static void CheckShape(PixelCanvas c) =>
-        c.Shape((x, y) => Segment(x, y, 20, 50, 40, 70, 8) || Segment(x, y, 40, 70, 78, 28, 8), Ink);
+    private static void CheckShape(Painter c) =>
+        Fill(c, (x, y) => Segment(x, y, 20, 50, 40, 70, 8) || Segment(x, y, 40, 70, 78, 28, 8), Ink);
 
-    private static void ParkingShape(PixelCanvas c)
+    private static void ParkingShape(Painter c)
     {
-        c.Shape((x, y) => RoundBox(x, y, 10, 10, 86, 86, 16), Ink);
-        c.Shape((x, y) => RoundBox(x, y, 17, 17, 79, 79, 11), Color.Clear);
-        c.Shape((x, y) => Box(x, y, 34, 24, 44, 72) || (x >= 44 && Ring(x, y, 44, 38, 6, 16)), Ink);
+        Fill(c, (x, y) => RoundBox(x, y, 10, 10, 86, 86, 16), Ink);
+        Fill(c, (x, y) => RoundBox(x, y, 17, 17, 79, 79, 11), Color.Clear);
+        Fill(c, (x, y) => Box(x, y, 34, 24, 44, 72) || (x >= 44 && Ring(x, y, 44, 38, 6, 16)), Ink);
     }
 
-    private static void SkylineShape(PixelCanvas c)
+    private static void SkylineShape(Painter c)
     {
         float[] heights = { 40, 62, 30, 74, 50, 36 };
-        c.Shape((x, y) =>
+        Fill(c, (x, y) =>
         {
             int i = (int)((x - 8) / 13.5f);
             if (i < 0 || i >= heights.Length || y > 84) return false;
@@ -235,20 +235,20 @@ public static class MenuIcons
             if (x - left > 12) return false;
             return y >= 84 - heights[i];
         }, Ink);
-        c.Shape((x, y) => Box(x, y, 4, 84, 92, 90), Ink);
+        Fill(c, (x, y) => Box(x, y, 4, 84, 92, 90), Ink);
     }
 
-    private static void SteeringShape(PixelCanvas c)
+    private static void SteeringShape(Painter c)
     {
-        c.Shape((x, y) => Ring(x, y, 48, 48, 30, 40), Ink);
-        c.Shape((x, y) => Disc(x, y, 48, 50, 10) || Segment(x, y, 20, 44, 76, 44, 5) || Segment(x, y, 48, 50, 48, 84, 5), Ink);
+        Fill(c, (x, y) => Ring(x, y, 48, 48, 30, 40), Ink);
+        Fill(c, (x, y) => Disc(x, y, 48, 50, 10) || Segment(x, y, 20, 44, 76, 44, 5) || Segment(x, y, 48, 50, 48, 84, 5), Ink);
     }
 
-    private static void PuzzleShape(PixelCanvas c)
+    private static void PuzzleShape(Painter c)
     {
-        c.Shape((x, y) => RoundBox(x, y, 8, 8, 88, 88, 10), Ink.WithAlpha(0.35f));
-        c.Shape((x, y) => RoundBox(x, y, 16, 18, 60, 36, 6) || RoundBox(x, y, 66, 16, 82, 60, 6) ||
+        Fill(c, (x, y) => RoundBox(x, y, 8, 8, 88, 88, 10), Ink.WithAlpha(0.35f));
+        Fill(c, (x, y) => RoundBox(x, y, 16, 18, 60, 36, 6) || RoundBox(x, y, 66, 16, 82, 60, 6) ||
                           RoundBox(x, y, 16, 44, 34, 80, 6) || RoundBox(x, y, 40, 62, 82, 80, 6), Ink);
-        c.Shape((x, y) => RoundBox(x, y, 40, 42, 60, 56, 5), Color.FromHex(0xFFC233));
+        Fill(c, (x, y) => RoundBox(x, y, 40, 42, 60, 56, 5), Color.FromHex(0xFFC233));
     }
 }
