@@ -197,9 +197,12 @@ public static class MenuIcons
 
     private static void ShieldShape(Painter c)
     {
-        Fill(c, (x, y) => (Box(x, y, 20, 14, 76, 50) && !(Disc(x, y, 20, 14, 10) && x < 20)) ||
-                          (y >= 50 && y <= 86 && MathF.Abs(x - 48) <= 28 * (1 - (y - 50) / 36f)), Ink);
-        Fill(c, (x, y) => Segment(x, y, 34, 48, 45, 60, 5) || Segment(x, y, 45, 60, 64, 36, 5), Color.Clear);
+        Fill(c, (x, y) =>
+        {
+            bool shield = Box(x, y, 20, 14, 76, 50) || (y >= 50 && y <= 86 && MathF.Abs(x - 48) <= 28 * (1 - (y - 50) / 36f));
+            bool tick = Segment(x, y, 34, 48, 45, 60, 5) || Segment(x, y, 45, 60, 64, 36, 5);
+            return shield && !tick;
+        }, Ink);
     }
 
     private static void VideoShape(Painter c)
@@ -219,8 +222,7 @@ public static class MenuIcons
 
     private static void ParkingShape(Painter c)
     {
-        Fill(c, (x, y) => RoundBox(x, y, 10, 10, 86, 86, 16), Ink);
-        Fill(c, (x, y) => RoundBox(x, y, 17, 17, 79, 79, 11), Color.Clear);
+        Fill(c, (x, y) => RoundBox(x, y, 10, 10, 86, 86, 16) && !RoundBox(x, y, 17, 17, 79, 79, 11), Ink);
         Fill(c, (x, y) => Box(x, y, 34, 24, 44, 72) || (x >= 44 && Ring(x, y, 44, 38, 6, 16)), Ink);
     }
 

@@ -88,12 +88,15 @@ internal static class LevelGridScreen
             number.GameObject.Fill(0, 10, 0, 0);
             var flag = UiKit.Image(tile.GameObject, "Stripe", Theme.Accent, radius: 2);
             flag.GameObject.Place(0.5f, 0f, 0, 12, 44, 4);
+            // a locked level: the tile under a plate with the padlock and the level's number
             var lockIcon = UiKit.Rect(tile.GameObject, "Lock");
-            var shade = UiKit.Image(lockIcon, "Shade", Theme.Night.WithAlpha(0.62f), radius: Theme.ButtonRadius);
-            shade.GameObject.Fill();
+            var plate = UiKit.Image(lockIcon, "Plate", Theme.Panel, radius: Theme.ButtonRadius);
+            plate.GameObject.Fill();
             var icon = UiKit.Image(lockIcon, "Icon", Theme.TextDim, texture: MenuIcons.Lock);
             icon.PreserveAspect = true;
-            icon.GameObject.Place(0.5f, 0.5f, 0, 0, 40, 40);
+            icon.GameObject.Place(0.5f, 0.5f, 0, 10, 38, 38);
+            UiKit.Text(lockIcon, "Number", level.ToString(CultureInfo.InvariantCulture), 18f, TextAnchor.MiddleCenter, Theme.TextDim, bold: true)
+                .GameObject.Place(0.5f, 0f, 0, 16, 80, 22);
             buttons[k] = tile;
             locks[k] = lockIcon;
         }
@@ -101,7 +104,7 @@ internal static class LevelGridScreen
         var locked = BuildLockedCard(strip.GameObject, menu, levels, offerCode);
 
         var count = UiKit.Text(panel, "OpenCount", "", Theme.BodySize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
-        count.GameObject.Place(1f, 1f, -40, -40, 300, 40);
+        count.GameObject.Place(1f, 1f, -40, -108, 300, 36);
         panel.AddComponent(new LevelCountLabel { text = count, countKey = mode.UnlockKey, levels = levels });
         UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
             .GameObject.Place(0.5f, 0f, 0, 96, 600, 30);

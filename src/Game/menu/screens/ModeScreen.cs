@@ -51,17 +51,20 @@ internal static class ModeScreen
         var icon = UiKit.Image(card.GameObject, "Emblem", Color.White, texture: emblem);
         icon.PreserveAspect = true;
         icon.GameObject.Place(0.5f, 1f, 0, -28, 116, 116);
-        UiKit.Text(card.GameObject, "Title", title, 34f, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 0f, 0, 96, 250, 44);
+        UiKit.Text(card.GameObject, "Title", title, 34f, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 0f, 0, 100, 250, 44);
         UiKit.Text(card.GameObject, "Detail", detail, Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim, bold: true)
-            .GameObject.Place(0.5f, 0f, 0, 56, 250, 30);
+            .GameObject.Place(0.5f, 0f, 0, 64, 250, 30);
         if (lockName != null)
         {
+            // the lock dims the card's picture; the hint says what opens it
             var lockIcon = UiKit.Rect(card.GameObject, lockName);
-            UiKit.Image(lockIcon, "Shade", Theme.Night.WithAlpha(0.72f), radius: Theme.PanelRadius).GameObject.Fill();
+            UiKit.Image(lockIcon, "Shade", Theme.Night.WithAlpha(0.62f), radius: Theme.PanelRadius).GameObject.Place(0.5f, 1f, 0, 0, 270, 170);
             var padlock = UiKit.Image(lockIcon, "Icon", Theme.Accent, texture: MenuIcons.Lock);
             padlock.PreserveAspect = true;
-            padlock.GameObject.Place(0.5f, 0.5f, 0, 34, 84, 84);
-            UiKit.Text(lockIcon, "Hint", lockHint, 17f, TextAnchor.MiddleCenter, Theme.TextLight, bold: true).GameObject.Place(0.5f, 0.5f, 0, -40, 240, 50);
+            padlock.GameObject.Place(0.5f, 1f, 0, -40, 90, 90);
+            var hint = UiKit.Rect(lockIcon, "Hint").Place(0.5f, 0f, 0, 14, 246, 30);
+            hint.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.85f), CornerRadius = 15, RaycastTarget = false });
+            UiKit.Text(hint, "Label", lockHint, 15f, TextAnchor.MiddleCenter, Theme.Accent, bold: true).GameObject.Fill();
         }
         return card;
     }
