@@ -55,6 +55,7 @@ public class MenuWindowTests
         var accept = Centre(splash, "Splash.Accept");
         var (menuEngine, menuHost) = Headless("MainMenu");
         var menu = MenuManager.instance!;
+        var claim = Centre(menuEngine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
         var play = Centre(menuEngine, "MenuManager.Play");
         menu.Play();
         menuHost.Step();
@@ -73,7 +74,12 @@ public class MenuWindowTests
         Thread.Sleep(500);
         Click(game, accept);
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
-        Thread.Sleep(1500);
+        // a first visit: the daily reward waits over the menu
+        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
+        Thread.Sleep(800);
+        Click(game, claim);
+        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
+        Thread.Sleep(1000);
         game.Screenshot("1-main-menu");
 
         Click(game, play);
@@ -99,6 +105,7 @@ public class MenuWindowTests
             Assert.Equal(1, store.GetInt("Mode"));
             Assert.Equal(1, store.GetInt("LevelsClassic"));
             Assert.Equal(1, store.GetInt("Player0"));
+            Assert.Equal(100, store.GetInt("MyCash"));
         }
         Thread.Sleep(1500);
         game.Screenshot("5-classic-level-1");

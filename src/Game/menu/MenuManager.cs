@@ -1,5 +1,6 @@
 using System.Collections;
 using VelmoraDrive.Ads;
+using VelmoraDrive.Daily;
 
 namespace VelmoraDrive.Menu;
 
@@ -10,7 +11,7 @@ namespace VelmoraDrive.Menu;
 /// screen: navigation and mode gates here; level grids, garage, settings and the outward actions
 /// (exit, share, links, rewards) in their own files.
 /// </summary>
-public sealed partial class MenuManager : Component
+public sealed partial class MenuManager : Component, IWalletView
 {
     public const string ModernRefusal = "First Unlock 15 Levels of Classic Mode";
     public const string OneWheelRefusal = "First Unlock 7 Levels of Modern Mode";

@@ -1,6 +1,7 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Menu;
+using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
 
@@ -53,6 +54,9 @@ public static class MainMenuScene
         Dialogs.Settings(canvas, menu);
         Dialogs.Exit(canvas, menu);
         Dialogs.Rewarded(canvas, menu);
+        // the daily reward opens over everything when the menu starts
+        var daily = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = menu });
+        DailyRewardView.Build(canvas, daily);
 
         menu.levelClassicPanel = classic.Panel;
         menu.levelsButtonsClassic = classic.Buttons;

@@ -21,7 +21,8 @@ internal sealed class MenuRun
 {
     public static readonly string[] ModeScenes = { "Classic", "Modern", "OneWheel", "Puzzle" };
 
-    public MenuRun(Action<ProgressStore>? prepare = null, bool start = true)
+    /// <param name="dailyDone">The daily reward was claimed a moment ago, so its panel stays shut (true unless a test is about it).</param>
+    public MenuRun(Action<ProgressStore>? prepare = null, bool start = true, bool dailyDone = true)
     {
         // a new run of the app: the once-per-run garage interstitial has not been asked for yet
         MenuManager.adsshow = 0;
@@ -29,6 +30,11 @@ internal sealed class MenuRun
         GlobalInputMode.Current = ControlScheme.Arrows;
         Backend = new MemoryStoreBackend();
         Store = new ProgressStore(Backend);
+        if (dailyDone)
+        {
+            Store.SetInt(Keys.FTime, 1);
+            Store.SetString(Keys.PlayDate, VelmoraDrive.Daily.PlayDate.Write(DateTime.Now));
+        }
         prepare?.Invoke(Store);
         Device = new HeadlessDevice();
         Engine = new Engine(Store, Device);

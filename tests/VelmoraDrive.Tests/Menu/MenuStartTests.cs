@@ -9,7 +9,7 @@ public class MenuStartTests
     [Fact]
     public void A_fresh_install_opens_the_first_level_of_each_grid_owns_and_selects_car_0_and_shows_every_lock()
     {
-        var run = new MenuRun();
+        var run = new MenuRun(dailyDone: false);
         var m = run.Menu;
 
         Assert.Equal((1, 1, 1), (run.Int(Keys.UnlockLevelsClassic), run.Int(Keys.UnlockLevelsModern), run.Int(Keys.UnlockLevelsOneWheel)));
@@ -46,6 +46,12 @@ public class MenuStartTests
         Assert.True(run.BannerShown);
         Assert.True(m.menuPanel!.ActiveSelf);
         Assert.False(m.modeText!.Enabled);
+        // the first daily reward waits over the menu; claiming it fills the wallet the menu shows
+        var daily = run.Engine.Find("DailyRewradPanel");
+        Assert.NotNull(daily);
+        run.Click(run.Named("ClaimButton"));
+        Assert.False(daily!.ActiveSelf);
+        Assert.Equal("100", m.cashText.Value);
     }
 
     [Fact]
