@@ -216,6 +216,15 @@ public static class MainMenuScene
         var rig = scene.CreateObject("CarCamera");
         rig.Transform.SetPositionAndRotation(poses["DefaultTransform"].Position, poses["DefaultTransform"].Rotation);
         rig.AddComponent(new Camera { FieldOfView = 45f, FarClip = 120f });
+        // the 360-degree view's orbit around the car, off until the view opens
+        var focus = scene.CreateObject("OrbitTarget");
+        focus.Transform.Position = PodiumCentre + new Vector3(0, 1.6f, 0);
+        var orbit = rig.AddComponent(new SmoothOrbitCam
+        {
+            target = focus.Transform, distance = 7.5f, distanceMin = 4.5f, distanceMax = 12f,
+            yMinLimit = 2f, yMaxLimit = 60f, GroundHoverDistance = 1.2f, InputSelection = InputType.MOUSE,
+        });
+        orbit.Enabled = false;
         var states = stationsRoot.AddComponent(new CameraStates
         {
             CarCamera = rig.Transform,

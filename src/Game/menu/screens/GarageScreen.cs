@@ -11,7 +11,9 @@ internal static class GarageScreen
 {
     public static GameObject Build(GameObject canvas, MenuManager menu)
     {
-        var panel = MenuUi.Screen(canvas, "GarragePanel");
+        var screen = MenuUi.Screen(canvas, "GarragePanel");
+        // everything but the 360-degree view's own controls, which replace it while the view is open
+        var panel = UiKit.Rect(screen, "Controls");
         var back = MenuUi.Back(panel, menu.GarrageBack);
 
         BuildCarCard(panel, menu);
@@ -46,12 +48,15 @@ internal static class GarageScreen
         var custom = MenuUi.IconButton(panel, "Customization", "CUSTOMIZE", MenuIcons.Brush, ButtonStyle.Secondary, 250, 68);
         custom.GameObject.Place(0f, 0f, 40, 44, 250, 68);
         custom.Interactable = false;
-        var view360 = MenuUi.IconButton(panel, "Button360", "360° VIEW", MenuIcons.Orbit, ButtonStyle.Secondary, 250, 68);
+        var view360 = MenuUi.IconButton(panel, "Button360", "360° VIEW", MenuIcons.Orbit, ButtonStyle.Secondary, 250, 68).Bind(menu.ChangeView360);
         view360.GameObject.Place(1f, 0f, -40, 44, 250, 68);
-        view360.Interactable = false;
         view360.GameObject.SetActive(false);
 
-        menu.garragePanel = panel;
+        var orbit = Build360(screen, menu);
+
+        menu.garragePanel = screen;
+        menu.garragePanel360 = panel;
+        menu.panel360 = orbit;
         menu.PreBtn = pre.GameObject;
         menu.NextBtn = next.GameObject;
         menu.DriveBtn = drive.GameObject;
@@ -60,9 +65,26 @@ internal static class GarageScreen
         menu.customization = custom.GameObject;
         menu.button360 = view360.GameObject;
 
-        var p = panel.GetComponent<Panel>()!;
+        var p = screen.GetComponent<Panel>()!;
         p.DefaultButton = drive;
         p.BackButton = back;
+        return screen;
+    }
+
+    /// <summary>The 360-degree view's controls: a hint and the button that closes the view.</summary>
+    private static GameObject Build360(GameObject screen, MenuManager menu)
+    {
+        var panel = UiKit.Panel(screen, "Panel360");
+        var hint = UiKit.Rect(panel, "Hint").Place(0.5f, 1f, 0, -110, 520, 48);
+        hint.AddComponent(new Image { Color = Theme.Panel.WithAlpha(0.85f), CornerRadius = 24, RaycastTarget = false });
+        UiKit.Text(hint, "Label", "Drag to turn around the car, scroll to zoom", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextLight, bold: true)
+            .GameObject.Fill();
+        var close = MenuUi.IconButton(panel, "Close360", "DONE", MenuIcons.Check, ButtonStyle.Primary, 240, 72).Bind(menu.ChangeView360Close);
+        close.GameObject.Place(0.5f, 0f, 0, 40, 240, 72);
+        var p = panel.GetComponent<Panel>()!;
+        p.DefaultButton = close;
+        p.BackButton = close;
+        panel.SetActive(false);
         return panel;
     }
 
