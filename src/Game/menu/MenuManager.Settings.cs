@@ -1,3 +1,5 @@
+using VelmoraDrive.Platform.Vehicle;
+
 namespace VelmoraDrive.Menu;
 
 /// <summary>
@@ -109,7 +111,7 @@ public sealed partial class MenuManager
     private void ChooseScheme(ControlScheme scheme)
     {
         Click();
-        GlobalInputMode.Current = scheme;
+        VehicleSettings.InputMode = scheme.InputMode();
         MarkScheme(scheme);
         Store.SetInt(Keys.Con, (int)scheme);
     }

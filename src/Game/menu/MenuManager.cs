@@ -1,6 +1,7 @@
 using System.Collections;
 using VelmoraDrive.Ads;
 using VelmoraDrive.Daily;
+using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Menu;
 
@@ -203,7 +204,7 @@ public sealed partial class MenuManager : Component, IWalletView
         {
             levelOneWheelPanel!.SetActive(true);
             modePanel!.SetActive(false);
-            GlobalInputMode.Current = ControlScheme.SteeringWheel;
+            VehicleSettings.InputMode = MobileInputMode.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
         else Refuse(OneWheelRefusal, modeOnleWheelLock);

@@ -27,7 +27,7 @@ internal sealed class MenuRun
         // a new run of the app: the once-per-run garage interstitial has not been asked for yet
         MenuManager.adsshow = 0;
         AdsManager.OpenAppPause = false;
-        GlobalInputMode.Current = ControlScheme.Arrows;
+        VelmoraDrive.Platform.Vehicle.VehicleSettings.InputMode = VelmoraDrive.Platform.Vehicle.MobileInputMode.TouchScreen;
         Backend = new MemoryStoreBackend();
         Store = new ProgressStore(Backend);
         if (dailyDone)

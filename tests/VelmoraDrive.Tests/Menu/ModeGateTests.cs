@@ -1,5 +1,6 @@
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
 using Xunit;
 
@@ -167,11 +168,11 @@ public class ModeGateTests
             s.SetInt(Keys.UnlockLevelsModern, 7);
             s.SetInt(Keys.Con, 1);
         });
-        Assert.Equal(ControlScheme.Arrows, GlobalInputMode.Current);
+        Assert.Equal(MobileInputMode.TouchScreen, VehicleSettings.InputMode);
 
         run.Menu.SelectOneWheel();
 
-        Assert.Equal(ControlScheme.SteeringWheel, GlobalInputMode.Current);
+        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.InputMode);
         Assert.Equal(1, run.Int(Keys.Con));
         Assert.Equal(3, run.Int(Keys.Mode));
     }

@@ -1,4 +1,5 @@
 using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
 using Xunit;
 
@@ -114,17 +115,17 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("Arrows", 1, ControlScheme.Arrows)]
-    [InlineData("Steering", 2, ControlScheme.SteeringWheel)]
-    [InlineData("Tilt", 3, ControlScheme.Tilt)]
-    public void A_control_scheme_sets_the_global_input_mode_marks_itself_and_is_stored(string button, int con, ControlScheme mode)
+    [InlineData("Arrows", 1, MobileInputMode.TouchScreen)]
+    [InlineData("Steering", 2, MobileInputMode.SteeringWheel)]
+    [InlineData("Tilt", 3, MobileInputMode.Gyro)]
+    public void A_control_scheme_sets_the_global_input_mode_marks_itself_and_is_stored(string button, int con, MobileInputMode mode)
     {
         var run = new MenuRun();
         var m = run.Menu;
         m.Setting();
-        GlobalInputMode.Current = ControlScheme.None;
+        VehicleSettings.InputMode = MobileInputMode.Joystick;
         run.Click(run.Named(button));
-        Assert.Equal(mode, GlobalInputMode.Current);
+        Assert.Equal(mode, VehicleSettings.InputMode);
         Assert.Equal(con, run.Int(Keys.Con));
         Assert.Equal(1, new[] { m.ArrowOn!, m.SteeringOn!, m.tiltOn! }.Count(x => x.ActiveSelf));
     }
