@@ -87,6 +87,10 @@ internal sealed class UiRenderer : IDisposable
         if (verts.Count == 0) return;
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
+        // A textured image gets a batch of its own: rlgl's Begin gives a draw of a new mode the default
+        // texture, and a texture change in mid-batch opens a draw whose mode is left over from earlier.
+        bool textured = img.Texture != null;
+        if (textured) Rlgl.DrawRenderBatchActive();
         Rlgl.CheckRenderBatchLimit(verts.Count);
         // the texture after Begin: Begin resets it when the draw mode changes
         Rlgl.Begin(DrawMode.Triangles);
@@ -101,6 +105,7 @@ internal sealed class UiRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (textured) Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawText(in UiDrawItem item, Text text, Letterbox box)

@@ -10,5 +10,6 @@ public static class SceneList
     {
         engine.Scenes.Add(Splash, SplashScene.Build);
         engine.Scenes.Add(MainMenu, MainMenuScene.Build);
+        engine.Scenes.Add(PuzzleScene.Name, PuzzleScene.Build);
     }
 }

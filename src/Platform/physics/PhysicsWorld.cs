@@ -688,25 +688,38 @@ public sealed class PhysicsWorld : IDisposable
         float distance = MathF.Min(maxDistance, FarDistance);
         var p1 = PlaneMapping.ToPlane(plane, origin);
         var p2 = p1 + d / len * distance;
-        Fixture? best = null;
-        float bestFraction = float.MaxValue;
-        AVector2 bestPoint = default, bestNormal = default;
-        world.RayCast((f, point, normal, fraction) =>
-        {
-            if (f.Tag is not Collider c || !Accepts(c, layerMask, hitTriggers)) return -1f;
-            if (fraction < bestFraction)
-            {
-                best = f;
-                bestFraction = fraction;
-                bestPoint = point;
-                bestNormal = normal;
-            }
-            return fraction;
-        }, p1, p2);
+        // one cached callback and its fields: a ray cast allocates nothing (the puzzle casts two a frame)
+        rayMask = layerMask;
+        rayTriggers = hitTriggers;
+        rayBest = null;
+        rayBestFraction = float.MaxValue;
+        world.RayCast(rayCallback ??= RayReport, p1, p2);
+        var best = rayBest;
+        rayBest = null;
         if (best == null) return null;
         float h = PlaneMapping.Height(plane, origin);
-        return new RaycastHit((Collider)best.Tag, PlaneMapping.ToWorld(plane, bestPoint, h),
-            PlaneMapping.DirectionToWorld(plane, bestNormal), bestFraction * distance);
+        return new RaycastHit((Collider)best.Tag, PlaneMapping.ToWorld(plane, rayBestPoint, h),
+            PlaneMapping.DirectionToWorld(plane, rayBestNormal), rayBestFraction * distance);
+    }
+
+    private RayCastReportFixtureDelegate? rayCallback;
+    private int rayMask;
+    private bool rayTriggers;
+    private Fixture? rayBest;
+    private float rayBestFraction;
+    private AVector2 rayBestPoint, rayBestNormal;
+
+    private float RayReport(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, rayMask, rayTriggers)) return -1f;
+        if (fraction < rayBestFraction)
+        {
+            rayBest = f;
+            rayBestFraction = fraction;
+            rayBestPoint = point;
+            rayBestNormal = normal;
+        }
+        return fraction;
     }
 
     /// <summary>The first collider on the segment between two world points (in the plane).</summary>

@@ -197,6 +197,15 @@ public sealed class Engine
         return list.ToArray();
     }
 
+    /// <summary>Every active object with the tag, in creation order, into a list the caller keeps (cleared first).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < SceneManager.LoadedCount; i++)
+            foreach (var go in Scenes[i].ObjectList)
+                if (go.Tag == tag && go.ActiveInHierarchy) results.Add(go);
+    }
+
     /// <summary>The first live component of a type in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {

@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace VelmoraDrive.Puzzle;
+
+/// <summary>The puzzle's aids: tips that remove a blocking car, their refill by a rewarded video, and the car swap.</summary>
+public sealed partial class GameManager2
+{
+    /// <summary>The reward code of the tip refill video.</summary>
+    public const int TipRewardCode = 2;
+
+    // ---- scene references ----
+    public Text tipText = null!;
+    public GameObject tipbt = null!;
+    public GameObject tipbtOff = null!;
+    public Button resetBtOff = null!;
+    public GameObject tipPurchasePanel = null!;
+
+    /// <summary>Remaining tips, 0 to 3, mirrored in "Tips".</summary>
+    public int newTips;
+    public GameObject[] removeCars = [];
+
+    /// <summary>The tip button: one random blocking car leaves the lot.</summary>
+    public void useTip()
+    {
+        if (newTips <= 0) return;
+        newTips--;
+        Engine.Log.Write("New Tip " + newTips.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(Keys.Tips, newTips);
+        deleteCar();
+        tipText.Value = Format(newTips);
+    }
+
+    public void deleteCar()
+    {
+        removeCars = Engine.FindGameObjectsWithTag("Enemy");
+        int a = removeCars.Length == 0 ? 0 : PuzzleDice.Next(removeCars.Length);
+        if (currentLevel < 0) return;
+        if (newTips is 2 or 1 or 0 && removeCars.Length > 0)
+        {
+            var car = removeCars[a];
+            car.SetActive(false);
+            CarRemoval.Play(car);
+        }
+    }
+
+    /// <summary>Opens the offer to refill the tips.</summary>
+    public void moreTips() => tipPurchasePanel.SetActive(true);
+
+    /// <summary>The offer's close button: the offer goes, the stock stays as it is.</summary>
+    public void closeTips() => tipPurchasePanel.SetActive(false);
+
+    /// <summary>The offer's watch button: a rewarded video for the refill, if the device is online.</summary>
+    public void WatchVideo()
+    {
+        if (Engine.Device.Reachability == NetworkReachability.NotReachable) return;
+        ShowRewardedVideo(TipRewardCode);
+    }
+
+    /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>
+    public void addTips()
+    {
+        newTips = 3;
+        resetBtOff.Interactable = true;
+        Store.SetInt(Keys.Tips, 3);
+        tipPurchasePanel.SetActive(false);
+        tipText.Value = Format(3);
+        tipbt.SetActive(true);
+        tipbtOff.SetActive(false);
+    }
+
+    /// <summary>A car button: car <paramref name="newCar"/> replaces the one on screen at the spawn pose.</summary>
+    public void useOpenCar(int newCar)
+    {
+        vehicle = newCar;
+        if (newCar is not (0 or 1 or 2)) return;
+        if (Exists(tempcar)) Engine.Destroy(tempcar);
+        Store.SetInt(Keys.CurrentCar, vehicle);
+        script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
+        tempcar = Engine.Instantiate(playerCars[vehicle], script.carSpawn.Position, script.carSpawn.Rotation);
+    }
+}

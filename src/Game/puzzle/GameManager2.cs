@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Globalization;
+
+namespace VelmoraDrive.Puzzle;
+
+/// <summary>
+/// The puzzle scene's controller: the level grid and its locks, placing a level and the player's
+/// car, the level number, the completion (unlock, coins, win text, interstitial) and Next, Restart,
+/// Back to the grid and Home. The tips and the car swap are in the other half of this class.
+/// None of its handlers plays a click sound; each runs inside the button binding's guard.
+/// </summary>
+public sealed partial class GameManager2 : Component
+{
+    /// <summary>The puzzle has this many grid buttons; the unlock count never exceeds it.</summary>
+    public const int LastUnlock = 50;
+
+    /// <summary>The live puzzle controller (the reward dispatch reaches the tips through it).</summary>
+    public static GameManager2? Instance;
+
+    /// <summary>Puzzle levels completed since the process started; odd ones ask for an interstitial.</summary>
+    public static int comp;
+
+    // ---- scene references ----
+    public Template[] Levels = [];
+    public GameObject levelSpawner = null!;
+    public Template[] playerCars = [];
+    public GameObject levelPanel = null!;
+    public GameObject playPanel = null!;
+    public Button[] levelsButtonsPuzzle = [];
+    public GameObject[] levelsLocksButtonsPuzzle = [];
+    public GameObject[] Endcollider = [];
+    public Text levelno = null!;
+    public Text winText = null!;
+    public GameObject nextLevel = null!;
+    public GameObject nextButton = null!;
+    public Text coinsText = null!;
+    public Text coinsText2 = null!;
+
+    // ---- state ----
+    public int vehicle;
+    public GameObject? temp;
+    public GameObject? tempcar;
+    public ChangeSprite? script;
+
+    /// <summary>The level on screen (0-based); negative while none is loaded.</summary>
+    public int currentLevel = -1;
+    public int level_loaded;
+    public Vector3 carPos;
+    public float result;
+    public float resultZee;
+    public int coins;
+
+    private int shownLevelNumber = int.MinValue;
+
+    private ProgressStore Store => Engine.Store;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Engine.Device.Orientation = ScreenOrientation.Portrait;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        winText.GameObject.SetActive(false);
+        if (!Store.HasKey(Keys.Tips)) Store.SetInt(Keys.Tips, 3);
+        newTips = Store.GetInt(Keys.Tips);
+        tipText.Value = Format(newTips);
+        vehicle = Store.GetInt(Keys.CurrentCar);
+        coins = Store.GetInt(Keys.MyCash);
+        ShowCoins();
+        initlizePlayerPrafrance();
+        LockOrUnlockCheck();
+    }
+
+    protected override void Update()
+    {
+        if (newTips == 0)
+        {
+            tipbt.SetActive(false);
+            tipbtOff.SetActive(true);
+            resetBtOff.Interactable = false;
+            Store.SetInt(Keys.TipOff, 1);
+        }
+        // "LEVEL-" and the number; the text is only rebuilt when the number changes
+        if (level_loaded != shownLevelNumber)
+        {
+            levelno.Value = "LEVEL-" + level_loaded.ToString(CultureInfo.InvariantCulture);
+            shownLevelNumber = level_loaded;
+        }
+    }
+
+    /// <summary>The first start of the mode opens level 1.</summary>
+    public void initlizePlayerPrafrance()
+    {
+        if (Store.HasKey(Keys.FirstTime)) return;
+        Store.SetInt(Keys.FirstTime, 1);
+        Store.SetInt(Keys.UnlockLevelsPuzzle, 1);
+    }
+
+    /// <summary>Opens the grid buttons of every unlocked level; it never locks one again.</summary>
+    public void LockOrUnlockCheck()
+    {
+        for (int i = 0; i < Store.GetInt(Keys.UnlockLevelsPuzzle); i++)
+        {
+            if (i >= levelsButtonsPuzzle.Length || i >= levelsLocksButtonsPuzzle.Length) return;
+            levelsButtonsPuzzle[i].Interactable = true;
+            levelsLocksButtonsPuzzle[i].SetActive(false);
+        }
+    }
+
+    /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>
+    public void levelNo(int no)
+    {
+        temp = Engine.Instantiate(Levels[no], levelSpawner.Transform.Position, Quaternion.Identity);
+        Endcollider[0].SetActive(true);
+        Endcollider[1].SetActive(false);
+        Camera.Main(Engine)!.OrthographicSize = 6.82f;
+        levelPanel.SetActive(false);
+        playPanel.SetActive(true);
+        currentLevel = no;
+        level_loaded = no + 1;
+        Store.SetInt(Keys.LevelsPuzzle, no);
+        script = temp.GetComponent<ChangeSprite>()!;
+        tempcar = Engine.Instantiate(playerCars[vehicle], script.carSpawn.Position, script.carSpawn.Rotation);
+        carPos = tempcar.Transform.LocalEulerAngles;
+        result = MathF.Abs(carPos.Y);
+        resultZee = MathF.Abs(carPos.Z);
+        // a car pointing up the screen may only move along the world y axis
+        if (carPos.Z == 0) tempcar.GetComponent<Rigidbody>()!.Constraints = (RigidbodyConstraints)(-3);
+    }
+
+    /// <summary>The Next button: the following level, or home after the last one.</summary>
+    public void nextBt()
+    {
+        if (currentLevel >= Levels.Length - 1)
+        {
+            Home();
+            return;
+        }
+        if (currentLevel < 0) return;
+        if (Exists(tempcar)) Engine.Destroy(tempcar);
+        winText.GameObject.SetActive(false);
+        nextButton.SetActive(false);
+        Engine.Destroy(temp);
+        currentLevel++;
+        Engine.Log.Write("Next Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
+        levelNo(currentLevel);
+        playPanel.SetActive(true);
+    }
+
+    /// <summary>Places the level on screen afresh: cars removed by tips come back, spent tips stay spent.</summary>
+    public void RestartScene()
+    {
+        if (Exists(temp)) Engine.Destroy(temp);
+        if (Exists(tempcar)) Engine.Destroy(tempcar);
+        Store.SetInt(Keys.LevelsPuzzle, currentLevel);
+        levelNo(currentLevel);
+        Store.SetInt(Keys.Tips, newTips);
+        tipText.Value = Format(newTips);
+    }
+
+    /// <summary>The play screen's back button: to the level grid.</summary>
+    public void backfromGamePlay()
+    {
+        playPanel.SetActive(false);
+        levelPanel.SetActive(true);
+        LockOrUnlockCheck();
+        Engine.Destroy(temp);
+        Engine.Destroy(tempcar);
+    }
+
+    public void Home()
+    {
+        Engine.Scenes.LoadAsync("MainMenu");
+        ShowInterstitial();
+    }
+
+    public void nextModScreen()
+    {
+        Engine.Destroy(temp);
+        Engine.Destroy(tempcar);
+        winText.GameObject.SetActive(false);
+    }
+
+    public void coinsRewards()
+    {
+        coins += 50;
+        ShowCoins();
+        Store.SetInt(Keys.MyCash, coins);
+    }
+
+    /// <summary>Starts a completion sequence (a new one on every call).</summary>
+    public void Complete() => StartSequence(Completion());
+
+    private IEnumerator Completion()
+    {
+        // completing level index L opens index L + 1 in the grid
+        int unlocked = Store.GetInt(Keys.UnlockLevelsPuzzle);
+        int level = Store.GetInt(Keys.LevelsPuzzle);
+        int opens = Math.Min(LastUnlock, level + 2);
+        if (unlocked < opens) Store.SetInt(Keys.UnlockLevelsPuzzle, opens);
+        playPanel.SetActive(false);
+        coins += 50;
+        ShowCoins();
+        Store.SetInt(Keys.MyCash, coins);
+        yield return Wait.Seconds(0.3f);
+        winText.GameObject.SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        nextLevel.SetActive(true);
+        if (comp % 2 == 0) ShowInterstitial();
+        comp++;
+    }
+
+    private void ShowCoins()
+    {
+        coinsText.Value = Format(coins);
+        coinsText2.Value = Format(coins);
+    }
+
+    private static string Format(int n) => n.ToString("0", CultureInfo.InvariantCulture);
+
+    private static bool Exists(GameObject? go) => go is { IsDestroyed: false };
+}

@@ -1,0 +1,20 @@
+namespace VelmoraDrive.Puzzle;
+
+/// <summary>The physics layers of the puzzle lot.</summary>
+public static class PuzzleLayers
+{
+    /// <summary>Blocking cars: the only layer the player's way-out ray sees.</summary>
+    public const int Enemy = 20;
+
+    public const int Player = 21;
+
+    /// <summary>The lot's curbs: they stop every car.</summary>
+    public const int Wall = 22;
+
+    /// <summary>The fence across the exits: it keeps blocking cars in the lot and lets the player's car through.</summary>
+    public const int Fence = 23;
+
+    public const int WinZone = 24;
+
+    public static void Setup() => PhysicsLayers.IgnoreLayerCollision(Fence, Player);
+}

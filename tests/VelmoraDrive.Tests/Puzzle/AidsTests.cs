@@ -1,0 +1,138 @@
+using VelmoraDrive.Puzzle;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Puzzle;
+
+public class AidsTests
+{
+    [Fact]
+    public void Three_tips_take_three_different_cars_the_fourth_does_nothing_and_the_button_turns_spent_on_the_next_frame()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(3), seed: 5);
+        f.Open(2);
+        var all = f.Engine.FindGameObjectsWithTag("Enemy");
+        var taken = new HashSet<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            var before = f.Engine.FindGameObjectsWithTag("Enemy");
+            f.Gm.useTip();
+            var gone = Assert.Single(before.Except(f.Engine.FindGameObjectsWithTag("Enemy")));
+            Assert.True(taken.Add(gone.Name));
+            Assert.Equal($"New Tip {2 - i}", f.Engine.Log.Lines.Last());
+            Assert.Equal(2 - i, f.Store.GetInt("Tips"));
+            Assert.Equal((2 - i).ToString(), f.Gm.tipText.Value);
+        }
+        Assert.True(f.Gm.tipbt.ActiveSelf);
+        Assert.False(f.Store.HasKey("tipoff"));
+        f.Host.Step();
+        Assert.False(f.Gm.tipbt.ActiveSelf);
+        Assert.True(f.Gm.tipbtOff.ActiveSelf);
+        Assert.False(f.Gm.resetBtOff.Interactable);
+        Assert.Equal(1, f.Store.GetInt("tipoff"));
+        f.Gm.useTip();
+        Assert.Equal(all.Length - 3, f.Engine.FindGameObjectsWithTag("Enemy").Length);
+        Assert.Equal(0, f.Store.GetInt("Tips"));
+        // the removed cars leave with a short fade, then the ghosts are gone
+        Assert.Equal(3, f.Engine.FindObjectsOfType<CarRemoval>().Count);
+        f.Host.RunSeconds(CarRemoval.Seconds + 0.1f);
+        Assert.Empty(f.Engine.FindObjectsOfType<CarRemoval>());
+    }
+
+    [Fact]
+    public void A_tip_with_no_blocking_car_left_still_spends_the_tip_and_a_tip_off_the_lot_hides_nothing()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(3));
+        f.Gm.useTip(); // on the grid: no level, nothing hidden
+        Assert.Equal(2, f.Store.GetInt("Tips"));
+        f.Open(0);
+        foreach (var car in f.Engine.FindGameObjectsWithTag("Enemy")) car.SetActive(false);
+        f.Gm.useTip();
+        Assert.Equal(1, f.Store.GetInt("Tips"));
+        Assert.Equal("1", f.Gm.tipText.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_refill_sets_the_stock_to_exactly_three_and_brings_the_tip_button_back(int stock)
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", stock)));
+        f.Open(0);
+        f.Host.Step();
+        if (stock == 0)
+        {
+            Assert.True(f.Gm.tipbtOff.ActiveSelf);
+            f.Host.Click(f.Find("PlayPanel/TipSpent"));
+            Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
+        }
+        f.Gm.addTips();
+        f.Host.Step();
+        Assert.Equal(3, f.Gm.newTips);
+        Assert.Equal(3, f.Store.GetInt("Tips"));
+        Assert.Equal("3", f.Gm.tipText.Value);
+        Assert.True(f.Gm.resetBtOff.Interactable);
+        Assert.True(f.Gm.tipbt.ActiveSelf);
+        Assert.False(f.Gm.tipbtOff.ActiveSelf);
+        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_refill_offer_closes_without_watching_and_leaves_the_stock_spent()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", 0)));
+        f.Open(0);
+        f.Host.Step();
+        f.Host.Click(f.Find("PlayPanel/TipSpent"));
+        f.Host.Click(f.Find("TipPurchasePanel/Card/NotNow"));
+        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.Equal(0, f.Store.GetInt("Tips"));
+        Assert.True(f.Gm.tipbtOff.ActiveSelf);
+    }
+
+    [Fact]
+    public void Swapping_to_car_one_replaces_the_car_at_the_spawn_and_the_next_level_uses_it_too()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        f.Open(0);
+        var first = f.Gm.tempcar!;
+        f.Host.Click(f.Find("PlayPanel/Car 1"));
+        Assert.True(first.IsDestroyed);
+        var car = f.Gm.tempcar!;
+        Assert.Equal("Player Cabby", car.Name);
+        Assert.Equal(f.Gm.script!.carSpawn.Position, car.Transform.Position);
+        Assert.Equal(1, f.Store.GetInt("CurrentCar"));
+        f.Gm.nextBt();
+        Assert.Equal("Player Cabby", f.Gm.tempcar!.Name);
+        // a new scene starts with the stored car
+        var again = new PuzzleFixture(PuzzleFixture.Opened(5, s => s.SetInt("CurrentCar", 2)));
+        again.Open(0);
+        Assert.Equal("Player Ranger", again.Gm.tempcar!.Name);
+    }
+
+    [Fact]
+    public void A_car_number_outside_zero_to_two_leaves_the_car_and_the_next_placement_places_none()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        f.Open(0);
+        var car = f.Gm.tempcar!;
+        f.Gm.useOpenCar(5);
+        Assert.False(car.IsDestroyed);
+        Assert.Equal(0, f.Store.GetInt("CurrentCar"));
+        Assert.Equal(5, f.Gm.vehicle);
+        f.Host.Click(f.Find("PlayPanel/Restart"));
+        f.Host.Step();
+        Assert.NotNull(f.Engine.FindWithTag("Level"));
+        Assert.Null(f.Engine.FindWithTag("Player"));
+        Assert.Contains(f.Engine.Log.Lines, l => l.StartsWith("GameManager2.RestartScene failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Swapping_with_no_level_on_screen_stores_the_choice_and_places_nothing()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        // as the car button's guard runs it: the failure ends the handler after the store write
+        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "GameManager2.useOpenCar", () => f.Gm.useOpenCar(2)));
+        Assert.Equal(2, f.Store.GetInt("CurrentCar"));
+        Assert.Null(f.Engine.FindWithTag("Player"));
+    }
+}
