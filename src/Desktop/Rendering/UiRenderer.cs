@@ -87,25 +87,26 @@ internal sealed class UiRenderer : IDisposable
         if (verts.Count == 0) return;
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
-        // A textured image gets a batch of its own: rlgl's Begin gives a draw of a new mode the default
-        // texture, and a texture change in mid-batch opens a draw whose mode is left over from earlier.
-        bool textured = img.Texture != null;
-        if (textured) Rlgl.DrawRenderBatchActive();
-        Rlgl.CheckRenderBatchLimit(verts.Count);
-        // the texture after Begin: Begin resets it when the draw mode changes
-        Rlgl.Begin(DrawMode.Triangles);
+        // each triangle goes out as a quad with its last corner repeated: the batch keeps quads
+        // aligned, while triangle lists that change texture inside one batch lose triangles
+        Rlgl.CheckRenderBatchLimit(verts.Count / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        // after Begin: a change of draw mode opens a new batch entry with the default texture
         Rlgl.SetTexture(texture);
         for (int v = 0; v < verts.Count; v++)
         {
             var uv = verts[v];
             var p = box.VirtualToWindow(pivot + new Vector2(uv.Position.X, uv.Position.Y));
-            Rlgl.Color4ub(uv.Color.R, uv.Color.G, uv.Color.B, uv.Color.A);
-            Rlgl.TexCoord2f(uv.Uv.X, uv.Uv.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            int copies = v % 3 == 2 ? 2 : 1;
+            for (int c = 0; c < copies; c++)
+            {
+                Rlgl.Color4ub(uv.Color.R, uv.Color.G, uv.Color.B, uv.Color.A);
+                Rlgl.TexCoord2f(uv.Uv.X, uv.Uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (textured) Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawText(in UiDrawItem item, Text text, Letterbox box)

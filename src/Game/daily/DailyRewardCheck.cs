@@ -1,0 +1,100 @@
+namespace VelmoraDrive.Daily;
+
+/// <summary>
+/// The menu's daily reward. Each start of the menu decides whether the panel opens: always while
+/// no reward was ever claimed, afterwards once a whole day has passed since it last opened. The
+/// panel offers the next of six coin amounts; claiming credits it and moves the cycle on, closing
+/// gives nothing. Missed days do not reset the cycle. None of the handlers plays the click sound,
+/// and each ends quietly at a failure, keeping what its earlier steps did.
+/// </summary>
+public sealed class DailyRewardCheck : Component
+{
+    /// <summary>Coins of the cycle's steps 0 to 5, in order.</summary>
+    public static readonly IReadOnlyList<int> Rewards = new[] { 100, 200, 300, 500, 700, 1000 };
+
+    /// <summary>The menu, whose <see cref="IWalletView.Cash"/> refreshes the wallet text after a credit.</summary>
+    public IWalletView? manager;
+
+    /// <summary>The panel with its claim and close buttons.</summary>
+    public GameObject? DailyRewradPanel;
+
+    /// <summary>The highlights of the six rewards, in cycle order.</summary>
+    public GameObject? Blink_img1;
+    public GameObject? Blink_img2;
+    public GameObject? Blink_img3;
+    public GameObject? Blink_img4;
+    public GameObject? Blink_img5;
+    public GameObject? Blink_img6;
+
+    /// <summary>The device's local date and time.</summary>
+    public Func<DateTime> Now = () => DateTime.Now;
+
+    private ProgressStore Store => Engine.Store;
+
+    /// <summary>The menu-start check.</summary>
+    protected override void Start()
+    {
+        if (Store.GetInt(Keys.FTime) == 0)
+        {
+            Store.SetString(Keys.PlayDate, PlayDate.Write(Now()));
+            BtnCheckkCall();
+        }
+        dayCheck();
+    }
+
+    /// <summary>Opens the panel once a whole day has passed since "PlayDate"; an unreadable date does nothing.</summary>
+    public void dayCheck() => Handlers.Run(Engine, "DailyRewardCheck.dayCheck", () =>
+    {
+        var now = Now();
+        if (!PlayDate.TryRead(Store.GetString(Keys.PlayDate), now, out var last)) return;
+        // whole days, counted toward zero: 23:59 is none, a date ahead gives none or fewer
+        int days = (now - last).Days;
+        if (days > 0)
+        {
+            Store.SetString(Keys.PlayDate, PlayDate.Write(now));
+            BtnCheckkCall();
+        }
+    });
+
+    /// <summary>Shows the panel with the highlight of the step it offers.</summary>
+    public void BtnCheckkCall() => Handlers.Run(Engine, "DailyRewardCheck.BtnCheckkCall", () =>
+    {
+        DailyRewradPanel!.SetActive(true);
+        int step = Store.GetInt(Keys.ClaimRewardDB);
+        if (step is < 0 or > 5) return;
+        for (int k = 0; k < 6; k++) Highlight(k)!.SetActive(k == step);
+    });
+
+    /// <summary>The panel's claim button: credits the offered step, moves the cycle on and closes.</summary>
+    public void DailyReward_Claim_Btn_Click() => Handlers.Run(Engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click", () =>
+    {
+        int step = Store.GetInt(Keys.ClaimRewardDB);
+        if (step is >= 0 and <= 5)
+        {
+            Wallet.Credit(Store, Rewards[step]);
+            manager!.Cash();
+        }
+        step = Store.GetInt(Keys.ClaimRewardDB);
+        Store.SetInt(Keys.ClaimRewardDB, step >= 5 ? 0 : step + 1);
+        DailyRewradPanel!.SetActive(false);
+        Store.SetInt(Keys.FTime, 1);
+    });
+
+    /// <summary>The panel's close button: hides the panel, nothing else.</summary>
+    public void DailyReward_Cancel_Btn_Click() => Handlers.Run(Engine, "DailyRewardCheck.DailyReward_Cancel_Btn_Click", () =>
+    {
+        DailyRewradPanel!.SetActive(false);
+    });
+
+    /// <summary>The highlight of cycle step k (0 to 5).</summary>
+    public GameObject? Highlight(int step) => step switch
+    {
+        0 => Blink_img1,
+        1 => Blink_img2,
+        2 => Blink_img3,
+        3 => Blink_img4,
+        4 => Blink_img5,
+        5 => Blink_img6,
+        _ => throw new ArgumentOutOfRangeException(nameof(step), step, "The cycle has steps 0 to 5."),
+    };
+}

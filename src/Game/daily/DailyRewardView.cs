@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace VelmoraDrive.Daily;
+
+/// <summary>
+/// Builds the daily reward panel on a canvas and hands its parts to a <see cref="DailyRewardCheck"/>:
+/// a dimmed screen, a card with the six rewards of the cycle (each with its pulsing highlight
+/// <c>Blink_img1</c> to <c>Blink_img6</c>), the claim button and the close button. The panel is
+/// built hidden; the check opens it. Laid out for a 1280x720 canvas.
+/// </summary>
+public static class DailyRewardView
+{
+    public const string Title = "DAILY REWARD";
+
+    public const string Subtitle = "Come back every day: the reward grows for six days in a row.";
+
+    public const string ClaimLabel = "CLAIM";
+
+    private const float CardWidth = 136, CardHeight = 196, CardGap = 20, GlowMargin = 22;
+
+    /// <summary>Builds the panel as the last child of <paramref name="canvas"/> (drawn over the rest) and returns it.</summary>
+    public static GameObject Build(GameObject canvas, DailyRewardCheck check)
+    {
+        var panel = UiKit.Panel(canvas, "DailyRewradPanel");
+        var focus = panel.GetComponent<Panel>()!;
+        focus.FadeSeconds = 0.25f;
+        UiKit.Scrim(panel);
+
+        var card = UiKit.Image(panel, "Card", Theme.Panel, Theme.PanelRadius).GameObject.Place(0.5f, 0.5f, 0, 0, 1000, 540);
+        UiKit.Image(card, "AccentBar", Theme.Accent, radius: 3).GameObject.Place(0.5f, 1f, 0, -26, 120, 6);
+        UiKit.Text(card, "Title", Title, Theme.TitleSize, bold: true).GameObject.Place(0.5f, 1f, 0, -72, 800, 64);
+        UiKit.Text(card, "Subtitle", Subtitle, Theme.SmallSize, color: Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -130, 800, 30);
+
+        var row = UiKit.Rect(card, "Rewards").Place(0.5f, 0.5f, 0, -4, 6 * CardWidth + 5 * CardGap, CardHeight);
+        var highlights = new GameObject[6];
+        for (int k = 0; k < 6; k++) highlights[k] = RewardSlot(row, k);
+
+        var claim = UiKit.Button(card, "ClaimButton", ClaimLabel, ButtonStyle.Success, Theme.HeadingSize)
+            .Bind(check.DailyReward_Claim_Btn_Click);
+        claim.GameObject.Place(0.5f, 0f, 0, 40, 300, 76);
+
+        var close = UiKit.IconButton(card, "CloseButton", DailyRewardArt.Cross(), Theme.PanelLight, iconInset: 8)
+            .Bind(check.DailyReward_Cancel_Btn_Click);
+        close.GameObject.Place(1f, 1f, -20, -20, 56, 56);
+
+        focus.DefaultButton = claim;
+        focus.BackButton = close;
+
+        check.DailyRewradPanel = panel;
+        check.Blink_img1 = highlights[0];
+        check.Blink_img2 = highlights[1];
+        check.Blink_img3 = highlights[2];
+        check.Blink_img4 = highlights[3];
+        check.Blink_img5 = highlights[4];
+        check.Blink_img6 = highlights[5];
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>One reward of the cycle: its highlight behind a card with the day, a coin and the amount. Returns the highlight.</summary>
+    private static GameObject RewardSlot(GameObject row, int step)
+    {
+        string number = (step + 1).ToString(CultureInfo.InvariantCulture);
+        var slot = UiKit.Rect(row, "Reward" + number)
+            .Place(0f, 0.5f, step * (CardWidth + CardGap), 0, CardWidth, CardHeight);
+
+        // the highlight sits behind the card and glows out around it
+        var highlight = UiKit.Rect(slot, "Blink_img" + number).Fill(-GlowMargin, -GlowMargin, -GlowMargin, -GlowMargin);
+        var glow = highlight.AddComponent(new Image { Texture = DailyRewardArt.Glow(), Color = Theme.Accent, RaycastTarget = false });
+        highlight.AddComponent(new RewardGlow { glow = glow });
+        var tag = UiKit.Image(highlight, "TodayTag", Theme.Accent, radius: 14);
+        tag.GameObject.Place(0.5f, 1f, 0, 14, 104, 30);
+        UiKit.Text(tag.GameObject, "Label", "TODAY", Theme.SmallSize, color: Theme.TextDark, bold: true).Shadow = false;
+        highlight.SetActive(false);
+
+        var card = UiKit.Image(slot, "Card", Theme.PanelLight, radius: 18).GameObject;
+        UiKit.Text(card, "Day", "DAY " + number, Theme.SmallSize, color: Theme.TextDim, bold: true)
+            .GameObject.Place(0.5f, 1f, 0, -30, CardWidth, 28);
+        UiKit.Image(card, "Coin", Color.White, texture: DailyRewardArt.Coin()).GameObject.Place(0.5f, 0.5f, 0, 16, 72, 72);
+        string amount = DailyRewardCheck.Rewards[step].ToString(CultureInfo.InvariantCulture);
+        UiKit.Text(card, "Amount", amount, Theme.HeadingSize, color: Theme.Accent, bold: true)
+            .GameObject.Place(0.5f, 0f, 0, 44, CardWidth, 40);
+        UiKit.Text(card, "Coins", "COINS", Theme.SmallSize - 4, color: Theme.TextDim, bold: true)
+            .GameObject.Place(0.5f, 0f, 0, 18, CardWidth, 22);
+        return highlight;
+    }
+}

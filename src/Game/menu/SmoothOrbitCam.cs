@@ -1,0 +1,421 @@
+namespace VelmoraDrive.Menu;
+
+/// <summary>How the orbit reads the player: <see cref="AUTOMATIC"/> and <see cref="TOUCH"/> read touches, <see cref="MOUSE"/> the mouse.</summary>
+public enum InputType
+{
+    AUTOMATIC = 0,
+    MOUSE = 1,
+    TOUCH = 2,
+}
+
+/// <summary>A key or a mouse button the player holds (or none).</summary>
+public readonly record struct KeyCode
+{
+    private KeyCode(Key key, MouseButton? button)
+    {
+        Key = key;
+        Button = button;
+    }
+
+    public Key Key { get; }
+
+    public MouseButton? Button { get; }
+
+    public static KeyCode None => default;
+
+    /// <summary>The primary (left) mouse button, which is also touch 0.</summary>
+    public static KeyCode PrimaryMouseButton => new(Key.None, MouseButton.Left);
+
+    public static KeyCode Mouse(MouseButton button) => new(Key.None, button);
+
+    public static KeyCode Of(Key key) => new(key, null);
+
+    public bool IsHeld(InputState input) =>
+        Button is { } b ? input.GetMouseButton(b) : Key != Key.None && input.GetKey(Key);
+}
+
+/// <summary>
+/// The garage's 360-degree view: orbits the camera rig around a target, zooms and pans, from the
+/// mouse or from touches, with damping. Yaw and pitch are in degrees: pitch is how far the rig looks
+/// down (a rig tilted 10 degrees upward reads 350), yaw how far it has turned to its right. The rig
+/// sits <see cref="distance"/> behind the target along its own back axis, so it always faces it.
+/// The orbit runs after every frame, after any station move, and so has the last word on the pose.
+/// </summary>
+public sealed class SmoothOrbitCam : Component
+{
+    /// <summary>The garage floor: ground hovering measures the rig's height above the plane y = 0.</summary>
+    public const float GroundLevel = 0f;
+
+    /// <summary>The live orbit component.</summary>
+    public static SmoothOrbitCam? Instance;
+
+    /// <summary>The point orbited (the car); without it the orbit does nothing.</summary>
+    public Transform? target;
+
+    /// <summary>Master switch: without it the rotation is not updated and nothing pans.</summary>
+    public bool useable = true;
+
+    public bool EnableOrbiting = true;
+
+    /// <summary>Held to orbit in mouse mode; the orbit start sets it to the primary mouse button.</summary>
+    public KeyCode orbitKey;
+
+    public float xSpeed = 10f;
+    public float ySpeed = 10f;
+
+    /// <summary>Wanted distance from the target.</summary>
+    public float distance = 5f;
+
+    /// <summary>The smoothed distance actually used.</summary>
+    private float lerpDistance;
+
+    public float distanceMin = 3f;
+    public float distanceMax = 15f;
+
+    /// <summary>When set, input no longer changes the horizontal (vertical) orbit velocity.</summary>
+    public bool limitToXAxis;
+    public bool limitToYAxis;
+
+    /// <summary>Pitch limits in degrees; both 0 means no limit.</summary>
+    public float yMinLimit = -20f;
+    public float yMaxLimit = 80f;
+
+    /// <summary>Yaw limits in degrees; both 0 means no limit.</summary>
+    public float xMinLimit = -360f;
+    public float xMaxLimit = 360f;
+
+    /// <summary><see cref="yMinLimit"/> as it was at the orbit start.</summary>
+    private float storedLimit;
+
+    /// <summary>Damping rate of every smoothing step.</summary>
+    public float smoothTime = 2f;
+
+    private float rotationYAxis;
+    private float rotationXAxis;
+
+    /// <summary>The orbit rotation last computed.</summary>
+    public Quaternion rotation = Quaternion.Identity;
+
+    /// <summary>Yaw and pitch velocities in degrees a frame.</summary>
+    public float velocityX;
+    public float velocityY;
+
+    public bool enableZooming = true;
+    public float zoomSpeed = 1f;
+
+    public bool enablePanning;
+
+    /// <summary>The object panning shifts in its parent's space; the orbit start sets it to the rig's camera.</summary>
+    public GameObject? targetPanCam;
+
+    /// <summary>Mouse mode: held to pan. Touch mode: the primary mouse button chooses one-finger panning.</summary>
+    public KeyCode panKey;
+
+    public float panSpeed = 1f;
+
+    /// <summary>Clamp the panned local position to <see cref="PanLimitsLeftRight"/> (x) and <see cref="PanLimitsUpDown"/> (y), each (min, max).</summary>
+    public bool LimitPan;
+    public Vector2 PanLimitsLeftRight;
+    public Vector2 PanLimitsUpDown;
+
+    /// <summary>World offset added to the rig position.</summary>
+    public float xOffset;
+    public float yOffset;
+
+    public bool enableAutomaticOrbiting;
+
+    /// <summary>Yaw velocity that automatic orbiting pulls toward.</summary>
+    public float orbitingSpeed = 1f;
+
+    /// <summary>Pull the rig in when something lies between it and the target.</summary>
+    public bool NoObjectsBetween;
+
+    /// <summary>Keep the rig from pitching lower once it is within <see cref="GroundHoverDistance"/> of the ground.</summary>
+    public bool EnableGroundHovering = true;
+    public float GroundHoverDistance = 5f;
+
+    /// <summary>Ignore input while the pointer is over the UI.</summary>
+    public bool UiBlocksInteraction;
+
+    /// <summary>The pointer is over the UI (updated every frame).</summary>
+    private bool uiBlocking;
+
+    public InputType InputSelection = InputType.AUTOMATIC;
+
+    private bool useTouch;
+
+    /// <summary>The local position panning steers <see cref="targetPanCam"/> toward.</summary>
+    public Vector3 tempPanPosition;
+
+    /// <summary>Accumulated pan input; never damped.</summary>
+    public float velocityPanX;
+    public float velocityPanY;
+
+    /// <summary>The orbit key was held this frame (mouse mode).</summary>
+    private bool doOrbit;
+
+    /// <summary>The UI found at the orbit start, whose pointer test blocks input.</summary>
+    private UiSystem? eventSystem;
+
+    private bool orbitStarted;
+
+    // ---- read-outs for tools and tests ----
+
+    /// <summary>Current pitch in degrees (how far the rig looks down).</summary>
+    public float Pitch => rotationXAxis;
+
+    /// <summary>Current yaw in degrees (how far the rig has turned right).</summary>
+    public float Yaw => rotationYAxis;
+
+    public float LerpDistance => lerpDistance;
+
+    public bool UseTouch => useTouch;
+
+    public bool UiBlocking => uiBlocking;
+
+    private bool Blocked => UiBlocksInteraction && uiBlocking;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        // the start steps run at the first enabling only; later uses go on from where the last one left
+        if (orbitStarted) return;
+        orbitStarted = true;
+        OrbitStart();
+    }
+
+    private void OrbitStart()
+    {
+        orbitKey = KeyCode.PrimaryMouseButton;
+        CheckInput();
+        ReadAngles();
+        rotation = OrbitRotation(rotationXAxis, rotationYAxis);
+        lerpDistance = distance;
+        storedLimit = yMinLimit;
+        var camera = GetComponentInChildren<Camera>();
+        if (camera is null) return;
+        targetPanCam = camera.GameObject;
+        eventSystem = Engine.Ui;
+    }
+
+    /// <summary>Takes the input mode from <see cref="InputSelection"/>.</summary>
+    public void CheckInput()
+    {
+        switch (InputSelection)
+        {
+            case InputType.AUTOMATIC:
+            case InputType.TOUCH:
+                useTouch = true;
+                break;
+            case InputType.MOUSE:
+                useTouch = false;
+                break;
+        }
+    }
+
+    /// <summary>Takes yaw and pitch from the rig, stops the orbit and keeps the pan where <see cref="tempPanPosition"/> puts it.</summary>
+    public void ResetValues()
+    {
+        ReadAngles();
+        velocityX = 0;
+        velocityY = 0;
+        velocityPanX = -tempPanPosition.X / (distance / 10f);
+        velocityPanY = -tempPanPosition.Y / (distance / 10f);
+    }
+
+    private void ReadAngles()
+    {
+        var e = Transform.EulerAngles;
+        rotationYAxis = MathUtil.NormalizeAngle(-e.Y);
+        rotationXAxis = MathUtil.NormalizeAngle(-e.X);
+    }
+
+    /// <summary>The rotation of a rig that looks down by <paramref name="pitch"/> and has turned right by <paramref name="yaw"/>, with no roll.</summary>
+    public static Quaternion OrbitRotation(float pitch, float yaw) => MathUtil.Euler(-pitch, -yaw, 0f);
+
+    /// <summary>Mouse panning: while the pan key is held, the pointer's movement adds to the pan.</summary>
+    public void CalcPan()
+    {
+        if (!useable || !panKey.IsHeld(Input) || !enablePanning) return;
+        if (Blocked) return;
+        velocityPanX += panSpeed * Input.GetAxis("Mouse X") * 0.2f;
+        velocityPanY += panSpeed * Input.GetAxis("Mouse Y") * 0.2f;
+    }
+
+    /// <summary>Touch panning: adds a movement to the pan unless the UI blocks input.</summary>
+    public void CalcPanMobile(float veloDeltaX, float veloDeltaY)
+    {
+        if (Blocked) return;
+        velocityPanX += veloDeltaX;
+        velocityPanY += veloDeltaY;
+    }
+
+    protected override void Update()
+    {
+        if (eventSystem != null) uiBlocking = eventSystem.IsPointerOverUI;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target is null) return;
+        float dt = Time.DeltaTime;
+        OrbitAndZoomInput(dt);
+        Angles();
+        PanInput(dt);
+        Obstacles(dt);
+        GroundHovering();
+        Place(dt);
+        Damp(dt);
+        PlacePan(dt);
+    }
+
+    private void OrbitAndZoomInput(float dt)
+    {
+        if (!useTouch)
+        {
+            doOrbit = orbitKey.IsHeld(Input);
+            if (doOrbit && !Blocked)
+            {
+                if (!limitToXAxis) velocityX += xSpeed * Input.GetAxis("Mouse X") * 0.2f;
+                if (!limitToYAxis) velocityY += ySpeed * Input.GetAxis("Mouse Y") * 0.2f;
+            }
+            if (enableZooming)
+                distance = Clamp(distance - 5f * zoomSpeed * Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
+            return;
+        }
+
+        if (Input.TouchCount == 1 && !Blocked)
+        {
+            var touch = Input.GetTouch(0);
+            float f = dt / (touch.DeltaTime + 0.001f);
+            if (!limitToXAxis) velocityX += xSpeed * touch.DeltaPosition.X * f * 0.01f;
+            if (!limitToYAxis) velocityY += ySpeed * touch.DeltaPosition.Y * f * 0.01f;
+        }
+        else if (Input.TouchCount == 2)
+        {
+            var t0 = Input.GetTouch(0);
+            var t1 = Input.GetTouch(1);
+            float previousGap = ((t0.Position - t0.DeltaPosition) - (t1.Position - t1.DeltaPosition)).Length();
+            float gap = (t0.Position - t1.Position).Length();
+            if (enableZooming && !Blocked)
+            {
+                // any change of the gap drives the goal to a limit: the pinch sets the direction, not the speed
+                float goal = Clamp(distance + (previousGap - gap) * 100000f * zoomSpeed, distanceMin, distanceMax);
+                distance += (goal - distance) * MathUtil.Clamp01(zoomSpeed * dt * smoothTime * 0.1f);
+            }
+        }
+    }
+
+    private void Angles()
+    {
+        rotationYAxis += velocityX;
+        rotationXAxis -= velocityY;
+        if (yMinLimit != 0 || yMaxLimit != 0) rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
+        if (xMinLimit != 0 || xMaxLimit != 0) rotationYAxis = ClampAngle(rotationYAxis, xMinLimit, xMaxLimit);
+        if (useable && EnableOrbiting) rotation = OrbitRotation(rotationXAxis, rotationYAxis);
+    }
+
+    /// <summary>
+    /// Clamps an angle to limits. An angle that has gone more than a full turn past zero is first
+    /// brought one turn back (the same direction), so that the limits of a full turn either way
+    /// never stop the player going round.
+    /// </summary>
+    private static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        return Clamp(angle, min, max);
+    }
+
+    /// <summary>Keeps a value within limits, without throwing when they cross (hovering can raise the pitch floor above its ceiling).</summary>
+    private static float Clamp(float value, float min, float max)
+    {
+        if (value < min) value = min;
+        else if (value > max) value = max;
+        return value;
+    }
+
+    private void PanInput(float dt)
+    {
+        if (!useTouch)
+        {
+            CalcPan();
+            return;
+        }
+        if (!enablePanning || !useable) return;
+        bool oneFinger = panKey == KeyCode.PrimaryMouseButton;
+        if (Input.TouchCount == 2 && !oneFinger)
+        {
+            var t0 = Input.GetTouch(0);
+            var t1 = Input.GetTouch(1);
+            // both movements are scaled by touch 0's time since its last change
+            float f = dt / (t0.DeltaTime + 0.001f) * 0.05f * panSpeed;
+            var mean = (t0.DeltaPosition * f + t1.DeltaPosition * f) * 0.5f;
+            CalcPanMobile(mean.X, mean.Y);
+        }
+        else if (Input.TouchCount == 1 && oneFinger)
+        {
+            var t0 = Input.GetTouch(0);
+            var v = t0.DeltaPosition * (panSpeed * (dt / (t0.DeltaTime + 0.001f)) * 0.05f);
+            CalcPanMobile(v.X, v.Y);
+        }
+    }
+
+    private void Obstacles(float dt)
+    {
+        if (!NoObjectsBetween) return;
+        var from = target!.Position;
+        var to = Transform.Position;
+        var physics = GameObject.Scene.Physics;
+        if (physics.LineCast(from, to) is not { } hit) return;
+        // the physics world works in its flat plane: the hit's share of the flat line is its share of the line
+        var d = to - from;
+        float flat = physics.Plane == PhysicsPlane.XZ ? new Vector2(d.X, d.Z).Length() : new Vector2(d.X, d.Y).Length();
+        if (flat <= 0f) return;
+        float h = hit.Distance / flat * d.Length();
+        float goal = Math.Max(distance - h, distanceMin);
+        distance += (goal - distance) * MathUtil.Clamp01(dt * smoothTime * 0.5f);
+    }
+
+    private void GroundHovering()
+    {
+        if (!EnableGroundHovering) return;
+        // a ray straight down meets the garage floor at the rig's height above it; from below it meets nothing
+        float h = Transform.Position.Y - GroundLevel;
+        if (h < 0f) return;
+        if (h > GroundHoverDistance) yMinLimit = storedLimit;
+        else if (h < GroundHoverDistance) yMinLimit = rotationXAxis;
+    }
+
+    private void Place(float dt)
+    {
+        lerpDistance += (distance - lerpDistance) * MathUtil.Clamp01(smoothTime * dt);
+        var offset = Vector3.Transform(new Vector3(0f, 0f, lerpDistance), rotation);
+        Transform.Rotation = rotation;
+        Transform.Position = target!.Position + offset + new Vector3(xOffset, yOffset, 0f);
+    }
+
+    private void Damp(float dt)
+    {
+        float k = MathUtil.Clamp01(dt * smoothTime);
+        if (enableAutomaticOrbiting) velocityX += (orbitingSpeed - velocityX) * k;
+        velocityX *= 1f - k;
+        velocityY *= 1f - k;
+    }
+
+    private void PlacePan(float dt)
+    {
+        tempPanPosition = new Vector3(-velocityPanX * distance / 10f, -velocityPanY * distance / 10f, 0f);
+        if (targetPanCam is null || !useable || !enablePanning) return;
+        var pan = targetPanCam.Transform;
+        var local = pan.LocalPosition;
+        local += (tempPanPosition - local) * MathUtil.Clamp01(dt * smoothTime * 1.5f);
+        if (LimitPan)
+        {
+            local.X = Clamp(local.X, PanLimitsLeftRight.X, PanLimitsLeftRight.Y);
+            local.Y = Clamp(local.Y, PanLimitsUpDown.X, PanLimitsUpDown.Y);
+        }
+        pan.LocalPosition = local;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using VelmoraDrive.Daily;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.UI;
+
+namespace VelmoraDrive.Tests.Daily;
+
+/// <summary>The wallet text of a menu: shows "MyCash" when told to, and counts how often it was.</summary>
+internal sealed class WalletLabel : Component, IWalletView
+{
+    public Text? text;
+
+    public int Refreshes { get; private set; }
+
+    public void Cash()
+    {
+        Refreshes++;
+        text!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// A small menu scene that carries the daily reward and its panel, on a store that lives across
+/// menu starts, with a clock the test moves. Each <see cref="Start"/> loads the scene afresh and
+/// runs its first frame, as returning to the menu does.
+/// </summary>
+internal sealed class DailyMenu
+{
+    public const string Scene = "MainMenu";
+
+    public DailyMenu(MemoryStoreBackend? backend = null, DateTime? clock = null)
+    {
+        Backend = backend ?? new MemoryStoreBackend();
+        Store = new ProgressStore(Backend);
+        Engine = new Engine(Store);
+        Host = new HeadlessHost(Engine);
+        Clock = clock ?? new DateTime(2024, 5, 3, 10, 0, 0);
+        Engine.Scenes.Add(Scene, Build);
+    }
+
+    public MemoryStoreBackend Backend { get; }
+
+    public ProgressStore Store { get; }
+
+    public Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The device's local time.</summary>
+    public DateTime Clock { get; set; }
+
+    public DailyRewardCheck Check { get; private set; } = null!;
+
+    public WalletLabel Wallet { get; private set; } = null!;
+
+    public Text WalletText { get; private set; } = null!;
+
+    public int Starts { get; private set; }
+
+    private void Build(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        WalletText = UiKit.Text(canvas, "Cash", "0");
+        Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { text = WalletText });
+        Check = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = Wallet, Now = () => Clock });
+        DailyRewardView.Build(canvas, Check);
+    }
+
+    /// <summary>A start of the menu scene at the clock's time.</summary>
+    public DailyMenu Start()
+    {
+        Engine.Scenes.LoadNow(Scene);
+        Host.Step();
+        Starts++;
+        return this;
+    }
+
+    /// <summary>Moves the clock on and starts the menu again.</summary>
+    public DailyMenu StartAfter(TimeSpan wait)
+    {
+        Clock += wait;
+        return Start();
+    }
+
+    public bool PanelOpen => Check.DailyRewradPanel!.ActiveInHierarchy;
+
+    /// <summary>The highlighted rewards, by cycle step (0 to 5).</summary>
+    public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Check.Highlight(k) is { ActiveSelf: true }).ToArray();
+
+    public int Cash => Store.GetInt("MyCash");
+
+    public int Step => Store.GetInt("ClaimRewardDB");
+
+    public Button Button(string name) =>
+        Check.DailyRewradPanel!.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
+
+    /// <summary>Presses the claim button where it is drawn.</summary>
+    public void Claim() => Host.Click(Button("ClaimButton"));
+
+    /// <summary>Presses the close button where it is drawn.</summary>
+    public void Close() => Host.Click(Button("CloseButton"));
+}
+
+internal static class GameObjectSearch
+{
+    public static List<T> GetComponentsIn<T>(this GameObject go) where T : class
+    {
+        var list = new List<T>();
+        go.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+}
