@@ -10,6 +10,7 @@ public sealed class AudioClip
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Render.AssetCensus.Made(this);
     }
 
     public string Name { get; }
