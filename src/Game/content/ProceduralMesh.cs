@@ -432,6 +432,66 @@ public static class Shapes
         mb.Append(local, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(baseCenter));
     }
 
+    /// <summary>An axis-aligned box with flat faces, each showing the whole texture upright
+    /// (the top and bottom with v along -Z and +Z).</summary>
+    public static void FaceBox(MeshBuilder mb, Vector3 center, Vector3 size)
+    {
+        var h = size / 2;
+        Vector2 t0 = new(0, 1), t1 = new(1, 1), t2 = new(1, 0), t3 = new(0, 0);
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
+                // two directions across the face
+                var u = axis == 1 ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
+                var v = axis == 1 ? Vector3.UnitZ * -sign : Vector3.UnitY;
+                var hu = u * MathF.Abs(Vector3.Dot(h, u));
+                var hv = v * MathF.Abs(Vector3.Dot(h, v));
+                var c = center + n * MathF.Abs(Vector3.Dot(h, n));
+                mb.AddQuad(c - hu - hv, c + hu - hv, c + hu + hv, c - hu + hv, n, t0, t1, t2, t3);
+            }
+        }
+    }
+
+    /// <summary>A box standing on <paramref name="baseCenter"/> whose top face is narrower along X and
+    /// Z (a car's cabin) and may sit further back; each face shows the whole texture.</summary>
+    public static void TaperedBox(MeshBuilder mb, Vector3 baseCenter, Vector3 baseSize, Vector2 topSize, float topShiftZ = 0)
+    {
+        float bx = baseSize.X / 2, bz = baseSize.Z / 2, tx = topSize.X / 2, tz = topSize.Y / 2, h = baseSize.Y;
+        var o = baseCenter;
+        Vector3 B(float x, float z) => o + new Vector3(x, 0, z);
+        Vector3 T(float x, float z) => o + new Vector3(x, h, z + topShiftZ);
+        var mid = o + new Vector3(0, h / 2, topShiftZ / 2);
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(b - a, d - a));
+            if (Vector3.Dot(n, (a + c) / 2 - mid) < 0) n = -n; // outward, away from the middle
+            mb.AddQuad(a, b, c, d, n, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
+        }
+        Face(B(-bx, bz), B(bx, bz), T(tx, tz), T(-tx, tz));     // rear
+        Face(B(bx, -bz), B(-bx, -bz), T(-tx, -tz), T(tx, -tz)); // front
+        Face(B(bx, bz), B(bx, -bz), T(tx, -tz), T(tx, tz));     // right
+        Face(B(-bx, -bz), B(-bx, bz), T(-tx, tz), T(-tx, -tz)); // left
+        Face(T(-tx, tz), T(tx, tz), T(tx, -tz), T(-tx, -tz));   // roof
+    }
+
+    /// <summary>A closed wheel: a cylinder along the X axis centred on <paramref name="center"/>,
+    /// its tread shaded smooth and its two faces flat.</summary>
+    public static void Wheel(MeshBuilder mb, Vector3 center, float radius, float width, int segments = 18)
+    {
+        float hx = width / 2;
+        var outline = new List<(Vector2, Vector2)>
+        {
+            (new(-hx, 0), new(-1, 0)), (new(-hx, radius), new(-1, 0)),
+            (new(-hx, radius), new(0, 1)), (new(hx, radius), new(0, 1)),
+            (new(hx, radius), new(1, 0)), (new(hx, 0), new(1, 0)),
+        };
+        var local = new MeshBuilder { Tint = mb.Tint };
+        Lathe(local, outline, segments);
+        mb.Append(local, Matrix4x4.CreateTranslation(center));
+    }
+
     /// <summary>A faceted ball (a subdivided octahedron pushed onto a sphere), for foliage and lamp globes.</summary>
     public static void Ball(MeshBuilder mb, Vector3 center, Vector3 radii, int subdivisions, int seed = 0, float jitter = 0f)
     {

@@ -57,16 +57,89 @@ public sealed class Painter
     public void Shape(Func<Vector2, float> sdf, Color c, float feather = 1f) =>
         Shape(sdf, _ => c, feather);
 
-    public void Shape(Func<Vector2, float> sdf, Func<Vector2, Color> color, float feather = 1f)
+    public void Shape(Func<Vector2, float> sdf, Func<Vector2, Color> color, float feather = 1f) =>
+        Shape(sdf, color, 0, 0, Width, Height, feather);
+
+    /// <summary>Paints a distance function whose inside lies in the box (x0, y0)–(x1, y1): only the
+    /// box and its soft edge are visited.</summary>
+    public void Shape(Func<Vector2, float> sdf, Func<Vector2, Color> color,
+        float x0, float y0, float x1, float y1, float feather = 1f)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        int margin = (int)MathF.Ceiling(feather);
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - margin), iy0 = Math.Max(0, (int)MathF.Floor(y0) - margin);
+        int ix1 = Math.Min(Width, (int)MathF.Ceiling(x1) + margin), iy1 = Math.Min(Height, (int)MathF.Ceiling(y1) + margin);
+        for (int y = iy0; y < iy1; y++)
+            for (int x = ix0; x < ix1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float d = sdf(p);
                 float cov = Math.Clamp(0.5f - d / feather, 0f, 1f);
                 if (cov > 0) Blend(x, y, color(p), cov);
             }
+    }
+
+    /// <summary>A rectangle from (x0, y0) to (x1, y1) with corners rounded by <paramref name="radius"/>
+    /// (at most half its shorter side).</summary>
+    public void RoundRect(float x0, float y0, float x1, float y1, float radius, Color c) =>
+        RoundRect(x0, y0, x1, y1, radius, _ => c);
+
+    public void RoundRect(float x0, float y0, float x1, float y1, float radius, Func<Vector2, Color> color)
+    {
+        var center = new Vector2(x0 + x1, y0 + y1) / 2;
+        var half = new Vector2(x1 - x0, y1 - y0) / 2;
+        float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
+        Shape(p => Sdf.RoundedBox(p, center, half, r), color, x0, y0, x1, y1);
+    }
+
+    /// <summary>A sharp-cornered rectangle; edges on whole pixels come out hard.</summary>
+    public void Rect(float x0, float y0, float x1, float y1, Color c) => RoundRect(x0, y0, x1, y1, 0, c);
+
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c)
+    {
+        var center = new Vector2(cx, cy);
+        var radii = new Vector2(rx, ry);
+        Shape(p => Sdf.Ellipse(p, center, radii), _ => c, cx - rx, cy - ry, cx + rx, cy + ry);
+    }
+
+    /// <summary>A line from (ax, ay) to (bx, by) with round ends, <paramref name="width"/> wide.</summary>
+    public void Line(float ax, float ay, float bx, float by, float width, Color c)
+    {
+        Vector2 a = new(ax, ay), b = new(bx, by);
+        float r = width / 2;
+        Shape(p => Sdf.Segment(p, a, b, width), _ => c,
+            MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r);
+    }
+
+    /// <summary>A quadrilateral with corners in order (either winding); a corner given twice makes a triangle.</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        var corners = new[] { a, b, c, d };
+        Shape(p => Sdf.Polygon(p, corners), _ => color,
+            corners.Min(v => v.X), corners.Min(v => v.Y), corners.Max(v => v.X), corners.Max(v => v.Y));
+    }
+
+    /// <summary>Paints the pixels a shape covers, blending by the share of <paramref name="samples"/>²
+    /// sub-samples inside it: for shapes easier to test than to measure.</summary>
+    public void Cover(Func<Vector2, bool> inside, Color c, int samples = 4)
+    {
+        float all = samples * samples;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                        if (inside(new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples))) hits++;
+                if (hits > 0) Blend(x, y, c, hits / all);
+            }
+    }
+
+    /// <summary>Changes every pixel by a function of its place and colour (grain, wear, shading).</summary>
+    public void Tint(Func<int, int, Color, Color> change)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                Write(y * Width + x, change(x, y, Get(x, y)));
     }
 
     /// <summary>Sets every pixel from a function of its normalised centre (u, v in 0..1), averaging
@@ -124,6 +197,10 @@ public static class Sdf
     }
 
     public static float Box(Vector2 p, Vector2 center, Vector2 halfSize) => RoundedBox(p, center, halfSize, 0);
+
+    /// <summary>An ellipse's distance, scaled to the shorter radius (exact on circles, close enough for one pixel of edge).</summary>
+    public static float Ellipse(Vector2 p, Vector2 center, Vector2 radii) =>
+        (((p - center) / radii).Length() - 1) * MathF.Min(radii.X, radii.Y);
 
     /// <summary>A line from a to b with round ends, <paramref name="width"/> wide.</summary>
     public static float Segment(Vector2 p, Vector2 a, Vector2 b, float width)

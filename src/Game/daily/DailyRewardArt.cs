@@ -1,4 +1,4 @@
-using VelmoraDrive.Content.Art;
+using VelmoraDrive.Content;
 
 namespace VelmoraDrive.Daily;
 
@@ -22,16 +22,16 @@ internal static class DailyRewardArt
     {
         const int size = 96;
         const float c = size / 2f;
-        var canvas = new PixelCanvas(size, size);
-        canvas.Clear(Color.Clear);
+        var canvas = new Painter(size, size);
+        canvas.Fill(Color.Clear);
         float R(float x, float y) => MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-        canvas.Shape((x, y) => R(x, y) <= 46, Theme.AccentDark);
-        canvas.Shape((x, y) => R(x, y) <= 42, Theme.Accent);
-        canvas.Shape((x, y) => R(x, y) <= 34 && R(x, y) >= 31, Theme.AccentDark);
+        canvas.Cover(p => R(p.X, p.Y) <= 46, Theme.AccentDark);
+        canvas.Cover(p => R(p.X, p.Y) <= 42, Theme.Accent);
+        canvas.Cover(p => R(p.X, p.Y) <= 34 && R(p.X, p.Y) >= 31, Theme.AccentDark);
         // a five-pointed star, point up (rows grow downwards)
-        canvas.Shape((x, y) =>
+        canvas.Cover(p =>
         {
-            float dx = x - c, dy = c - y;
+            float dx = p.X - c, dy = c - p.Y;
             float r = MathF.Sqrt(dx * dx + dy * dy);
             float a = MathF.Atan2(dx, dy); // 0 at the top, clockwise
             float sector = MathF.PI * 2 / 5;
@@ -39,11 +39,11 @@ internal static class DailyRewardArt
             return r <= 12 + 12 * t * t;
         }, Color.FromHex(0xFFE08A));
         // light falling from the top left
-        canvas.Shade((x, y) =>
+        canvas.Tint((x, y, col) =>
         {
             float d = R(x, y);
-            if (d > 46) return 1f;
-            return 1.12f - 0.24f * Math.Clamp((x + y) / (2f * size), 0f, 1f);
+            if (d > 46) return col;
+            return col.Scale(1.12f - 0.24f * Math.Clamp((x + y) / (2f * size), 0f, 1f));
         });
         return canvas.ToTexture("DailyCoin", repeat: false);
     }
@@ -51,9 +51,10 @@ internal static class DailyRewardArt
     private static Texture2D MakeGlow()
     {
         const int size = 64;
-        var canvas = new PixelCanvas(size, size);
-        canvas.Paint((x, y) =>
+        var canvas = new Painter(size, size);
+        canvas.Shade((u, v) =>
         {
+            float x = u * size, y = v * size;
             // distance inside a rounded square, 0 at its edge
             float dx = MathF.Max(MathF.Abs(x - size / 2f) - (size / 2f - 20), 0);
             float dy = MathF.Max(MathF.Abs(y - size / 2f) - (size / 2f - 20), 0);
@@ -67,8 +68,8 @@ internal static class DailyRewardArt
     private static Texture2D MakeCross()
     {
         const int size = 64;
-        var canvas = new PixelCanvas(size, size);
-        canvas.Clear(Color.Clear);
+        var canvas = new Painter(size, size);
+        canvas.Fill(Color.Clear);
         static float ToSegment(float x, float y, float ax, float ay, float bx, float by)
         {
             float vx = bx - ax, vy = by - ay;
@@ -76,7 +77,7 @@ internal static class DailyRewardArt
             float px = ax + vx * t - x, py = ay + vy * t - y;
             return MathF.Sqrt(px * px + py * py);
         }
-        canvas.Shape((x, y) => ToSegment(x, y, 18, 18, 46, 46) <= 5 || ToSegment(x, y, 46, 18, 18, 46) <= 5, Theme.TextLight);
+        canvas.Cover(p => ToSegment(p.X, p.Y, 18, 18, 46, 46) <= 5 || ToSegment(p.X, p.Y, 46, 18, 18, 46) <= 5, Theme.TextLight);
         return canvas.ToTexture("DailyCross", repeat: false);
     }
 }

@@ -26,8 +26,7 @@ public static class SplashArt
         float pxPerMetreU = w / StreetTileLength, pxPerMetreV = h / StreetWidth;
         float V(float metres) => metres * pxPerMetreV;
         float U(float metres) => metres * pxPerMetreU;
-        var c = new PixelCanvas(w, h);
-        c.Clear(Asphalt);
+        var c = new Painter(w, h, Asphalt);
 
         // both sides mirror each other about the centre line
         foreach (bool far in new[] { false, true })
@@ -64,8 +63,8 @@ public static class SplashArt
         c.Rect(U(1f), mid - 1.8f, U(5f), mid + 1.8f, Yellow);
 
         // asphalt grain and paint wear, the same in every run
-        c.Shade((x, y) => 0.9f + 0.2f * PixelCanvas.Noise(x, y, 7));
-        c.Shade((x, y) => PixelCanvas.Noise(x / 3, y / 3, 11) < 0.04f ? 0.82f : 1f);
+        c.Tint((x, y, col) => col.Scale(0.9f + 0.2f * Noise.Hash(x, y, 7)));
+        c.Tint((x, y, col) => Noise.Hash(x / 3, y / 3, 11) < 0.04f ? col.Scale(0.82f) : col);
         return c.ToTexture("Street", repeat: true);
     }
 
@@ -73,14 +72,14 @@ public static class SplashArt
     public static Texture2D ParkingSignTexture()
     {
         const int size = 128;
-        var c = new PixelCanvas(size, size);
-        c.Clear(Color.Clear);
-        c.Shape((x, y) => RoundRect(x, y, 4, 4, 124, 124, 20), Color.FromHex(0xF4F6FB));
-        c.Shape((x, y) => RoundRect(x, y, 11, 11, 117, 117, 14), Color.FromHex(0x1F64C8));
+        var c = new Painter(size, size);
+        c.RoundRect(4, 4, 124, 124, 20, Color.FromHex(0xF4F6FB));
+        c.RoundRect(11, 11, 117, 117, 14, Color.FromHex(0x1F64C8));
         // the P: a stem and a bowl; rows grow downwards
         const float stemL = 40, stemR = 58, top = 24, bottom = 104, bowlY = 50, outer = 26, inner = 9;
-        c.Shape((x, y) =>
+        c.Cover(q =>
         {
+            float x = q.X, y = q.Y;
             if (x >= stemL && x <= stemR && y >= top && y <= bottom) return true;
             if (x >= stemR)
             {
@@ -95,10 +94,9 @@ public static class SplashArt
     /// <summary>Diagonal amber and dark stripes, as on a barrier arm, sized for a band of the given pixels.</summary>
     public static Texture2D StripeTexture(int width, int height)
     {
-        var c = new PixelCanvas(width, height);
+        var c = new Painter(width, height, Theme.Night);
         float period = height * 2.4f;
-        c.Clear(Theme.Night);
-        c.Shape((x, y) => (x + y) % period < period / 2, Theme.Accent);
+        c.Cover(q => (q.X + q.Y) % period < period / 2, Theme.Accent);
         return c.ToTexture("Stripe", repeat: false);
     }
 
@@ -111,10 +109,9 @@ public static class SplashArt
     {
         float half = StreetWidth / 2;
         float tiles = (nearZ - farZ) / StreetTileLength;
-        return new MeshBuilder()
-            .Quad(new Vector3(-half, 0, nearZ), new Vector3(half, 0, nearZ), new Vector3(half, 0, farZ), new Vector3(-half, 0, farZ),
-                Vector3.UnitY, new Vector2(tiles, 0), new Vector2(tiles, 1), new Vector2(0, 1), new Vector2(0, 0))
-            .Build("Street");
+        return Build("Street", mb => mb.AddQuad(
+            new Vector3(-half, 0, nearZ), new Vector3(half, 0, nearZ), new Vector3(half, 0, farZ), new Vector3(-half, 0, farZ),
+            Vector3.UnitY, new Vector2(tiles, 0), new Vector2(tiles, 1), new Vector2(0, 1), new Vector2(0, 0)));
     }
 
     /// <summary>A sign face of the given size that shows its texture, unmirrored, toward its forward axis (-Z).</summary>
@@ -122,10 +119,9 @@ public static class SplashArt
     {
         float x = width / 2, y = height / 2;
         // seen from the front (from -Z) the viewer's right is the object's -X
-        return new MeshBuilder()
-            .Quad(new Vector3(x, -y, 0), new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0),
-                -Vector3.UnitZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))
-            .Build("SignFace");
+        return Build("SignFace", mb => mb.AddQuad(
+            new Vector3(x, -y, 0), new Vector3(-x, -y, 0), new Vector3(-x, y, 0), new Vector3(x, y, 0),
+            -Vector3.UnitZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0)));
     }
 
     /// <summary>
@@ -135,12 +131,11 @@ public static class SplashArt
     public static Texture2D WindowsTexture(uint seed)
     {
         const int cells = 4, cell = 16, size = cells * cell;
-        var c = new PixelCanvas(size, size);
-        c.Clear(Color.FromHex(0x14122A));
+        var c = new Painter(size, size, Color.FromHex(0x14122A));
         for (int row = 0; row < cells; row++)
             for (int col = 0; col < cells; col++)
             {
-                float n = PixelCanvas.Noise(col, row, seed);
+                float n = Noise.Hash(col, row, (int)seed);
                 var glass = n < 0.38f ? Color.FromHex(0xFFC877) : n < 0.5f ? Color.FromHex(0x8FB8E8) : Color.FromHex(0x23223D);
                 c.Rect(col * cell + 4, row * cell + 4, col * cell + 12, row * cell + 11, glass);
             }
@@ -152,55 +147,46 @@ public static class SplashArt
     {
         public const float WheelRadius = 0.34f;
 
-        public static Mesh Body() => new MeshBuilder()
-            .TaperedBox(new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f))
-            .Build("CarBody");
+        public static Mesh Body() => Build("CarBody", mb =>
+            Shapes.TaperedBox(mb, new Vector3(0, 0.28f, 0), new Vector3(1.84f, 0.58f, 4.1f), new Vector2(1.76f, 3.9f)));
 
-        public static Mesh Cabin() => new MeshBuilder()
-            .TaperedBox(new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f)
-            .Build("CarCabin");
+        public static Mesh Cabin() => Build("CarCabin", mb =>
+            Shapes.TaperedBox(mb, new Vector3(0, 0.86f, 0.25f), new Vector3(1.62f, 0.52f, 2.3f), new Vector2(1.3f, 1.5f), topShiftZ: 0.12f));
 
         /// <summary>All four wheels in one mesh.</summary>
-        public static Mesh Wheels()
+        public static Mesh Wheels() => Build("CarWheels", mb =>
         {
-            var b = new MeshBuilder();
             foreach (float x in new[] { -0.8f, 0.8f })
                 foreach (float z in new[] { -1.3f, 1.35f })
-                    b.CylinderX(new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
-            return b.Build("CarWheels");
-        }
+                    Shapes.Wheel(mb, new Vector3(x, WheelRadius, z), WheelRadius, 0.26f);
+        });
 
         /// <summary>The two rear lamps on the tail (+Z end).</summary>
-        public static Mesh TailLights()
+        public static Mesh TailLights() => Build("CarTailLights", mb =>
         {
-            var b = new MeshBuilder();
-            foreach (float x in new[] { -0.6f, 0.6f }) b.Box(new Vector3(x, 0.68f, 2.03f), new Vector3(0.48f, 0.14f, 0.06f));
-            return b.Build("CarTailLights");
-        }
+            foreach (float x in new[] { -0.6f, 0.6f }) Shapes.FaceBox(mb, new Vector3(x, 0.68f, 2.03f), new Vector3(0.48f, 0.14f, 0.06f));
+        });
 
         /// <summary>Front and rear bumpers, dark trim round the body's lower edge.</summary>
-        public static Mesh Bumpers() => new MeshBuilder()
-            .Box(new Vector3(0, 0.36f, 2.04f), new Vector3(1.8f, 0.2f, 0.14f))
-            .Box(new Vector3(0, 0.36f, -2.04f), new Vector3(1.8f, 0.2f, 0.14f))
-            .Build("CarBumpers");
+        public static Mesh Bumpers() => Build("CarBumpers", mb =>
+        {
+            Shapes.FaceBox(mb, new Vector3(0, 0.36f, 2.04f), new Vector3(1.8f, 0.2f, 0.14f));
+            Shapes.FaceBox(mb, new Vector3(0, 0.36f, -2.04f), new Vector3(1.8f, 0.2f, 0.14f));
+        });
 
         /// <summary>The number plate on the tail, between the lamps.</summary>
-        public static Mesh Plate() => new MeshBuilder()
-            .Box(new Vector3(0, 0.56f, 2.03f), new Vector3(0.52f, 0.13f, 0.04f))
-            .Build("CarPlate");
+        public static Mesh Plate() => Build("CarPlate", mb =>
+            Shapes.FaceBox(mb, new Vector3(0, 0.56f, 2.03f), new Vector3(0.52f, 0.13f, 0.04f)));
     }
 
     /// <summary>A box of the given size standing on its base at the origin.</summary>
     public static Mesh StandingBox(string name, Vector3 size) =>
-        new MeshBuilder().Box(new Vector3(0, size.Y / 2, 0), size).Build(name);
+        Build(name, mb => Shapes.FaceBox(mb, new Vector3(0, size.Y / 2, 0), size));
 
-    /// <summary>A box of the given size centred on the origin.</summary>
-    public static Mesh Box(string name, Vector3 size) => new MeshBuilder().Box(Vector3.Zero, size).Build(name);
-
-    private static bool RoundRect(float x, float y, float x0, float y0, float x1, float y1, float r)
+    private static Mesh Build(string name, Action<MeshBuilder> add)
     {
-        if (x < x0 || x > x1 || y < y0 || y > y1) return false;
-        float cx = Math.Clamp(x, x0 + r, x1 - r), cy = Math.Clamp(y, y0 + r, y1 - r);
-        return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+        var mb = new MeshBuilder();
+        add(mb);
+        return mb.Build(name);
     }
 }

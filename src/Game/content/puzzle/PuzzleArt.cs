@@ -76,9 +76,9 @@ public static class PuzzleArt
     }
 
     /// <summary>A body with a soft rim shading, as if lit from above.</summary>
-    private static Painter.Shade BodyShade(Color body, float w) => (x, _) =>
+    private static Func<Vector2, Color> BodyShade(Color body, float w) => q =>
     {
-        float side = MathF.Abs(x / w - 0.5f) * 2; // 0 in the middle, 1 at the sides
+        float side = MathF.Abs(q.X / w - 0.5f) * 2; // 0 in the middle, 1 at the sides
         float k = 1.08f - 0.3f * side * side;
         return new Color(Math.Min(1, body.R * k), Math.Min(1, body.G * k), Math.Min(1, body.B * k));
     };
@@ -128,7 +128,7 @@ public static class PuzzleArt
         // every other variant is a hatchback: shorter rear, roof further back
         var (top, bottom) = variant % 2 == 0 ? Saloon(p, w, h, body) : Saloon(p, w, h, body, 0.34f, 0.84f);
         if (variant % 3 == 0) p.RoundRect(w / 2 - 5, top + 8, w / 2 + 5, bottom - 8, 3, Glass.WithAlpha(0.8f)); // sunroof
-        return p.ToTexture($"puzzle blocker 2 {variant}");
+        return p.ToTexture($"puzzle blocker 2 {variant}", repeat: false);
     }
 
     private static Texture2D PaintLong(int variant)
@@ -172,7 +172,7 @@ public static class PuzzleArt
         p.RoundRect(w - 15, 1, w - 6, 5, 2, Headlamp);
         p.RoundRect(5, h - 4, 13, h - 1, 1.5f, Taillamp);
         p.RoundRect(w - 13, h - 4, w - 5, h - 1, 1.5f, Taillamp);
-        return p.ToTexture($"puzzle blocker 3 {variant}");
+        return p.ToTexture($"puzzle blocker 3 {variant}", repeat: false);
     }
 
     /// <summary>Car 0: a red sports coupé with white twin stripes and wide lamps.</summary>
@@ -187,7 +187,7 @@ public static class PuzzleArt
         p.RoundRect(w - 20, 1, w - 4, 7, 3, Headlamp);
         p.RoundRect(12, h - 7, w - 12, h - 4, 1.5f, Color.FromHex(0x1A1A1A)); // rear spoiler
         _ = (top, bottom);
-        return p.ToTexture("puzzle player Comet");
+        return p.ToTexture("puzzle player Comet", repeat: false);
     }
 
     /// <summary>Car 1: a yellow cab with a chequered band and a roof sign.</summary>
@@ -205,7 +205,7 @@ public static class PuzzleArt
             p.RoundRect(x, h * 0.27f, x + (w - 14) / 16, h * 0.27f + 4, 0, Color.FromHex(0x111111));
             p.RoundRect(x + (w - 14) / 16, h * 0.27f + 4, x + (w - 14) / 8, h * 0.27f + 8, 0, Color.FromHex(0x111111));
         }
-        return p.ToTexture("puzzle player Cabby");
+        return p.ToTexture("puzzle player Cabby", repeat: false);
     }
 
     /// <summary>Car 2: a navy off-roader with a white roof, a light bar and a spare wheel.</summary>
@@ -219,7 +219,7 @@ public static class PuzzleArt
         p.RoundRect(w / 2, top + 6, w - 10, top + 12, 2, Color.FromHex(0x2A6CF0));
         p.Ellipse(w / 2, h - 5, 10, 5, Tyre);
         p.RoundRect(6, 0, w - 6, 3, 1, Color.FromHex(0x2A2E36)); // bull bar
-        return p.ToTexture("puzzle player Ranger");
+        return p.ToTexture("puzzle player Ranger", repeat: false);
     }
 
     private static Color Lighten(Color c, float k) =>
@@ -281,26 +281,27 @@ public static class PuzzleArt
         // grain: asphalt speckle, or the joints of the concrete slabs
         p.Tint((x, y, c) =>
         {
-            float n = Painter.Noise(x, y, k) - 0.5f;
+            float n = Noise.Hash(x, y, k) - 0.5f;
             float g = 1 + n * 0.1f;
             if (k == 2 && (x % 80 == 0 || y % 80 == 0)) g *= 0.9f;
             return new Color(Math.Clamp(c.R * g, 0, 1), Math.Clamp(c.G * g, 0, 1), Math.Clamp(c.B * g, 0, 1), c.A);
         });
-        return p.ToTexture($"puzzle background {k}");
+        return p.ToTexture($"puzzle background {k}", repeat: false);
     }
 
     private static Texture2D PaintGlow()
     {
         const int s = 96;
         var p = new Painter(s, s);
-        p.Fill((_, _) => -1, (x, y) =>
+        p.Shade((u, v) =>
         {
+            float x = u * s, y = v * s;
             float dx = (x - s / 2f) / (s / 2f), dy = (y - s / 2f) / (s / 2f);
             float r = MathF.Sqrt(dx * dx + dy * dy);
             float a = MathF.Max(0, 1 - r);
             return new Color(0.35f, 1f, 0.45f, MathF.Min(1, a * a * 1.6f));
         });
-        return p.ToTexture("puzzle exit glow");
+        return p.ToTexture("puzzle exit glow", repeat: false);
     }
 
     /// <summary>A chevron pointing up.</summary>
@@ -310,7 +311,7 @@ public static class PuzzleArt
         var p = new Painter(s, s);
         p.Line(10, 44, 32, 18, 11, Color.White);
         p.Line(32, 18, 54, 44, 11, Color.White);
-        return p.ToTexture("puzzle arrow");
+        return p.ToTexture("puzzle arrow", repeat: false);
     }
 
     /// <summary>The headlight beam: a widening cone that fades with distance, pointing up.</summary>
@@ -318,15 +319,16 @@ public static class PuzzleArt
     {
         const int w = 96, h = 128;
         var p = new Painter(w, h);
-        p.Fill((_, _) => -1, (x, y) =>
+        p.Shade((u, v) =>
         {
+            float x = u * w, y = v * h;
             float t = 1 - y / h; // 0 at the lamps (bottom), 1 far ahead
             float half = 18 + t * 30;
             float side = MathF.Abs(x - w / 2f) / half;
             float a = side > 1 ? 0 : (1 - side * side) * (1 - t) * 0.75f;
             return new Color(1f, 0.96f, 0.7f, a);
         });
-        return p.ToTexture("puzzle headlight beam");
+        return p.ToTexture("puzzle headlight beam", repeat: false);
     }
 
     /// <summary>A curb of a length in metres, drawn along the texture's width: red and white blocks of half a metre.</summary>
@@ -342,8 +344,8 @@ public static class PuzzleArt
             for (float x = 0; x < w; x += PixelsPerMetre)
                 p.RoundRect(x, 0, x + PixelsPerMetre / 2f, h, 0, Color.FromHex(0xD8413A));
             p.RoundRect(0, h - 4, w, h, 0, Color.Black.WithAlpha(0.25f));
-            p.Tint((x, y, c) => c.Scale(1 + (Painter.Noise(x, y, 9) - 0.5f) * 0.08f));
-            return Curbs[key] = p.ToTexture($"puzzle curb {key}");
+            p.Tint((x, y, c) => c.Scale(1 + (Noise.Hash(x, y, 9) - 0.5f) * 0.08f));
+            return Curbs[key] = p.ToTexture($"puzzle curb {key}", repeat: false);
         }
     }
 }
