@@ -1,3 +1,4 @@
+using System.Numerics;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
@@ -51,16 +52,23 @@ public class SceneLeakTests
 
     /// <summary>
     /// What the player does once a scene is on screen, by scene: in the puzzle, open a level from
-    /// its grid. The number is the visit; the result names what is on screen.
+    /// its grid and drag a blocking car about. The host and the visit are given; the result names
+    /// what is on screen.
     /// </summary>
-    private static readonly Dictionary<string, Func<Engine, int, string>> Play = new()
+    private static readonly Dictionary<string, Func<HeadlessHost, int, string>> Play = new()
     {
-        [PuzzleScene.Name] = (engine, visit) =>
+        [PuzzleScene.Name] = (host, visit) =>
         {
             int level = visit % LevelsToured;
-            var button = engine.FindObjectsOfType<VelmoraDrive.Platform.UI.Button>()
-                .Single(b => b.HandlerName == "GameManager2.levelNo" && Equals(b.Argument, level));
-            Assert.True(button.Click(), $"the puzzle's level {level + 1} button did not answer");
+            var gm = VelmoraDrive.Puzzle.GameManager2.Instance!;
+            host.Click(gm.levelsButtonsPuzzle[level]);
+            host.Step(2);
+            Assert.Equal($"LEVEL-{level + 1}", gm.levelno.Value);
+            var car = host.Engine.FindGameObjectsWithTag("Enemy")[0].Transform.Position;
+            var camera = Camera.Main(host.Engine)!;
+            var from = camera.WorldToScreenPoint(car);
+            var to = camera.WorldToScreenPoint(car + new Vector3(0.6f, 0.6f, 0));
+            host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 12);
             return $"{PuzzleScene.Name} level {level + 1}";
         },
     };
@@ -108,7 +116,7 @@ public class SceneLeakTests
                 Assert.True(host.RunUntil(() => engine.Scenes.Pending.Count == 0 && engine.Scenes.Active.Name == name, 10f),
                     $"load {load}: {name} did not open (on screen: {engine.Scenes.Active.Name})");
                 host.Step(2);
-                string shown = Play.TryGetValue(name, out var play) ? play(engine, (load - 1) / round.Length) : name;
+                string shown = Play.TryGetValue(name, out var play) ? play(host, (load - 1) / round.Length) : name;
                 host.Step(DwellFrames);
 
                 var census = Census.Of(engine);
