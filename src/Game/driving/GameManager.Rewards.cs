@@ -1,0 +1,101 @@
+using VelmoraDrive.Ads;
+
+namespace VelmoraDrive.Driving;
+
+/// <summary>The rewarded continuations: skip the level, double the bonus, respawn.</summary>
+public sealed partial class GameManager
+{
+    public const string SkipText = "DO YOU WANT TO WATCH REWARDED VIDEO TO SKIP LEVEL?";
+    public const string DoubleText = "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLUE YOU LEVEL BONUS?";
+    public const string RespawnText = "DO YOU WANT TO WATCH REWARDED VIDEO TO RESPAWN GAME?";
+
+    public GameObject? RewardedPanel;
+    public Text? rewardTextDescription;
+
+    /// <summary>The reward code of the open offer.</summary>
+    public int count;
+
+    /// <summary>The level bonus shown on the complete panel.</summary>
+    public Text? RewardText;
+
+    /// <summary>The skip (1) and double-bonus (3) offers.</summary>
+    public void ShowRewardedVideo(int val) => Handlers.Run(Engine, "GameManager.ShowRewardedVideo", () =>
+    {
+        count = val;
+        RewardedPanel!.SetActive(true);
+        if (count == 1) rewardTextDescription!.Value = SkipText;
+        else if (count == 3) rewardTextDescription!.Value = DoubleText;
+    });
+
+    /// <summary>The respawn offer: the car waits, frozen, while it is open.</summary>
+    public void RewardpanelShow(int val) => Handlers.Run(Engine, "GameManager.RewardpanelShow", () =>
+    {
+        Click();
+        count = val;
+        RewardedPanel!.SetActive(true);
+        rewardTextDescription!.Value = RespawnText;
+        Freeze(true);
+        music!.Stop();
+        AdsManager.Instance?.showsmartBanner();
+    });
+
+    /// <summary>The watch button: a rewarded video for the open offer's code.</summary>
+    public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
+        AdsManager.Instance?.ShowRewardBasedVideo(count));
+
+    public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
+    {
+        Click();
+        RewardedPanel!.SetActive(false);
+        if (count == 10)
+        {
+            music!.Play();
+            Freeze(false);
+        }
+        AdsManager.Instance?.hidesmartBanner();
+    });
+
+    /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
+    public void Skipped() => Handlers.Run(Engine, "GameManager.Skipped", () =>
+    {
+        bool pastLast = false;
+        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
+        {
+            int unlocked = Store.GetInt(mode.UnlockKey);
+            int level = Store.GetInt(mode.LevelKey);
+            if (level >= unlocked && unlocked != mode.LastLevel) Store.SetInt(mode.UnlockKey, unlocked + 1);
+            if (level >= mode.LastLevel) pastLast = true;
+            else Store.SetInt(mode.LevelKey, level + 1);
+        }
+        RewardedPanel!.SetActive(false);
+        AdsManager.Instance?.hidesmartBanner();
+        if (pastLast) Engine.Scenes.LoadAsync(1);
+        else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
+    });
+
+    /// <summary>Reward code 3: another 100 coins; the bonus shows 200.</summary>
+    public void RewardGivenDouble() => Handlers.Run(Engine, "GameManager.RewardGivenDouble", () =>
+    {
+        Wallet.Credit(Store, 100);
+        RewardText!.Value = "200";
+        RewardedPanel!.SetActive(false);
+    });
+
+    /// <summary>Reward code 10: the car goes back to the level's start pose and drives on.</summary>
+    public void GameRespawn() => Handlers.Run(Engine, "GameManager.GameRespawn", () =>
+    {
+        Click();
+        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
+        {
+            int level = Store.GetInt(mode.LevelKey);
+            var pose = levelTransform[level - 1];
+            var car = Player[p].Transform;
+            car.Position = pose.Position;
+            car.Rotation = pose.Rotation;
+        }
+        music!.Play();
+        RewardedPanel!.SetActive(false);
+        Freeze(false);
+        AdsManager.Instance?.hidesmartBanner();
+    });
+}

@@ -1,0 +1,25 @@
+namespace VelmoraDrive.Driving;
+
+/// <summary>A car's spoiler objects in the level, index = spoiler option.</summary>
+public sealed class Carss
+{
+    public GameObject[] spoiler = Array.Empty<GameObject>();
+}
+
+/// <summary>The chosen spoiler of the selected car.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Every car's spoilers, in car index order.</summary>
+    public Carss[] car = Array.Empty<Carss>();
+
+    /// <summary>Shows the stored spoiler choice of the selected car (-1, or no choice stored: none).</summary>
+    public void LoadSpoiler()
+    {
+        int selected = Store.GetInt(Keys.Player);
+        string key = Keys.SpoilerChoice(selected);
+        int choice = Store.HasKey(key) ? Store.GetInt(key) : -1;
+        if (choice != -1) car[selected].spoiler[choice].SetActive(true);
+        else
+            foreach (var s in car[selected].spoiler) s.SetActive(false);
+    }
+}

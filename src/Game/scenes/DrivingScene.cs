@@ -1,0 +1,121 @@
+using VelmoraDrive.Ads;
+using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Levels;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform.Vehicle;
+
+namespace VelmoraDrive.Scenes;
+
+/// <summary>
+/// The three driving scenes, "Classic", "Modern" and "OneWheel": the level controller with its
+/// levels and panels, every car of the garage (the selected one shown), the cameras, the on-screen
+/// controls and the HUD.
+/// </summary>
+public static class DrivingScene
+{
+    /// <summary>The physics layer of the cars.</summary>
+    public const int CarLayer = 8;
+
+    public static void Classic(Scene scene) => Build(scene, DrivingMode.Classic);
+
+    public static void Modern(Scene scene) => Build(scene, DrivingMode.Modern);
+
+    public static void OneWheel(Scene scene) => Build(scene, DrivingMode.OneWheel);
+
+    public static void Build(Scene scene, DrivingMode mode)
+    {
+        scene.Physics.Plane = PhysicsPlane.XZ;
+        scene.Render.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        scene.Render.Background = mode.Number == 3 ? Color.FromHex(0x7FB3E0) : Color.FromHex(0x8DB8DE);
+        scene.Render.Horizon = Color.FromHex(0xD9E4EE);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(52, 35, 0);
+        sun.AddComponent(new Light { Intensity = 1.05f });
+
+        AdsManager.CreateIn(scene);
+
+        var levels = LevelLibrary.Load(mode.Scene);
+        var gmObject = scene.CreateObject("GameManager");
+        var gm = new GameManager
+        {
+            Levels = levels.Select(LevelBuilder.Template).ToArray(),
+            levelTransform = levels.Select(l => new Pose(l.Start.Position, l.Start.Rotation)).ToArray(),
+            buttonClip = DrivingSounds.Click.Value,
+            completeSound = DrivingSounds.Complete.Value,
+            failedSound = DrivingSounds.Fail.Value,
+            failedSound2 = DrivingSounds.Hit.Value,
+            reverseSound = DrivingSounds.Reverse.Value,
+        };
+        gm.music = gmObject.CreateChild("Music").AddComponent(new AudioSource { Clip = DrivingSounds.Music.Value, Loop = true, PlayOnAwake = true });
+        gm.source = gmObject.CreateChild("Effects").AddComponent(new AudioSource { Loop = true });
+        gmObject.AddComponent(gm);
+
+        var camObject = scene.CreateObject("Main Camera");
+        camObject.AddComponent(new Camera { FieldOfView = 55, FarClip = 600 });
+        var follow = camObject.AddComponent(new CarCamera { ObstacleMask = PhysicsLayers.Mask(LevelBuilder.TallLayer) });
+        var orbit = camObject.AddComponent(new OrbitCamera());
+        orbit.Enabled = false;
+
+        var marker = scene.CreateObject("HitMarker");
+        marker.AddComponent(new MeshRenderer { Mesh = LevelArt.HitMarker(), SharedMaterial = LevelArt.Marker, CastShadow = false });
+        marker.SetActive(false);
+
+        var ui = DrivingUi.Build(scene, gm, follow);
+
+        var cars = new GameObject[CarCatalog.Count];
+        var spoilers = new Carss[CarCatalog.Count];
+        for (int i = 0; i < CarCatalog.Count; i++)
+        {
+            var spec = CarCatalog.Get(i);
+            var rig = CarModel.Build(scene, spec, CarMaterials.Create(spec));
+            var car = rig.GameObject;
+            car.Layer = CarLayer;
+            car.AddComponent(new Rigidbody { Mass = spec.Mass, AngularDrag = 2f });
+            car.AddComponent(new BoxCollider { Size = new Vector3(spec.Width, 1.4f, spec.Length) });
+            car.AddComponent(VehicleFor(spec));
+            car.AddComponent(new CarWheels());
+            car.AddComponent(new Player { gameManager = gm, cam = camObject, image = marker, parkImage = ui.ParkImage });
+            car.SetActive(false);
+            cars[i] = car;
+            spoilers[i] = new Carss { spoiler = rig.Spoilers };
+        }
+        gm.Player = cars;
+        gm.car = spoilers;
+        scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
+    }
+
+    /// <summary>The vehicle controller of a car of the list.</summary>
+    public static VehicleController VehicleFor(CarSpec spec) => new()
+    {
+        EngineTorque = spec.EngineTorque,
+        BrakeTorque = spec.BrakeTorque,
+        MaxSteerAngle = spec.MaxSteerAngle,
+        GearShiftingDelay = spec.ShiftDelay,
+        Wheelbase = spec.Wheelbase,
+        WheelRadius = spec.WheelRadius,
+        Width = spec.Width,
+        Length = spec.Length,
+    };
+}
+
+/// <summary>Points the cameras and the controls at the car the level controller shows.</summary>
+public sealed class FollowSelectedCar : Component
+{
+    public GameManager? Manager { get; set; }
+    public CarCamera? Follow { get; set; }
+    public OrbitCamera? Orbit { get; set; }
+    public VehicleControls? Controls { get; set; }
+
+    protected override void Start()
+    {
+        if (Manager is null || Manager.p < 0 || Manager.p >= Manager.Player.Length) return;
+        var car = Manager.Player[Manager.p];
+        if (Follow != null)
+        {
+            Follow.Target = car.Transform;
+            Follow.Snap();
+        }
+        if (Orbit != null) Orbit.Target = car.Transform;
+        if (Controls != null) Controls.Vehicle = car.GetComponent<VehicleController>();
+    }
+}

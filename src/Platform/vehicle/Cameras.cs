@@ -1,0 +1,118 @@
+using System.Numerics;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.Scenes;
+
+namespace VelmoraDrive.Platform.Vehicle;
+
+/// <summary>
+/// The driving camera: behind and above the car, following it smoothly, pulled in front of any
+/// tall obstacle between it and the car so that it never ends inside a wall. C (or
+/// <see cref="ToggleTopView"/>) switches to a view from straight above, which parking players like.
+/// </summary>
+public sealed class CarCamera : Component
+{
+    private bool placed;
+
+    public Transform? Target { get; set; }
+
+    public float Distance { get; set; } = 7.5f;
+
+    public float Height { get; set; } = 3.6f;
+
+    public float LookHeight { get; set; } = 0.9f;
+
+    /// <summary>How fast the camera catches up, per second.</summary>
+    public float Smoothing { get; set; } = 4.5f;
+
+    public float TopHeight { get; set; } = 24f;
+
+    /// <summary>The physics layers of the obstacles the camera stays in front of.</summary>
+    public int ObstacleMask { get; set; }
+
+    public bool TopView { get; set; }
+
+    public void ToggleTopView() => TopView = !TopView;
+
+    /// <summary>Puts the camera at its place at once, with no glide (a level start or a respawn).</summary>
+    public void Snap() => placed = false;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.C) || Input.GetPadButtonDown(PadButton.X)) ToggleTopView();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target is null) return;
+        var car = Target.Position;
+        var fwd = Target.Forward;
+        fwd.Y = 0;
+        fwd = fwd.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(fwd);
+        Vector3 want;
+        if (TopView)
+        {
+            want = car + new Vector3(0, TopHeight, 0) - fwd * 0.01f;
+        }
+        else
+        {
+            want = car - fwd * Distance + new Vector3(0, Height, 0);
+            if (ObstacleMask != 0 && Scene().Physics.LineCast(car, want, ObstacleMask) is { } hit)
+            {
+                var back = want - car;
+                back.Y = 0;
+                float len = back.Length();
+                float keep = MathF.Max(0.5f, hit.Distance - 0.4f);
+                if (len > 1e-4f) want = car + back / len * keep + new Vector3(0, Height, 0);
+            }
+        }
+        float k = placed ? 1 - MathF.Exp(-Smoothing * Time.DeltaTime) : 1;
+        Transform.Position = Vector3.Lerp(Transform.Position, want, k);
+        var look = TopView ? car : car + new Vector3(0, LookHeight, 0);
+        var dir = look - Transform.Position;
+        if (dir.LengthSquared() > 1e-6f)
+        {
+            var up = TopView ? fwd : Vector3.UnitY;
+            var target = MathUtil.LookRotation(dir, up);
+            Transform.Rotation = placed ? Quaternion.Slerp(Transform.Rotation, target, MathF.Min(1, k * 1.6f)) : target;
+        }
+        placed = true;
+    }
+
+    private Scene Scene() => GameObject.Scene;
+}
+
+/// <summary>The camera that circles the car slowly once the level is over.</summary>
+public sealed class OrbitCamera : Component
+{
+    private float angle;
+    private bool started;
+
+    public Transform? Target { get; set; }
+
+    public float Radius { get; set; } = 8f;
+
+    public float Height { get; set; } = 4f;
+
+    /// <summary>Degrees per second.</summary>
+    public float Speed { get; set; } = 24f;
+
+    protected override void OnEnable() => started = false;
+
+    protected override void LateUpdate()
+    {
+        if (Target is null) return;
+        var car = Target.Position;
+        if (!started)
+        {
+            // start where the camera is, so the change of camera does not jump
+            var off = Transform.Position - car;
+            angle = MathF.Atan2(off.X, off.Z) * MathUtil.Rad2Deg;
+            started = true;
+        }
+        angle += Speed * Time.DeltaTime;
+        float a = angle * MathUtil.Deg2Rad;
+        var want = car + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+        Transform.Position = Vector3.Lerp(Transform.Position, want, 1 - MathF.Exp(-3f * Time.DeltaTime));
+        Transform.Rotation = MathUtil.LookRotation(car + new Vector3(0, 0.6f, 0) - Transform.Position, Vector3.UnitY);
+    }
+}

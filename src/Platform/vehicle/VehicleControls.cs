@@ -1,0 +1,232 @@
+using System.Numerics;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+
+namespace VelmoraDrive.Platform.Vehicle;
+
+/// <summary>
+/// The on-screen driving controls: gas, brake, left and right arrows, a steering wheel and the gear
+/// button, each with a left and a right anchor. Every frame it places them on the chosen side,
+/// shows those of the input mode, reads every touch over them (several fingers at once), the
+/// keyboard (arrows or WASD, G for the gear), a gamepad and, in the tilt mode, the pointer's
+/// horizontal position, and feeds the car. Hidden, it lets go of the car.
+/// </summary>
+public sealed class VehicleControls : Component
+{
+    private const float WheelTurns = 1.25f; // full lock is this many turns of the wheel
+    private float wheelAngle;
+    private float? wheelGrabAngle;
+    private int wheelFinger = -1;
+    private float tilt;
+    private Vector2 lastPointer;
+
+    public VehicleController? Vehicle { get; set; }
+
+    public RectTransform? Gas { get; set; }
+    public RectTransform? Brake { get; set; }
+    public RectTransform? ArrowLeft { get; set; }
+    public RectTransform? ArrowRight { get; set; }
+    public RectTransform? SteeringWheel { get; set; }
+
+    /// <summary>The knob on the wheel's rim that shows how far it is turned.</summary>
+    public RectTransform? SteeringKnob { get; set; }
+
+    public Button? GearButton { get; set; }
+
+    // one left and one right anchor per control
+    public RectTransform? Leftgastransform { get; set; }
+    public RectTransform? rightgastransform { get; set; }
+    public RectTransform? Leftbraketransform { get; set; }
+    public RectTransform? rightbraketransform { get; set; }
+    public RectTransform? Leftarrowlefttransform { get; set; }
+    public RectTransform? rightarrowlefttransform { get; set; }
+    public RectTransform? Leftarrowrighttransform { get; set; }
+    public RectTransform? rightarrowrighttransform { get; set; }
+    public RectTransform? Leftsteeringtransform { get; set; }
+    public RectTransform? rightsteeringtransform { get; set; }
+    public RectTransform? leftgeartransform { get; set; }
+    public RectTransform? rightgeartransform { get; set; }
+
+    /// <summary>The stored key of the control side: 0 left, any other value right.</summary>
+    public string ControlSideKey { get; set; } = "ControlSide";
+
+    /// <summary>While set, an autopilot drives: the controls show but the car takes its inputs.</summary>
+    public Func<(float Steer, float Throttle, float Brake)>? Autopilot { get; set; }
+
+    /// <summary>The steering wheel's angle in degrees (positive clockwise).</summary>
+    public float WheelAngle => wheelAngle;
+
+    protected override void Update()
+    {
+        if (VehicleSettings.ControllerType == ControllerType.Mobile) PlaceControls();
+        ShowControlsOfMode();
+        var v = Vehicle;
+        if (v is null) return;
+
+        if (Autopilot is { } pilot)
+        {
+            var (s, t, b) = pilot();
+            v.SteerInput = s;
+            v.ThrottleInput = t;
+            v.BrakeInput = b;
+            return;
+        }
+
+        bool gas = false, brake = false, left = false, right = false;
+        bool wheelHeld = false;
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                if (t.FingerId == wheelFinger) ReleaseWheel();
+                continue;
+            }
+            var p = t.Position;
+            if (Over(Gas, p)) gas = true;
+            if (Over(Brake, p)) brake = true;
+            if (Over(ArrowLeft, p)) left = true;
+            if (Over(ArrowRight, p)) right = true;
+            if (SteeringWheel is { } w && w.IsActiveAndEnabled)
+            {
+                if (wheelFinger < 0 && t.Phase == TouchPhase.Began && w.Rect.Contains(p)) wheelFinger = t.FingerId;
+                if (t.FingerId == wheelFinger)
+                {
+                    TurnWheel(w, p);
+                    wheelHeld = true;
+                }
+            }
+        }
+        if (!wheelHeld && wheelFinger >= 0) ReleaseWheel();
+        if (!wheelHeld) wheelAngle = MathUtil.MoveTowards(wheelAngle, 0, 540 * Time.DeltaTime);
+        ShowWheel();
+
+        // keyboard and gamepad, in every input mode
+        float keySteer = 0;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keySteer -= 1;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keySteer += 1;
+        float padSteer = MathF.Abs(Input.PadLeftStick.X) > 0.15f ? Input.PadLeftStick.X : 0;
+        float throttle = gas || Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : Input.PadRightTrigger;
+        float braking = brake || Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : Input.PadLeftTrigger;
+        if (Input.GetKeyDown(Key.G) || Input.GetPadButtonDown(PadButton.Y)) GearButton?.Click();
+
+        float screenSteer = VehicleSettings.InputMode switch
+        {
+            MobileInputMode.TouchScreen => (right ? 1 : 0) - (left ? 1 : 0),
+            MobileInputMode.SteeringWheel => Math.Clamp(wheelAngle / (360 * WheelTurns), -1, 1),
+            MobileInputMode.Gyro => ReadTilt(),
+            _ => 0,
+        };
+        float steer = keySteer != 0 ? keySteer : padSteer != 0 ? padSteer : screenSteer;
+        v.SteerInput = Math.Clamp(steer, -1, 1);
+        v.ThrottleInput = Math.Clamp(throttle, 0, 1);
+        v.BrakeInput = Math.Clamp(braking, 0, 1);
+    }
+
+    protected override void OnDisable()
+    {
+        Vehicle?.ClearInputs();
+        ReleaseWheel();
+    }
+
+    /// <summary>Moves each control of the input mode to its anchor on the stored side.</summary>
+    private void PlaceControls()
+    {
+        bool leftSide = Engine.Store.GetInt(ControlSideKey) == 0;
+        switch (VehicleSettings.InputMode)
+        {
+            case MobileInputMode.TouchScreen:
+                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
+                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
+                MoveTo(ArrowLeft, leftSide ? Leftarrowlefttransform : rightarrowlefttransform);
+                MoveTo(ArrowRight, leftSide ? Leftarrowrighttransform : rightarrowrighttransform);
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
+                break;
+            case MobileInputMode.Gyro:
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
+                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
+                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
+                break;
+            case MobileInputMode.SteeringWheel:
+                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
+                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
+                MoveTo(SteeringWheel, leftSide ? Leftsteeringtransform : rightsteeringtransform);
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
+                break;
+        }
+    }
+
+    private static void MoveTo(RectTransform? control, RectTransform? anchor)
+    {
+        if (control is null || anchor is null) return;
+        control.AnchorMin = anchor.AnchorMin;
+        control.AnchorMax = anchor.AnchorMax;
+        control.Pivot = anchor.Pivot;
+        control.AnchoredPosition = anchor.AnchoredPosition;
+    }
+
+    private void ShowControlsOfMode()
+    {
+        var mode = VehicleSettings.InputMode;
+        bool pedals = mode != MobileInputMode.Joystick;
+        SetShown(Gas, pedals);
+        SetShown(Brake, pedals);
+        SetShown(ArrowLeft, mode == MobileInputMode.TouchScreen);
+        SetShown(ArrowRight, mode == MobileInputMode.TouchScreen);
+        SetShown(SteeringWheel, mode == MobileInputMode.SteeringWheel);
+    }
+
+    private static void SetShown(RectTransform? rt, bool shown)
+    {
+        if (rt != null && rt.GameObject.ActiveSelf != shown) rt.GameObject.SetActive(shown);
+    }
+
+    private static bool Over(RectTransform? rt, Vector2 p) => rt is { IsActiveAndEnabled: true } && rt.Rect.Contains(p);
+
+    private void TurnWheel(RectTransform wheel, Vector2 p)
+    {
+        var c = wheel.Rect.Center;
+        var d = p - c;
+        if (d.LengthSquared() < 16) return;
+        // clockwise on screen (y up) turns right
+        float a = -MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg;
+        if (wheelGrabAngle is { } grab)
+        {
+            float delta = a - grab;
+            if (delta > 180) delta -= 360;
+            if (delta < -180) delta += 360;
+            wheelAngle = Math.Clamp(wheelAngle + delta, -360 * WheelTurns, 360 * WheelTurns);
+        }
+        wheelGrabAngle = a;
+    }
+
+    private void ReleaseWheel()
+    {
+        wheelFinger = -1;
+        wheelGrabAngle = null;
+    }
+
+    private void ShowWheel()
+    {
+        if (SteeringKnob is null || SteeringWheel is null) return;
+        float r = SteeringWheel.SizeDelta.X * 0.36f;
+        float a = (90 - wheelAngle) * MathUtil.Deg2Rad;
+        SteeringKnob.AnchoredPosition = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
+
+    /// <summary>The tilt: the pointer's horizontal place across the screen, kept while it rests on a control.</summary>
+    private float ReadTilt()
+    {
+        var p = Input.MousePosition;
+        bool onControl = Over(Gas, p) || Over(Brake, p) || (GearButton?.GetComponent<RectTransform>() is { } g && Over(g, p));
+        if (Input.MouseInside && !onControl && p != lastPointer)
+        {
+            float half = Engine.ScreenSize.X / 2;
+            float x = (p.X - half) / (half * 0.7f);
+            tilt = MathF.Abs(x) < 0.06f ? 0 : Math.Clamp(x, -1, 1);
+        }
+        lastPointer = p;
+        return tilt;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Audio;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Driving;
+
+/// <summary>Speed classes, the gear button, control scheme and side, and the rewarded continuations.</summary>
+public class ControlsAndRewardsTests
+{
+    private static readonly Color Green = new(0, 1, 0, 1);
+    private static readonly Color Grey = Color.FromBytes(61, 65, 68, 255);
+
+    [Fact]
+    public void Without_a_stored_speed_class_the_car_keeps_its_torques_at_15_kmh_and_button_0_is_green()
+    {
+        var f = new DrivingFixture(1, 1, car: 2);
+        var spec = VelmoraDrive.Content.Cars.CarCatalog.Get(2);
+        Assert.Equal(spec.EngineTorque, f.Vehicle.EngineTorque);
+        Assert.Equal(spec.BrakeTorque, f.Vehicle.BrakeTorque);
+        Assert.Equal(15f, f.Vehicle.MaxSpeed);
+        Assert.Equal(new[] { Green, Grey, Grey }, f.Manager.speedButtons.Select(b => b.Target!.Color));
+    }
+
+    [Theory]
+    [InlineData(1, 100, 4000, 30f)]
+    [InlineData(2, 200, 8000, 50f)]
+    [InlineData(3, 300, 12000, 15f)] // no class of its own: the limit stays
+    public void A_speed_class_adds_to_the_base_torques_and_never_accumulates(int speedClass, float engineAdd, float brakeAdd, float limit)
+    {
+        var f = new DrivingFixture(1, 1);
+        float engine = f.Manager.baseEngineTorque, brake = f.Manager.baseBrakeTorque;
+        f.Manager.SpeedControl(2);
+        f.Manager.SpeedControl(speedClass);
+        Assert.Equal(engine + engineAdd, f.Vehicle.EngineTorque);
+        Assert.Equal(brake + brakeAdd, f.Vehicle.BrakeTorque);
+        Assert.Equal(speedClass == 3 ? 50f : limit, f.Vehicle.MaxSpeed);
+        Assert.Equal(speedClass, f.Store.GetInt(Keys.SetSpeed));
+        Assert.Equal(speedClass == 3 ? 0 : 1, f.Manager.speedButtons.Count(b => b.Target!.Color == Green));
+        f.Manager.SpeedControl(0);
+        Assert.Equal(engine, f.Vehicle.EngineTorque);
+        Assert.Equal(brake, f.Vehicle.BrakeTorque);
+    }
+
+    [Fact]
+    public void A_stored_speed_class_is_applied_at_the_next_level_start()
+    {
+        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.SetSpeed, 3));
+        Assert.Equal(f.Manager.baseEngineTorque + 300, f.Vehicle.EngineTorque);
+        Assert.Equal(15f, f.Vehicle.MaxSpeed);
+    }
+
+    [Fact]
+    public void The_gear_button_toggles_reverse_with_the_warning_and_forward_silences_it()
+    {
+        var f = new DrivingFixture(1, 1);
+        var source = f.Manager.source!;
+        f.Host.Press(Key.G);
+        Assert.Equal(1f, f.Manager.gearscrollbar!.Value);
+        Assert.True(f.Vehicle.ChangingGear);
+        Assert.Equal(1, f.Vehicle.Direction); // not before the shifting delay
+        f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
+        Assert.Equal(-1, f.Vehicle.Direction);
+        Assert.Same(f.Manager.reverseSound, source.Clip);
+        Assert.True(source.IsPlaying);
+
+        f.Manager.changeGear();
+        f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
+        Assert.Equal(1, f.Vehicle.Direction);
+        Assert.Equal(1, f.Vehicle.CurrentGear);
+        Assert.Equal(0f, f.Manager.gearscrollbar.Value);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void In_neutral_the_gear_button_asks_for_forward_and_neutral_mode_keeps_direction_0()
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Vehicle.Direction = 0;
+        f.Vehicle.NeutralGear = true;
+        f.Manager.changeGear();
+        Assert.Equal(0f, f.Manager.gearscrollbar!.Value);
+        f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
+        Assert.Equal(1, f.Vehicle.CurrentGear);
+        Assert.Equal(0, f.Vehicle.Direction);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == f.Manager.reverseSound);
+    }
+
+    [Fact]
+    public void Reversing_drives_the_car_backwards_and_braking_stops_it_where_it_is()
+    {
+        var f = new DrivingFixture(1, 1);
+        var start = f.Car.Transform.Position;
+        f.Manager.changeGear();
+        f.Host.RunSeconds(0.6f);
+        f.Host.KeyDown(Key.Up);
+        f.Host.RunSeconds(1.5f);
+        f.Host.KeyUp(Key.Up);
+        Assert.True(Vector3.Dot(f.Car.Transform.Position - start, f.Car.Transform.Forward) < -0.5f, "the car backed away");
+        f.Host.KeyDown(Key.Down);
+        f.Host.RunSeconds(1.5f);
+        var stopped = f.Car.Transform.Position;
+        f.Host.RunSeconds(2);
+        f.Host.KeyUp(Key.Down);
+        f.Host.RunSeconds(2);
+        Assert.True(Vector3.Distance(stopped, f.Car.Transform.Position) < 0.02f, "a braked car stays where it stopped");
+    }
+
+    [Theory]
+    [InlineData(nameof(GameManager.ArrowControlOn), 1, MobileInputMode.TouchScreen)]
+    [InlineData(nameof(GameManager.SteeringControl), 2, MobileInputMode.SteeringWheel)]
+    [InlineData(nameof(GameManager.TiltControl), 3, MobileInputMode.Gyro)]
+    public void A_scheme_button_sets_the_input_mode_stores_it_and_shows_only_its_indicator(string handler, int scheme, MobileInputMode mode)
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Manager.GamePause();
+        var button = f.Manager.pausePanel!.GetComponentsInChildrenList<Button>().Single(b => b.HandlerName == "GameManager." + handler);
+        f.Host.Click(button);
+        Assert.Equal(mode, VehicleSettings.InputMode);
+        Assert.Equal(scheme, f.Store.GetInt(Keys.Con));
+        var shown = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! }.Select(g => g.ActiveSelf).ToArray();
+        Assert.Equal(Enumerable.Range(1, 3).Select(k => k == scheme), shown);
+        Assert.Contains(f.Engine.Audio.History, e => e.Clip == f.Manager.buttonClip);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)] // any value but 0 is the right side
+    public void The_controls_take_their_side_from_the_stored_value_every_frame(int side, bool left)
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Store.SetInt(Keys.ControlSide, side);
+        f.Host.Step();
+        var c = f.Controls;
+        Assert.Equal((left ? c.Leftgastransform : c.rightgastransform)!.AnchoredPosition, c.Gas!.AnchoredPosition);
+        Assert.Equal((left ? c.leftgeartransform : c.rightgeartransform)!.AnchorMin, c.GearButton!.GetComponent<RectTransform>()!.AnchorMin);
+    }
+
+    [Fact]
+    public void Holding_the_on_screen_gas_drives_the_car_in_the_arrow_mode()
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Engine.Ui.Layout();
+        var start = f.Car.Transform.Position;
+        f.Host.PointerDown(f.Controls.Gas!.Rect.Center);
+        f.Host.RunSeconds(1);
+        f.Host.PointerUp();
+        Assert.True(Vector3.Distance(start, f.Car.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void Skipping_below_the_frontier_raises_only_the_level_and_at_the_frontier_both()
+    {
+        var below = new DrivingFixture(1, 4, prepare: s => s.SetInt(Keys.UnlockLevelsClassic, 9));
+        below.Manager.ShowRewardedVideo(1);
+        Assert.Equal(GameManager.SkipText, below.Manager.rewardTextDescription!.Value);
+        below.Manager.Skipped();
+        below.Host.Step(2);
+        Assert.Equal(5, below.Store.GetInt(Keys.LevelsClassic));
+        Assert.Equal(9, below.Store.GetInt(Keys.UnlockLevelsClassic));
+        Assert.Equal("5", below.Manager.currentLevel!.Value);
+        Assert.Equal(0, below.Store.GetInt(Keys.MyCash));
+
+        var frontier = new DrivingFixture(2, 6, prepare: s => s.SetInt(Keys.UnlockLevelsModern, 6));
+        frontier.Manager.Skipped();
+        Assert.Equal(7, frontier.Store.GetInt(Keys.LevelsModern));
+        Assert.Equal(7, frontier.Store.GetInt(Keys.UnlockLevelsModern));
+    }
+
+    [Theory]
+    [InlineData(1, 50)]
+    [InlineData(2, 20)]
+    [InlineData(3, 50)]
+    public void Skipping_the_last_level_keeps_the_keys_and_returns_to_the_menu(int mode, int last)
+    {
+        var f = new DrivingFixture(mode, last, prepare: s => s.SetInt(DrivingMode.FromNumber(mode)!.UnlockKey, last));
+        f.Manager.Skipped();
+        f.Host.Step(2);
+        var m = DrivingMode.FromNumber(mode)!;
+        Assert.Equal(last, f.Store.GetInt(m.LevelKey));
+        Assert.Equal(last, f.Store.GetInt(m.UnlockKey));
+        Assert.Equal("MainMenu", f.Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Doubling_adds_100_each_time_and_shows_200()
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Manager.Completed();
+        f.Manager.ShowRewardedVideo(3);
+        Assert.Equal(GameManager.DoubleText, f.Manager.rewardTextDescription!.Value);
+        f.Manager.RewardGivenDouble();
+        Assert.Equal(200, f.Store.GetInt(Keys.MyCash));
+        Assert.Equal("200", f.Manager.RewardText!.Value);
+        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        f.Manager.RewardGivenDouble();
+        Assert.Equal(300, f.Store.GetInt(Keys.MyCash));
+        Assert.Equal("200", f.Manager.RewardText.Value);
+    }
+
+    [Fact]
+    public void Closing_the_skip_offer_leaves_the_car_and_music_alone()
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Manager.ShowRewardedVideo(1);
+        f.Engine.Audio.ClearHistory();
+        f.Manager.RewardpanelClose();
+        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.False(f.Body.IsKinematic);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Source == f.Manager.music);
+    }
+
+    [Fact]
+    public void The_respawn_offer_freezes_the_car_and_respawn_puts_it_back_at_the_start_keeping_the_hits()
+    {
+        var f = new DrivingFixture(1, 3);
+        f.Host.KeyDown(Key.Up);
+        f.Host.RunSeconds(1.5f);
+        f.Host.KeyUp(Key.Up);
+        f.Contacts.failCount = 2;
+        f.Manager.RewardpanelShow(10);
+        Assert.Equal(GameManager.RespawnText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(10, f.Manager.count);
+        Assert.True(f.Body.IsKinematic);
+        Assert.False(f.Manager.music!.IsPlaying);
+
+        f.Manager.GameRespawn();
+        f.Host.Step(2);
+        Assert.Equal(f.Manager.levelTransform[2].Position, f.Car.Transform.Position);
+        Assert.False(f.Body.IsKinematic);
+        Assert.True(f.Manager.music.IsPlaying);
+        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.Equal(2, f.Contacts.failCount);
+    }
+
+    [Fact]
+    public void Closing_the_respawn_offer_frees_the_car_where_it_stood()
+    {
+        var f = new DrivingFixture(1, 3);
+        f.Manager.RewardpanelShow(10);
+        var at = f.Car.Transform.Position;
+        f.Manager.RewardpanelClose();
+        f.Host.Step(2);
+        Assert.False(f.Body.IsKinematic);
+        Assert.True(f.Manager.music!.IsPlaying);
+        Assert.Equal(at, f.Car.Transform.Position);
+    }
+
+    [Fact]
+    public void The_watch_button_asks_the_ad_facade_for_the_offer_code()
+    {
+        var f = new DrivingFixture(1, 1);
+        f.Manager.ShowRewardedVideo(3);
+        f.Manager.ShowReawardrespon();
+        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Instance!.count);
+    }
+}
+
+internal static class TestTreeExtensions
+{
+    public static List<T> GetComponentsInChildrenList<T>(this VelmoraDrive.Platform.Scenes.GameObject go) where T : class
+    {
+        var list = new List<T>();
+        go.GetComponentsInChildren(list, true);
+        return list;
+    }
+}
