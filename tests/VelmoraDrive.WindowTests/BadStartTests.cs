@@ -29,6 +29,8 @@ public class BadStartTests
         { "--trace", "--trace needs a value" },
         { "--scene mainmenu", "no scene named 'mainmenu'" },
         { "--scene=", "--scene needs a value" },
+        { "--scene Classic --level 51", "levels 1 to 50" },
+        { "--scene Modern --level 21", "levels 1 to 20" },
         { "--scene OneWheel --level 99999999999", "--level wants a level number" },
         { "--scene Puzzle --level 2", "only be given with a driving scene" },
         { "--scene Classic --level 2.5", "--level wants a level number" },

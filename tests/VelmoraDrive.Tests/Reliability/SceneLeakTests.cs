@@ -57,6 +57,10 @@ public class SceneLeakTests
     /// </summary>
     private static readonly Dictionary<string, Func<HeadlessHost, int, string>> Play = new()
     {
+        // the level the menu chose is set up; the car drives off for a second
+        [SceneList.Classic] = Drive,
+        [SceneList.Modern] = Drive,
+        [SceneList.OneWheel] = Drive,
         [PuzzleScene.Name] = (host, visit) =>
         {
             int level = visit % LevelsToured;
@@ -72,6 +76,24 @@ public class SceneLeakTests
             return $"{PuzzleScene.Name} level {level + 1}";
         },
     };
+
+    private static string Drive(HeadlessHost host, int visit)
+    {
+        var gm = VelmoraDrive.Driving.GameManager.Instance!;
+        Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.currentLevel!.Value);
+        host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
+        host.Step(60);
+        host.KeyUp(VelmoraDrive.Platform.Input.Key.Up);
+        return $"{host.Engine.Scenes.Active.Name} level {gm.currentLevel.Value}";
+    }
+
+    /// <summary>What the menu writes before it loads a driving scene: the mode and the level chosen.</summary>
+    private static void Choose(ProgressStore store, string scene, int visit)
+    {
+        if (DrivingMode.All.FirstOrDefault(m => m.Scene == scene) is not { } mode) return;
+        store.SetInt(Keys.Mode, mode.Number);
+        store.SetInt(mode.LevelKey, visit % LevelsToured + 1);
+    }
 
     /// <summary>The tour: the menu and every other scene of the build list in turn, the splash once a round.</summary>
     private static string[] Round(Engine engine)
@@ -98,6 +120,7 @@ public class SceneLeakTests
             store.SetInt(Keys.Privacy, 1);
             store.SetInt(Keys.FirstTime, 1);
             store.SetInt(Keys.UnlockLevelsPuzzle, LevelsToured);
+            store.SetInt(Keys.CarOwned(0), 1);
             var engine = VelmoraGame.Create(store, new VelmoraDrive.Platform.Device.HeadlessDevice(), new GameOptions());
             var host = new HeadlessHost(engine);
             host.Step(DwellFrames);
@@ -112,6 +135,7 @@ public class SceneLeakTests
             for (int load = 1; load <= Loads; load++)
             {
                 string name = round[(load - 1) % round.Length];
+                Choose(store, name, (load - 1) / round.Length);
                 engine.Scenes.LoadAsync(name);
                 Assert.True(host.RunUntil(() => engine.Scenes.Pending.Count == 0 && engine.Scenes.Active.Name == name, 10f),
                     $"load {load}: {name} did not open (on screen: {engine.Scenes.Active.Name})");
