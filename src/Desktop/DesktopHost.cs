@@ -22,7 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopDevice device;
     private readonly string dataDir;
     private readonly DesktopInput input = new();
-    private readonly GpuCache gpu = new();
+    private readonly GpuCache gpu;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DesktopAudio audio;
@@ -46,6 +46,9 @@ internal sealed class DesktopHost : IDisposable
         this.engine = engine;
         this.device = device;
         this.dataDir = dataDir;
+        string renderer = GraphicsDriver.Renderer();
+        gpu = new GpuCache { TrilinearAtBest = GraphicsDriver.IsSoftware(renderer) };
+        if (gpu.TrilinearAtBest) engine.Log.Write($"Software OpenGL ({renderer}): textures filter trilinearly at every quality.");
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu);
         if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");

@@ -25,6 +25,9 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>No anisotropic filtering (a software rasterizer, where it stalls frames for seconds).</summary>
+    public bool TrilinearAtBest { get; init; }
+
     /// <summary>Texture sampling of the quality level: 0 nearest, 1 trilinear, 2 anisotropic.</summary>
     public int FilterQuality
     {
@@ -164,7 +167,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private void ApplyFilter(RTexture tex, bool smooth)
     {
         var filter = !smooth || filterQuality <= 0 ? TextureFilter.Point
-            : filterQuality == 1 ? TextureFilter.Trilinear
+            : filterQuality == 1 || TrilinearAtBest ? TextureFilter.Trilinear
             : TextureFilter.Anisotropic8X;
         Raylib.SetTextureFilter(tex, filter);
     }
