@@ -20,11 +20,7 @@ public class DrivingWindowTests
         x.Run("xdotool", "keyup", key);
     }
 
-    // Under Xvfb (Mesa llvmpipe) the renderer's anisotropic filtering of the mipmapped rim texture
-    // stalls the first frame of any scene that draws a car; with the rim texture unsmoothed the
-    // level runs (about 48 fps at 1280x720 on the shared machine). Runs again once the renderer
-    // falls back to trilinear filtering there.
-    [Fact(Skip = "the renderer stalls on the cars' anisotropically filtered rim texture under llvmpipe")]
+    [Fact]
     public void Classic_level_one_started_from_the_command_line_is_driven_into_its_bay_with_the_arrow_key()
     {
         using var game = GameProcess.Start(x, nameof(Classic_level_one_started_from_the_command_line_is_driven_into_its_bay_with_the_arrow_key),
