@@ -36,6 +36,14 @@ public sealed partial class MenuManager
 
     private bool Owned(int car) => Store.GetInt(Keys.CarOwned(car)) == 1;
 
+    /// <summary>The selected car from "Player"; one beyond the car list or not owned (no rule of the
+    /// game stores either) is car 0, the starter.</summary>
+    private int SelectedCar()
+    {
+        int selected = Store.GetInt(Keys.Player);
+        return selected >= 0 && selected < Player.Length && Owned(selected) ? selected : 0;
+    }
+
     /// <summary>Shows car <see cref="i"/> on the podium; an owned car becomes the selected car at once.</summary>
     public void SelectedPlayer()
     {
@@ -112,7 +120,7 @@ public sealed partial class MenuManager
     private void RestoreSelectedCar()
     {
         foreach (var car in Player) car.SetActive(false);
-        int selected = Store.GetInt(Keys.Player);
+        int selected = SelectedCar();
         Player[selected].SetActive(true);
         i = selected;
     }

@@ -40,8 +40,9 @@ public sealed partial class MenuManager
     private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks)
     {
         if (!Store.HasKey(countKey)) Store.SetInt(countKey, 1);
-        // a count beyond the grid opens the whole grid and no more
-        for (int k = 0; k < Store.GetInt(countKey) && k < buttons.Length; k++)
+        // a count beyond the grid opens the whole grid and no more; level 1 is always open
+        int open = Math.Max(1, Store.GetInt(countKey));
+        for (int k = 0; k < open && k < buttons.Length; k++)
         {
             buttons[k].Interactable = true;
             locks[k].SetActive(false);

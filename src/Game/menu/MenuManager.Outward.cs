@@ -85,10 +85,10 @@ public sealed partial class MenuManager
         if (Online) Ads?.ShowRewardBasedVideo(count);
     }
 
-    /// <summary>Adds coins to the wallet.</summary>
+    /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
     public void CoinPack(int value)
     {
-        Store.SetInt(Keys.MyCash, Store.GetInt(Keys.MyCash) + value);
+        Wallet.Credit(Store, value);
         Cash();
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class MenuManager : Component, IWalletView
         SoundVibration();
         Cash();
         AnchorSetting();
-        i = Store.GetInt(Keys.Player);
+        i = SelectedCar();
         SelectedPlayer();
 
         if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);
