@@ -45,6 +45,7 @@ public static class CommandLine
     {
         options = new DesktopOptions();
         error = "";
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -59,6 +60,8 @@ public static class CommandLine
 
             bool flag = name is "--fullscreen" or "--help" or "-h" or "--version";
             if (flag && inline != null) return Fail($"{name} takes no value.", out error);
+            if ((flag || Known(name)) && !given.Add(name == "-h" ? "--help" : name))
+                return Fail($"{name} is given twice.", out error);
             string? value = null;
             if (!flag)
             {

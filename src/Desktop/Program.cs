@@ -21,6 +21,7 @@ public static class Program
 
     private static int Run(string[] args)
     {
+        if (WriteChurn.Requested(args)) return WriteChurn.Run(args);
         if (!CommandLine.TryParse(args, out var options, out var error)) return Usage(error);
         if (options.Help)
         {

@@ -44,7 +44,8 @@ public sealed class GameProcess : IDisposable
     private readonly StreamWriter output;
     private string? windowId;
 
-    private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true)
+    private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         this.x = x;
         Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
@@ -59,6 +60,11 @@ public sealed class GameProcess : IDisposable
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
         }
         process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) Write(e.Data); };
@@ -97,9 +103,21 @@ public sealed class GameProcess : IDisposable
     public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, bool withDisplay = true)
     {
         using var g = new GameProcess(x, name, args, Array.Empty<string>(), withDisplay);
-        if (!g.process.WaitForExit(30000)) throw new XunitException($"The game did not exit:\n{g.Output}");
-        g.process.WaitForExit();
-        return (g.process.ExitCode, g.Output);
+        return g.ToExit();
+    }
+
+    /// <summary>Runs the game with exactly these arguments and these environment variables (null removes one).</summary>
+    public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, IReadOnlyDictionary<string, string?> environment)
+    {
+        using var g = new GameProcess(x, name, args, Array.Empty<string>(), true, environment);
+        return g.ToExit();
+    }
+
+    private (int ExitCode, string Output) ToExit()
+    {
+        if (!process.WaitForExit(30000)) throw new XunitException($"The game did not exit:\n{Output}");
+        process.WaitForExit();
+        return (process.ExitCode, Output);
     }
 
     private static ProcessStartInfo StartInfo(string[] args)

@@ -12,13 +12,14 @@ public sealed partial class GameManager
     /// <summary>Every car's spoilers, in car index order.</summary>
     public Carss[] car = Array.Empty<Carss>();
 
-    /// <summary>Shows the stored spoiler choice of the selected car (-1, or no choice stored: none).</summary>
+    /// <summary>Shows the stored spoiler choice of the selected car (-1, no choice stored, or a choice
+    /// beyond the spoilers: none).</summary>
     public void LoadSpoiler()
     {
-        int selected = Store.GetInt(Keys.Player);
+        int selected = p;
         string key = Keys.SpoilerChoice(selected);
         int choice = Store.HasKey(key) ? Store.GetInt(key) : -1;
-        if (choice != -1) car[selected].spoiler[choice].SetActive(true);
+        if (choice >= 0 && choice < car[selected].spoiler.Length) car[selected].spoiler[choice].SetActive(true);
         else
             foreach (var s in car[selected].spoiler) s.SetActive(false);
     }

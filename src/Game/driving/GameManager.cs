@@ -63,6 +63,8 @@ public sealed partial class GameManager : Component, IGearShiftListener
         VehicleController.GearListener = this;
         Time.TimeScale = 1;
         p = Store.GetInt(Keys.Player);
+        // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
+        if (p < 0 || p >= Player.Length) p = 0;
         Player[p].SetActive(true);
     }
 
@@ -80,7 +82,9 @@ public sealed partial class GameManager : Component, IGearShiftListener
         var mode = DrivingMode.FromNumber(Store.GetInt(Keys.Mode));
         if (mode != null)
         {
-            int level = Store.GetInt(mode.LevelKey);
+            // a level beyond the mode's levels (no rule of the game stores one) is the nearest real one
+            int level = Math.Clamp(Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, Levels.Length));
+            if (Store.GetInt(mode.LevelKey) != level) Store.SetInt(mode.LevelKey, level);
             var pose = levelTransform[level - 1];
             var car = Player[p].Transform;
             car.Position = pose.Position;

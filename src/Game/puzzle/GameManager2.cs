@@ -69,10 +69,13 @@ public sealed partial class GameManager2 : Component
     {
         winText.GameObject.SetActive(false);
         if (!Store.HasKey(Keys.Tips)) Store.SetInt(Keys.Tips, 3);
-        newTips = Store.GetInt(Keys.Tips);
+        // values no rule of the game writes (another program, a bad disk) read as the nearest sound one
+        newTips = Math.Clamp(Store.GetInt(Keys.Tips), 0, 3);
+        if (Store.GetInt(Keys.Tips) != newTips) Store.SetInt(Keys.Tips, newTips);
         tipText.Value = Format(newTips);
         vehicle = Store.GetInt(Keys.CurrentCar);
-        coins = Store.GetInt(Keys.MyCash);
+        if (vehicle < 0 || vehicle >= playerCars.Length) vehicle = 0;
+        coins = Wallet.Balance(Store);
         ShowCoins();
         initlizePlayerPrafrance();
         LockOrUnlockCheck();
@@ -103,10 +106,11 @@ public sealed partial class GameManager2 : Component
         Store.SetInt(Keys.UnlockLevelsPuzzle, 1);
     }
 
-    /// <summary>Opens the grid buttons of every unlocked level; it never locks one again.</summary>
+    /// <summary>Opens the grid buttons of every unlocked level, level 1 always; it never locks one again.</summary>
     public void LockOrUnlockCheck()
     {
-        for (int i = 0; i < Store.GetInt(Keys.UnlockLevelsPuzzle); i++)
+        int unlocked = Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle));
+        for (int i = 0; i < unlocked; i++)
         {
             if (i >= levelsButtonsPuzzle.Length || i >= levelsLocksButtonsPuzzle.Length) return;
             levelsButtonsPuzzle[i].Interactable = true;

@@ -80,8 +80,9 @@ public sealed class SimulatedAdSettings
         }
     }
 
-    /// <summary>The behaviour a <c>--ads</c> word names (fill when none is given).</summary>
+    /// <summary>The behaviour a <c>--ads</c> word names (fill when none is given). The message of the
+    /// refusal is shown to the player as it stands, so it carries no parameter name.</summary>
     public static SimulatedAdSettings FromMode(string? mode) =>
         TryFromMode(mode) ?? throw new ArgumentException(
-            $"Unknown ads mode '{mode}'; use one of: {string.Join(", ", Modes)}.", nameof(mode));
+            $"Unknown ads mode '{mode}'; use one of: {string.Join(", ", Modes)}.");
 }

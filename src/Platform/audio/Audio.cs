@@ -10,6 +10,7 @@ public sealed class AudioClip
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Render.AssetCensus.Made(this);
     }
 
     public string Name { get; }
@@ -61,6 +62,13 @@ public sealed class AudioSystem
     public int CountPlayed(AudioClip clip) => history.Count(e => e.Clip == clip && e.Kind != AudioEventKind.Stop);
 
     public void ClearHistory() => history.Clear();
+
+    /// <summary>
+    /// Forgets the past events of sources that are gone (their scene unloaded): an event holds its
+    /// source, and through it the whole scene, which must be free to go. Events not yet taken by the
+    /// host stay: the click that left a scene is still heard.
+    /// </summary>
+    internal void ForgetDestroyedSources() => history.RemoveAll(static e => e.Source.IsDestroyed);
 }
 
 /// <summary>A sound source on an object: a clip, a volume, looping, play and stop, one-shots.</summary>

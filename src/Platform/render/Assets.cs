@@ -23,6 +23,7 @@ public sealed class Mesh
         Colors = colors;
         Id = Interlocked.Increment(ref nextId);
         Bounds = ComputeBounds(vertices);
+        AssetCensus.Made(this);
     }
 
     public int Id { get; }
@@ -80,6 +81,7 @@ public sealed class Texture2D
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.");
         Id = Interlocked.Increment(ref nextId);
+        AssetCensus.Made(this);
     }
 
     public int Id { get; }

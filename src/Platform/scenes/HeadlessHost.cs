@@ -12,6 +12,9 @@ public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
+    // the sounds of each frame are taken as the desktop's speakers take them (the engine's history keeps them for tests)
+    private readonly List<Audio.AudioEvent> played = new();
+
     public HeadlessHost(Engine engine) => Engine = engine;
 
     public Engine Engine { get; }
@@ -24,6 +27,8 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             Engine.Frame(FrameTime, Input);
+            Engine.Audio.TakePending(played);
+            played.Clear();
             Input.Wheel = 0;
             Input.FocusLost = false;
         }

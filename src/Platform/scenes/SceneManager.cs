@@ -126,6 +126,7 @@ public sealed class SceneManager
         var old = Active;
         var scene = load.Built!;
         old.Unload();
+        engine.Audio.ForgetDestroyedSources();
         Active = scene;
         scene.Activate();
         load.Progress = 1f;

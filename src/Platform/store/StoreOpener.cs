@@ -18,7 +18,10 @@ public static class StoreOpener
     private const int SqliteAuth = 23;
     private const int SqliteNotADb = 26;
 
-    public static ProgressStore Open(string dataDir, DebugLog log)
+    public static ProgressStore Open(string dataDir, DebugLog log) => Open(dataDir, log, static path => new SqliteStoreBackend(path));
+
+    /// <summary>The same, over another backend on the store file (tests simulate a full disk with it).</summary>
+    internal static ProgressStore Open(string dataDir, DebugLog log, Func<string, IStoreBackend> openBackend)
     {
         string dir = Path.GetFullPath(dataDir);
         if (!CanWrite(dir, out string why))
@@ -31,7 +34,7 @@ public static class StoreOpener
         ProgressStore store;
         try
         {
-            store = OpenFile(path);
+            store = OpenFile(path, openBackend);
         }
         catch (SqliteException ex) when (IsDamaged(ex))
         {
@@ -42,7 +45,7 @@ public static class StoreOpener
             }
             try
             {
-                store = OpenFile(path);
+                store = OpenFile(path, openBackend);
             }
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
             {
@@ -67,9 +70,9 @@ public static class StoreOpener
         return store;
     }
 
-    private static ProgressStore OpenFile(string path)
+    private static ProgressStore OpenFile(string path, Func<string, IStoreBackend> openBackend)
     {
-        var backend = new SqliteStoreBackend(path);
+        var backend = openBackend(path);
         try
         {
             return new ProgressStore(backend);

@@ -1,0 +1,130 @@
+using System.Globalization;
+using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Cosmetics;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.State;
+
+namespace VelmoraDrive.Desktop;
+
+/// <summary>
+/// A test switch of the real process, used by the kill test of the store: the game, headless,
+/// writes steadily through the real store and the real wallet rules and reports every finished
+/// write on stdout. It is not in --help and works only with VELMORA_TEST_SWITCHES=1 in the
+/// environment and an explicit --data-dir; without them the option is unknown.
+/// <code>
+/// VELMORA_TEST_SWITCHES=1 velmora-drive --test-write-churn START --data-dir DIR
+/// </code>
+/// START is the position in the fixed cycle of operations to begin at. Lines on stdout:
+/// <c>ready MyCash=N</c> once the store is open and the splash is running; before each operation
+/// <c>op N credit AMOUNT</c> or <c>op N spend KEY PRICE</c>; after each write has returned
+/// <c>done N KEY=VALUE</c>. The run ends by itself after <see cref="MaxSeconds"/>.
+/// </summary>
+internal static class WriteChurn
+{
+    public const string EnvironmentVariable = "VELMORA_TEST_SWITCHES";
+    public const string Option = "--test-write-churn";
+    public const int MaxSeconds = 120;
+
+    private static readonly int[] Credits = { 100, 250, 50, 1000, 300, 700, 500 };
+
+    /// <summary>True when the command line asks for this switch and the environment allows test switches.</summary>
+    public static bool Requested(IReadOnlyList<string> args) =>
+        Environment.GetEnvironmentVariable(EnvironmentVariable) == "1" && args.Contains(Option);
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int start = 0;
+        string? dataDir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case Option when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out start):
+                    i++;
+                    break;
+                case "--data-dir" when i + 1 < args.Count:
+                    dataDir = args[++i];
+                    break;
+                default:
+                    Console.Error.WriteLine($"velmora-drive: {Option} wants START (a cycle position) and --data-dir DIR, nothing else.");
+                    return CommandLine.UsageExitCode;
+            }
+        }
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine($"velmora-drive: {Option} needs --data-dir: it never writes the player's own store.");
+            return CommandLine.UsageExitCode;
+        }
+
+        string dir = DataFolder.Resolve(dataDir);
+        using var log = new LogFile(dir);
+        var startLog = new DebugLog { Sink = log.Write };
+        using var store = StoreOpener.Open(dir, startLog);
+        var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { DataDir = dir });
+        engine.Log.Sink = log.Write;
+        var host = new HeadlessHost(engine);
+        host.Step();
+
+        var output = Console.Out;
+        output.WriteLine($"ready MyCash={Wallet.Balance(store)}");
+        var until = DateTime.UtcNow.AddSeconds(MaxSeconds);
+        var cycle = Cycle();
+        long write = 0;
+        for (long n = start; DateTime.UtcNow < until; n++)
+        {
+            var (key, amount) = cycle[(int)(n % cycle.Length)];
+            bool wrote;
+            if (key is null)
+            {
+                output.WriteLine($"op {n} credit {amount}");
+                Wallet.Credit(store, amount);
+                wrote = true;
+            }
+            else
+            {
+                output.WriteLine($"op {n} spend {key} {amount}");
+                wrote = Wallet.Spend(store, amount, () =>
+                {
+                    store.SetInt(key, 1);
+                    Done(key);
+                });
+            }
+            if (wrote) Done(Keys.MyCash);
+            host.Step();
+        }
+        return 0;
+
+        // the write has returned: the value is committed
+        void Done(string key) => output.WriteLine($"done {++write} {key}={store.GetInt(key)}");
+    }
+
+    /// <summary>
+    /// The fixed cycle: a coin grant before every purchase, the purchases going round the cars
+    /// (at their prices) and every cosmetic family (at the option price).
+    /// </summary>
+    private static (string? Key, int Amount)[] Cycle()
+    {
+        var purchases = new List<(string, int)>();
+        for (int car = 1; car < CarCatalog.Count; car++) purchases.Add((Keys.CarOwned(car), CarCatalog.Get(car).Price));
+        int price = CosmeticCatalog.OptionPrice;
+        for (int k = 1; k < CosmeticCatalog.Paints.Count; k++) purchases.Add((Keys.BuyColor(k), price));
+        for (int k = 1; k < CosmeticCatalog.WindowTints.Count; k++) purchases.Add((Keys.BuyWindow(k), price));
+        for (int k = 1; k < CosmeticCatalog.CamberAngles.Count; k++)
+        {
+            purchases.Add((Keys.BuyFrontCamber(k), price));
+            purchases.Add((Keys.BuybackCamber(k), price));
+        }
+        for (int k = 0; k < CosmeticCatalog.Spoilers.Count; k++) purchases.Add((Keys.SpoilerOwned(k), price));
+
+        var cycle = new List<(string?, int)>();
+        for (int i = 0; i < purchases.Count; i++)
+        {
+            cycle.Add((null, Credits[i % Credits.Length]));
+            cycle.Add(purchases[i]);
+        }
+        return cycle.ToArray();
+    }
+}

@@ -1,0 +1,87 @@
+using Microsoft.Data.Sqlite;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+
+namespace VelmoraDrive.Tests.Reliability;
+
+/// <summary>
+/// The whole game started headless on a store, as the desktop starts it: the splash, the consent
+/// when it is asked for, the hand-over to "MainMenu", and on from there.
+/// </summary>
+internal sealed class GameRun
+{
+    public GameRun(ProgressStore store, DebugLog? storeLog = null, GameOptions? options = null)
+    {
+        Store = store;
+        StoreLog = storeLog ?? new DebugLog();
+        Device = new HeadlessDevice();
+        Engine = VelmoraGame.Create(store, Device, options ?? new GameOptions());
+        Host = new HeadlessHost(Engine);
+        Host.Step();
+    }
+
+    public ProgressStore Store { get; }
+
+    /// <summary>Where the store opener and the store's write failures write their lines.</summary>
+    public DebugLog StoreLog { get; }
+
+    public HeadlessDevice Device { get; }
+
+    public Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    public string Scene => Engine.Scenes.Active.Name;
+
+    /// <summary>The button on screen bound to a handler ("Splash.Accept"), or null.</summary>
+    public Button? ButtonFor(string handler)
+    {
+        Engine.Ui.Layout();
+        return Engine.FindObjectsOfType<Button>().FirstOrDefault(b => b.HandlerName == handler && b.IsActiveAndEnabled);
+    }
+
+    public bool ConsentShown => ButtonFor("Splash.Accept") != null;
+
+    /// <summary>Accepts the consent if it is asked for and waits for the menu; false if it never came.</summary>
+    public bool ToMenu()
+    {
+        if (ButtonFor("Splash.Accept") is { } accept) Host.Click(accept);
+        bool arrived = Host.RunUntil(() => Scene == Scenes.SceneList.MainMenu, 30f);
+        Host.RunSeconds(2f);
+        return arrived;
+    }
+
+    /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
+    public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+
+    public IReadOnlyList<string> StoreLines => StoreLog.Lines.Where(l => l.StartsWith("Progress store:", StringComparison.Ordinal)).ToArray();
+}
+
+/// <summary>A store file whose disk fills up: reads work, and every write after the first
+/// <paramref name="freeWrites"/> fails as SQLite or the file system reports a full disk.</summary>
+internal sealed class FullDiskBackend(string path, int freeWrites, bool asIoError) : IStoreBackend
+{
+    private readonly SqliteStoreBackend inner = new(path);
+    private int left = freeWrites;
+
+    public int Refused { get; private set; }
+
+    public IEnumerable<KeyValuePair<string, StoredValue>> LoadAll() => inner.LoadAll();
+
+    public void Write(string key, StoredValue value)
+    {
+        if (left-- > 0)
+        {
+            inner.Write(key, value);
+            return;
+        }
+        Refused++;
+        if (asIoError) throw new IOException("No space left on device");
+        throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13);
+    }
+
+    public void Dispose() => inner.Dispose();
+}
