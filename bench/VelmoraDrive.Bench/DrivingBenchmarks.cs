@@ -16,6 +16,7 @@ namespace VelmoraDrive.Bench;
 /// the wheels, the HUD and the level controller all run every frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class DrivingBenchmarks
 {
     private HeadlessHost host = null!;

@@ -8,6 +8,7 @@ namespace VelmoraDrive.Bench;
 
 /// <summary>The puzzle: the solver over all 50 lots, and a steady frame of a level on screen.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PuzzleBenchmarks
 {
     private HeadlessHost host = null!;

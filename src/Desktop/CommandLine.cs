@@ -15,6 +15,7 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public string? AdsMode { get; init; }
+    public int? Quality { get; init; }
 }
 
 /// <summary>The game's command line: parsed into options, or one clear message for the player.</summary>
@@ -33,6 +34,8 @@ public static class CommandLine
           --scene NAME      open a scene directly instead of the splash
           --level N         with a driving scene (Classic, Modern, OneWheel): open level N
           --ads MODE        how the simulated ad networks behave
+          --quality N       start at graphics quality N: 0 (lowest), 1 or 2 (highest, the default);
+                            Settings changes it during play
           --version         print the version and exit
           --help            print this help and exit
         """;
@@ -83,6 +86,11 @@ public static class CommandLine
                         return Fail($"--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '{value}'.", out error);
                     options = options with { Width = w, Height = h };
                     break;
+                case "--quality":
+                    if (value is not ("0" or "1" or "2"))
+                        return Fail($"--quality wants 0, 1 or 2, not '{value}'.", out error);
+                    options = options with { Quality = value[0] - '0' };
+                    break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
                         return Fail($"--level wants a level number from 1, not '{value}'.", out error);
@@ -96,7 +104,7 @@ public static class CommandLine
     }
 
     private static bool Known(string name) =>
-        name is "--data-dir" or "--size" or "--trace" or "--scene" or "--level" or "--ads";
+        name is "--data-dir" or "--size" or "--trace" or "--scene" or "--level" or "--ads" or "--quality";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

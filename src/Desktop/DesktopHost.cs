@@ -40,6 +40,7 @@ internal sealed class DesktopHost : IDisposable
     private Camera? shaken;
     private long frame;
     private long lastAllocated;
+    private double lastTimesLogged = double.NegativeInfinity;
 
     private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
     {
@@ -179,6 +180,12 @@ internal sealed class DesktopHost : IDisposable
             sweepRaylibShots = 3;
         }
         Raylib.EndDrawing();
+        if (frame == 1)
+        {
+            // start-up is measured to this line, from outside the process and from inside
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {sinceStart.TotalMilliseconds:0} ms after the process started."));
+        }
         if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
     }
@@ -279,6 +286,13 @@ internal sealed class DesktopHost : IDisposable
     private void DrawTimes(Letterbox box)
     {
         var text = times.Summary(scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+        // while the overlay is on, the log gets its figures every two seconds (for measuring without reading the screen)
+        double now = Raylib.GetTime();
+        if (now - lastTimesLogged >= 2.0 && times.Count >= 60)
+        {
+            lastTimesLogged = now;
+            engine.Log.Write($"Frame times at quality {device.QualityLevel}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {text}");
+        }
         var screen = engine.ScreenSize;
         const float fontSize = 18;
         if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
@@ -332,6 +346,8 @@ internal sealed class DesktopHost : IDisposable
         private int count, next;
         private double lastSummary = double.NegativeInfinity;
         private string summary = "";
+
+        public int Count => count;
 
         public void Add(float dt, long allocatedBytes)
         {

@@ -53,6 +53,7 @@ public static class Program
         var startLog = new DebugLog { Sink = log.Write };
         using var store = StoreOpener.Open(dataDir, startLog);
         var device = new DesktopDevice();
+        if (options.Quality is { } quality) device.QualityLevel = quality;
         Platform.Scenes.Engine engine;
         try
         {

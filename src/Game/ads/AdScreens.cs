@@ -48,8 +48,10 @@ public sealed class AdScreens : Component
         }
         overlay?.Refresh();
 
-        foreach (var banner in networks.Banners)
+        var banners = networks.Banners;
+        for (int i = 0; i < banners.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
+            var banner = banners[i];
             if (!slots.TryGetValue(banner, out var slot))
                 slots[banner] = slot = BannerSlot.Build(bannerCanvas, banner);
             slot.Refresh();

@@ -97,13 +97,16 @@ public sealed class AdNetworks
         if (queue.Count == 0) return;
         double now = Engine.Time.TimeSinceStartup + 1e-6;
         due.Clear();
-        // answers queued while these run wait for the next frame
-        queue.RemoveAll(p =>
+        // answers queued while these run wait for the next frame; the rest keep their order
+        // (a plain loop: a predicate capturing the time would be allocated every frame)
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
         {
-            if (p.DueAt > now) return false;
-            due.Add(p);
-            return true;
-        });
+            var p = queue[i];
+            if (p.DueAt > now) queue[kept++] = p;
+            else due.Add(p);
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
         due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         foreach (var p in due) Engine.Guarded("ad callback " + p.What, p.Action);
         due.Clear();

@@ -21,7 +21,7 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[]
         {
             "--data-dir", "/tmp/v d", "--size=1600x900", "--fullscreen", "--trace", "t.jsonl",
-            "--scene=Classic", "--level", "7", "--ads", "fail",
+            "--scene=Classic", "--level", "7", "--ads", "fail", "--quality", "0",
         }, out var o, out var error), error);
         Assert.Equal("/tmp/v d", o.DataDir);
         Assert.Equal((1600, 900), (o.Width, o.Height));
@@ -30,6 +30,7 @@ public class CommandLineTests
         Assert.Equal("Classic", o.Scene);
         Assert.Equal(7, o.Level);
         Assert.Equal("fail", o.AdsMode);
+        Assert.Equal(0, o.Quality);
     }
 
     [Theory]
@@ -55,6 +56,11 @@ public class CommandLineTests
     [InlineData("--data-dir --fullscreen", "--data-dir needs a value")]
     [InlineData("--trace=", "--trace needs a value")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--quality 3", "--quality wants 0, 1 or 2, not '3'")]
+    [InlineData("--quality -1", "--quality wants 0, 1 or 2, not '-1'")]
+    [InlineData("--quality=high", "--quality wants 0, 1 or 2, not 'high'")]
+    [InlineData("--quality 01", "--quality wants 0, 1 or 2")]
+    [InlineData("--quality", "--quality needs a value")]
     public void A_bad_command_line_gives_one_clear_message(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
