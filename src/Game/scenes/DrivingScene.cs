@@ -63,6 +63,7 @@ public static class DrivingScene
         var ui = DrivingUi.Build(scene, gm, follow);
 
         var cars = new GameObject[CarCatalog.Count];
+        var rigs = new CarRig[CarCatalog.Count];
         var spoilers = new Carss[CarCatalog.Count];
         for (int i = 0; i < CarCatalog.Count; i++)
         {
@@ -77,10 +78,13 @@ public static class DrivingScene
             car.AddComponent(new Player { gameManager = gm, cam = camObject, image = marker, parkImage = ui.ParkImage });
             car.SetActive(false);
             cars[i] = car;
+            rigs[i] = rig;
             spoilers[i] = new Carss { spoiler = rig.Spoilers };
         }
         gm.Player = cars;
         gm.car = spoilers;
+        // the cars wear the paint or texture, rims, tint and camber chosen in the garage
+        scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
         scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
     }
 

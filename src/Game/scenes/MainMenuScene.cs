@@ -1,5 +1,6 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Content.Menu;
 using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
@@ -25,9 +26,26 @@ public static class MainMenuScene
         var menu = menuObject.AddComponent<MenuManager>();
 
         BuildGarage(scene);
-        var cars = BuildCars(scene);
-        menu.Player = cars;
+        var rigs = BuildCars(scene);
+        menu.Player = rigs.Select(r => r.GameObject).ToArray();
         menu.playerCost = CarCatalog.PlayerCost();
+        menu.PlayerBody = rigs.Select(r => r.Materials.Body).ToArray();
+        menu.rend = rigs.Select(r => r.Materials.Rim).ToArray();
+        menu.rendwindow = rigs.Select(r => r.Materials.Window).ToArray();
+        menu.Colors = CosmeticCatalog.Colors;
+        menu.texturesCar = CosmeticCatalog.TexturesCar;
+        menu.textures = CosmeticCatalog.RimTextures;
+        menu.windowColors = CosmeticCatalog.WindowColors;
+        menu.PaintParticles = BuildPaintBurst(scene);
+        // the camber and spoiler shop works on the same cars
+        var custom = scene.CreateObject("CarCustominzation").AddComponent(new CarCustominzation
+        {
+            menu = menu,
+            car = rigs.Select(r => new Cars
+            {
+                name = r.Spec.Name, WheelFL = r.WheelFL, WheelFR = r.WheelFR, WheelRL = r.WheelRL, WheelRR = r.WheelRR, spoiler = r.Spoilers,
+            }).ToArray(),
+        });
 
         var (rig, stations) = BuildCameraRig(scene, menu);
         menu.cameras = rig;
@@ -41,7 +59,8 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         MainMenuScreen.Build(canvas, menu);
-        GarageScreen.Build(canvas, menu);
+        var garage = GarageScreen.Build(canvas, menu);
+        CustomizationScreen.Build(garage, menu, custom);
         ModeScreen.Build(canvas, menu);
         var classic = LevelGridScreen.Build(canvas, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic,
             menu.SelectClssicLevels, menu.LevelClassicBack, offerCode: 7, moved: true);
@@ -158,12 +177,12 @@ public static class MainMenuScene
     private static void Prop(GameObject parent, string name, Mesh mesh, Material material, Vector3 at) =>
         Renderer(parent, name, mesh, material).Transform.LocalPosition = at;
 
-    /// <summary>Every car of the list on the podium, in car order, hidden until the menu shows one.</summary>
-    private static GameObject[] BuildCars(Scene scene)
+    /// <summary>Every car of the list on the podium, in car order, hidden until the menu shows one, each in its saved look.</summary>
+    private static CarRig[] BuildCars(Scene scene)
     {
         var root = scene.CreateObject("Cars");
         var materials = CarMaterials.ForAllCars();
-        var cars = new GameObject[CarCatalog.Count];
+        var cars = new CarRig[CarCatalog.Count];
         for (int k = 0; k < cars.Length; k++)
         {
             var rig = CarModel.Build(root, CarCatalog.Get(k), materials[k]);
@@ -171,9 +190,22 @@ public static class MainMenuScene
             // three-quarters on to the garage camera
             rig.Transform.Rotation = MathUtil.Euler(0, 35, 0);
             rig.GameObject.SetActive(false);
-            cars[k] = rig.GameObject;
+            cars[k] = rig;
         }
+        root.AddComponent(new SavedCarLook { Cars = cars });
         return cars;
+    }
+
+    /// <summary>The burst of paint that a previewed colour throws over the car.</summary>
+    private static ParticleEffect BuildPaintBurst(Scene scene)
+    {
+        var go = scene.CreateObject("PaintParticles");
+        go.Transform.Position = PodiumCentre + new Vector3(0, MenuManager.PodiumHeight + 1.9f, 0);
+        return go.AddComponent(new ParticleEffect
+        {
+            Rate = 0, Burst = 90, Duration = 0.1f, Lifetime = 0.9f, StartSize = 0.12f, EndSize = 0.32f,
+            Velocity = new Vector3(0, 1.6f, 0), Spread = 3.2f, Gravity = new Vector3(0, -5f, 0),
+        });
     }
 
     // ---- the camera rig and its stations ----

@@ -44,10 +44,9 @@ internal static class GarageScreen
         price.GameObject.Fill(70, 0, 16, 0);
         lockGroup.SetActive(false);
 
-        // the cosmetic shop and the 360-degree view open from here (their screens come with the shop)
-        var custom = MenuUi.IconButton(panel, "Customization", "CUSTOMIZE", MenuIcons.Brush, ButtonStyle.Secondary, 250, 68);
+        // the cosmetic shop and the 360-degree view open from here
+        var custom = MenuUi.IconButton(panel, "Customization", "CUSTOMIZE", MenuIcons.Brush, ButtonStyle.Secondary, 250, 68).Bind(menu.Customization);
         custom.GameObject.Place(0f, 0f, 40, 44, 250, 68);
-        custom.Interactable = false;
         var view360 = MenuUi.IconButton(panel, "Button360", "360° VIEW", MenuIcons.Orbit, ButtonStyle.Secondary, 250, 68).Bind(menu.ChangeView360);
         view360.GameObject.Place(1f, 0f, -40, 44, 250, 68);
         view360.GameObject.SetActive(false);

@@ -1,0 +1,160 @@
+using System.Numerics;
+using VelmoraDrive.Content.Cosmetics;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using Xunit;
+
+namespace VelmoraDrive.WindowTests;
+
+[Collection(XCollection.Name)]
+public class ShopWindowTests
+{
+    private static readonly Vector2 Landscape = new(1280, 720);
+
+    /// <summary>Hot Pink: a colour nothing else in a level wears.</summary>
+    private const int Paint = 10;
+
+    private readonly XServer x;
+
+    public ShopWindowTests(XServer x) => this.x = x;
+
+    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null)
+    {
+        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { StartScene = scene, AdsMode = "nofill" });
+        var host = new HeadlessHost(engine);
+        host.Step(2);
+        return (engine, host);
+    }
+
+    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
+    {
+        engine.Ui.Layout();
+        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
+                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
+            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
+        return button.GetComponent<RectTransform>()!.Rect.Center;
+    }
+
+    /// <summary>A real click held long enough to span a slow software-rendered frame.</summary>
+    private void Click(GameProcess game, Vector2 virtualPoint)
+    {
+        var p = game.ScreenPoint(virtualPoint, Landscape);
+        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
+        Thread.Sleep(300);
+        x.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(400);
+        x.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(600);
+    }
+
+    /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded.</summary>
+    private int PinkPixels(string png)
+    {
+        string ppm = Path.ChangeExtension(png, ".ppm");
+        x.Run("convert", png, "-depth", "8", ppm);
+        var bytes = File.ReadAllBytes(ppm);
+        // P6 header: magic, width, height, max value, each followed by one whitespace byte
+        int at = 0, fields = 0;
+        while (fields < 4)
+        {
+            while (char.IsWhiteSpace((char)bytes[at])) at++;
+            while (!char.IsWhiteSpace((char)bytes[at])) at++;
+            fields++;
+        }
+        at++;
+        int count = 0;
+        for (; at + 2 < bytes.Length; at += 3)
+        {
+            int r = bytes[at], g = bytes[at + 1], b = bytes[at + 2];
+            if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;
+        }
+        return count;
+    }
+
+    [Fact]
+    public void A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it()
+    {
+        // where each button is, laid out headless as the player will meet it
+        var (splash, _) = Headless();
+        var accept = Centre(splash, "Splash.Accept");
+        var (engine, host) = Headless("MainMenu");
+        var menu = MenuManager.instance!;
+        var claim = Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+        var play = Centre(engine, "MenuManager.Play");
+        menu.Play();
+        host.Step();
+        var customize = Centre(engine, "MenuManager.Customization");
+        var drive = Centre(engine, "MenuManager.Select");
+        menu.Customization();
+        host.Step();
+        var paintTab = Centre(engine, "MenuManager.SelectColorPanel");
+        var pink = Centre(engine, "MenuManager.ChangeColors", Paint);
+        var back = Centre(engine, "MenuManager.CustomizationBack");
+        menu.ChangeColors(Paint);
+        host.Step();
+        var buy = Centre(engine, "MenuManager.BuyColor");
+        menu.CustomizationBack();
+        menu.Select();
+        host.Step();
+        var classic = Centre(engine, "MenuManager.SelectClassic");
+        menu.SelectClassic();
+        host.Step();
+        var levelOne = Centre(engine, "MenuManager.SelectClssicLevels", 1);
+
+        using var game = GameProcess.Start(x, nameof(A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it), "--ads", "nofill");
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
+        game.Window();
+        Thread.Sleep(500);
+        Click(game, accept);
+        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        // the first day's reward: exactly the price of one option
+        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
+        Thread.Sleep(800);
+        Click(game, claim);
+        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
+
+        Click(game, play);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        Thread.Sleep(800);
+        Click(game, customize);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
+        Click(game, paintTab);
+        Thread.Sleep(1500);
+        Click(game, pink);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
+        Thread.Sleep(800);
+        var preview = game.Screenshot("1-paint-previewed");
+        Assert.True(PinkPixels(preview) > 3000, "the previewed paint shows on the garage car");
+        Click(game, buy);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
+        Thread.Sleep(500);
+        game.Screenshot("2-paint-bought");
+        Click(game, back);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
+        Thread.Sleep(1500);
+        game.Screenshot("3-garage-in-the-new-paint");
+
+        Click(game, drive);
+        game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
+        Thread.Sleep(1200);
+        Click(game, classic);
+        game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
+        Thread.Sleep(800);
+        Click(game, levelOne);
+        var level = game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "level 1 of Classic to load");
+        Assert.Contains("Hatch", level.ActiveObjects);
+        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        {
+            Assert.Equal(1, store.GetInt("BuyColor" + Paint));
+            Assert.Equal(Paint, store.GetInt("Color0"));
+            Assert.Equal(0, store.GetInt("Texture0"));
+            Assert.Equal(0, store.GetInt("MyCash"));
+        }
+        Thread.Sleep(2500);
+        var shot = game.Screenshot("4-classic-level-1-in-the-paint");
+        Assert.True(PinkPixels(shot) > 1500, $"the level car wears {CosmeticCatalog.Paints[Paint].Name}");
+    }
+}
