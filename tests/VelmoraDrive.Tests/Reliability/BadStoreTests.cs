@@ -54,7 +54,7 @@ public class BadStoreTests
     public void Given_a_data_folder_that_cannot_be_written_the_game_plays_from_memory_and_says_so_once()
     {
         using var folder = new StoreFolder();
-        string dir = ReadOnlyFolder(folder);
+        string dir = folder.ReadOnlySubfolder();
         try
         {
             var log = new DebugLog();
@@ -132,6 +132,16 @@ public class BadStoreTests
         Assert.Empty(game.Failures);
         Assert.Empty(game.StoreLines);
         Assert.True(Wallet.Balance(store) >= 0);
+        // "Player" holds a name, so the first-run gift of car 0 was not made: the garage shows car 0
+        // at its price of nothing, and buying it gives the player a car to drive
+        var menu = VelmoraDrive.Menu.MenuManager.instance!;
+        Assert.Equal(0, menu.i);
+        menu.Play();
+        menu.CarBuy();
+        Assert.Equal(1, store.GetInt(Keys.CarOwned(0)));
+        Assert.Equal(0, store.GetInt(Keys.Player));
+        Assert.True(menu.DriveBtn!.ActiveSelf);
+        Assert.Empty(game.Failures);
         store.Dispose();
 
         using var reopened = StoreOpener.Open(folder.Dir, new DebugLog());
@@ -156,7 +166,7 @@ public class BadStoreTests
                 var db = File.ReadAllBytes(folder.DbPath);
                 if (damage == Damage.SmashedPages)
                 {
-                    Garbage(db.Length - 4096, seed: 11).CopyTo(db, 4096);
+                    StoreFolder.Garbage(db.Length - 4096, seed: 11).CopyTo(db, 4096);
                     File.WriteAllBytes(folder.DbPath, db);
                 }
                 else File.WriteAllBytes(folder.DbPath, db[..(db.Length / 2 + 1000)]);
@@ -165,36 +175,10 @@ public class BadStoreTests
                 File.WriteAllText(folder.DbPath, "privacy=1\nMyCash=100\n");
                 break;
             case Damage.HeaderedGarbage:
-                var bytes = Garbage(8192, seed: 9);
+                var bytes = StoreFolder.Garbage(8192, seed: 9);
                 "SQLite format 3\0"u8.CopyTo(bytes);
                 File.WriteAllBytes(folder.DbPath, bytes);
                 break;
         }
-    }
-
-    private static byte[] Garbage(int length, int seed)
-    {
-        var bytes = new byte[length];
-        new Random(seed).NextBytes(bytes);
-        return bytes;
-    }
-
-    /// <summary>An existing folder where no file can be made: a folder without write permission, or,
-    /// where permissions do not bind (running as root), a kernel folder that takes no files.</summary>
-    private static string ReadOnlyFolder(StoreFolder folder)
-    {
-        string dir = Path.Combine(folder.Dir, "read-only");
-        Directory.CreateDirectory(dir);
-        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "probe"), "");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return dir;
-        }
-        File.Delete(Path.Combine(dir, "probe"));
-        return "/proc/self";
     }
 }

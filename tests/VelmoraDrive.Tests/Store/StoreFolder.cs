@@ -32,6 +32,34 @@ internal sealed class StoreFolder : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Bytes that are no database, the same for the same seed.</summary>
+    public static byte[] Garbage(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>An existing folder where no file can be made: a folder without write permission, or,
+    /// where permissions do not bind (running as root), a kernel folder that takes no files.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public string ReadOnlySubfolder()
+    {
+        string dir = Path.Combine(Dir, "read-only");
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "probe"), "");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return dir;
+        }
+        File.Delete(Path.Combine(dir, "probe"));
+        return "/proc/self";
+    }
+
     public void Dispose()
     {
         try

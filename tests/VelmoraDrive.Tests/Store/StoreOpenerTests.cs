@@ -64,10 +64,10 @@ public class StoreOpenerTests
     public void A_damaged_stores_log_files_go_with_it_so_a_fresh_store_never_replays_them()
     {
         using var folder = new StoreFolder();
-        File.WriteAllBytes(folder.DbPath, Garbage(8192, seed: 1));
-        byte[] wal = Garbage(4096, seed: 2);
+        File.WriteAllBytes(folder.DbPath, StoreFolder.Garbage(8192, seed: 1));
+        byte[] wal = StoreFolder.Garbage(4096, seed: 2);
         File.WriteAllBytes(folder.WalPath, wal);
-        File.WriteAllBytes(folder.DbPath + "-shm", Garbage(32768, seed: 3));
+        File.WriteAllBytes(folder.DbPath + "-shm", StoreFolder.Garbage(32768, seed: 3));
 
         var log = new DebugLog();
         using var store = StoreOpener.Open(folder.Dir, log);
@@ -102,7 +102,7 @@ public class StoreOpenerTests
     public void A_folder_that_cannot_be_written_gives_a_store_in_memory_with_one_log_line(string how)
     {
         using var folder = new StoreFolder();
-        string dir = how == "under-a-file" ? UnderAFile(folder) : ReadOnlyFolder(folder);
+        string dir = how == "under-a-file" ? UnderAFile(folder) : folder.ReadOnlySubfolder();
         try
         {
             var log = new DebugLog();
@@ -162,14 +162,14 @@ public class StoreOpenerTests
         switch (damage)
         {
             case Damage.GarbageBytes:
-                File.WriteAllBytes(folder.DbPath, Garbage(16384, seed: 7));
+                File.WriteAllBytes(folder.DbPath, StoreFolder.Garbage(16384, seed: 7));
                 break;
             case Damage.TextFile:
                 File.WriteAllText(folder.DbPath, "MyCash=100\nPlayer=2\n");
                 break;
             case Damage.EmptyHeaderedGarbage:
                 // the right magic words, nothing sensible after them
-                var bytes = Garbage(8192, seed: 9);
+                var bytes = StoreFolder.Garbage(8192, seed: 9);
                 "SQLite format 3\0"u8.CopyTo(bytes);
                 File.WriteAllBytes(folder.DbPath, bytes);
                 break;
@@ -177,7 +177,7 @@ public class StoreOpenerTests
                 using (var store = folder.OpenStore())
                     for (int i = 0; i < 2000; i++) store.SetString("Key" + i, new string('x', 40) + i);
                 var db = File.ReadAllBytes(folder.DbPath);
-                Garbage(db.Length - 4096, seed: 11).CopyTo(db, 4096); // page 1 and its header survive
+                StoreFolder.Garbage(db.Length - 4096, seed: 11).CopyTo(db, 4096); // page 1 and its header survive
                 File.WriteAllBytes(folder.DbPath, db);
                 break;
             case Damage.TableOfAnotherShape:
@@ -186,35 +186,10 @@ public class StoreOpenerTests
         }
     }
 
-    private static byte[] Garbage(int length, int seed)
-    {
-        var bytes = new byte[length];
-        new Random(seed).NextBytes(bytes);
-        return bytes;
-    }
-
     private static string UnderAFile(StoreFolder folder)
     {
         string file = Path.Combine(folder.Dir, "not-a-folder");
         File.WriteAllText(file, "");
         return Path.Combine(file, "velmora-drive");
-    }
-
-    /// <summary>An existing folder where no file can be made: a folder without write permission, or,
-    /// where permissions do not bind (running as root), a kernel folder that takes no files.</summary>
-    private static string ReadOnlyFolder(StoreFolder folder)
-    {
-        string dir = Path.Combine(folder.Dir, "read-only");
-        Directory.CreateDirectory(dir);
-        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "probe"), "");
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return dir;
-        }
-        return "/proc/self";
     }
 }

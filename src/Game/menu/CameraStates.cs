@@ -1,0 +1,101 @@
+using System.Collections;
+
+namespace VelmoraDrive.Menu;
+
+/// <summary>
+/// The garage camera's stations and the glide between them: each move starts from wherever the rig
+/// is, closes a growing share of the remaining gap every frame and snaps onto the station when its
+/// time is up. A new move stops the one under way where it is.
+/// </summary>
+public sealed class CameraStates : Component
+{
+    /// <summary>The live camera stations.</summary>
+    public static CameraStates? Instance;
+
+    /// <summary>The camera rig that the moves drive.</summary>
+    public Transform? CarCamera;
+
+    public Transform? DefaultTransform;
+    public Transform? GarageTransform;
+    public Transform? ColorsTransform;
+    public Transform? RimsTransform;
+    public Transform? texTransform;
+    public Transform? winTransform;
+    public Transform? neonTransform;
+
+    /// <summary>Never a destination: closing the 360-degree view writes the rig's pose here.</summary>
+    public Transform? OrbitTransform;
+
+    /// <summary>The menu controller; the field-of-view move drives the camera on its rig.</summary>
+    public MenuManager? main;
+
+    /// <summary>The move under way, or null.</summary>
+    public Sequence? activeTransition;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Moves the rig to a station over <paramref name="RequiredTime"/> seconds; the first step runs now.</summary>
+    public void MoveTransform(Transform? target, float RequiredTime) => Begin(MoveToTransform(target, RequiredTime));
+
+    /// <summary>The same, turning the field of view from <paramref name="currentFOV"/> to <paramref name="nextFOV"/>.</summary>
+    public void MoveTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV) =>
+        Begin(MoveToTransform(target, RequiredTime, currentFOV, nextFOV));
+
+    private void Begin(IEnumerator move)
+    {
+        if (activeTransition != null)
+        {
+            StopSequence(activeTransition);
+            activeTransition = null;
+        }
+        var running = StartSequence(move);
+        // a move that ended within its first step has already cleared the handle
+        activeTransition = running.IsRunning ? running : null;
+    }
+
+    /// <summary>The position-and-rotation move, not started.</summary>
+    public IEnumerator MoveToTransform(Transform? target, float RequiredTime)
+    {
+        if (target is null || CarCamera is null) yield break;
+        float elapsed = 0;
+        while (elapsed < RequiredTime)
+        {
+            Approach(target, elapsed);
+            elapsed += Time.DeltaTime;
+            yield return Wait.Frame;
+        }
+        Snap(target);
+    }
+
+    /// <summary>The move with the field of view, not started.</summary>
+    public IEnumerator MoveToTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV)
+    {
+        if (target is null || CarCamera is null) yield break;
+        var camera = main?.cameras?.GetComponentInChildren<Camera>(includeInactive: true);
+        float elapsed = 0;
+        while (elapsed < RequiredTime)
+        {
+            elapsed += Time.DeltaTime;
+            Approach(target, elapsed);
+            if (camera != null) camera.FieldOfView = currentFOV + (nextFOV - currentFOV) * MathUtil.Clamp01(elapsed);
+            yield return Wait.Frame;
+        }
+        Snap(target);
+        if (camera != null) camera.FieldOfView = nextFOV;
+    }
+
+    private void Approach(Transform target, float elapsed)
+    {
+        float t = MathUtil.Clamp01(elapsed);
+        var rig = CarCamera!;
+        rig.Position += (target.Position - rig.Position) * t;
+        rig.Rotation = Quaternion.Slerp(rig.Rotation, target.Rotation, t);
+    }
+
+    private void Snap(Transform target)
+    {
+        CarCamera!.Position = target.Position;
+        CarCamera.Rotation = target.Rotation;
+        activeTransition = null;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using VelmoraDrive.Content.Cars;
+
+namespace VelmoraDrive.Menu;
+
+/// <summary>The garage's car card: the name of the car shown, its place in the list and its figures.</summary>
+public sealed class GarageCarInfo : Component
+{
+    public MenuManager? menu;
+    public Text? nameText;
+    public Text? placeText;
+    public Text? ownedText;
+    public Image? powerBar;
+    public Image? brakesBar;
+    public Image? sizeBar;
+
+    private int shown = -1;
+    private int ownedShown = -1;
+
+    protected override void LateUpdate()
+    {
+        if (menu is null || CarCatalog.Count == 0) return;
+        int i = Math.Clamp(menu.i, 0, CarCatalog.Count - 1);
+        int owned = Engine.Store.GetInt(Keys.CarOwned(i)) == 1 ? 1 : 0;
+        if (i == shown && owned == ownedShown) return;
+        shown = i;
+        ownedShown = owned;
+        var spec = CarCatalog.Get(i);
+        nameText!.Value = spec.DisplayName.ToUpperInvariant();
+        placeText!.Value = string.Create(CultureInfo.InvariantCulture, $"CAR {i + 1} OF {CarCatalog.Count}");
+        ownedText!.Value = owned == 1 ? "IN YOUR GARAGE" : "FOR SALE";
+        ownedText.Color = owned == 1 ? Theme.Success : Theme.Accent;
+        float maxTorque = CarCatalog.Cars.Max(c => c.EngineTorque);
+        float maxBrake = CarCatalog.Cars.Max(c => c.BrakeTorque);
+        float maxLength = CarCatalog.Cars.Max(c => c.Length);
+        powerBar!.FillAmount = spec.EngineTorque / maxTorque;
+        brakesBar!.FillAmount = spec.BrakeTorque / maxBrake;
+        sizeBar!.FillAmount = spec.Length / maxLength;
+    }
+}
+
+/// <summary>"N / M OPEN" under a level grid, from the mode's stored count.</summary>
+public sealed class LevelCountLabel : Component
+{
+    public Text? text;
+    public string countKey = Keys.UnlockLevelsClassic;
+    public int levels = 50;
+
+    private int shown = int.MinValue;
+
+    protected override void LateUpdate()
+    {
+        int open = Math.Clamp(Engine.Store.GetInt(countKey), 0, levels);
+        if (open == shown) return;
+        shown = open;
+        text!.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels} OPEN");
+    }
+}
+
+/// <summary>The loading screen's percentage, following the bar.</summary>
+public sealed class FillPercentLabel : Component
+{
+    public Image? bar;
+    public Text? text;
+
+    protected override void LateUpdate()
+    {
+        if (bar is null || text is null) return;
+        int percent = (int)MathF.Round(bar.FillAmount * 100);
+        text.Value = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+    }
+}
+
+/// <summary>The rewarded offer's line: what the video the offer asks for will grant.</summary>
+public sealed class RewardOfferText : Component
+{
+    public MenuManager? menu;
+    public Text? text;
+
+    public static string For(int code) => code switch
+    {
+        0 => "Watch a short video and get 200 coins.",
+        4 => "Watch a short video to unlock Modern mode now.",
+        5 => "Watch a short video to unlock OneWheel mode now.",
+        6 => "Watch a short video to unlock the Puzzle mode now.",
+        7 => "Watch a short video to open the next Classic level.",
+        8 => "Watch a short video to open the next Modern level.",
+        9 => "Watch a short video to open the next OneWheel level.",
+        _ => "Watch a short video for a reward.",
+    };
+
+    protected override void LateUpdate()
+    {
+        if (menu is null || text is null) return;
+        text.Value = For(menu.count);
+    }
+}
+
+/// <summary>Marks the graphics quality the game runs at (the quality buttons' markers).</summary>
+public sealed class QualityMarkers : Component
+{
+    public GameObject[] markers = Array.Empty<GameObject>();
+
+    protected override void LateUpdate()
+    {
+        int level = Engine.Device.QualityLevel;
+        for (int k = 0; k < markers.Length; k++) markers[k].SetActive(k == level);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace VelmoraDrive.Menu;
+
+/// <summary>The garage: browsing the cars, the owned and unowned display, buying, and the wallet text.</summary>
+public sealed partial class MenuManager
+{
+    /// <summary>Height of the podium's top, where every shown car stands.</summary>
+    public const float PodiumHeight = 1f;
+
+    /// <summary>The garage cars; a car's place here is its car index everywhere.</summary>
+    public GameObject[] Player = Array.Empty<GameObject>();
+
+    /// <summary>The price of each car, in car order.</summary>
+    public int[] playerCost = Array.Empty<int>();
+
+    /// <summary>The index of the car the garage shows.</summary>
+    public int i;
+
+    public Text? playercostText;
+    public GameObject? DriveBtn;
+    public GameObject? Lock;
+    public GameObject? customization;
+    public GameObject? NextBtn;
+    public GameObject? PreBtn;
+    public Text? cashText;
+
+    // lock icons of the cosmetic shop's option lists, one per option
+    public GameObject[] colorLocks = Array.Empty<GameObject>();
+    public GameObject[] rimLocks = Array.Empty<GameObject>();
+    public GameObject[] textureLocks = Array.Empty<GameObject>();
+    public GameObject[] windowLocks = Array.Empty<GameObject>();
+
+    /// <summary>The price line of a car that is not owned yet.</summary>
+    public static string PriceLine(int price) => "BUY " + price.ToString(CultureInfo.InvariantCulture) + " COINS";
+
+    private bool Owned(int car) => Store.GetInt(Keys.CarOwned(car)) == 1;
+
+    /// <summary>The selected car from "Player"; one beyond the car list or not owned (no rule of the
+    /// game stores either) is car 0, the starter.</summary>
+    private int SelectedCar()
+    {
+        int selected = Store.GetInt(Keys.Player);
+        return selected >= 0 && selected < Player.Length && Owned(selected) ? selected : 0;
+    }
+
+    /// <summary>Shows car <see cref="i"/> on the podium; an owned car becomes the selected car at once.</summary>
+    public void SelectedPlayer()
+    {
+        foreach (var car in Player) car.SetActive(false);
+        var shown = Player[i];
+        var at = shown.Transform.Position;
+        shown.Transform.Position = new Vector3(at.X, PodiumHeight, at.Z);
+        shown.SetActive(true);
+        if (Owned(i))
+        {
+            DriveBtn!.SetActive(true);
+            Lock!.SetActive(false);
+            customization!.SetActive(true);
+            Store.SetInt(Keys.Player, i);
+            UpdateColor();
+            UpdateRim();
+            UpdateTexture();
+            UpdateWindow();
+        }
+        else
+        {
+            DriveBtn!.SetActive(false);
+            Lock!.SetActive(true);
+            playercostText!.Value = PriceLine(playerCost[i]);
+            customization!.SetActive(false);
+        }
+        if (i == 0)
+        {
+            PreBtn!.SetActive(false);
+            NextBtn!.SetActive(true);
+        }
+        else
+        {
+            NextBtn!.SetActive(i != Player.Length - 1);
+            PreBtn!.SetActive(true);
+        }
+    }
+
+    public void NextPlayer()
+    {
+        if (i < Player.Length - 1) i++;
+        SelectedPlayer();
+        Click();
+    }
+
+    public void PrePlayer()
+    {
+        if (i > 0) i--;
+        SelectedPlayer();
+        Click();
+    }
+
+    public void CarSelection(int val)
+    {
+        i = val;
+        SelectedPlayer();
+        Click();
+    }
+
+    /// <summary>Buys the car shown; too few coins changes nothing and shows nothing.</summary>
+    public void CarBuy()
+    {
+        Click();
+        int price = playerCost[i];
+        if (!Wallet.Spend(Store, price, () => Store.SetInt(Keys.CarOwned(i), 1))) return;
+        Cash();
+        SelectedPlayer();
+    }
+
+    /// <summary>The wallet text from "MyCash".</summary>
+    public void Cash() => cashText!.Value = Wallet.Balance(Store).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Leaving the garage puts the selected car back on the podium.</summary>
+    private void RestoreSelectedCar()
+    {
+        foreach (var car in Player) car.SetActive(false);
+        int selected = SelectedCar();
+        Player[selected].SetActive(true);
+        i = selected;
+    }
+
+    // ---- lock icons of the cosmetic shop: ownership is shared by every car, option 0 is free ----
+
+    public void UpdateColor() => RefreshLocks(Keys.BuyColor, colorLocks);
+
+    public void UpdateRim() => RefreshLocks(Keys.BuyRim, rimLocks);
+
+    public void UpdateTexture() => RefreshLocks(Keys.BuyTexture, textureLocks);
+
+    public void UpdateWindow() => RefreshLocks(Keys.BuyWindow, windowLocks);
+
+    private void RefreshLocks(Func<int, string> ownershipKey, GameObject[] locks)
+    {
+        if (!Store.HasKey(ownershipKey(0))) Store.SetInt(ownershipKey(0), 1);
+        for (int k = 0; k < locks.Length; k++) locks[k].SetActive(Store.GetInt(ownershipKey(k)) != 1);
+    }
+}

@@ -1,0 +1,94 @@
+using VelmoraDrive.Platform.Android;
+
+namespace VelmoraDrive.Menu;
+
+/// <summary>The menu's outward actions: the exit confirmation, quitting, sharing, web links, the rewarded offer and coin grants.</summary>
+public sealed partial class MenuManager
+{
+    public GameObject? exitPanel;
+    public GameObject? rewardedPanel;
+
+    /// <summary>The reward code that the rewarded offer asks for.</summary>
+    public int count;
+
+    /// <summary>The subject line of a share.</summary>
+    public string subject = "Velmora Drive 2023";
+
+    public void Exit()
+    {
+        Click();
+        exitPanel!.SetActive(true);
+        Ads?.hideBanner();
+        Ads?.showsmartBanner();
+    }
+
+    public void ExitClose()
+    {
+        Click();
+        exitPanel!.SetActive(false);
+        var ads = Ads;
+        ads?.ShowInterstitail();
+        ads?.showBanner();
+        ads?.hidesmartBanner();
+    }
+
+    /// <summary>Ends the game.</summary>
+    public void QuitGame() => Engine.Device.Quit();
+
+    /// <summary>Hands a text to the device's share sheet; a share the device cannot carry out ends silently.</summary>
+    public void shareText(string body)
+    {
+        Click();
+        try
+        {
+            var android = new AndroidBridge(Engine.Device);
+            var intentClass = android.GetClass(AndroidBridge.IntentClass);
+            var intent = intentClass.NewObject();
+            intent.Call("setAction", intentClass.GetStaticString("ACTION_SEND"));
+            intent.Call("setType", "text/plain");
+            intent.Call("putExtra", intentClass.GetStaticString("EXTRA_SUBJECT"), subject);
+            intent.Call("putExtra", intentClass.GetStaticString("EXTRA_TEXT"), body);
+            android.CurrentActivity.Call("startActivity", intent);
+        }
+        catch (AndroidException)
+        {
+            // no app to take the share: nothing to tell the player
+        }
+    }
+
+    private bool Online => Engine.Device.Reachability != NetworkReachability.NotReachable;
+
+    /// <summary>Opens a web address (http and https only) when the internet is reachable.</summary>
+    public void OpenUrl(string url)
+    {
+        Click();
+        if (Online) Engine.Device.OpenUrl(url);
+    }
+
+    /// <summary>Opens the rewarded offer for a reward code.</summary>
+    public void Reward(int val)
+    {
+        Click();
+        count = val;
+        rewardedPanel!.SetActive(true);
+    }
+
+    public void RewardClose()
+    {
+        Click();
+        rewardedPanel!.SetActive(false);
+    }
+
+    /// <summary>The offer's watch button: asks for the rewarded video; the payout closes the offer.</summary>
+    public void ShowRewardedVideoUnlock()
+    {
+        if (Online) Ads?.ShowRewardBasedVideo(count);
+    }
+
+    /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
+    public void CoinPack(int value)
+    {
+        Wallet.Credit(Store, value);
+        Cash();
+    }
+}

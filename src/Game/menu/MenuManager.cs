@@ -1,0 +1,271 @@
+using System.Collections;
+using VelmoraDrive.Ads;
+using VelmoraDrive.Daily;
+using VelmoraDrive.Platform.Vehicle;
+
+namespace VelmoraDrive.Menu;
+
+/// <summary>
+/// The menu scene's controller: the main menu, the garage, the mode choice with its gates, the
+/// level grids, the loading screen, the settings, the exit confirmation and the rewarded offer.
+/// It keeps no progress of its own: every decision reads the store when it is taken. Split by
+/// screen: navigation and mode gates here; level grids, garage, settings and the outward actions
+/// (exit, share, links, rewards) in their own files.
+/// </summary>
+public sealed partial class MenuManager : Component, IWalletView
+{
+    public const string ModernRefusal = "First Unlock 15 Levels of Classic Mode";
+    public const string OneWheelRefusal = "First Unlock 7 Levels of Modern Mode";
+    public const string PuzzleRefusal = "First Unlock 10 Levels of OneWheel Mode";
+
+    /// <summary>Seconds a refusal message stays up.</summary>
+    public const float RefusalSeconds = 2f;
+
+    /// <summary>Seconds every camera move of the menu takes.</summary>
+    public const float CameraMoveSeconds = 1f;
+
+    /// <summary>The live menu controller; replaced by each new menu scene, never cleared.</summary>
+    public static MenuManager? instance;
+
+    /// <summary>1 once the garage-entry interstitial has been requested in this run of the app.</summary>
+    public static int adsshow;
+
+    // ---- screens ----
+    public GameObject? menuPanel;
+    public GameObject? garragePanel;
+    public GameObject? modePanel;
+    public GameObject? levelClassicPanel;
+    public GameObject? levelModernPanel;
+    public GameObject? levelOneWheelPanel;
+    public GameObject? loadingPanel;
+    public Image? fillbar;
+
+    // ---- mode choice ----
+    public GameObject? lockModern;
+    public GameObject? lockOneWheel;
+    public GameObject? lockPuzzle;
+    public GameObject? modeModernLock;
+    public GameObject? modeOnleWheelLock;
+    public GameObject? modePuzzleLock;
+    public Text? modeText;
+
+    // ---- garage extras (360-degree view, cosmetic shop tabs) ----
+    public GameObject? button360;
+    public GameObject? rimpanel;
+    public GameObject? colorPanel;
+    public GameObject? texPanel;
+    public GameObject? windowPanel;
+    public GameObject? camberPanel;
+    public GameObject? spoilerPanel;
+
+    /// <summary>The camera rig that the stations and the orbit view drive.</summary>
+    public GameObject? cameras;
+
+    /// <summary>The camera stations of the garage.</summary>
+    public CameraStates? cameraStates;
+
+    // ---- audio ----
+    public AudioSource? sound;
+    public AudioClip? buttonClickSound;
+
+    /// <summary>The load started by the last loading sequence, if any.</summary>
+    public SceneLoad? PendingLoad { get; private set; }
+
+    /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
+    private static AdsManager? Ads => AdsManager.Instance;
+
+    private CameraStates? Stations => cameraStates ?? CameraStates.Instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (Engine.Device.Orientation != ScreenOrientation.LandscapeLeft)
+            Engine.Device.Orientation = ScreenOrientation.LandscapeLeft;
+    }
+
+    /// <summary>The start sequence; a failure skips its remaining steps and the scene goes on.</summary>
+    protected override void Start()
+    {
+        UnlockLevels();
+        MusicManage();
+        SoundManage();
+        SoundVibration();
+        Cash();
+        AnchorSetting();
+        i = SelectedCar();
+        SelectedPlayer();
+
+        if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);
+        LockedLevelElements();
+        if (Store.GetInt(Keys.UnlockLevelsModern) > 6 || Store.GetInt(Keys.UnlockOneWheel) == 1) lockOneWheel!.SetActive(false);
+        if (Store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || Store.GetInt(Keys.UnlockPuzzle) == 1) lockPuzzle!.SetActive(false);
+
+        Ads?.showBanner();
+    }
+
+    private ProgressStore Store => Engine.Store;
+
+    /// <summary>The click sound, once, on the effects source.</summary>
+    private void Click() => sound!.PlayOneShot(buttonClickSound);
+
+    private void MoveCamera(Func<CameraStates, Transform?> station)
+    {
+        var stations = Stations;
+        stations?.MoveTransform(station(stations), CameraMoveSeconds);
+    }
+
+    // ---- navigation ----
+
+    /// <summary>Main menu to the garage.</summary>
+    public void Play()
+    {
+        Click();
+        menuPanel!.SetActive(false);
+        garragePanel!.SetActive(true);
+        MoveCamera(s => s.GarageTransform);
+        button360!.SetActive(true);
+        SelectedPlayer();
+        if (adsshow != 1)
+        {
+            Ads?.ShowInterstitail();
+            adsshow = 1;
+        }
+    }
+
+    /// <summary>Garage to the mode choice.</summary>
+    public void Select()
+    {
+        Click();
+        modePanel!.SetActive(true);
+        garragePanel!.SetActive(false);
+        MoveCamera(s => s.DefaultTransform);
+        var shop = new[] { rimpanel, colorPanel, texPanel, windowPanel, camberPanel, spoilerPanel };
+        if (shop.Any(p => p is { ActiveInHierarchy: true }))
+            foreach (var p in shop) p!.SetActive(false);
+    }
+
+    /// <summary>Mode choice back to the garage.</summary>
+    public void SelectBack()
+    {
+        Click();
+        modePanel!.SetActive(false);
+        garragePanel!.SetActive(true);
+        MoveCamera(s => s.GarageTransform);
+    }
+
+    /// <summary>Garage back to the main menu, with the selected car on the podium again.</summary>
+    public void GarrageBack()
+    {
+        Click();
+        garragePanel!.SetActive(false);
+        menuPanel!.SetActive(true);
+        RestoreSelectedCar();
+        MoveCamera(s => s.DefaultTransform);
+    }
+
+    // ---- mode gates ----
+
+    public static bool ModernOpen(ProgressStore store) =>
+        store.GetInt(Keys.UnlockLevelsClassic) > 14 || store.GetInt(Keys.UnlockModern) == 1;
+
+    public static bool OneWheelOpen(ProgressStore store) =>
+        store.GetInt(Keys.UnlockLevelsModern) > 6 || store.GetInt(Keys.UnlockOneWheel) == 1;
+
+    public static bool PuzzleOpen(ProgressStore store) =>
+        store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || store.GetInt(Keys.UnlockPuzzle) == 1;
+
+    public void SelectClassic()
+    {
+        Click();
+        levelClassicPanel!.SetActive(true);
+        modePanel!.SetActive(false);
+        Store.SetInt(Keys.Mode, 1);
+        modeModernLock!.SetActive(false);
+        modeOnleWheelLock!.SetActive(false);
+        modePuzzleLock!.SetActive(false);
+    }
+
+    public void SelectModern()
+    {
+        Click();
+        if (ModernOpen(Store))
+        {
+            levelModernPanel!.SetActive(true);
+            modePanel!.SetActive(false);
+            Store.SetInt(Keys.Mode, 2);
+        }
+        else Refuse(ModernRefusal, modeModernLock);
+    }
+
+    public void SelectOneWheel()
+    {
+        Click();
+        if (OneWheelOpen(Store))
+        {
+            levelOneWheelPanel!.SetActive(true);
+            modePanel!.SetActive(false);
+            VehicleSettings.InputMode = MobileInputMode.SteeringWheel;
+            Store.SetInt(Keys.Mode, 3);
+        }
+        else Refuse(OneWheelRefusal, modeOnleWheelLock);
+    }
+
+    public void SelectPuzzle()
+    {
+        Click();
+        if (PuzzleOpen(Store))
+        {
+            modePanel!.SetActive(false);
+            loadingPanel!.SetActive(true);
+            StartSequence(LoadingScene("Puzzle"));
+            Ads?.hideBanner();
+        }
+        else Refuse(PuzzleRefusal, modePuzzleLock);
+    }
+
+    private void Refuse(string message, GameObject? offer)
+    {
+        modeText!.Enabled = true;
+        modeText.Value = message;
+        offer!.SetActive(true);
+        foreach (var o in new[] { modeModernLock, modeOnleWheelLock, modePuzzleLock })
+            if (o != offer) o!.SetActive(false);
+        Invoke(nameof(TextFalse), RefusalSeconds);
+    }
+
+    /// <summary>Clears the refusal message (scheduled by each refusal).</summary>
+    public void TextFalse() => modeText!.Enabled = false;
+
+    // ---- rewarded mode unlocks (the reward dispatch calls these) ----
+
+    public void ModeUnlockedModern() => ModeUnlocked(Keys.UnlockModern, modeModernLock, lockModern);
+
+    public void ModeUnlockedOneWheel() => ModeUnlocked(Keys.UnlockOneWheel, modeOnleWheelLock, lockOneWheel);
+
+    public void ModeUnlockedPuzzle() => ModeUnlocked(Keys.UnlockPuzzle, modePuzzleLock, lockPuzzle);
+
+    private void ModeUnlocked(string key, GameObject? offer, GameObject? icon)
+    {
+        Store.SetInt(key, 1);
+        offer!.SetActive(false);
+        modeText!.Enabled = false;
+        icon!.SetActive(false);
+    }
+
+    // ---- loading ----
+
+    /// <summary>
+    /// The loading sequence: loads the scene as the single scene (it replaces the menu as soon as it
+    /// is ready) and shows the load's progress on the bar every frame until it is done.
+    /// </summary>
+    public IEnumerator LoadingScene(string SceneName)
+    {
+        var load = Engine.Scenes.LoadAsync(SceneName);
+        PendingLoad = load;
+        while (!load.IsDone)
+        {
+            fillbar!.FillAmount = Math.Clamp(load.Progress, 0f, 1f);
+            yield return Wait.Frame;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using VelmoraDrive.Content.Menu;
+
+namespace VelmoraDrive.Menu.Screens;
+
+/// <summary>
+/// The layout of a level strip: three rows of level tiles running left to right in columns
+/// (column c holds levels 3c+1 to 3c+3), behind a viewport <see cref="ViewportWidth"/> wide. The
+/// strip's anchor sits <see cref="AnchorShift"/> pixels into the viewport and its pivot at its left
+/// edge, so at the scene's start position (−<see cref="AnchorShift"/>) level 1 shows at the left; at
+/// −1950 the columns of levels 19 to 42 fill the view and at −2830 those of levels 40 to 50, with the
+/// offer card of the locked levels after the last column.
+/// </summary>
+public static class StripLayout
+{
+    public const float ViewportWidth = 1160f;
+    public const float ViewportHeight = 330f;
+    public const int Rows = 3;
+    public const float Pitch = 140f;
+    public const float RowPitch = 112f;
+    public const float TileWidth = 124f;
+    public const float TileHeight = 96f;
+    public const float Margin = 30f;
+    public const float AnchorShift = 1100f;
+    public const float CardWidth = 380f;
+
+    /// <summary>The strip's anchor as a share of the viewport's width.</summary>
+    public const float AnchorX = AnchorShift / ViewportWidth;
+
+    /// <summary>The anchored position at which the scene puts a strip: its left edge on the viewport's.</summary>
+    public static Vector2 StartPosition => new(-AnchorShift, 0);
+
+    /// <summary>Left edge of tile k (0-based) in the strip.</summary>
+    public static float TileLeft(int k) => Margin + k / Rows * Pitch;
+
+    /// <summary>Vertical centre of tile k relative to the strip's middle (the first row on top).</summary>
+    public static float TileCentreY(int k) => RowPitch * (1 - k % Rows);
+
+    public static float CardLeft(int levels) => TileLeft(levels - 1) + TileWidth + 40f;
+
+    /// <summary>The strip's width: the tiles and the card, and for a strip the menu moves, room for the last position.</summary>
+    public static float ContentWidth(int levels, bool moved)
+    {
+        float end = CardLeft(levels) + CardWidth + Margin;
+        float needed = moved ? -MenuManager.LastPagePosition.X + ViewportWidth - AnchorShift : ViewportWidth;
+        return MathF.Max(end, needed);
+    }
+}
+
+/// <summary>Builds one mode's level grid: the strip of level tiles with their locks and the locked-levels card.</summary>
+internal static class LevelGridScreen
+{
+    public sealed record Grid(GameObject Panel, Button[] Buttons, GameObject[] Locks, GameObject LockedElement, RectTransform Strip, Button Back);
+
+    public static Grid Build(GameObject canvas, MenuManager menu, string name, string title, DrivingMode mode,
+        Action<int> choose, Action back, int offerCode, bool moved)
+    {
+        int levels = mode.LastLevel;
+        var panel = MenuUi.Screen(canvas, name);
+        var backButton = MenuUi.Back(panel, back);
+        MenuUi.Heading(panel, title, "CHOOSE A LEVEL");
+
+        var band = UiKit.Image(panel, "Band", Theme.Panel.WithAlpha(0.82f), radius: Theme.PanelRadius);
+        band.GameObject.Place(0.5f, 0.5f, 0, -10, StripLayout.ViewportWidth + 40, StripLayout.ViewportHeight + 40);
+
+        var viewport = UiKit.Rect(panel, "Viewport").Place(0.5f, 0.5f, 0, -10, StripLayout.ViewportWidth, StripLayout.ViewportHeight);
+        // the viewport takes the pointer everywhere, so a drag between tiles scrolls too
+        viewport.AddComponent(new Image { Color = Color.Clear });
+        viewport.AddComponent<Mask>();
+        var strip = UiKit.Rect(viewport, "Bar").Layout();
+        strip.AnchorMin = strip.AnchorMax = new Vector2(StripLayout.AnchorX, 0.5f);
+        strip.Pivot = new Vector2(0, 0.5f);
+        strip.SizeDelta = new Vector2(StripLayout.ContentWidth(levels, moved), StripLayout.ViewportHeight);
+        strip.AnchoredPosition = StripLayout.StartPosition;
+        viewport.AddComponent(new ScrollStrip { Content = strip, Horizontal = true, WheelStep = StripLayout.Pitch });
+
+        var buttons = new Button[levels];
+        var locks = new GameObject[levels];
+        for (int k = 0; k < levels; k++)
+        {
+            int level = k + 1;
+            var tile = UiKit.Button(strip.GameObject, "Level" + level.ToString(CultureInfo.InvariantCulture), "", ButtonStyle.Secondary);
+            tile.Bind(choose, level);
+            tile.Interactable = false;
+            tile.DisabledTint = new Color(0.6f, 0.62f, 0.7f, 0.9f);
+            tile.GameObject.Place(0f, 0.5f, StripLayout.TileLeft(k), StripLayout.TileCentreY(k), StripLayout.TileWidth, StripLayout.TileHeight);
+            var number = UiKit.Text(tile.GameObject, "Number", level.ToString(CultureInfo.InvariantCulture), 40f, TextAnchor.MiddleCenter, bold: true);
+            number.GameObject.Fill(0, 10, 0, 0);
+            var flag = UiKit.Image(tile.GameObject, "Stripe", Theme.Accent, radius: 2);
+            flag.GameObject.Place(0.5f, 0f, 0, 12, 44, 4);
+            // a locked level: the tile under a plate with the padlock and the level's number
+            var lockIcon = UiKit.Rect(tile.GameObject, "Lock");
+            var plate = UiKit.Image(lockIcon, "Plate", Theme.Panel, radius: Theme.ButtonRadius);
+            plate.GameObject.Fill();
+            var icon = UiKit.Image(lockIcon, "Icon", Theme.TextDim, texture: MenuIcons.Lock);
+            icon.PreserveAspect = true;
+            icon.GameObject.Place(0.5f, 0.5f, 0, 10, 38, 38);
+            UiKit.Text(lockIcon, "Number", level.ToString(CultureInfo.InvariantCulture), 18f, TextAnchor.MiddleCenter, Theme.TextDim, bold: true)
+                .GameObject.Place(0.5f, 0f, 0, 16, 80, 22);
+            buttons[k] = tile;
+            locks[k] = lockIcon;
+        }
+
+        var locked = BuildLockedCard(strip.GameObject, menu, levels, offerCode);
+
+        var count = UiKit.Text(panel, "OpenCount", "", Theme.BodySize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
+        count.GameObject.Place(1f, 1f, -40, -108, 300, 36);
+        panel.AddComponent(new LevelCountLabel { text = count, countKey = mode.UnlockKey, levels = levels });
+        UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
+            .GameObject.Place(0.5f, 0f, 0, 96, 600, 30);
+
+        var p = panel.GetComponent<Panel>()!;
+        p.DefaultButton = buttons[0];
+        p.BackButton = backButton;
+        return new Grid(panel, buttons, locks, locked, strip, backButton);
+    }
+
+    /// <summary>The card after the last level: shown while some levels are locked, with the rewarded offer of the next one.</summary>
+    private static GameObject BuildLockedCard(GameObject strip, MenuManager menu, int levels, int offerCode)
+    {
+        var card = UiKit.Rect(strip, "LockedLevels");
+        card.Place(0f, 0.5f, StripLayout.CardLeft(levels), 0, StripLayout.CardWidth, StripLayout.ViewportHeight - 20);
+        card.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        var icon = UiKit.Image(card, "Icon", Theme.Accent, texture: MenuIcons.Lock);
+        icon.PreserveAspect = true;
+        icon.GameObject.Place(0.5f, 1f, 0, -26, 64, 64);
+        UiKit.Text(card, "Title", "MORE LEVELS AHEAD", Theme.BodySize, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 1f, 0, -104, 340, 36);
+        UiKit.Text(card, "Body", "Park in the open levels to unlock the next one, or open it right now.", Theme.SmallSize,
+            TextAnchor.UpperCenter, Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -146, 320, 70);
+        var offer = MenuUi.IconButton(card, "OpenNext", "OPEN NEXT LEVEL", MenuIcons.Video, ButtonStyle.Primary, 320, 64, Theme.SmallSize)
+            .Bind(menu.Reward, offerCode);
+        offer.GameObject.Place(0.5f, 0f, 0, 26, 320, 64);
+        return card;
+    }
+}

@@ -1,0 +1,109 @@
+using VelmoraDrive.Menu;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class GarageTests
+{
+    private static MenuRun Owning(params int[] cars) => new(s =>
+    {
+        foreach (int c in cars) s.SetInt(Keys.CarOwned(c), 1);
+        s.SetInt(Keys.Player, cars[^1]);
+    });
+
+    [Fact]
+    public void Browsing_selects_an_owned_car_as_it_shows_and_leaving_the_garage_brings_the_selected_car_back()
+    {
+        var run = Owning(0, 2);
+        var m = run.Menu;
+        m.Play();
+        Assert.Equal(2, m.i);
+
+        m.PrePlayer();
+        Assert.Equal(1, m.i);
+        Assert.Equal(2, run.Int(Keys.Player));
+        Assert.True(m.Lock!.ActiveSelf && !m.DriveBtn!.ActiveSelf && !m.customization!.ActiveSelf);
+        Assert.Equal("BUY " + m.playerCost[1] + " COINS", m.playercostText!.Value);
+
+        m.GarrageBack();
+        Assert.Equal(2, m.i);
+        Assert.True(m.Player[2].ActiveSelf);
+        Assert.Equal(1, m.Player.Count(c => c.ActiveSelf));
+        Assert.True(m.menuPanel!.ActiveSelf);
+
+        m.Play();
+        m.PrePlayer();
+        m.PrePlayer();
+        Assert.Equal(0, run.Int(Keys.Player));
+        Assert.False(m.PreBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_browse_buttons_stop_at_both_ends_and_every_shown_car_stands_at_podium_height()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        int last = m.Player.Length - 1;
+        m.PrePlayer();
+        Assert.Equal(0, m.i);
+        for (int k = 0; k < last + 3; k++)
+        {
+            m.NextPlayer();
+            Assert.Equal(1f, m.Player[m.i].Transform.Position.Y);
+        }
+        Assert.Equal(last, m.i);
+        Assert.False(m.NextBtn!.ActiveSelf);
+        Assert.True(m.PreBtn!.ActiveSelf);
+
+        m.CarSelection(3);
+        Assert.Equal(3, m.i);
+        Assert.True(m.NextBtn.ActiveSelf && m.PreBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_price_line_of_a_car_priced_500()
+    {
+        Assert.Equal("BUY 500 COINS", MenuManager.PriceLine(500));
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(250, true)]
+    public void Buying_needs_the_price_in_the_wallet_and_leaves_the_rest(int spare, bool bought)
+    {
+        var run = new MenuRun();
+        MenuManager.adsshow = 1; // no interstitial over the garage
+        var m = run.Menu;
+        m.Play();
+        m.NextPlayer();
+        int price = m.playerCost[1];
+        run.Store.SetInt(Keys.MyCash, price + spare);
+
+        run.Click(run.Named("BuyBtn"));
+
+        Assert.Equal(bought, run.Int(Keys.CarOwned(1)) == 1);
+        Assert.Equal(bought ? spare : price + spare, run.Int(Keys.MyCash));
+        Assert.Equal(bought ? 1 : 0, run.Int(Keys.Player));
+        Assert.Equal(bought, m.DriveBtn!.ActiveSelf);
+        Assert.Equal(bought ? spare.ToString() : "0", m.cashText!.Value);
+    }
+
+    [Fact]
+    public void The_garage_buttons_take_real_clicks_and_play_the_click_after_the_car_shows()
+    {
+        var run = new MenuRun();
+        MenuManager.adsshow = 1; // no interstitial over the garage
+        var m = run.Menu;
+        run.Click(run.Named("Play"));
+        Assert.True(m.garragePanel!.ActiveSelf);
+        int clicks = run.Clicks.Count;
+        run.Click(run.ButtonOf(m.NextBtn));
+        Assert.Equal(1, m.i);
+        Assert.Equal(clicks + 1, run.Clicks.Count);
+        run.Click(run.Named("Back"));
+        Assert.True(m.menuPanel!.ActiveSelf);
+        Assert.Equal(0, m.i);
+    }
+}

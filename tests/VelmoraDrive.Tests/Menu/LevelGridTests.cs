@@ -1,0 +1,172 @@
+using System.Numerics;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Screens;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class LevelGridTests
+{
+    public static TheoryData<int, float> StripCases => new()
+    {
+        { 1, StripLayout.StartPosition.X },
+        { 20, StripLayout.StartPosition.X },
+        { 21, -1950 },
+        { 42, -1950 },
+        { 43, -2830 },
+        { 50, -2830 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StripCases))]
+    public void The_classic_and_one_wheel_strips_start_at_the_open_frontier(int open, float expectedX)
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsClassic, open);
+            s.SetInt(Keys.UnlockLevelsOneWheel, open);
+        });
+        Assert.Equal(new Vector2(expectedX, 0), run.Menu.bar!.AnchoredPosition);
+        Assert.Equal(new Vector2(expectedX, 0), run.Menu.bar3!.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 18)]
+    [InlineData(21, 21, 42)]
+    [InlineData(43, 43, 50)]
+    public void At_each_start_position_the_frontier_levels_are_whole_in_view_and_pressable(int open, int first, int last)
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, open));
+        var m = run.Menu;
+        m.SelectClassic();
+        run.Engine.Ui.Layout();
+        var view = m.bar!.GameObject.Parent!.GetComponent<RectTransform>()!.Rect;
+        for (int level = first; level <= last; level++)
+        {
+            var r = m.levelsButtonsClassic[level - 1].GetComponent<RectTransform>()!.Rect;
+            Assert.True(r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax,
+                $"level {level} at {r} lies outside the view {view}");
+        }
+        // the frontier level takes a real click
+        run.Click(m.levelsButtonsClassic[open - 1]);
+        Assert.Equal(open, run.Int(Keys.LevelsClassic));
+    }
+
+    [Fact]
+    public void The_player_drags_and_wheels_the_strip_within_its_ends()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 50));
+        var m = run.Menu;
+        m.SelectClassic();
+        run.Host.Step();
+        Assert.Equal(-2830f, m.bar!.AnchoredPosition.X);
+
+        run.Host.Drag(new Vector2(300, 360), new Vector2(900, 360));
+        Assert.Equal(-2230f, m.bar.AnchoredPosition.X, 1f);
+        // a drag is no click: no level was chosen
+        Assert.False(run.Store.HasKey(Keys.LevelsClassic));
+
+        for (int k = 0; k < 30; k++) run.Host.Scroll(new Vector2(640, 360), 1);
+        Assert.Equal(StripLayout.StartPosition.X, m.bar.AnchoredPosition.X, 1f);
+        for (int k = 0; k < 40; k++) run.Host.Scroll(new Vector2(640, 360), -1);
+        Assert.Equal(-2830f, m.bar.AnchoredPosition.X, 1f);
+    }
+
+    [Theory]
+    [InlineData(50, 20, 50, false, false, false)]
+    [InlineData(49, 19, 49, true, true, true)]
+    public void The_locked_level_elements_go_once_every_level_of_their_mode_is_open(int c, int mo, int w, bool classic, bool modern, bool oneWheel)
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsClassic, c);
+            s.SetInt(Keys.UnlockLevelsModern, mo);
+            s.SetInt(Keys.UnlockLevelsOneWheel, w);
+        });
+        var m = run.Menu;
+        Assert.Equal((classic, modern, oneWheel), (m.levelClassicLocked!.ActiveSelf, m.levelModernLocked!.ActiveSelf, m.levelOneWheelLocked!.ActiveSelf));
+        Assert.Equal(c, m.levelsButtonsClassic.Count(b => b.Interactable));
+        Assert.Equal(mo, m.levelsButtonsModern.Count(b => b.Interactable));
+    }
+
+    [Fact]
+    public void A_rewarded_level_opens_at_once_without_moving_the_strip_or_hiding_the_element()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 10));
+        var m = run.Menu;
+        var before = m.bar!.AnchoredPosition;
+        Assert.False(m.levelsButtonsClassic[10].Interactable);
+
+        // the reward dispatch raises the count and calls back into the live menu
+        run.Store.SetInt(Keys.UnlockLevelsClassic, 11);
+        MenuManager.instance!.UnlockLevels();
+
+        Assert.True(m.levelsButtonsClassic[10].Interactable);
+        Assert.False(m.levelsLocksButtonsClassic[10].ActiveSelf);
+        Assert.False(m.levelsButtonsClassic[11].Interactable);
+        Assert.Equal(before, m.bar.AnchoredPosition);
+        Assert.True(m.levelClassicLocked!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_count_beyond_the_grid_opens_the_whole_grid_and_the_start_goes_on()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsModern, 25));
+        Assert.All(run.Menu.levelsButtonsModern, b => Assert.True(b.Interactable));
+        Assert.Equal(1, run.Int(Keys.CarOwned(0)));
+        Assert.Equal("0", run.Menu.cashText!.Value);
+    }
+
+    [Fact]
+    public void Choosing_level_3_of_modern_stores_it_keeps_the_mode_and_loads_the_modern_scene()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 15));
+        var m = run.Menu;
+        m.SelectModern();
+        run.Store.SetInt(Keys.UnlockLevelsModern, 3);
+        m.UnlockLevels();
+        int shows = run.InterstitialShows;
+
+        run.Click(m.levelsButtonsModern[2]);
+
+        Assert.Equal(3, run.Int(Keys.LevelsModern));
+        Assert.Equal(2, run.Int(Keys.Mode));
+        Assert.True(m.loadingPanel!.ActiveSelf);
+        Assert.False(m.levelModernPanel!.ActiveSelf);
+        Assert.False(run.BannerShown);
+        Assert.Equal(shows + 1, run.InterstitialShows);
+        run.FinishLoads();
+        Assert.Equal("Modern", run.ActiveScene);
+    }
+
+    [Fact]
+    public void Choosing_a_level_within_two_seconds_of_a_refusal_cancels_the_pending_clearing_of_the_message()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.SelectModern();
+        run.Host.RunSeconds(0.5f);
+        Assert.True(m.IsInvoking(nameof(MenuManager.TextFalse)));
+
+        m.SelectClssicLevels(1);
+
+        Assert.False(m.IsInvoking(nameof(MenuManager.TextFalse)));
+        Assert.Equal(1, run.Int(Keys.LevelsClassic));
+        Assert.True(m.modeText!.Enabled);
+    }
+
+    [Fact]
+    public void Backing_out_of_a_grid_returns_to_the_mode_choice_and_writes_nothing()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.SelectClassic();
+        int writes = run.Backend.Writes;
+        run.Click(run.Engine.Find("LevelClassicPanel")!.Find("Back")!.GetComponent<Button>()!);
+        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.False(m.levelClassicPanel!.ActiveSelf);
+        Assert.Equal(writes, run.Backend.Writes);
+    }
+}

@@ -1,0 +1,218 @@
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class ModeGateTests
+{
+    public static TheoryData<string, string, int, string?, bool> Gates => new()
+    {
+        // mode, count key, count, unlock key set to 1, opens
+        { "Modern", Keys.UnlockLevelsClassic, 14, null, false },
+        { "Modern", Keys.UnlockLevelsClassic, 15, null, true },
+        { "Modern", Keys.UnlockLevelsClassic, 1, Keys.UnlockModern, true },
+        { "OneWheel", Keys.UnlockLevelsModern, 6, null, false },
+        { "OneWheel", Keys.UnlockLevelsModern, 7, null, true },
+        { "OneWheel", Keys.UnlockLevelsModern, 1, Keys.UnlockOneWheel, true },
+        { "Puzzle", Keys.UnlockLevelsOneWheel, 9, null, false },
+        { "Puzzle", Keys.UnlockLevelsOneWheel, 10, null, true },
+        { "Puzzle", Keys.UnlockLevelsOneWheel, 1, Keys.UnlockPuzzle, true },
+    };
+
+    private static (Action Select, GameObject Grid, GameObject Icon, GameObject Offer, string Refusal, int Mode) Row(MenuManager m, string mode) => mode switch
+    {
+        "Modern" => (m.SelectModern, m.levelModernPanel!, m.lockModern!, m.modeModernLock!, "First Unlock 15 Levels of Classic Mode", 2),
+        "OneWheel" => (m.SelectOneWheel, m.levelOneWheelPanel!, m.lockOneWheel!, m.modeOnleWheelLock!, "First Unlock 7 Levels of Modern Mode", 3),
+        _ => (m.SelectPuzzle, m.loadingPanel!, m.lockPuzzle!, m.modePuzzleLock!, "First Unlock 10 Levels of OneWheel Mode", 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(Gates))]
+    public void Each_gate_opens_at_its_boundary_or_with_its_unlock_key_and_the_lock_icon_follows_it(
+        string mode, string countKey, int count, string? unlockKey, bool opens)
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(countKey, count);
+            if (unlockKey != null) s.SetInt(unlockKey, 1);
+            s.SetInt(Keys.Mode, 1);
+        });
+        var m = run.Menu;
+        var (select, grid, icon, offer, refusal, modeNumber) = Row(m, mode);
+        Assert.Equal(!opens, icon.ActiveSelf);
+        m.Play();
+        m.Select();
+        run.Host.Step();
+        int writesBefore = run.Backend.Writes;
+
+        select();
+
+        Assert.Equal(opens, grid.ActiveSelf);
+        Assert.Equal(!opens, m.modePanel!.ActiveSelf);
+        if (opens)
+        {
+            Assert.False(m.modeText!.Enabled);
+            // the puzzle is loaded straight away and writes no mode
+            Assert.Equal(mode == "Puzzle" ? 1 : modeNumber, run.Int(Keys.Mode));
+        }
+        else
+        {
+            Assert.True(m.modeText!.Enabled);
+            Assert.Equal(refusal, m.modeText.Value);
+            Assert.True(offer.ActiveSelf);
+            Assert.Equal(writesBefore, run.Backend.Writes);
+        }
+    }
+
+    [Fact]
+    public void A_refusal_shows_its_own_offer_only_and_clears_its_message_after_two_seconds()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.SelectPuzzle();
+        m.SelectModern();
+        Assert.True(m.modeModernLock!.ActiveSelf);
+        Assert.False(m.modePuzzleLock!.ActiveSelf || m.modeOnleWheelLock!.ActiveSelf);
+
+        run.Host.RunSeconds(1.95f);
+        Assert.True(m.modeText!.Enabled);
+        run.Host.RunSeconds(0.1f);
+        Assert.False(m.modeText.Enabled);
+        Assert.True(m.modeModernLock.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_refusals_one_and_a_half_seconds_apart_clear_the_second_message_two_seconds_after_the_first()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        double first = run.Engine.Time.GameTime;
+        m.SelectModern();
+        run.Host.RunSeconds(1.5f);
+        m.SelectOneWheel();
+        Assert.Equal("First Unlock 7 Levels of Modern Mode", m.modeText!.Value);
+
+        double? clearedAt = null;
+        while (run.Engine.Time.GameTime - first < 5)
+        {
+            run.Host.Step();
+            if (!m.modeText.Enabled && clearedAt is null) clearedAt = run.Engine.Time.GameTime - first;
+            // the second schedule later finds the text already cleared and leaves it so
+            if (clearedAt != null) Assert.False(m.modeText.Enabled);
+        }
+        Assert.InRange(clearedAt!.Value, 2.0 - 1e-6, 2.0 + 1.0 / 60 + 1e-6);
+    }
+
+    [Fact]
+    public void A_rewarded_unlock_while_the_message_shows_clears_message_offer_and_icon_at_once_and_the_mode_then_opens()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.SelectModern();
+        run.Host.RunSeconds(0.5f);
+
+        m.ModeUnlockedModern();
+
+        Assert.Equal(1, run.Int(Keys.UnlockModern));
+        Assert.False(m.modeText!.Enabled);
+        Assert.False(m.modeModernLock!.ActiveSelf);
+        Assert.False(m.lockModern!.ActiveSelf);
+        Assert.False(m.levelModernPanel!.ActiveSelf); // it does not open the mode by itself
+        run.Host.RunSeconds(2f);
+        Assert.False(m.modeText.Enabled);
+
+        m.SelectModern();
+        Assert.True(m.levelModernPanel.ActiveSelf);
+        Assert.Equal(2, run.Int(Keys.Mode));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Rewarded_unlocks_of_OneWheel_and_Puzzle_write_their_key_and_drop_their_icon(int code)
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        var (unlock, key, icon) = code == 5
+            ? ((Action)m.ModeUnlockedOneWheel, Keys.UnlockOneWheel, m.lockOneWheel!)
+            : (m.ModeUnlockedPuzzle, Keys.UnlockPuzzle, m.lockPuzzle!);
+        unlock();
+        Assert.Equal(1, run.Int(key));
+        Assert.False(icon.ActiveSelf);
+    }
+
+    [Fact]
+    public void Classic_right_after_a_refusal_hides_the_offer_but_leaves_the_message_until_it_runs_out()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.SelectModern();
+        m.SelectClassic();
+
+        Assert.False(m.modeModernLock!.ActiveSelf);
+        Assert.True(m.modeText!.Enabled);
+        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        Assert.Equal(1, run.Int(Keys.Mode));
+        run.Host.RunSeconds(2.1f);
+        Assert.False(m.modeText.Enabled);
+    }
+
+    [Fact]
+    public void OneWheel_sets_the_steering_wheel_input_and_leaves_the_stored_control_scheme_alone()
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsModern, 7);
+            s.SetInt(Keys.Con, 1);
+        });
+        Assert.Equal(MobileInputMode.TouchScreen, VehicleSettings.InputMode);
+
+        run.Menu.SelectOneWheel();
+
+        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.InputMode);
+        Assert.Equal(1, run.Int(Keys.Con));
+        Assert.Equal(3, run.Int(Keys.Mode));
+    }
+
+    [Fact]
+    public void An_open_puzzle_shows_the_loading_screen_hides_the_banner_and_hands_over_to_the_puzzle_scene()
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockPuzzle, 1);
+            s.SetInt(Keys.Mode, 2);
+        });
+        var m = run.Menu;
+        int interstitials = run.InterstitialShows;
+        m.SelectPuzzle();
+
+        Assert.True(m.loadingPanel!.ActiveSelf);
+        Assert.False(run.BannerShown);
+        Assert.Equal("Puzzle", m.PendingLoad!.SceneName);
+        run.FinishLoads();
+        Assert.Equal("Puzzle", run.ActiveScene);
+        Assert.Equal(2, run.Int(Keys.Mode));
+        Assert.Equal(interstitials, run.InterstitialShows);
+    }
+
+    [Fact]
+    public void The_loading_bar_never_leaves_zero_to_one_and_the_new_scene_replaces_the_menu()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        var fills = new List<float>();
+        m.fillbar!.FillAmount = 0.4f; // the bar is not reset before the load starts
+        m.SelectClssicLevels(1);
+        fills.Add(m.fillbar.FillAmount);
+        while (run.ActiveScene == "MainMenu" && fills.Count < 300)
+        {
+            run.Host.Step();
+            if (run.ActiveScene == "MainMenu") fills.Add(m.fillbar.FillAmount);
+        }
+        Assert.Equal("Classic", run.ActiveScene);
+        Assert.All(fills, f => Assert.InRange(f, 0f, 1f));
+    }
+}

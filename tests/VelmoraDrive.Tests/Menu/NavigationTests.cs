@@ -1,0 +1,95 @@
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class NavigationTests
+{
+    [Fact]
+    public void Play_twice_in_a_run_and_again_after_the_menu_reloads_asks_for_one_interstitial_in_all()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        Assert.True(run.Ads.interstitial!.IsLoaded());
+
+        m.Play();
+        Assert.Equal(1, run.InterstitialShows);
+        Assert.Equal(1, MenuManager.adsshow);
+        run.CloseAdvert();
+        // a fresh interstitial is loaded again, so a second request would show it
+        Assert.True(run.Ads.interstitial!.IsLoaded());
+        m.GarrageBack();
+        m.Play();
+
+        run.Engine.Scenes.LoadAsync("MainMenu");
+        run.Host.Step(2);
+        Assert.NotSame(m, MenuManager.instance);
+        MenuManager.instance!.Play();
+
+        Assert.Equal(1, run.InterstitialShows);
+    }
+
+    [Fact]
+    public void The_screens_follow_the_buttons_and_the_camera_goes_to_each_screens_station()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 1));
+        var m = run.Menu;
+        var st = run.Stations;
+        m.Play();
+        run.CloseAdvert();
+        Assert.True(m.garragePanel!.ActiveSelf && !m.menuPanel!.ActiveSelf && m.button360!.ActiveSelf);
+        Assert.Equal(st.GarageTransform!.Position, st.CarCamera!.Position);
+
+        m.Select();
+        run.Host.RunSeconds(1.1f);
+        Assert.True(m.modePanel!.ActiveSelf && !m.garragePanel.ActiveSelf);
+        Assert.Equal(st.DefaultTransform!.Position, st.CarCamera.Position);
+
+        m.SelectBack();
+        run.Host.RunSeconds(1.1f);
+        Assert.True(m.garragePanel.ActiveSelf && !m.modePanel.ActiveSelf);
+        Assert.Equal(st.GarageTransform.Position, st.CarCamera.Position);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_for_the_mode_choice_closes_every_shop_tab_when_one_is_open()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        var tabs = new[] { "Rims", "Colors", "Tex", "Window", "Camber", "Spoiler" }.Select(n => run.Engine.CreateObject(n)).ToArray();
+        (m.rimpanel, m.colorPanel, m.texPanel, m.windowPanel, m.camberPanel, m.spoilerPanel) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
+        foreach (var t in tabs) t.SetActive(t == m.colorPanel);
+
+        m.Select();
+
+        Assert.All(tabs, t => Assert.False(t.ActiveSelf));
+    }
+
+    [Fact]
+    public void Every_screen_is_keyboard_usable_enter_presses_the_default_and_escape_goes_back()
+    {
+        var run = new MenuRun();
+        // the garage interstitial of this run is behind us
+        MenuManager.adsshow = 1;
+        var m = run.Menu;
+        run.Host.Step(2);
+        run.Host.Press(Key.Enter);
+        Assert.True(m.garragePanel!.ActiveSelf);
+        run.Host.Press(Key.Enter);
+        Assert.True(m.modePanel!.ActiveSelf);
+        run.Host.Press(Key.Enter);
+        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        run.Host.Press(Key.Escape);
+        Assert.True(m.modePanel.ActiveSelf);
+        run.Host.Press(Key.Escape);
+        Assert.True(m.garragePanel.ActiveSelf);
+        run.Host.Press(Key.Escape);
+        Assert.True(m.menuPanel!.ActiveSelf);
+        run.Host.Press(Key.Escape);
+        Assert.True(m.exitPanel!.ActiveSelf);
+        run.Host.Press(Key.Escape);
+        Assert.False(m.exitPanel.ActiveSelf);
+    }
+}

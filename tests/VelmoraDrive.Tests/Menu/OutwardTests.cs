@@ -1,0 +1,155 @@
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Android;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class OutwardTests
+{
+    [Fact]
+    public void Exit_swaps_the_banners_and_closing_it_asks_for_one_interstitial_and_swaps_them_back()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        run.Click(run.Named("Exit"));
+        Assert.True(m.exitPanel!.ActiveSelf);
+        Assert.False(run.BannerShown);
+        Assert.True(run.RectangleShown);
+        int shows = run.InterstitialShows;
+
+        run.Click(run.Named("Stay"));
+
+        Assert.False(m.exitPanel.ActiveSelf);
+        Assert.Equal(shows + 1, run.InterstitialShows);
+        Assert.True(run.BannerShown);
+        Assert.False(run.RectangleShown);
+    }
+
+    [Fact]
+    public void Quit_closes_the_game_without_a_click()
+    {
+        var run = new MenuRun();
+        run.Menu.Exit();
+        int clicks = run.Clicks.Count;
+        run.Click(run.Named("Quit"));
+        Assert.True(run.Device.QuitRequested);
+        Assert.Equal(clicks, run.Clicks.Count);
+    }
+
+    [Fact]
+    public void A_share_hands_the_send_intent_to_the_device_which_copies_subject_and_text()
+    {
+        var run = new MenuRun();
+        run.Click(run.Named("Share"));
+        Assert.Equal("Velmora Drive 2023\n" + VelmoraDrive.Menu.Screens.MainMenuScreen.ShareBody, run.Device.Clipboard);
+        Assert.Equal(new[] { AndroidBridge.CopiedToast }, run.Device.Toasts);
+    }
+
+    [Fact]
+    public void The_bridge_refuses_what_it_cannot_carry_out_and_the_share_then_ends_silently()
+    {
+        var device = new HeadlessDevice();
+        var bridge = new AndroidBridge(device);
+        Assert.Throws<AndroidException>(() => bridge.GetClass("android.net.Uri"));
+        var intentClass = bridge.GetClass(AndroidBridge.IntentClass);
+        Assert.Throws<AndroidException>(() => intentClass.GetStaticString("ACTION_VIEW"));
+        var intent = intentClass.NewObject();
+        intent.Call("setAction", intentClass.GetStaticString("ACTION_SEND"));
+        intent.Call("setType", "image/png");
+        Assert.Throws<AndroidException>(() => bridge.CurrentActivity.Call("startActivity", intent));
+        Assert.Throws<AndroidException>(() => intent.Call("setData", "x"));
+        Assert.Null(device.Clipboard);
+        Assert.Empty(device.Toasts);
+    }
+
+    [Theory]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]
+    [InlineData(NetworkReachability.NotReachable, false)]
+    public void A_link_opens_only_while_the_internet_is_reachable(NetworkReachability net, bool opened)
+    {
+        var run = new MenuRun();
+        run.Device.Reachability = net;
+        run.Click(run.Named("Rate"));
+        Assert.Equal(opened ? new[] { VelmoraDrive.Menu.Screens.MainMenuScreen.RateUrl } : Array.Empty<string>(), run.Device.OpenedUrls.ToArray());
+        Assert.Single(run.Clicks);
+    }
+
+    [Fact]
+    public void An_address_that_is_not_http_or_https_is_never_opened()
+    {
+        var run = new MenuRun();
+        run.Menu.OpenUrl("file:///etc/passwd");
+        run.Menu.OpenUrl("javascript:alert(1)");
+        Assert.Empty(run.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_watch_button_asks_for_the_code_of_the_last_offer_and_code_0_before_any()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        run.Ads.count = -1;
+        m.ShowRewardedVideoUnlock();
+        Assert.Equal(0, run.Ads.count);
+        run.Host.Step();
+        run.CloseRewarded();
+
+        m.Reward(7);
+        Assert.True(m.rewardedPanel!.ActiveSelf);
+        run.Click(run.Named("NoThanks"));
+        Assert.False(m.rewardedPanel.ActiveSelf);
+        Assert.Equal(7, m.count);
+        run.Click(run.Named("FreeCoins"));
+        Assert.Equal(0, m.count);
+        m.Reward(4);
+        run.Click(run.Named("Watch"));
+        Assert.Equal(4, run.Ads.count);
+        // the offer stays open until a payout closes it
+        Assert.True(m.rewardedPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_internet_the_watch_button_asks_for_nothing()
+    {
+        var run = new MenuRun();
+        run.Device.Reachability = NetworkReachability.NotReachable;
+        run.Ads.count = -1;
+        run.Menu.Reward(5);
+        run.Menu.ShowRewardedVideoUnlock();
+        Assert.Equal(-1, run.Ads.count);
+        Assert.Null(run.Networks.Showing);
+    }
+
+    [Fact]
+    public void A_coin_pack_adds_to_the_wallet_and_refreshes_it_without_a_click()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.MyCash, 50));
+        int clicks = run.Clicks.Count;
+        run.Menu.CoinPack(100);
+        Assert.Equal(150, run.Int(Keys.MyCash));
+        Assert.Equal("150", run.Menu.cashText!.Value);
+        Assert.Equal(clicks, run.Clicks.Count);
+    }
+
+    [Fact]
+    public void The_mode_and_level_offers_open_the_rewarded_offer_with_their_codes()
+    {
+        var run = new MenuRun();
+        MenuManager.adsshow = 1;
+        var m = run.Menu;
+        m.Play();
+        m.Select();
+        m.SelectPuzzle();
+        run.Click(run.ButtonOf(m.modePuzzleLock!.Find("Unlock")));
+        Assert.Equal(6, m.count);
+        m.RewardClose();
+        m.SelectClassic();
+        // the card sits after the last level: the player scrolls there
+        m.bar!.AnchoredPosition = MenuManager.LastPagePosition;
+        run.Click(run.ButtonOf(m.levelClassicLocked!.Find("OpenNext")));
+        Assert.Equal(7, m.count);
+    }
+}

@@ -1,0 +1,180 @@
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+public class SettingsTests
+{
+    [Fact]
+    public void The_first_run_stores_every_switch_on_and_shows_the_on_faces_at_full_volume()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        Assert.Equal((1, 1, 1), (run.Int(Keys.Music), run.Int(Keys.Sound), run.Int(Keys.Vibration)));
+        Assert.True(m.musicOff!.ActiveSelf && !m.musicOn!.ActiveSelf);
+        Assert.True(m.soundOff!.ActiveSelf && !m.soundOn!.ActiveSelf);
+        Assert.True(m.vibrationOn!.ActiveSelf && !m.vibrationOff!.ActiveSelf);
+        Assert.Equal((1f, 1f), (m.music!.Volume, m.sound!.Volume));
+        Assert.True(m.music.IsPlaying);
+    }
+
+    [Fact]
+    public void Stored_switches_that_are_off_come_back_off_at_the_next_start()
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.Music, 0);
+            s.SetInt(Keys.Sound, 0);
+            s.SetInt(Keys.Vibration, 0);
+        });
+        var m = run.Menu;
+        Assert.True(m.musicOn!.ActiveSelf && !m.musicOff!.ActiveSelf);
+        Assert.True(m.soundOn!.ActiveSelf && !m.soundOff!.ActiveSelf);
+        Assert.True(m.vibrationOff!.ActiveSelf && !m.vibrationOn!.ActiveSelf);
+        Assert.Equal((0f, 0f), (m.music!.Volume, m.sound!.Volume));
+    }
+
+    [Fact]
+    public void A_music_value_of_2_leaves_the_toggle_and_the_volume_as_the_scene_has_them()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.Music, 2));
+        Assert.True(run.Menu.musicOff!.ActiveSelf);
+        Assert.False(run.Menu.musicOn!.ActiveSelf);
+        Assert.Equal(1f, run.Menu.music!.Volume);
+    }
+
+    [Fact]
+    public void Sound_off_silences_the_clicks_that_follow_and_music_off_the_music()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        run.Click(run.Named("Settings"));
+        Assert.True(m.settingPanel!.ActiveSelf);
+        run.Click(run.ButtonOf(m.soundOff));
+        Assert.Equal(0, run.Int(Keys.Sound));
+        Assert.True(m.soundOn!.ActiveSelf);
+        run.Click(run.ButtonOf(m.musicOff));
+        Assert.Equal(0f, m.music!.Volume);
+        Assert.Equal(0, run.Int(Keys.Music));
+
+        var clicks = run.Clicks;
+        // the press that switched the sound off still sounded; everything after it is silent
+        Assert.Equal(new[] { 1f, 1f, 0f }, clicks.ToArray());
+
+        run.Click(run.ButtonOf(m.soundOn));
+        run.Click(run.ButtonOf(m.musicOn));
+        Assert.Equal(1f, m.music.Volume);
+        Assert.Equal(1f, run.Clicks[^1]);
+    }
+
+    [Fact]
+    public void The_vibration_switch_stores_the_value_its_face_passes()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.Setting();
+        run.Click(run.ButtonOf(m.vibrationOn));
+        Assert.Equal(0, run.Int(Keys.Vibration));
+        Assert.True(m.vibrationOff!.ActiveSelf && !m.vibrationOn!.ActiveSelf);
+        run.Click(run.ButtonOf(m.vibrationOff));
+        Assert.Equal(1, run.Int(Keys.Vibration));
+    }
+
+    [Theory]
+    [InlineData(null, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(3, false, false, true)]
+    public void Opening_the_panel_marks_the_stored_scheme_or_none(int? con, bool arrow, bool steering, bool tilt)
+    {
+        var run = new MenuRun(s =>
+        {
+            if (con is { } c) s.SetInt(Keys.Con, c);
+        });
+        var m = run.Menu;
+        m.Setting();
+        Assert.Equal((arrow, steering, tilt), (m.ArrowOn!.ActiveSelf, m.SteeringOn!.ActiveSelf, m.tiltOn!.ActiveSelf));
+        Assert.False(run.Store.HasKey(Keys.Con) && con is null);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    public void The_side_markers_read_any_value_other_than_0_as_right(int? side, bool right)
+    {
+        var run = new MenuRun(s =>
+        {
+            if (side is { } v) s.SetInt(Keys.ControlSide, v);
+        });
+        run.Menu.Setting();
+        Assert.Equal((!right, right), (run.Menu.LeftSide!.ActiveSelf, run.Menu.RightSide!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("Arrows", 1, MobileInputMode.TouchScreen)]
+    [InlineData("Steering", 2, MobileInputMode.SteeringWheel)]
+    [InlineData("Tilt", 3, MobileInputMode.Gyro)]
+    public void A_control_scheme_sets_the_global_input_mode_marks_itself_and_is_stored(string button, int con, MobileInputMode mode)
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.Setting();
+        VehicleSettings.InputMode = MobileInputMode.Joystick;
+        run.Click(run.Named(button));
+        Assert.Equal(mode, VehicleSettings.InputMode);
+        Assert.Equal(con, run.Int(Keys.Con));
+        Assert.Equal(1, new[] { m.ArrowOn!, m.SteeringOn!, m.tiltOn! }.Count(x => x.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_side_buttons_store_and_mark_their_side()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.Setting();
+        run.Click(run.Named("Right"));
+        Assert.Equal(1, run.Int(Keys.ControlSide));
+        Assert.True(m.RightSide!.ActiveSelf && !m.LeftSide!.ActiveSelf);
+        run.Click(run.Named("Left"));
+        Assert.Equal(0, run.Int(Keys.ControlSide));
+        Assert.True(m.LeftSide.ActiveSelf && !m.RightSide.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("QualityLow", 0)]
+    [InlineData("QualityMedium", 1)]
+    [InlineData("QualityHigh", 2)]
+    public void A_quality_button_sets_the_device_quality_and_stores_it(string button, int level)
+    {
+        var run = new MenuRun();
+        run.Device.QualityLevel = level == 2 ? 0 : 2;
+        run.Menu.Setting();
+        run.Click(run.Named(button));
+        run.Host.Step();
+        Assert.Equal(level, run.Device.QualityLevel);
+        Assert.Equal(level, run.Int(Keys.Gquality));
+        Assert.True(run.Named(button).GameObject.Find("Marker")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stored_quality_is_not_applied_at_the_next_start()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.Gquality, 0));
+        Assert.Equal(2, run.Device.QualityLevel);
+    }
+
+    [Fact]
+    public void Closing_the_panel_returns_to_the_screen_under_it()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.Setting();
+        run.Click(run.Named("Done"));
+        Assert.False(m.settingPanel!.ActiveSelf);
+        Assert.True(m.menuPanel!.ActiveSelf);
+    }
+}
