@@ -7,6 +7,7 @@ using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.State;
 
@@ -122,7 +123,12 @@ internal sealed class Monkey
     /// <summary>Starts the game on the store, as the desktop does: from the splash.</summary>
     private void Launch()
     {
+        // a new process: the game's class-wide state as it starts
         AdsManager.OpenAppPause = false;
+        VelmoraDrive.Menu.MenuManager.adsshow = 0;
+        GameManager2.comp = 0;
+        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
+        VehicleSettings.ControllerType = ControllerType.Mobile;
         PuzzleDice.Seed(rng.Next());
         Device = new HeadlessDevice();
         Engine = VelmoraGame.Create(Store, Device, new GameOptions());

@@ -14,12 +14,12 @@ namespace VelmoraDrive.Tests.Reliability;
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
-    private static readonly int[] Seeds = [1009, 2027, 3041, 4051, 5059, 6067, 7079, 8089];
+    private static readonly int[] Seeds = [1009, 2027, 3041, 4051, 5059, 6067, 7079, 8089, 9091, 10103];
 
     private const int FramesPerRun = 25_000;
 
     [Fact]
-    public void Eight_seeded_runs_of_25000_frames_keep_the_progress_sound_and_visit_every_scene()
+    public void Ten_seeded_runs_of_25000_frames_keep_the_progress_sound_and_visit_every_scene()
     {
         if (Environment.GetEnvironmentVariable("VELMORA_MONKEY_SEED") is { Length: > 0 } replay)
         {
