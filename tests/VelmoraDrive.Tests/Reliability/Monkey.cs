@@ -354,6 +354,9 @@ internal sealed class Monkey
         }
         if (live.Count == 0) return null;
         var (button, rect) = live[rng.Next(live.Count)];
+        // a player seldom quits the game; the monkey mostly looks for another button
+        if (button.HandlerName?.EndsWith(".QuitGame", StringComparison.Ordinal) == true && rng.Next(5) != 0)
+            (button, rect) = live[rng.Next(live.Count)];
         string name = button.HandlerName ?? "?";
         Pressed[name] = Pressed.GetValueOrDefault(name) + 1;
         return rect.Center;
