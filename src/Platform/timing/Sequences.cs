@@ -97,6 +97,12 @@ public sealed class SequenceRunner
             foreach (var seq in batch)
             {
                 if (!seq.IsRunning) continue;
+                // an object destroyed earlier in the frame has stopped, though it is only removed at the frame's end
+                if (Destroyed(seq.Owner))
+                {
+                    Stop(seq);
+                    continue;
+                }
                 if (seq.ResumeFrame > engine.Time.FrameCount) continue;
                 if (seq.WakeAt > engine.Time.GameTime + 1e-6) continue;
                 Advance(seq);
@@ -114,11 +120,20 @@ public sealed class SequenceRunner
             foreach (var s in due)
             {
                 if (!scheduled.Remove(s)) continue; // cancelled by an earlier call
-                if (s.Owner.IsDestroyed) continue;
+                if (Destroyed(s.Owner)) continue;
                 engine.Invoke(s.Owner, s.Name, c => s.Method.Invoke(c, null));
             }
             due.Clear();
         }
+    }
+
+    /// <summary>The component, its object or one of the object's parents was destroyed (this frame or before).</summary>
+    private static bool Destroyed(Component c)
+    {
+        if (c.IsDestroyed) return true;
+        for (var go = c.GameObject; go != null; go = go.Parent)
+            if (go.IsDestroyed) return true;
+        return false;
     }
 
     private void Advance(Sequence seq)

@@ -34,6 +34,42 @@ public class TimingTests
         return (f, c);
     }
 
+    /// <summary>Destroys an object in its per-frame step, which runs before the frame's sequences.</summary>
+    private sealed class Destroyer : Component
+    {
+        public GameObject? Target { get; set; }
+
+        protected override void Update()
+        {
+            if (Target is null) return;
+            Engine.Destroy(Target);
+            Target = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroyed_earlier_in_the_frame_runs_none_of_its_sequences_or_scheduled_calls_that_frame(bool parentDestroyed)
+    {
+        var (f, c) = Setup();
+        var target = c.GameObject;
+        if (parentDestroyed)
+        {
+            target = c.GameObject.Scene.CreateObject("parent");
+            c.Transform.SetParent(target.Transform);
+        }
+        c.Run(0f);
+        c.Invoke(nameof(Clocked.Ping), 0f);
+        c.GameObject.Scene.CreateObject("destroyer").AddComponent(new Destroyer { Target = target });
+        // the destroyer starts on the next frame and destroys the object in its update, before the sequence step
+        f.Host.Step(2);
+        Assert.True(target.IsDestroyed);
+        Assert.Equal(new[] { "begin" }, c.Calls.Select(x => x.Item1));
+        Assert.Equal(0, f.Engine.Sequences.RunningCount);
+        Assert.Equal(0, f.Engine.Sequences.ScheduledCount);
+    }
+
     [Fact]
     public void A_wait_of_two_seconds_resumes_on_the_first_frame_at_or_past_two_seconds_of_game_time()
     {
