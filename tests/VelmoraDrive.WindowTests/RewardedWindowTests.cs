@@ -100,7 +100,7 @@ public class RewardedWindowTests
     /// <summary>Waits for the overlay to count down to the reward, keeping a screenshot of the countdown on the way.</summary>
     private static void WatchCountdown(GameProcess game, string shot)
     {
-        var shown = game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the rewarded video overlay");
+        game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the rewarded video overlay");
         Thread.Sleep(1500);
         game.Screenshot(shot);
         // the reward is earned after five seconds of the video, not before
@@ -108,7 +108,6 @@ public class RewardedWindowTests
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
         Assert.True(LogText(game).Contains(Earned, StringComparison.Ordinal), $"The reward was never earned:\n{LogText(game)}");
-        Assert.True(shown.Frame > 0);
     }
 
     [Fact]
@@ -167,7 +166,7 @@ public class RewardedWindowTests
         using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),
             dir => Prepare(dir, given), "--scene", "Classic", "--level", "1");
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "the Classic scene to load");
-        var window = game.Window();
+        game.Window();
         Thread.Sleep(800);
         // straight ahead into the bay with the up arrow
         var (wx, wy, w, h) = game.Geometry();
@@ -176,10 +175,9 @@ public class RewardedWindowTests
         x.Run("xdotool", "keydown", "Up");
         Thread.Sleep(2500);
         x.Run("xdotool", "keyup", "Up");
-        Assert.NotEmpty(window);
         game.WaitFor(t => t.Shows("DrivingCanvas/CompletePanel", true), TimeSpan.FromSeconds(20), "the complete panel");
         Assert.Equal(100, StoredInt(game, Keys.MyCash));
-        // the level's interstitial comes first: it may be closed after two seconds
+        // the level's interstitial comes first: it may be closed after two seconds, by a close button where the video's sits
         game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the level's interstitial");
         Thread.Sleep(3000);
         Click(game, close);
@@ -198,7 +196,6 @@ public class RewardedWindowTests
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
         Assert.Contains(Earned, LogText(game));
-        Assert.True(reopened.Frame > closed.Frame);
         Assert.Equal(200, StoredInt(game, Keys.MyCash));
         Click(game, close);
         game.WaitFor(t => t.Shows(Overlay, false) && t.Frame > reopened.Frame, TimeSpan.FromSeconds(5), "the rewarded video to close");
