@@ -14,7 +14,7 @@ public sealed class DesktopDevice : IDevice
 
     private readonly Func<string, Process?> startProcess;
     private NetworkReachability reachability;
-    private long reachabilityCheckedAt = long.MinValue;
+    private long? reachabilityCheckedAt;
     private int qualityLevel = 2;
 
     /// <param name="startProcess">Starts the link handler (tests pass a recorder); null uses the real one.</param>
@@ -38,7 +38,8 @@ public sealed class DesktopDevice : IDevice
         get
         {
             long now = Environment.TickCount64;
-            if (now - reachabilityCheckedAt > 3000)
+            // read at the first ask, then at most every 3 seconds
+            if (reachabilityCheckedAt is not { } at || now - at > 3000)
             {
                 reachability = ReadReachability();
                 reachabilityCheckedAt = now;

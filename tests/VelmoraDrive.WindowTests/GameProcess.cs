@@ -45,7 +45,7 @@ public sealed class GameProcess : IDisposable
     private string? windowId;
 
     private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null)
     {
         this.x = x;
         Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
@@ -54,6 +54,7 @@ public sealed class GameProcess : IDisposable
         DataDir = Path.Combine(Artifacts, "data");
         TracePath = Path.Combine(Artifacts, "trace.jsonl");
         output = new StreamWriter(Path.Combine(Artifacts, "game-output.txt")) { AutoFlush = true };
+        prepareData?.Invoke(DataDir);
         var info = StartInfo(exactArgs ?? new[] { "--data-dir", DataDir, "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" }.Concat(extra).ToArray());
         if (withDisplay) info.Environment["DISPLAY"] = x.Display;
         else
@@ -98,6 +99,11 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with a fresh data folder and a trace, plus any arguments.</summary>
     public static GameProcess Start(XServer x, string name, params string[] extra) => new(x, name, null, extra);
+
+    /// <summary>Starts the game on a fresh data folder that <paramref name="prepareData"/> fills first (for example a store
+    /// written with <c>StoreOpener</c>), with a trace, plus any arguments.</summary>
+    public static GameProcess Start(XServer x, string name, Action<string> prepareData, params string[] extra) =>
+        new(x, name, null, extra, prepareData: prepareData);
 
     /// <summary>Runs the game with exactly these arguments (and optionally no display) and waits for it to end.</summary>
     public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, bool withDisplay = true)

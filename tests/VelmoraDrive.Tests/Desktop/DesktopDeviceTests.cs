@@ -94,4 +94,11 @@ public class DesktopDeviceTests
         var device = new DesktopDevice(_ => null) { QualityLevel = set };
         Assert.Equal(read, device.QualityLevel);
     }
+
+    [Fact]
+    public void The_first_ask_for_reachability_reads_the_network_interfaces_as_they_are()
+    {
+        // on a machine with a network the device is online from the first ask, not offline until a later re-read
+        Assert.Equal(DesktopDevice.ReadReachability(), new DesktopDevice(_ => null).Reachability);
+    }
 }

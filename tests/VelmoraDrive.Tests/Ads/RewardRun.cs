@@ -1,0 +1,131 @@
+using VelmoraDrive.Ads;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Ads;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.Puzzle;
+using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Ads;
+
+/// <summary>
+/// A run of the game headless on one of its real scenes, with the facade that the first scene left
+/// alive over the deterministic simulated networks; rewarded videos are watched on the overlay the
+/// player sees, through the scenes' own offer and watch buttons.
+/// </summary>
+internal sealed class RewardRun
+{
+    public RewardRun(string scene, Action<ProgressStore>? prepare = null, Action<SimulatedAdSettings>? ads = null)
+    {
+        // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
+        MenuManager.adsshow = 1;
+        AdsManager.OpenAppPause = false;
+        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
+        PuzzleDice.Seed(1);
+        GameManager2.comp = 0;
+        Store = ProgressStore.InMemory();
+        // the daily reward was claimed a moment ago, so its panel stays shut
+        Store.SetInt(Keys.FTime, 1);
+        Store.SetString(Keys.PlayDate, VelmoraDrive.Daily.PlayDate.Write(DateTime.Now));
+        Store.SetInt(Keys.Mode, 1);
+        Store.SetInt(Keys.Player, 0);
+        Store.SetInt(Keys.LevelsClassic, 1);
+        Store.SetInt(Keys.UnlockLevelsClassic, 1);
+        prepare?.Invoke(Store);
+        Device = new HeadlessDevice();
+        Engine = new Engine(Store, Device);
+        var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
+        ads?.Invoke(settings);
+        Networks = AdNetworks.Install(Engine, settings);
+        SceneList.Register(Engine);
+        Host = new HeadlessHost(Engine);
+        Engine.Scenes.Add("Boot", s => AdsManager.CreateIn(s));
+        Engine.Scenes.LoadNow("Boot");
+        Host.Step(3);
+        Load(scene);
+    }
+
+    public ProgressStore Store { get; }
+
+    public HeadlessDevice Device { get; }
+
+    public Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    public AdNetworks Networks { get; }
+
+    public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("No ad facade.");
+
+    public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("No menu.");
+
+    public GameManager Level => GameManager.Instance ?? throw new InvalidOperationException("No driving level.");
+
+    public GameManager2 Puzzle => GameManager2.Instance ?? throw new InvalidOperationException("No puzzle level.");
+
+    public int Int(string key) => Store.GetInt(key);
+
+    /// <summary>Lines of the safety net: a handler or callback that threw.</summary>
+    public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+
+    public void Load(string scene)
+    {
+        Engine.Scenes.LoadNow(scene);
+        Host.Step(2);
+    }
+
+    /// <summary>The live button on screen bound to a handler ("MenuManager.ShowRewardedVideoUnlock"), and to an argument if given.</summary>
+    public Button ButtonFor(string handler, object? argument = null)
+    {
+        Engine.Ui.Layout();
+        return Engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
+                b.HandlerName == handler && b.IsActiveAndEnabled && (argument == null || argument.Equals(b.Argument)))
+            ?? throw new InvalidOperationException($"No button for {handler} on screen.");
+    }
+
+    /// <summary>Presses the button of a handler where it is drawn, as the player does.</summary>
+    public void Press(string handler, object? argument = null) => Host.Click(ButtonFor(handler, argument));
+
+    /// <summary>Closes the interstitial on screen once it may be closed.</summary>
+    public void CloseInterstitial()
+    {
+        Host.Step();
+        Assert.Equal(FullScreenFormat.Interstitial, Networks.Showing?.Format);
+        Host.RunSeconds(FullScreenAd.InterstitialCloseDelay + 0.2f);
+        Host.Click(Overlay.CloseButton);
+        Host.Step(2);
+        Assert.Null(Networks.Showing);
+    }
+
+    public AdOverlay Overlay => Ads.GetComponentInChildren<AdScreens>()!.Overlay
+        ?? throw new InvalidOperationException("No advert on screen.");
+
+    /// <summary>The rewarded video on screen counts down its five seconds to the end; then the player closes it.</summary>
+    public void WatchToTheEnd()
+    {
+        Host.Step();
+        var shown = Networks.Showing ?? throw new InvalidOperationException("No advert was shown.");
+        Assert.Equal(FullScreenFormat.Rewarded, shown.Format);
+        Assert.Equal("Reward in 5", Overlay.CountdownText);
+        Host.RunSeconds(FullScreenAd.RewardSeconds + 0.3f);
+        Assert.Equal("Reward earned", Overlay.CountdownText);
+        Host.Click(Overlay.CloseButton);
+        Host.Step(2);
+        Assert.Null(Networks.Showing);
+    }
+
+    /// <summary>The keys whose values differ from an earlier snapshot of the store.</summary>
+    public IReadOnlyList<string> ChangedSince(IReadOnlyDictionary<string, StoredValue> before)
+    {
+        var now = Store.Snapshot();
+        return now.Keys.Union(before.Keys)
+            .Where(k => !before.TryGetValue(k, out var b) || !now.TryGetValue(k, out var n) || b != n)
+            .Order(StringComparer.Ordinal).ToArray();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using VelmoraDrive.Ads;
+using VelmoraDrive.Daily;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.WindowTests;
+
+/// <summary>Rewarded videos in the real game: the overlay counts down, pays out, and the screen that asked shows the reward.</summary>
+[Collection(XCollection.Name)]
+public class RewardedWindowTests
+{
+    private const string Overlay = "AdsManager/AdScreens/AdOverlay";
+    private const string Earned = "HandleRewardedAdEarned event received";
+    private static readonly Vector2 Landscape = new(1280, 720);
+
+    private readonly XServer x;
+
+    public RewardedWindowTests(XServer x) => this.x = x;
+
+    /// <summary>A returning player: the daily reward was claimed a moment ago, so no panel waits over the menu.</summary>
+    private static void Returning(ProgressStore store, int coins)
+    {
+        store.SetInt(Keys.Privacy, 1);
+        store.SetInt(Keys.FTime, 1);
+        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
+        store.SetInt(Keys.MyCash, coins);
+    }
+
+    private static void Prepare(string dataDir, Action<ProgressStore> given)
+    {
+        using var store = StoreOpener.Open(dataDir, new DebugLog());
+        given(store);
+    }
+
+    private static int StoredInt(GameProcess game, string key)
+    {
+        using var store = StoreOpener.Open(game.DataDir, new DebugLog());
+        return store.GetInt(key);
+    }
+
+    /// <summary>The scene built headless with the same store, to find where its buttons are laid out.</summary>
+    private static (Engine Engine, HeadlessHost Host) Headless(string scene, Action<ProgressStore> given, int? level = null)
+    {
+        var store = ProgressStore.InMemory();
+        given(store);
+        var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { StartScene = scene, Level = level });
+        var host = new HeadlessHost(engine);
+        host.Step(2);
+        return (engine, host);
+    }
+
+    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
+    {
+        engine.Ui.Layout();
+        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
+                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
+            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
+        return button.GetComponent<RectTransform>()!.Rect.Center;
+    }
+
+    /// <summary>Where the close button of a rewarded video sits on the screen.</summary>
+    private static Vector2 RewardedClose(Engine engine, HeadlessHost host)
+    {
+        host.RunSeconds(2f);
+        AdsManager.Instance!.ShowRewardBasedVideo(-1);
+        host.Step(2);
+        var overlay = AdsManager.Instance.GetComponentInChildren<AdScreens>()!.Overlay
+            ?? throw new Xunit.Sdk.XunitException("The headless game showed no rewarded video.");
+        engine.Ui.Layout();
+        return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
+    }
+
+    /// <summary>A real click held long enough to span a slow frame (a software-rendered frame can take half a second).</summary>
+    private void Click(GameProcess game, Vector2 virtualPoint)
+    {
+        var p = game.ScreenPoint(virtualPoint, Landscape);
+        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
+        Thread.Sleep(300);
+        x.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(400);
+        x.Run("xdotool", "mouseup", "1");
+    }
+
+    private static string LogText(GameProcess game)
+    {
+        var path = Path.Combine(game.DataDir, "velmora.log");
+        if (!File.Exists(path)) return "";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    /// <summary>Waits for the overlay to count down to the reward, keeping a screenshot of the countdown on the way.</summary>
+    private static void WatchCountdown(GameProcess game, string shot)
+    {
+        game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the rewarded video overlay");
+        Thread.Sleep(1500);
+        game.Screenshot(shot);
+        // the reward is earned after five seconds of the video, not before
+        Assert.DoesNotContain(Earned, LogText(game));
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+        Assert.True(LogText(game).Contains(Earned, StringComparison.Ordinal), $"The reward was never earned:\n{LogText(game)}");
+    }
+
+    [Fact]
+    public void The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet()
+    {
+        Action<ProgressStore> given = s => Returning(s, 150);
+        var (engine, host) = Headless("MainMenu", given);
+        var freeCoins = Centre(engine, "MenuManager.Reward", 0);
+        MenuManager.instance!.Reward(0);
+        host.Step();
+        var watch = Centre(engine, "MenuManager.ShowRewardedVideoUnlock");
+        var close = RewardedClose(engine, host);
+
+        using var game = GameProcess.Start(x, nameof(The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet),
+            dir => Prepare(dir, given), "--scene", "MainMenu");
+        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        game.Window();
+        // the networks load their first videos a moment after the start
+        Thread.Sleep(2500);
+        game.Screenshot("1-menu-150-coins");
+
+        Click(game, freeCoins);
+        game.WaitFor(t => t.Shows("Canvas/RewardedPanel", true), TimeSpan.FromSeconds(5), "the rewarded offer");
+        Thread.Sleep(600);
+        game.Screenshot("2-offer");
+        Click(game, watch);
+        WatchCountdown(game, "3-countdown");
+        Thread.Sleep(800);
+        game.Screenshot("4-reward-earned");
+        Assert.Equal(350, StoredInt(game, Keys.MyCash));
+        game.WaitFor(t => t.Shows("Canvas/RewardedPanel", false), TimeSpan.FromSeconds(5), "the offer to close with the payout");
+
+        Click(game, close);
+        game.WaitFor(t => t.Shows(Overlay, false), TimeSpan.FromSeconds(5), "the overlay to close");
+        Thread.Sleep(1000);
+        game.Screenshot("5-menu-350-coins");
+        var log = LogText(game);
+        Assert.Contains("HandleRewardedAdOpening event received", log);
+        Assert.Contains("HandleRewardedAdClosed event received", log);
+        Assert.Equal(350, StoredInt(game, Keys.MyCash));
+    }
+
+    [Fact]
+    public void The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay()
+    {
+        Action<ProgressStore> given = s => Returning(s, 0);
+        var (engine, host) = Headless("Classic", given, level: 1);
+        var gm = GameManager.Instance!;
+        gm.completePanel!.SetActive(true);
+        var doubleBonus = Centre(engine, "GameManager.ShowRewardedVideo", 3);
+        gm.ShowRewardedVideo(3);
+        host.Step();
+        var watch = Centre(engine, "GameManager.ShowReawardrespon");
+        var close = RewardedClose(engine, host);
+
+        using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),
+            dir => Prepare(dir, given), "--scene", "Classic", "--level", "1");
+        game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "the Classic scene to load");
+        game.Window();
+        Thread.Sleep(800);
+        // straight ahead into the bay with the up arrow
+        var (wx, wy, w, h) = game.Geometry();
+        x.Run("xdotool", "mousemove", (wx + w / 2).ToString(), (wy + h / 3).ToString());
+        Thread.Sleep(100);
+        x.Run("xdotool", "keydown", "Up");
+        Thread.Sleep(2500);
+        x.Run("xdotool", "keyup", "Up");
+        game.WaitFor(t => t.Shows("DrivingCanvas/CompletePanel", true), TimeSpan.FromSeconds(20), "the complete panel");
+        Assert.Equal(100, StoredInt(game, Keys.MyCash));
+        // the level's interstitial comes first: it may be closed after two seconds, by a close button where the video's sits
+        game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the level's interstitial");
+        Thread.Sleep(3000);
+        Click(game, close);
+        var closed = game.WaitFor(t => t.Shows(Overlay, false), TimeSpan.FromSeconds(5), "the interstitial to close");
+        Thread.Sleep(800);
+        game.Screenshot("1-complete-100");
+
+        Click(game, doubleBonus);
+        game.WaitFor(t => t.Event == "active" && t.Path!.EndsWith("RewardedPanel", StringComparison.Ordinal) && t.Active == true,
+            TimeSpan.FromSeconds(5), "the double-bonus offer");
+        Thread.Sleep(500);
+        Click(game, watch);
+        var reopened = game.WaitFor(t => t.Shows(Overlay, true) && t.Frame > closed.Frame, TimeSpan.FromSeconds(10), "the rewarded video");
+        Thread.Sleep(1500);
+        game.Screenshot("2-countdown");
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+        Assert.Contains(Earned, LogText(game));
+        Assert.Equal(200, StoredInt(game, Keys.MyCash));
+        Click(game, close);
+        game.WaitFor(t => t.Shows(Overlay, false) && t.Frame > reopened.Frame, TimeSpan.FromSeconds(5), "the rewarded video to close");
+        Thread.Sleep(1000);
+        game.Screenshot("3-complete-200");
+    }
+}
