@@ -22,6 +22,7 @@ public static class Program
     private static int Run(string[] args)
     {
         if (WriteChurn.Requested(args)) return WriteChurn.Run(args);
+        if (!TestAutopilot.TryTake(args, out args, out bool autopilot, out var switchError)) return Usage(switchError);
         if (!CommandLine.TryParse(args, out var options, out var error)) return Usage(error);
         if (options.Help)
         {
@@ -67,6 +68,7 @@ public static class Program
             trace?.Dispose();
             return Usage(ex.Message);
         }
+        if (autopilot) TestAutopilot.Attach(engine);
         foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.Sink = log.Write;
         device.Log = engine.Log;

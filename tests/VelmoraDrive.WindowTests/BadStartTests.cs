@@ -45,6 +45,7 @@ public class BadStartTests
         { "stray", "Unknown option 'stray'" },
         { "--Size 800x600", "Unknown option '--Size'" },
         { "--test-write-churn 0", "Unknown option '--test-write-churn'" },
+        { "--test-autopilot", "Unknown option '--test-autopilot'" },
         // duplicated options
         { "--size 800x600 --size 1024x768", "--size is given twice" },
         { "--scene Classic --scene=Modern", "--scene is given twice" },
@@ -66,6 +67,33 @@ public class BadStartTests
         try
         {
             var (code, output) = GameProcess.RunToExit(x, "bad-args", args);
+            AssertOneLine(output, message);
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    /// <summary>The test switches allowed by VELMORA_TEST_SWITCHES=1, misused.</summary>
+    public static TheoryData<string, string> BadTestSwitches => new()
+    {
+        { "--test-autopilot=yes", "--test-autopilot takes no value" },
+        { "--test-autopilot --test-autopilot", "--test-autopilot is given twice" },
+        { "--test-autopilot --size 0x0", "--size wants WIDTHxHEIGHT" },
+        { "--test-autopilot --level 1", "--level needs --scene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTestSwitches))]
+    public void A_misused_test_switch_exits_2_with_one_line_that_names_the_trouble(string line, string message)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
+        var args = new[] { "--data-dir", data }.Concat(line.Split(' ')).ToArray();
+        try
+        {
+            var (code, output) = GameProcess.RunToExit(x, "bad-test-switch", args, new Dictionary<string, string?> { ["VELMORA_TEST_SWITCHES"] = "1" });
             AssertOneLine(output, message);
             Assert.Equal(2, code);
         }

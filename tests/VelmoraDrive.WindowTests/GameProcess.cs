@@ -45,13 +45,13 @@ public sealed class GameProcess : IDisposable
     private string? windowId;
 
     private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
-        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null)
+        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null, string? dataDir = null)
     {
         this.x = x;
         Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
         if (Directory.Exists(Artifacts)) Directory.Delete(Artifacts, true);
         Directory.CreateDirectory(Artifacts);
-        DataDir = Path.Combine(Artifacts, "data");
+        DataDir = dataDir ?? Path.Combine(Artifacts, "data");
         TracePath = Path.Combine(Artifacts, "trace.jsonl");
         output = new StreamWriter(Path.Combine(Artifacts, "game-output.txt")) { AutoFlush = true };
         prepareData?.Invoke(DataDir);
@@ -104,6 +104,21 @@ public sealed class GameProcess : IDisposable
     /// written with <c>StoreOpener</c>), with a trace, plus any arguments.</summary>
     public static GameProcess Start(XServer x, string name, Action<string> prepareData, params string[] extra) =>
         new(x, name, null, extra, prepareData: prepareData);
+
+    /// <summary>
+    /// Starts the game with these environment variables (null removes one) on a data folder of its
+    /// own, or on <paramref name="dataDir"/> when given (a restart on the player's store).
+    /// </summary>
+    public static GameProcess Start(XServer x, string name, string? dataDir, IReadOnlyDictionary<string, string?> environment, params string[] extra) =>
+        new(x, name, null, extra, true, environment, dataDir: dataDir);
+
+    /// <summary>Waits for the game to end by itself; its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) throw new XunitException($"The game did not exit within {timeout.TotalSeconds:0} s:\n{Output}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
 
     /// <summary>Runs the game with exactly these arguments (and optionally no display) and waits for it to end.</summary>
     public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, bool withDisplay = true)

@@ -50,30 +50,6 @@ public class ShopWindowTests
         Thread.Sleep(600);
     }
 
-    /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded.</summary>
-    private int PinkPixels(string png)
-    {
-        string ppm = Path.ChangeExtension(png, ".ppm");
-        x.Run("convert", png, "-depth", "8", ppm);
-        var bytes = File.ReadAllBytes(ppm);
-        // P6 header: magic, width, height, max value, each followed by one whitespace byte
-        int at = 0, fields = 0;
-        while (fields < 4)
-        {
-            while (char.IsWhiteSpace((char)bytes[at])) at++;
-            while (!char.IsWhiteSpace((char)bytes[at])) at++;
-            fields++;
-        }
-        at++;
-        int count = 0;
-        for (; at + 2 < bytes.Length; at += 3)
-        {
-            int r = bytes[at], g = bytes[at + 1], b = bytes[at + 2];
-            if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;
-        }
-        return count;
-    }
-
     [Fact]
     public void A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it()
     {
@@ -127,7 +103,7 @@ public class ShopWindowTests
         game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
         Thread.Sleep(800);
         var preview = game.Screenshot("1-paint-previewed");
-        Assert.True(PinkPixels(preview) > 3000, "the previewed paint shows on the garage car");
+        Assert.True(Pixels.Pink(x, preview) > 3000, "the previewed paint shows on the garage car");
         Click(game, buy);
         game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
         Thread.Sleep(500);
@@ -155,6 +131,6 @@ public class ShopWindowTests
         }
         Thread.Sleep(2500);
         var shot = game.Screenshot("4-classic-level-1-in-the-paint");
-        Assert.True(PinkPixels(shot) > 1500, $"the level car wears {CosmeticCatalog.Paints[Paint].Name}");
+        Assert.True(Pixels.Pink(x, shot) > 1500, $"the level car wears {CosmeticCatalog.Paints[Paint].Name}");
     }
 }

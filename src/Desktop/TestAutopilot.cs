@@ -1,0 +1,76 @@
+using VelmoraDrive.Content.Levels;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.State;
+
+namespace VelmoraDrive.Desktop;
+
+/// <summary>
+/// A test switch of the real game, used by the window test of a whole first session: whenever a
+/// driving level starts, the autopilot drives the level's reference route through the on-screen
+/// controls' inputs and the level's gear button, as a player's keys would. It is not in --help and
+/// works only with VELMORA_TEST_SWITCHES=1 in the environment; without it the option is unknown.
+/// <code>
+/// VELMORA_TEST_SWITCHES=1 velmora-drive --test-autopilot [options]
+/// </code>
+/// </summary>
+internal static class TestAutopilot
+{
+    public const string Option = "--test-autopilot";
+
+    /// <summary>
+    /// Takes the switch out of the command line when test switches are allowed; the rest goes to the
+    /// ordinary parser (which calls the switch unknown when they are not). False with
+    /// <paramref name="error"/> set when the switch is misused.
+    /// </summary>
+    public static bool TryTake(string[] args, out string[] rest, out bool requested, out string error)
+    {
+        rest = args;
+        requested = false;
+        error = "";
+        if (Environment.GetEnvironmentVariable(WriteChurn.EnvironmentVariable) != "1") return true;
+        var kept = new List<string>(args.Length);
+        foreach (var arg in args)
+        {
+            if (arg.StartsWith(Option + "=", StringComparison.Ordinal))
+            {
+                error = $"{Option} takes no value.";
+                return false;
+            }
+            if (arg != Option)
+            {
+                kept.Add(arg);
+                continue;
+            }
+            if (requested)
+            {
+                error = $"{Option} is given twice.";
+                return false;
+            }
+            requested = true;
+        }
+        rest = kept.ToArray();
+        return true;
+    }
+
+    /// <summary>The level open now (a start with --scene) and every driving level started from now on are driven by the autopilot.</summary>
+    public static void Attach(Engine engine)
+    {
+        Drive(engine, engine.Scenes.Active);
+        engine.Scenes.Loaded += scene => Drive(engine, scene);
+    }
+
+    private static void Drive(Engine engine, Scene scene)
+    {
+        if (GameManager.Instance is not { } manager || manager.GameObject.Scene != scene) return;
+        if (DrivingMode.FromNumber(engine.Store.GetInt(Keys.Mode)) is not { } mode || mode.Scene != scene.Name) return;
+        var levels = LevelLibrary.Load(mode.Scene);
+        // the level the controller will set up: the stored one, held to the real levels as it does
+        int level = Math.Clamp(engine.Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, levels.Count));
+        var controls = manager.PlayerController?.GetComponent<VehicleControls>();
+        if (controls is null) return;
+        scene.CreateObject("Autopilot").AddComponent(new Autopilot { Route = levels[level - 1].Route, Manager = manager, Controls = controls });
+        engine.Log.Write($"Autopilot drives {mode.Scene} level {level}.");
+    }
+}
