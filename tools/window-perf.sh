@@ -90,10 +90,10 @@ startup)
     ;;
 fps)
     runs=${runs:-3}
-    for spec in "${scenes[@]}"; do
-        scene=${spec%%:*}
+    for entry in "${scenes[@]}"; do
+        scene=${entry%%:*}
         args=(--scene "$scene")
-        [[ $spec == *:* ]] && args+=(--level "${spec#*:}")
+        [[ $entry == *:* ]] && args+=(--level "${entry#*:}")
         for q in 0 1 2; do
             figures=()
             for i in $(seq "$runs"); do
@@ -110,9 +110,9 @@ fps)
                 stop_game
                 [[ $fps == n/a ]] && { echo "window-perf: no frame times in the log (F3 not received?)" >&2; exit 1; }
                 figures+=("$fps")
-                echo "$spec quality $q run $i: $fps fps, $ms ms max frame, load $l"
+                echo "$entry quality $q run $i: $fps fps, $ms ms max frame, load $l"
             done
-            echo "$spec quality $q: median $(printf '%s\n' "${figures[@]}" | median) fps over $runs runs"
+            echo "$entry quality $q: median $(printf '%s\n' "${figures[@]}" | median) fps over $runs runs"
         done
     done
     ;;

@@ -62,9 +62,9 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float shininess = mix(6.0, 90.0, gloss);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * smoothstep(0.0, 0.2, ndl);
+                float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.55 * smoothstep(0.0, 0.2, ndl);
                 float sky = 0.72 + 0.28 * (n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient * sky + lightColor * diffuse) + lightColor * spec;
+                rgb = base.rgb * (ambient * sky + lightColor * diffuse) + lightColor * specular;
             }
             rgb += emission;
             if (fogDensity > 0.0)

@@ -108,9 +108,9 @@ public static class LevelBuilder
                 break;
             case "ParkedCar":
                 go.Layer = TallLayer;
-                var spec = CarCatalog.Get(index % CarCatalog.Count);
+                var carSpec = CarCatalog.Get(index % CarCatalog.Count);
                 var paint = ParkedPaints[index % ParkedPaints.Length];
-                CarModel.Build(go, spec, CarMaterials.Plain(spec.Name + " parked", paint));
+                CarModel.Build(go, carSpec, CarMaterials.Plain(carSpec.Name + " parked", paint));
                 break;
             default:
                 Draw(go, LevelArt.Block(b.Width, b.Length, 1f), LevelArt.Wall);

@@ -25,17 +25,17 @@ public sealed class GarageCarInfo : Component
         if (i == shown && owned == ownedShown) return;
         shown = i;
         ownedShown = owned;
-        var spec = CarCatalog.Get(i);
-        nameText!.Value = spec.DisplayName.ToUpperInvariant();
+        var carSpec = CarCatalog.Get(i);
+        nameText!.Value = carSpec.DisplayName.ToUpperInvariant();
         placeText!.Value = string.Create(CultureInfo.InvariantCulture, $"CAR {i + 1} OF {CarCatalog.Count}");
         ownedText!.Value = owned == 1 ? "IN YOUR GARAGE" : "FOR SALE";
         ownedText.Color = owned == 1 ? Theme.Success : Theme.Accent;
         float maxTorque = CarCatalog.Cars.Max(c => c.EngineTorque);
         float maxBrake = CarCatalog.Cars.Max(c => c.BrakeTorque);
         float maxLength = CarCatalog.Cars.Max(c => c.Length);
-        powerBar!.FillAmount = spec.EngineTorque / maxTorque;
-        brakesBar!.FillAmount = spec.BrakeTorque / maxBrake;
-        sizeBar!.FillAmount = spec.Length / maxLength;
+        powerBar!.FillAmount = carSpec.EngineTorque / maxTorque;
+        brakesBar!.FillAmount = carSpec.BrakeTorque / maxBrake;
+        sizeBar!.FillAmount = carSpec.Length / maxLength;
     }
 }
 

@@ -67,13 +67,13 @@ public static class DrivingScene
         var spoilers = new Carss[CarCatalog.Count];
         for (int i = 0; i < CarCatalog.Count; i++)
         {
-            var spec = CarCatalog.Get(i);
-            var rig = CarModel.Build(scene, spec, CarMaterials.Create(spec));
+            var carSpec = CarCatalog.Get(i);
+            var rig = CarModel.Build(scene, carSpec, CarMaterials.Create(carSpec));
             var car = rig.GameObject;
             car.Layer = CarLayer;
-            car.AddComponent(new Rigidbody { Mass = spec.Mass, AngularDrag = 2f });
-            car.AddComponent(new BoxCollider { Size = new Vector3(spec.Width, 1.4f, spec.Length) });
-            car.AddComponent(VehicleFor(spec));
+            car.AddComponent(new Rigidbody { Mass = carSpec.Mass, AngularDrag = 2f });
+            car.AddComponent(new BoxCollider { Size = new Vector3(carSpec.Width, 1.4f, carSpec.Length) });
+            car.AddComponent(VehicleFor(carSpec));
             car.AddComponent(new CarWheels());
             car.AddComponent(new Player { gameManager = gm, cam = camObject, image = marker, parkImage = ui.ParkImage });
             car.SetActive(false);
@@ -89,16 +89,16 @@ public static class DrivingScene
     }
 
     /// <summary>The vehicle controller of a car of the list.</summary>
-    public static VehicleController VehicleFor(CarSpec spec) => new()
+    public static VehicleController VehicleFor(CarSpec carSpec) => new()
     {
-        EngineTorque = spec.EngineTorque,
-        BrakeTorque = spec.BrakeTorque,
-        MaxSteerAngle = spec.MaxSteerAngle,
-        GearShiftingDelay = spec.ShiftDelay,
-        Wheelbase = spec.Wheelbase,
-        WheelRadius = spec.WheelRadius,
-        Width = spec.Width,
-        Length = spec.Length,
+        EngineTorque = carSpec.EngineTorque,
+        BrakeTorque = carSpec.BrakeTorque,
+        MaxSteerAngle = carSpec.MaxSteerAngle,
+        GearShiftingDelay = carSpec.ShiftDelay,
+        Wheelbase = carSpec.Wheelbase,
+        WheelRadius = carSpec.WheelRadius,
+        Width = carSpec.Width,
+        Length = carSpec.Length,
     };
 }
 

@@ -43,7 +43,7 @@ public static class MainMenuScene
             menu = menu,
             car = rigs.Select(r => new Cars
             {
-                name = r.Spec.Name, WheelFL = r.WheelFL, WheelFR = r.WheelFR, WheelRL = r.WheelRL, WheelRR = r.WheelRR, spoiler = r.Spoilers,
+                name = r.Car.Name, WheelFL = r.WheelFL, WheelFR = r.WheelFR, WheelRL = r.WheelRL, WheelRR = r.WheelRR, spoiler = r.Spoilers,
             }).ToArray(),
         });
 

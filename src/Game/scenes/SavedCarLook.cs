@@ -45,6 +45,6 @@ public sealed class SavedCarLook : Component
         int window = store.GetInt(Keys.Window(carIndex));
         if (window >= 0 && window < tints.Length) m.Window.Color = tints[window];
 
-        rig.SetCamber(store.GetFloat(Keys.FrontCamber(rig.Spec.Name)), store.GetFloat(Keys.RearCamber(rig.Spec.Name)));
+        rig.SetCamber(store.GetFloat(Keys.FrontCamber(rig.Car.Name)), store.GetFloat(Keys.RearCamber(rig.Car.Name)));
     }
 }

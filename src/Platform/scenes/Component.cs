@@ -42,7 +42,7 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled on an active object (the spec's "active and enabled").</summary>
+    /// <summary>Enabled on an active object ("active and enabled" together).</summary>
     public bool IsActiveAndEnabled => enabled && GameObject.ActiveInHierarchy;
 
     // ---- life cycle, in the order a component meets them ----

@@ -18,8 +18,8 @@ public class CarRigTests
     public void A_built_car_has_its_four_wheels_at_the_corners_and_its_spoilers_hidden(int car)
     {
         var rig = Build(car);
-        var spec = rig.Spec;
-        Assert.Equal(spec.Name, rig.GameObject.Name);
+        var carSpec = rig.Car;
+        Assert.Equal(carSpec.Name, rig.GameObject.Name);
         var expected = new (string Name, float X, float Z)[]
         {
             ("WheelFL", -1, -1), ("WheelFR", 1, -1), ("WheelRL", -1, 1), ("WheelRR", 1, 1),
@@ -30,12 +30,12 @@ public class CarRigTests
             Assert.Equal(expected[w].Name, pivot.GameObject.Name);
             Assert.Same(pivot, rig.GameObject.Find(expected[w].Name)!.Transform);
             var p = pivot.LocalPosition;
-            Assert.Equal(expected[w].X * spec.Track / 2, p.X, 3);
-            Assert.Equal(expected[w].Z * spec.Wheelbase / 2, p.Z, 3);
-            Assert.Equal(spec.WheelRadius, p.Y, 3);
+            Assert.Equal(expected[w].X * carSpec.Track / 2, p.X, 3);
+            Assert.Equal(expected[w].Z * carSpec.Wheelbase / 2, p.Z, 3);
+            Assert.Equal(carSpec.WheelRadius, p.Y, 3);
             // the tyre stays inside the car's outline
-            Assert.True(MathF.Abs(p.X) + spec.TyreWidth / 2 <= spec.Width / 2 + 0.02f, $"{pivot.GameObject.Name} pokes out sideways");
-            Assert.True(MathF.Abs(p.Z) + spec.WheelRadius <= spec.Length / 2 - 0.2f, $"{pivot.GameObject.Name} pokes out of the ends");
+            Assert.True(MathF.Abs(p.X) + carSpec.TyreWidth / 2 <= carSpec.Width / 2 + 0.02f, $"{pivot.GameObject.Name} pokes out sideways");
+            Assert.True(MathF.Abs(p.Z) + carSpec.WheelRadius <= carSpec.Length / 2 - 0.2f, $"{pivot.GameObject.Name} pokes out of the ends");
             // the pivot carries the rolling part, which carries the tyre and rim renderers
             var renderers = new List<MeshRenderer>();
             rig.Spinners[w].GameObject.GetComponentsInChildren(renderers);
@@ -59,13 +59,13 @@ public class CarRigTests
     [MemberData(nameof(CarIndices))]
     public void The_body_fills_the_cars_stated_size(int car)
     {
-        var spec = CarCatalog.Cars[car];
-        var (min, max) = CarMeshes.For(spec).Body.Bounds;
-        Assert.Equal(spec.Length, max.Z - min.Z, 1);
-        Assert.InRange(max.Y, spec.Height - 0.01f, spec.Height + 0.04f);
-        Assert.InRange(min.Y, 0.05f, spec.Shape.Clearance + 0.01f);
+        var carSpec = CarCatalog.Cars[car];
+        var (min, max) = CarMeshes.For(carSpec).Body.Bounds;
+        Assert.Equal(carSpec.Length, max.Z - min.Z, 1);
+        Assert.InRange(max.Y, carSpec.Height - 0.01f, carSpec.Height + 0.04f);
+        Assert.InRange(min.Y, 0.05f, carSpec.Shape.Clearance + 0.01f);
         // the body is as wide as the car; only the door mirrors reach out beyond it
-        Assert.InRange(max.X - min.X, spec.Width - 0.01f, spec.Width + 0.25f);
+        Assert.InRange(max.X - min.X, carSpec.Width - 0.01f, carSpec.Width + 0.25f);
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public class CarRigTests
     {
         var rig = Build(0);
         rig.SetSteerAngle(90);
-        Assert.Equal(rig.Spec.MaxSteerAngle, rig.SteerAngle);
+        Assert.Equal(rig.Car.MaxSteerAngle, rig.SteerAngle);
         Assert.True(rig.WheelFR.Forward.X > 0.5f, "the wheel should face to the right (+X)");
         Assert.Equal(-Vector3.UnitZ, rig.WheelRR.Forward);
     }
@@ -107,7 +107,7 @@ public class CarRigTests
     public void Rolling_forward_turns_the_top_of_each_wheel_forward_and_one_circumference_turns_it_once()
     {
         var rig = Build(0);
-        float r = rig.Spec.WheelRadius;
+        float r = rig.Car.WheelRadius;
         rig.Roll(0.1f);
         foreach (var spinner in rig.Spinners)
         {

@@ -20,9 +20,9 @@ public class ControlsAndRewardsTests
     public void Without_a_stored_speed_class_the_car_keeps_its_torques_at_15_kmh_and_button_0_is_green()
     {
         var f = new DrivingFixture(1, 1, car: 2);
-        var spec = VelmoraDrive.Content.Cars.CarCatalog.Get(2);
-        Assert.Equal(spec.EngineTorque, f.Vehicle.EngineTorque);
-        Assert.Equal(spec.BrakeTorque, f.Vehicle.BrakeTorque);
+        var carSpec = VelmoraDrive.Content.Cars.CarCatalog.Get(2);
+        Assert.Equal(carSpec.EngineTorque, f.Vehicle.EngineTorque);
+        Assert.Equal(carSpec.BrakeTorque, f.Vehicle.BrakeTorque);
         Assert.Equal(15f, f.Vehicle.MaxSpeed);
         Assert.Equal(new[] { Green, Grey, Grey }, f.Manager.speedButtons.Select(b => b.Target!.Color));
     }

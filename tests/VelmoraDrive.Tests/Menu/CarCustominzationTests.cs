@@ -183,15 +183,15 @@ public class LevelCarLookTests
     public void A_level_shows_the_selected_car_in_its_saved_paint_or_texture_rims_tint_and_camber(int car, int paint, int texture, int window,
         float front, float rear)
     {
-        var spec = CarCatalog.Get(car);
+        var carSpec = CarCatalog.Get(car);
         var f = new DrivingFixture(car: car, prepare: s =>
         {
             s.SetInt(Keys.Color(car), paint);
             s.SetInt(Keys.Texture(car), texture);
             s.SetInt(Keys.Rim, 7);
             s.SetInt(Keys.Window(car), window);
-            s.SetFloat(spec.Name + "_FrontCamber", front);
-            s.SetFloat(spec.Name + "_RearCamber", rear);
+            s.SetFloat(carSpec.Name + "_FrontCamber", front);
+            s.SetFloat(carSpec.Name + "_RearCamber", rear);
         });
         f.Host.Step(3);
         var rig = f.Car.GetComponent<CarRig>()!;

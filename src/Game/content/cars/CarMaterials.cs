@@ -31,11 +31,11 @@ public sealed class CarMaterials
 
 
     /// <summary>Fresh materials for a car in its default paint, the first rim and the first tint.</summary>
-    public static CarMaterials Create(CarSpec spec) => new()
+    public static CarMaterials Create(CarSpec carSpec) => new()
     {
-        Body = Paint(spec.Name + " body", spec.DefaultPaint),
-        Rim = new Material(spec.Name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.85f },
-        Window = Glass(spec.Name + " window", CosmeticCatalog.WindowColors[0]),
+        Body = Paint(carSpec.Name + " body", carSpec.DefaultPaint),
+        Rim = new Material(carSpec.Name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.85f },
+        Window = Glass(carSpec.Name + " window", CosmeticCatalog.WindowColors[0]),
     };
 
     /// <summary>One set per car, in car order (the garage's three material arrays come from these).</summary>

@@ -33,23 +33,23 @@ public sealed class CarMeshes
     public required Mesh Rim { get; init; }
     public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
 
-    public static CarMeshes For(CarSpec spec) =>
-        Cache.GetOrAdd(spec.Name, _ => new Lazy<CarMeshes>(() => Build(spec))).Value;
+    public static CarMeshes For(CarSpec carSpec) =>
+        Cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => Build(carSpec))).Value;
 
-    private static CarMeshes Build(CarSpec spec)
+    private static CarMeshes Build(CarSpec carSpec)
     {
-        var parts = new CarBodyBuilder(spec);
+        var parts = new CarBodyBuilder(carSpec);
         parts.BuildAll();
         return new CarMeshes
         {
-            Body = parts.Body.Build(spec.Name + " body"),
-            Glass = parts.Glass.Build(spec.Name + " glass"),
-            Interior = parts.Interior.Build(spec.Name + " interior"),
-            Trim = parts.Trim.Build(spec.Name + " trim"),
-            Headlights = parts.Headlights.Build(spec.Name + " headlights"),
-            Taillights = parts.Taillights.Build(spec.Name + " taillights"),
-            Tyre = WheelMeshes.Tyre(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " tyre"),
-            Rim = WheelMeshes.Rim(spec.WheelRadius, spec.TyreWidth).Build(spec.Name + " rim"),
+            Body = parts.Body.Build(carSpec.Name + " body"),
+            Glass = parts.Glass.Build(carSpec.Name + " glass"),
+            Interior = parts.Interior.Build(carSpec.Name + " interior"),
+            Trim = parts.Trim.Build(carSpec.Name + " trim"),
+            Headlights = parts.Headlights.Build(carSpec.Name + " headlights"),
+            Taillights = parts.Taillights.Build(carSpec.Name + " taillights"),
+            Tyre = WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth).Build(carSpec.Name + " tyre"),
+            Rim = WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth).Build(carSpec.Name + " rim"),
             Spoilers = parts.BuildSpoilers(),
         };
     }
@@ -59,20 +59,20 @@ public sealed class CarMeshes
 /// <summary>Builds a car body's meshes from its profile.</summary>
 internal sealed class CarBodyBuilder
 {
-    private readonly CarSpec spec;
+    private readonly CarSpec carSpec;
     private readonly BodyShape s;
     private readonly CarProfile profile;
     private readonly BodyUv uv;
     private readonly float hw;
     private const float Bevel = 0.05f;
 
-    public CarBodyBuilder(CarSpec spec)
+    public CarBodyBuilder(CarSpec carSpec)
     {
-        this.spec = spec;
-        s = spec.Shape;
-        profile = new CarProfile(spec);
+        this.carSpec = carSpec;
+        s = carSpec.Shape;
+        profile = new CarProfile(carSpec);
         uv = new BodyUv(profile);
-        hw = spec.Width / 2;
+        hw = carSpec.Width / 2;
     }
 
     public MeshBuilder Body { get; } = new();
@@ -131,7 +131,7 @@ internal sealed class CarBodyBuilder
 
     private void BuildCabin()
     {
-        float wb = CabinBottomHalf, wt = CabinTopHalf, h = spec.Height;
+        float wb = CabinBottomHalf, wt = CabinTopHalf, h = carSpec.Height;
         var cowl = profile.Cowl;
         var rear = profile.RearWindow;
         float zA = cowl.X, zC = rear.X, zRF = Z(s.RoofFront), zRR = Z(s.RoofRear);
@@ -178,7 +178,7 @@ internal sealed class CarBodyBuilder
         QuadFacing(Interior, ifr, irr, jrr, jfr, Vector3.UnitX, Zero);
         QuadFacing(Interior, jfl, jfr, jrr, jrl, Vector3.UnitY, Zero);
         // seat backs: two dark blocks behind the front windows
-        float seatZ = MathUtil.Lerp(zA, zC, spec.Shape.BedFloor > 0 ? 0.6f : 0.45f);
+        float seatZ = MathUtil.Lerp(zA, zC, carSpec.Shape.BedFloor > 0 ? 0.6f : 0.45f);
         foreach (float sx in new[] { -1f, 1f })
             Shapes.BevelBox(Interior, new Vector3(sx * wb * 0.45f, cowl.Y + 0.12f, seatZ), new Vector3(wb * 0.62f, 0.5f, 0.12f), 0.03f);
     }
@@ -321,15 +321,15 @@ internal sealed class CarBodyBuilder
         float bumperY = gc + 0.1f;
         Trim.Tint = CarMeshes.TrimDark;
         // bumpers as wide blocks over the lower front and rear faces
-        OnFace(Trim, true, bumperY, 0, new Vector3(spec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
-        OnFace(Trim, false, bumperY, 0, new Vector3(spec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
+        OnFace(Trim, true, bumperY, 0, new Vector3(carSpec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
+        OnFace(Trim, false, bumperY, 0, new Vector3(carSpec.Width - 0.06f, 0.14f, 0.08f), 0.03f, 0.03f);
         // grille between the bumper and the lights
         float grilleTop = MathF.Min(s.HeadlightY - s.HeadlightSize.Y / 2 - 0.02f, s.FaceHeight - 0.02f);
         float grilleBottom = bumperY + 0.09f;
         if (grilleTop - grilleBottom > 0.04f)
         {
             Trim.Tint = CarMeshes.TrimBlack;
-            float gw = MathF.Max(spec.Width - 2 * s.HeadlightInset - s.HeadlightSize.X - 0.06f, spec.Width * 0.35f);
+            float gw = MathF.Max(carSpec.Width - 2 * s.HeadlightInset - s.HeadlightSize.X - 0.06f, carSpec.Width * 0.35f);
             OnFace(Trim, true, (grilleTop + grilleBottom) / 2, 0, new Vector3(gw, grilleTop - grilleBottom, 0.04f), 0.012f, 0.012f);
             Trim.Tint = CarMeshes.Chrome;
             int bars = 3;
@@ -346,8 +346,8 @@ internal sealed class CarBodyBuilder
         OnFace(Trim, false, rearPlateY, 0, new Vector3(0.44f, 0.11f, 0.02f), 0.012f, 0.006f);
         // sills between the arches
         Trim.Tint = CarMeshes.TrimDark;
-        float ra = spec.WheelRadius + CarProfile.ArchGap;
-        float z0 = spec.FrontAxleZ + ra, z1 = spec.RearAxleZ - ra;
+        float ra = carSpec.WheelRadius + CarProfile.ArchGap;
+        float z0 = carSpec.FrontAxleZ + ra, z1 = carSpec.RearAxleZ - ra;
         foreach (float sx in new[] { -1f, 1f })
             Shapes.BevelBox(Trim, new Vector3(sx * (hw - 0.01f), gc + 0.05f, (z0 + z1) / 2), new Vector3(0.05f, 0.1f, z1 - z0), 0.015f);
         // door handles
@@ -409,7 +409,7 @@ internal sealed class CarBodyBuilder
 
     private void BuildRoofRails()
     {
-        float zRF = Z(s.RoofFront), zRR = Z(s.RoofRear), h = spec.Height;
+        float zRF = Z(s.RoofFront), zRR = Z(s.RoofRear), h = carSpec.Height;
         float x = CabinTopHalf - 0.1f;
         Trim.Tint = CarMeshes.TrimBlack;
         foreach (float sx in new[] { -1f, 1f })
@@ -423,7 +423,7 @@ internal sealed class CarBodyBuilder
 
     private void BuildRoofLights()
     {
-        float zRF = Z(s.RoofFront), h = spec.Height;
+        float zRF = Z(s.RoofFront), h = carSpec.Height;
         Trim.Tint = CarMeshes.TrimBlack;
         Shapes.BevelBox(Trim, new Vector3(0, h + 0.05f, zRF + 0.12f), new Vector3(CabinTopHalf * 1.6f, 0.07f, 0.07f), 0.015f);
         Trim.Tint = CarMeshes.TrimDark;
@@ -448,7 +448,7 @@ internal sealed class CarBodyBuilder
         // where the deck spoilers sit: just in from the tail, on the boot lid (or the roof's rear edge)
         Vector3 deck;
         float deckWidth;
-        float roofZ = Z(s.RoofRear), h = spec.Height;
+        float roofZ = Z(s.RoofRear), h = carSpec.Height;
         var roof = new Vector3(0, h + 0.01f, roofZ - 0.03f);
         float roofWidth = 2 * CabinTopHalf - 0.04f;
         if (s.SpoilerMount == SpoilerMount.Roof)
@@ -460,7 +460,7 @@ internal sealed class CarBodyBuilder
         {
             float z = profile.Rear - s.TailRake - 0.1f;
             deck = new Vector3(0, profile.TopHeightAt(z) - 0.005f, z);
-            deckWidth = spec.Width - 2 * Bevel - 0.04f;
+            deckWidth = carSpec.Width - 2 * Bevel - 0.04f;
         }
         var paint = new PartUv(null, 0.95f);
         var list = new List<SpoilerMeshes>();
@@ -519,7 +519,7 @@ internal sealed class CarBodyBuilder
 
         SpoilerMeshes Mesh(int option, MeshBuilder body, MeshBuilder? trim, Vector3 at)
         {
-            var name = $"{spec.Name} spoiler {option}";
+            var name = $"{carSpec.Name} spoiler {option}";
             var moved = new MeshBuilder();
             moved.Append(body, Matrix4x4.CreateTranslation(at));
             moved.Deform(RoundPlan);

@@ -10,7 +10,7 @@ public sealed class CarRig : Component
     private float steer;
     private float spin;
 
-    public CarSpec Spec { get; internal set; } = null!;
+    public CarSpec Car { get; internal set; } = null!;
 
     public CarMaterials Materials { get; internal set; } = null!;
 
@@ -69,7 +69,7 @@ public sealed class CarRig : Component
     /// <summary>Turns the front wheels, clamped to the car's steering lock; positive steers right.</summary>
     public void SetSteerAngle(float degrees)
     {
-        steer = Math.Clamp(degrees, -Spec.MaxSteerAngle, Spec.MaxSteerAngle);
+        steer = Math.Clamp(degrees, -Car.MaxSteerAngle, Car.MaxSteerAngle);
         ApplyPivots();
     }
 
@@ -83,7 +83,7 @@ public sealed class CarRig : Component
     }
 
     /// <summary>Rolls the wheels by a distance travelled (metres, negative backwards).</summary>
-    public void Roll(float metres) => SetWheelSpin(spin + metres / Spec.WheelRadius * MathUtil.Rad2Deg);
+    public void Roll(float metres) => SetWheelSpin(spin + metres / Car.WheelRadius * MathUtil.Rad2Deg);
 
     /// <summary>Shows spoiler option <paramref name="option"/> alone, or none for -1.</summary>
     public void ShowSpoiler(int option)
@@ -101,7 +101,7 @@ public sealed class CarRig : Component
     }
 }
 
-/// <summary>Builds a car's object hierarchy from its spec, its meshes and its materials.</summary>
+/// <summary>Builds a car's object hierarchy from its carSpec, its meshes and its materials.</summary>
 public static class CarModel
 {
     public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
@@ -116,18 +116,18 @@ public static class CarModel
     /// </code>
     /// The root stands on the ground at the middle of the car's footprint, facing -Z.
     /// </summary>
-    public static CarRig Build(GameObject parent, CarSpec spec, CarMaterials materials) =>
-        Fill(parent.CreateChild(spec.Name), spec, materials);
+    public static CarRig Build(GameObject parent, CarSpec carSpec, CarMaterials materials) =>
+        Fill(parent.CreateChild(carSpec.Name), carSpec, materials);
 
     /// <summary>The same at the root of a scene.</summary>
-    public static CarRig Build(Scene scene, CarSpec spec, CarMaterials materials) =>
-        Fill(scene.CreateObject(spec.Name), spec, materials);
+    public static CarRig Build(Scene scene, CarSpec carSpec, CarMaterials materials) =>
+        Fill(scene.CreateObject(carSpec.Name), carSpec, materials);
 
-    private static CarRig Fill(GameObject root, CarSpec spec, CarMaterials materials)
+    private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials)
     {
-        var meshes = CarMeshes.For(spec);
+        var meshes = CarMeshes.For(carSpec);
         var rig = root.AddComponent<CarRig>();
-        rig.Spec = spec;
+        rig.Car = carSpec;
         rig.Materials = materials;
 
         var body = root.CreateChild("Body");
@@ -145,7 +145,7 @@ public static class CarModel
         {
             bool front = w < 2, left = w % 2 == 0;
             var pivot = root.CreateChild(WheelNames[w], new Vector3(
-                (left ? -1 : 1) * spec.Track / 2, spec.WheelRadius, front ? spec.FrontAxleZ : spec.RearAxleZ));
+                (left ? -1 : 1) * carSpec.Track / 2, carSpec.WheelRadius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ));
             var spinner = pivot.CreateChild("Spin");
             var wheel = spinner.CreateChild("Wheel");
             // the meshes face +X; a left wheel is turned round so its rim faces outwards too

@@ -30,11 +30,11 @@ internal sealed class CarProfile
 {
     public const float ArchGap = 0.04f;
 
-    public CarProfile(CarSpec spec)
+    public CarProfile(CarSpec carSpec)
     {
-        Spec = spec;
-        var s = spec.Shape;
-        float l = spec.Length;
+        Car = carSpec;
+        var s = carSpec.Shape;
+        float l = carSpec.Length;
         Front = -l / 2;
         Rear = l / 2;
         var top = new List<Vector2>();
@@ -76,9 +76,9 @@ internal sealed class CarProfile
         // Along the bottom from the rear back to the front, round the wheel arches.
         var bottom = new List<Vector2>();
         void B(Vector2 p) => Densify(bottom, bottom.Count > 0 ? bottom[^1] : top[^1], p);
-        foreach (float axle in new[] { spec.RearAxleZ, spec.FrontAxleZ })
+        foreach (float axle in new[] { carSpec.RearAxleZ, carSpec.FrontAxleZ })
         {
-            float r = spec.WheelRadius, ra = r + ArchGap;
+            float r = carSpec.WheelRadius, ra = r + ArchGap;
             float phi0 = MathF.Asin(Math.Clamp((s.Clearance - r) / ra, -1f, 1f));
             const int steps = 10;
             for (int k = 0; k <= steps; k++)
@@ -88,7 +88,7 @@ internal sealed class CarProfile
             }
             float archTop = r + ra;
             if (TopHeightAt(top, axle) < archTop + 0.03f)
-                throw new InvalidOperationException($"The body of {spec.Name} is too low over its wheel arches.");
+                throw new InvalidOperationException($"The body of {carSpec.Name} is too low over its wheel arches.");
         }
         // the underside up to the front foot, in short pieces too
         var last = bottom[^1];
@@ -121,7 +121,7 @@ internal sealed class CarProfile
         list.Add(p);
     }
 
-    public CarSpec Spec { get; }
+    public CarSpec Car { get; }
 
     public float Front { get; }
 
@@ -181,7 +181,7 @@ internal sealed class CarProfile
             if (front ? normal.X > 0 : normal.X < 0) normal = -normal;
             return (p, normal);
         }
-        throw new InvalidOperationException($"No {(front ? "front" : "rear")} face of {Spec.Name} at height {y}.");
+        throw new InvalidOperationException($"No {(front ? "front" : "rear")} face of {Car.Name} at height {y}.");
     }
 
     /// <summary>The top outline's surface at z (height and outward normal).</summary>
@@ -198,7 +198,7 @@ internal sealed class CarProfile
             if (normal.Y < 0) normal = -normal;
             return (Vector2.Lerp(a, b, t), normal);
         }
-        throw new InvalidOperationException($"No top surface of {Spec.Name} at z = {z}.");
+        throw new InvalidOperationException($"No top surface of {Car.Name} at z = {z}.");
     }
 }
 
@@ -211,7 +211,7 @@ internal sealed class BodyUv : Shapes.IExtrusionUv
     public BodyUv(CarProfile profile)
     {
         this.profile = profile;
-        roofY = profile.Spec.Height;
+        roofY = profile.Car.Height;
     }
 
     public Vector2 Side(Vector2 zy, bool right) => new(SideU(zy.X), SideV(zy.Y));
@@ -225,15 +225,15 @@ internal sealed class BodyUv : Shapes.IExtrusionUv
         float z0 = profile.Cowl.X, z1 = profile.RearWindow.X;
         float u0 = profile.U[profile.CowlIndex], u1 = profile.U[profile.RearWindowIndex];
         float t = Math.Clamp((z - z0) / (z1 - z0), 0, 1);
-        float across = x / profile.Spec.Width + 0.5f;
+        float across = x / profile.Car.Width + 0.5f;
         return new(MathUtil.Lerp(u0, u1, t), BodyUvLayout.TopStart + (1 - BodyUvLayout.TopStart) * Math.Clamp(across, 0, 1));
     }
 
-    public float SideU(float z) => Math.Clamp((z - profile.Front) / profile.Spec.Length, 0, 1);
+    public float SideU(float z) => Math.Clamp((z - profile.Front) / profile.Car.Length, 0, 1);
 
     public float SideV(float y)
     {
-        float gc = profile.Spec.Shape.Clearance, top = profile.TopY;
+        float gc = profile.Car.Shape.Clearance, top = profile.TopY;
         if (y <= top)
             return BodyUvLayout.SideShoulder + (BodyUvLayout.SideBottom - BodyUvLayout.SideShoulder) * Math.Clamp((top - y) / (top - gc), 0, 1);
         return BodyUvLayout.SideShoulder * Math.Clamp(1 - (y - top) / MathF.Max(roofY - top, 0.01f), 0, 1);

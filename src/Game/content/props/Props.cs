@@ -299,12 +299,12 @@ public static class Props
     /// other parked car of that car and paint. Its footprint is <see cref="ParkedCarFootprint"/>.</summary>
     public static CarRig ParkedCar(GameObject parent, int carIndex, int paintOption, Vector3 localPosition, float yaw = 0f)
     {
-        var spec = CarCatalog.Cars[carIndex];
+        var carSpec = CarCatalog.Cars[carIndex];
         var paint = CosmeticCatalog.Paints[paintOption];
-        var materials = ParkedPaint.GetOrAdd($"{spec.Name}:{paintOption}",
-            _ => new Lazy<CarMaterials>(() => CarMaterials.Plain($"parked {spec.Name} {paint.Name}", paint.Color))).Value;
-        var rig = CarModel.Build(parent, spec, materials);
-        rig.GameObject.Name = "Parked" + spec.Name;
+        var materials = ParkedPaint.GetOrAdd($"{carSpec.Name}:{paintOption}",
+            _ => new Lazy<CarMaterials>(() => CarMaterials.Plain($"parked {carSpec.Name} {paint.Name}", paint.Color))).Value;
+        var rig = CarModel.Build(parent, carSpec, materials);
+        rig.GameObject.Name = "Parked" + carSpec.Name;
         rig.Transform.LocalPosition = localPosition;
         rig.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
         return rig;
@@ -312,8 +312,8 @@ public static class Props
 
     public static PropFootprint ParkedCarFootprint(int carIndex)
     {
-        var spec = CarCatalog.Cars[carIndex];
-        return new PropFootprint(spec.Footprint, spec.Height);
+        var carSpec = CarCatalog.Cars[carIndex];
+        return new PropFootprint(carSpec.Footprint, carSpec.Height);
     }
 }
 
