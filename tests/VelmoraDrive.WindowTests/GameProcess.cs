@@ -232,6 +232,22 @@ public sealed class GameProcess : IDisposable
         x.Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>
+    /// A real click at a point of the virtual screen, held long enough to span a slow frame (a
+    /// software-rendered frame can take half a second), then <paramref name="settleMs"/> to let the
+    /// game answer.
+    /// </summary>
+    public void HeldClick(Vector2 virtualPoint, Vector2 virtualSize, int settleMs = 0)
+    {
+        var p = ScreenPoint(virtualPoint, virtualSize);
+        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
+        Thread.Sleep(300);
+        x.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(400);
+        x.Run("xdotool", "mouseup", "1");
+        if (settleMs > 0) Thread.Sleep(settleMs);
+    }
+
     /// <summary>A real key press held for a few frames (keys go to the window under the pointer).</summary>
     public void Press(string key)
     {

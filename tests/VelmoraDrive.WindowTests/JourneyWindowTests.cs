@@ -28,35 +28,9 @@ public class JourneyWindowTests
 
     public JourneyWindowTests(XServer x) => this.x = x;
 
-    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null)
-    {
-        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { StartScene = scene, Level = level, AdsMode = "nofill" });
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        return (engine, host);
-    }
+    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
-    /// <summary>The virtual-screen centre of the live button bound to a handler (and argument).</summary>
-    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
-    {
-        engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
-        return button.GetComponent<RectTransform>()!.Rect.Center;
-    }
-
-    /// <summary>A real click held long enough to span a slow software-rendered frame.</summary>
-    private void Click(GameProcess game, Vector2 virtualPoint)
-    {
-        var p = game.ScreenPoint(virtualPoint, Landscape);
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(400);
-    }
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 400);
 
     private static ProgressStore Store(GameProcess game) => StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
 
@@ -69,46 +43,46 @@ public class JourneyWindowTests
     {
         // where each button is, screen by screen, laid out headless as the player will meet them
         var (splash, _) = Headless();
-        var accept = Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
         var (engine, host) = Headless("MainMenu");
         var menu = MenuManager.instance!;
-        var claim = Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = Centre(engine, "MenuManager.Play");
-        var settings = Centre(engine, "MenuManager.Setting");
-        var exit = Centre(engine, "MenuManager.Exit");
+        var claim = HeadlessLayout.Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
+        var settings = HeadlessLayout.Centre(engine, "MenuManager.Setting");
+        var exit = HeadlessLayout.Centre(engine, "MenuManager.Exit");
         menu.Setting();
         host.Step();
-        var musicOff = Centre(engine, "MenuManager.MusicOff");
-        var rightSide = Centre(engine, "MenuManager.ControlSideR");
-        var settingsClose = Centre(engine, "MenuManager.SettingClose");
+        var musicOff = HeadlessLayout.Centre(engine, "MenuManager.MusicOff");
+        var rightSide = HeadlessLayout.Centre(engine, "MenuManager.ControlSideR");
+        var settingsClose = HeadlessLayout.Centre(engine, "MenuManager.SettingClose");
         menu.SettingClose();
         menu.Exit();
         host.Step();
-        var quit = Centre(engine, "MenuManager.QuitGame");
+        var quit = HeadlessLayout.Centre(engine, "MenuManager.QuitGame");
         menu.ExitClose();
         menu.Play();
         host.Step();
-        var drive = Centre(engine, "MenuManager.Select");
-        var customize = Centre(engine, "MenuManager.Customization");
-        var garageBack = Centre(engine, "MenuManager.GarrageBack");
+        var drive = HeadlessLayout.Centre(engine, "MenuManager.Select");
+        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
+        var garageBack = HeadlessLayout.Centre(engine, "MenuManager.GarrageBack");
         menu.Customization();
         host.Step();
-        var paintTab = Centre(engine, "MenuManager.SelectColorPanel");
-        var pink = Centre(engine, "MenuManager.ChangeColors", Paint);
-        var customBack = Centre(engine, "MenuManager.CustomizationBack");
+        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
+        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
+        var customBack = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
         menu.ChangeColors(Paint);
         host.Step();
-        var buy = Centre(engine, "MenuManager.BuyColor");
+        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
         menu.CustomizationBack();
         menu.Select();
         host.Step();
-        var classic = Centre(engine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(engine, "MenuManager.SelectClassic");
         menu.SelectClassic();
         host.Step();
-        var levelOne = Centre(engine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(engine, "MenuManager.SelectClssicLevels", 1);
         var (level, _) = Headless("Classic", 1);
         GameManager.Instance!.Completed();
-        var completeToMenu = Centre(level, "GameManager.MainMenu");
+        var completeToMenu = HeadlessLayout.Centre(level, "GameManager.MainMenu");
 
         const string name = nameof(A_new_player_consents_claims_the_daily_coins_parks_classic_level_1_buys_a_paint_sets_music_off_and_finds_it_all_after_a_restart);
         string dataDir;

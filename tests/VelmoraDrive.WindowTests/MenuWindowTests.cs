@@ -18,54 +18,29 @@ public class MenuWindowTests
     public MenuWindowTests(XServer x) => this.x = x;
 
     /// <summary>A scene of the game built headless, to find where its buttons are laid out.</summary>
-    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null)
-    {
-        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { StartScene = scene, Level = level, AdsMode = "nofill" });
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        return (engine, host);
-    }
+    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
-    /// <summary>The virtual-screen centre of the live button bound to a handler (and argument).</summary>
-    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
-    {
-        engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
-        return button.GetComponent<RectTransform>()!.Rect.Center;
-    }
-
-    /// <summary>A real click held long enough to span a slow frame (a software-rendered frame can take half a second).</summary>
-    private void Click(GameProcess game, Vector2 virtualPoint)
-    {
-        var p = game.ScreenPoint(virtualPoint, Landscape);
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
-    }
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
 
     [Fact]
     public void A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu()
     {
         // where each screen's button is, screen by screen, as the player meets them
         var (splash, _) = Headless();
-        var accept = Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
         var (menuEngine, menuHost) = Headless("MainMenu");
         var menu = MenuManager.instance!;
-        var claim = Centre(menuEngine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = Centre(menuEngine, "MenuManager.Play");
+        var claim = HeadlessLayout.Centre(menuEngine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+        var play = HeadlessLayout.Centre(menuEngine, "MenuManager.Play");
         menu.Play();
         menuHost.Step();
-        var drive = Centre(menuEngine, "MenuManager.Select");
+        var drive = HeadlessLayout.Centre(menuEngine, "MenuManager.Select");
         menu.Select();
         menuHost.Step();
-        var classic = Centre(menuEngine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(menuEngine, "MenuManager.SelectClassic");
         menu.SelectClassic();
         menuHost.Step();
-        var levelOne = Centre(menuEngine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(menuEngine, "MenuManager.SelectClssicLevels", 1);
 
         using var game = GameProcess.Start(x, nameof(A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu),
             "--ads", "nofill");
@@ -112,9 +87,9 @@ public class MenuWindowTests
 
         // the level's own way back: its pause button, then the pause panel's main-menu button
         var (level, _) = Headless("Classic", 1);
-        var pause = Centre(level, "GameManager.GamePause");
+        var pause = HeadlessLayout.Centre(level, "GameManager.GamePause");
         level.FindObjectsOfType<Button>().First(b => b.HandlerName == "GameManager.GamePause").Click();
-        var toMenu = Centre(level, "GameManager.MainMenu");
+        var toMenu = HeadlessLayout.Centre(level, "GameManager.MainMenu");
         Click(game, pause);
         game.WaitFor(t => t.Event == "active" && t.Scene == "Classic" && t.Path!.EndsWith("PausePanel", StringComparison.Ordinal) && t.Active == true,
             TimeSpan.FromSeconds(5), "the pause panel");

@@ -47,24 +47,8 @@ public class RewardedWindowTests
     }
 
     /// <summary>The scene built headless with the same store, to find where its buttons are laid out.</summary>
-    private static (Engine Engine, HeadlessHost Host) Headless(string scene, Action<ProgressStore> given, int? level = null)
-    {
-        var store = ProgressStore.InMemory();
-        given(store);
-        var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { StartScene = scene, Level = level });
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        return (engine, host);
-    }
-
-    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
-    {
-        engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
-        return button.GetComponent<RectTransform>()!.Rect.Center;
-    }
+    private static (Engine Engine, HeadlessHost Host) Headless(string scene, Action<ProgressStore> given, int? level = null) =>
+        HeadlessLayout.Start(scene, level, given, adsMode: null);
 
     /// <summary>Where the close button of a rewarded video sits on the screen.</summary>
     private static Vector2 RewardedClose(Engine engine, HeadlessHost host)
@@ -78,16 +62,7 @@ public class RewardedWindowTests
         return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
     }
 
-    /// <summary>A real click held long enough to span a slow frame (a software-rendered frame can take half a second).</summary>
-    private void Click(GameProcess game, Vector2 virtualPoint)
-    {
-        var p = game.ScreenPoint(virtualPoint, Landscape);
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
-    }
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
 
     private static string LogText(GameProcess game)
     {
@@ -115,10 +90,10 @@ public class RewardedWindowTests
     {
         Action<ProgressStore> given = s => Returning(s, 150);
         var (engine, host) = Headless("MainMenu", given);
-        var freeCoins = Centre(engine, "MenuManager.Reward", 0);
+        var freeCoins = HeadlessLayout.Centre(engine, "MenuManager.Reward", 0);
         MenuManager.instance!.Reward(0);
         host.Step();
-        var watch = Centre(engine, "MenuManager.ShowRewardedVideoUnlock");
+        var watch = HeadlessLayout.Centre(engine, "MenuManager.ShowRewardedVideoUnlock");
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet),
@@ -157,10 +132,10 @@ public class RewardedWindowTests
         var (engine, host) = Headless("Classic", given, level: 1);
         var gm = GameManager.Instance!;
         gm.completePanel!.SetActive(true);
-        var doubleBonus = Centre(engine, "GameManager.ShowRewardedVideo", 3);
+        var doubleBonus = HeadlessLayout.Centre(engine, "GameManager.ShowRewardedVideo", 3);
         gm.ShowRewardedVideo(3);
         host.Step();
-        var watch = Centre(engine, "GameManager.ShowReawardrespon");
+        var watch = HeadlessLayout.Centre(engine, "GameManager.ShowReawardrespon");
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),

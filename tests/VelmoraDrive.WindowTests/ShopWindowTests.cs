@@ -21,64 +21,39 @@ public class ShopWindowTests
 
     public ShopWindowTests(XServer x) => this.x = x;
 
-    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null)
-    {
-        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { StartScene = scene, AdsMode = "nofill" });
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        return (engine, host);
-    }
+    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null) => HeadlessLayout.Start(scene);
 
-    private static Vector2 Centre(Engine engine, string handler, object? argument = null)
-    {
-        engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
-        return button.GetComponent<RectTransform>()!.Rect.Center;
-    }
-
-    /// <summary>A real click held long enough to span a slow software-rendered frame.</summary>
-    private void Click(GameProcess game, Vector2 virtualPoint)
-    {
-        var p = game.ScreenPoint(virtualPoint, Landscape);
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(600);
-    }
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 600);
 
     [Fact]
     public void A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it()
     {
         // where each button is, laid out headless as the player will meet it
         var (splash, _) = Headless();
-        var accept = Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
         var (engine, host) = Headless("MainMenu");
         var menu = MenuManager.instance!;
-        var claim = Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = Centre(engine, "MenuManager.Play");
+        var claim = HeadlessLayout.Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
         menu.Play();
         host.Step();
-        var customize = Centre(engine, "MenuManager.Customization");
-        var drive = Centre(engine, "MenuManager.Select");
+        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
+        var drive = HeadlessLayout.Centre(engine, "MenuManager.Select");
         menu.Customization();
         host.Step();
-        var paintTab = Centre(engine, "MenuManager.SelectColorPanel");
-        var pink = Centre(engine, "MenuManager.ChangeColors", Paint);
-        var back = Centre(engine, "MenuManager.CustomizationBack");
+        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
+        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
+        var back = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
         menu.ChangeColors(Paint);
         host.Step();
-        var buy = Centre(engine, "MenuManager.BuyColor");
+        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
         menu.CustomizationBack();
         menu.Select();
         host.Step();
-        var classic = Centre(engine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(engine, "MenuManager.SelectClassic");
         menu.SelectClassic();
         host.Step();
-        var levelOne = Centre(engine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(engine, "MenuManager.SelectClssicLevels", 1);
 
         using var game = GameProcess.Start(x, nameof(A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it), "--ads", "nofill");
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
