@@ -15,12 +15,9 @@ namespace VelmoraDrive.Tests.Menu;
 /// <summary>
 /// A fresh run of the app opened straight on the menu scene, headless, over the simulated ad
 /// networks (everything fills and answers on the next frame), with a store the test prepares.
-/// The mode scenes that are not in the game's build list yet stand in as empty scenes.
 /// </summary>
 internal sealed class MenuRun
 {
-    public static readonly string[] ModeScenes = { "Classic", "Modern", "OneWheel", "Puzzle" };
-
     /// <param name="dailyDone">The daily reward was claimed a moment ago, so its panel stays shut (true unless a test is about it).</param>
     public MenuRun(Action<ProgressStore>? prepare = null, bool start = true, bool dailyDone = true)
     {
@@ -40,8 +37,6 @@ internal sealed class MenuRun
         Engine = new Engine(Store, Device);
         Networks = AdNetworks.Install(Engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
         SceneList.Register(Engine);
-        foreach (var name in ModeScenes)
-            if (Engine.Scenes.IndexOf(name) < 0) Engine.Scenes.Add(name, s => s.CreateObject(name + "Marker"));
         Host = new HeadlessHost(Engine);
         // as in the game, the facade comes to life with the first scene and is set up before the menu starts
         Engine.Scenes.Add("Boot", s => AdsManager.CreateIn(s));
