@@ -156,7 +156,7 @@ public class JourneyWindowTests
             game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true),
                 TimeSpan.FromSeconds(5), "the paint's buy button");
             Thread.Sleep(600);
-            Assert.True(Pixels.Pink(x, game.Screenshot("10-paint-previewed")) > 3000, "the previewed paint shows on the garage car");
+            Assert.True(Pixels.Pink(game.Screenshot("10-paint-previewed")) > 3000, "the previewed paint shows on the garage car");
             Click(game, buy);
             game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false),
                 TimeSpan.FromSeconds(5), "the paint to be bought");
@@ -201,7 +201,7 @@ public class JourneyWindowTests
             again.Window();
             Thread.Sleep(1500);
             Assert.NotEqual(true, LastShown(again, "Canvas/DailyRewradPanel", menuLoad.Frame));
-            Assert.True(Pixels.Pink(x, again.Screenshot("14-restart-menu-car-in-the-paint")) > 1500, "the menu car wears the bought paint");
+            Assert.True(Pixels.Pink(again.Screenshot("14-restart-menu-car-in-the-paint")) > 1500, "the menu car wears the bought paint");
 
             Click(again, settings);
             var opened = again.WaitFor(t => t.Shows("Canvas/SettingPanel", true), TimeSpan.FromSeconds(5), "the settings");

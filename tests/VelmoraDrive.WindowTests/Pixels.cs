@@ -1,29 +1,112 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
 namespace VelmoraDrive.WindowTests;
 
-/// <summary>Colours counted in the game's screenshots.</summary>
+/// <summary>Colours counted in the game's screenshots, read straight from the PNG files the game writes.</summary>
 internal static class Pixels
 {
     /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded.</summary>
-    public static int Pink(XServer x, string png)
+    public static int Pink(string png)
     {
-        string ppm = Path.ChangeExtension(png, ".ppm");
-        x.Run("convert", png, "-depth", "8", ppm);
-        var bytes = File.ReadAllBytes(ppm);
-        // P6 header: magic, width, height, max value, each followed by one whitespace byte
-        int at = 0, fields = 0;
-        while (fields < 4)
-        {
-            while (char.IsWhiteSpace((char)bytes[at])) at++;
-            while (!char.IsWhiteSpace((char)bytes[at])) at++;
-            fields++;
-        }
-        at++;
+        var image = Png.Read(png);
         int count = 0;
-        for (; at + 2 < bytes.Length; at += 3)
+        for (int i = 0; i < image.Width * image.Height; i++)
         {
-            int r = bytes[at], g = bytes[at + 1], b = bytes[at + 2];
+            var (r, g, b) = image.Pixel(i);
             if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;
         }
         return count;
+    }
+}
+
+/// <summary>An 8-bit RGB or RGBA picture decoded from a non-interlaced PNG file (what the game's screenshots are).</summary>
+internal sealed class Png
+{
+    private readonly byte[] pixels;
+    private readonly int channels;
+
+    private Png(int width, int height, int channels, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.channels = channels;
+        this.pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The colour of pixel <paramref name="index"/>, counted row by row from the top left.</summary>
+    public (int R, int G, int B) Pixel(int index)
+    {
+        int at = index * channels;
+        return (pixels[at], pixels[at + 1], pixels[at + 2]);
+    }
+
+    public static Png Read(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
+        if (!file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{path} is not a PNG file");
+
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        for (int at = 8; at + 8 <= file.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            var data = file.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                byte depth = data[8], colour = data[9], interlace = data[12];
+                channels = colour switch { 2 => 3, 6 => 4, _ => 0 };
+                if (depth != 8 || channels == 0 || interlace != 0)
+                    throw new InvalidDataException($"{path}: only 8-bit RGB or RGBA PNGs without interlacing are read here");
+            }
+            else if (type == "IDAT") compressed.Write(data);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+
+        compressed.Position = 0;
+        using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        inflater.ReadExactly(raw);
+
+        var pixels = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+        {
+            byte filter = raw[y * (stride + 1)];
+            var line = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = pixels.AsSpan(y * stride, stride);
+            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (int i = 0; i < stride; i++)
+            {
+                int left = i >= channels ? row[i - channels] : 0;
+                int up = above[i];
+                int upLeft = i >= channels ? above[i - channels] : 0;
+                int predicted = filter switch
+                {
+                    0 => 0,
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => throw new InvalidDataException($"{path}: unknown PNG filter {filter}"),
+                };
+                row[i] = (byte)(line[i] + predicted);
+            }
+        }
+        return new Png(width, height, channels, pixels);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

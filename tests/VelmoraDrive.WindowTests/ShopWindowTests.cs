@@ -78,7 +78,7 @@ public class ShopWindowTests
         game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
         Thread.Sleep(800);
         var preview = game.Screenshot("1-paint-previewed");
-        Assert.True(Pixels.Pink(x, preview) > 3000, "the previewed paint shows on the garage car");
+        Assert.True(Pixels.Pink(preview) > 3000, "the previewed paint shows on the garage car");
         Click(game, buy);
         game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
         Thread.Sleep(500);
@@ -106,6 +106,6 @@ public class ShopWindowTests
         }
         Thread.Sleep(2500);
         var shot = game.Screenshot("4-classic-level-1-in-the-paint");
-        Assert.True(Pixels.Pink(x, shot) > 1500, $"the level car wears {CosmeticCatalog.Paints[Paint].Name}");
+        Assert.True(Pixels.Pink(shot) > 1500, $"the level car wears {CosmeticCatalog.Paints[Paint].Name}");
     }
 }
