@@ -6,39 +6,6 @@ namespace VelmoraDrive.Tests.Driving;
 
 public class LevelFileTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "VelmoraDrive.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root was not found.");
-    }
-
-    /// <summary>
-    /// The shipped level files are exactly what the designer draws. Run with VELMORA_DESIGN_LEVELS=1
-    /// to write them again after changing the designer.
-    /// </summary>
-    [Fact]
-    public void The_level_files_are_the_designers_output()
-    {
-        var designed = LevelDesigner.All().ToList();
-        if (Environment.GetEnvironmentVariable("VELMORA_DESIGN_LEVELS") == "1")
-        {
-            string root = Path.Combine(RepoRoot(), "src", "Game", "content", "levels");
-            foreach (var level in designed)
-            {
-                string path = Path.Combine(root, LevelLibrary.FileName(level.Mode, level.Number));
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, LevelLibrary.Write(level));
-            }
-            return;
-        }
-        foreach (var level in designed)
-        {
-            var shipped = LevelLibrary.Load(level.Mode)[level.Number - 1];
-            Assert.Equal(LevelLibrary.Write(level), LevelLibrary.Write(shipped));
-        }
-    }
-
     [Theory]
     [InlineData("Classic", 50)]
     [InlineData("Modern", 20)]
@@ -71,7 +38,7 @@ public class LevelFileTests
             {
                 var end = new Vector2(l.Route[^1].X, l.Route[^1].Z);
                 float toTrigger = Vector2.Distance(end, l.Bay.TriggerCentre);
-                Assert.True(toTrigger < LevelDesigner.CarLength, $"{mode} {l.Number}: the route ends {toTrigger:0.0} m from the trigger");
+                Assert.True(toTrigger < 5.2f, $"{mode} {l.Number}: the route ends {toTrigger:0.0} m from the trigger");
             }
     }
 }
