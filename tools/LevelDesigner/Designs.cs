@@ -11,7 +11,7 @@ public static class Designs
     {
         new ModeDesign("Classic", ClassicLevels.Count, ClassicLevels.Level),
         new ModeDesign("Modern", 20, n => Converted("Modern", n)),
-        new ModeDesign("OneWheel", 50, n => Converted("OneWheel", n)),
+        new ModeDesign("OneWheel", OneWheelLevels.Count, OneWheelLevels.Level),
     };
 
     private static LevelData Converted(string mode, int n)

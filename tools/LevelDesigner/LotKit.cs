@@ -164,7 +164,7 @@ public sealed class LotKit
     /// close as leaves <paramref name="clearance"/> to the ground the S sweeps, <paramref name="more"/>
     /// cars each way beyond them, and the kerb behind them all; the bay is the gap between the two.
     /// </summary>
-    public Footprint Parallel(int side, float lateral, int front, int back, int more, float clearance = 0.3f, float width = 2.4f, float radius = 5.8f)
+    public Footprint Parallel(int side, float lateral, int front, int back, int more, float clearance = 0.3f, float width = 2.4f, float radius = 5.8f, bool kerb = true)
     {
         StartFinish(side);
         var lane = Route.Heading;
@@ -192,6 +192,8 @@ public sealed class LotKit
             if (Sketch.SolidIfClear("ParkedCar", Models.At(a, ahead + lane * (gapA + Length(a) / 2), yaw), RowClearance, 0, a)) ahead += lane * (gapA + Length(a));
             if (Sketch.SolidIfClear("ParkedCar", Models.At(b, behind - lane * (gapB + Length(b) / 2), yaw), RowClearance, 0, b)) behind -= lane * (gapB + Length(b));
         }
+        RowEnds = (ahead, behind);
+        if (!kerb) return bay;
         // the kerb runs on past the last cars each way, as far as the route leaves it room
         var kerbLine = outward * (width / 2 + 0.45f);
         var k0 = ahead + lane * 1.5f + kerbLine;
@@ -204,6 +206,9 @@ public sealed class LotKit
         Sketch.Reach(k1 + outward * 3);
         return bay;
     }
+
+    /// <summary>Where the row of cars a <see cref="Parallel"/> parked ends, ahead of the gap and behind it.</summary>
+    public (Vector2 Ahead, Vector2 Behind) RowEnds { get; private set; }
 
     /// <summary>How far from the slot's centre along a direction a parked car can stand and keep its clearance.</summary>
     private float Slide(int model, Vector2 centre, Vector2 direction, float yaw, float clearance)

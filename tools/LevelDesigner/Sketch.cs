@@ -31,12 +31,19 @@ public sealed class Sketch
     private readonly List<SurfaceData> surfaces = new();
     private readonly List<Footprint> solid = new();
     private Footprint[]? envelope;
+    private int[] envelopeSample = Array.Empty<int>();
     private int envelopeSamples = -1;
     private BayData? bay;
     private readonly List<Vector2> extent = new();
 
+    /// <summary>The last sketch begun (for looking at a level that fails its checks).</summary>
+    public static Sketch? Last { get; private set; }
+
+    public bool HasBay => bay != null;
+
     public Sketch(string mode, int number, string title, string theme, string ground)
     {
+        Last = this;
         Mode = mode;
         Number = number;
         Title = title;
@@ -109,14 +116,16 @@ public sealed class Sketch
     {
         if (envelope != null && envelopeSamples == Route.Samples.Count) return envelope;
         var boxes = new List<Footprint> { new(Vector2.Zero, 0, CarWidth, CarLength) };
+        var from = new List<int> { 0 };
         var s = Route.Samples;
         foreach (float wheelbase in new[] { Wheelbase, ShortestWheelbase })
         {
             var front = new Vector2(0, -wheelbase / 2);
             var rear = new Vector2(0, wheelbase / 2);
             var previous = new Vector2(0, -Wheelbase / 2);
-            foreach (var sample in s)
+            for (int index = 0; index < s.Count; index++)
             {
+                var sample = s[index];
                 for (int sub = 1; sub <= 4; sub++)
                 {
                     var p = Vector2.Lerp(previous, sample.Position, sub / 4f);
@@ -137,13 +146,23 @@ public sealed class Sketch
                         front = rear - motion * wheelbase;
                     }
                     boxes.Add(new Footprint((front + rear) / 2, Lot.Yaw(Vector2.Normalize(front - rear)), CarWidth, CarLength));
+                    from.Add(index);
                 }
                 previous = sample.Position;
             }
         }
         envelope = boxes.ToArray();
+        envelopeSample = from.ToArray();
         envelopeSamples = s.Count;
         return envelope;
+    }
+
+    /// <summary>The rectangles the cars cover while their leading axle passes the route samples from <paramref name="first"/> up to <paramref name="last"/>.</summary>
+    public IEnumerable<Footprint> EnvelopeOf(int first, int last)
+    {
+        var boxes = Envelope();
+        for (int i = 0; i < boxes.Count; i++)
+            if (envelopeSample[i] >= first && envelopeSample[i] <= last) yield return boxes[i];
     }
 
     /// <summary>The gap between a rectangle and the ground the cars sweep along the route.</summary>

@@ -18,6 +18,9 @@ public static class LevelBuilder
     /// <summary>How far below a raised course the country lies.</summary>
     public const float CountryDepth = 7f;
 
+    /// <summary>The lakes' surface, a little over the country's lowest ground.</summary>
+    private const float WaterLevel = -CountryDepth + 0.6f;
+
     public static Template Template(LevelData level) => new($"{level.Mode} {level.Number}", root => Build(root, level));
 
     public static void Build(GameObject root, LevelData level)
@@ -40,10 +43,14 @@ public static class LevelBuilder
         return go;
     }
 
-    /// <summary>A prop's object, standing on the raised surface under it if there is one.</summary>
+    /// <summary>
+    /// A prop's object, standing on the raised surface under it if there is one, else on the ground:
+    /// the country far below a raised course, above its water where it has lakes.
+    /// </summary>
     private static GameObject Stand(GameObject parent, string name, PropData p, LevelData level)
     {
-        float y = SurfaceHeights.TryHeight(level.Surfaces, new Vector2(p.X, p.Z), 0.6f, out float h) ? h : 0;
+        float ground = level.Ground.Kind != "Void" ? 0 : LevelLooks.For(level.Theme).Water ? WaterLevel : -CountryDepth;
+        float y = SurfaceHeights.TryHeight(level.Surfaces, new Vector2(p.X, p.Z), 0.6f, out float h) ? h : ground;
         return Place(parent, name, p.X, p.Z, p.Yaw, y);
     }
 
@@ -79,7 +86,7 @@ public static class LevelBuilder
         float reach = MathF.Max(w, l) + 700;
         Draw(Place(centre, "Land", 0, 0, 0, landAt), Props.Paving(reach, reach, 0, 24f), PropMaterials.Land(look.Land));
         if (look.Water)
-            Draw(Place(centre, "Water", 0, 0, 0, landAt + 0.6f), Props.Flat(reach, reach, 0), PropMaterials.Water);
+            Draw(Place(centre, "Water", 0, 0, 0, WaterLevel), Props.Flat(reach, reach, 0), PropMaterials.Water);
         Draw(Place(centre, "Backdrop", 0, 0, 0, landAt), Backdrops.Mesh(look.Backdrop, look.Land, look.Horizon), Backdrops.Material);
     }
 
@@ -181,6 +188,13 @@ public static class LevelBuilder
                 break;
             case "Shrub":
                 Props.Shrub.DrawOn(go);
+                break;
+            case "Rock":
+                Props.Rock(d.Height, d.Variant).DrawOn(go);
+                break;
+            case "Field":
+                // fields overlap: each lies a hair above the one before
+                Draw(go, Props.Paving(d.Width, d.Length, 0.05f + d.Height, 24f), PropMaterials.Land(look.Fields[d.Variant % look.Fields.Count]));
                 break;
             case "Lamp":
                 Props.LampPost(d.Height > 0 ? d.Height : 6).DrawOn(go);

@@ -38,7 +38,14 @@ public sealed record LevelLook(
     Color Lines,
     Backdrop Backdrop,
     bool LampsLit = false,
-    bool Water = false);
+    bool Water = false)
+{
+    /// <summary>The colours of the fields on the land: the land's own tone, lighter, darker and turned toward the harvest.</summary>
+    public IReadOnlyList<Color> Fields { get; } = new[]
+    {
+        Palette.Shade(Land, 1.12f), Palette.Shade(Land, 0.86f), Palette.Mix(Land, new Color(0.82f, 0.7f, 0.36f), 0.45f), Palette.Mix(Land, new Color(0.35f, 0.55f, 0.25f), 0.35f),
+    };
+}
 
 /// <summary>
 /// The looks of the level themes. Classic is a lot by day, from a fresh morning on the training lot

@@ -484,6 +484,16 @@ public static class Props
         });
     });
 
+    /// <summary>A weathered boulder about <paramref name="height"/> tall; the variant picks its shape and tone.</summary>
+    public static PropKind Rock(float height, int variant) => Cached(Key("Rock", MathF.Round(height * 2) / 2, variant % 3), () =>
+    {
+        float h = MathF.Round(height * 2) / 2;
+        var tones = new[] { new Color32(150, 88, 58), new Color32(176, 108, 70), new Color32(128, 76, 54) };
+        var mb = new MeshBuilder { Tint = tones[variant % 3] };
+        Shapes.Ball(mb, new Vector3(0, h * 0.4f, 0), new Vector3(h * 0.7f, h * 0.55f, h * 0.6f), 1, seed: 40 + variant % 3, jitter: 0.45f);
+        return One("Rock", mb.Build(Key("rock", h, variant % 3)), PropMaterials.Painted);
+    });
+
     /// <summary>A low shrub, about 1.4 m across.</summary>
     public static PropKind Shrub => Cached("Shrub", () =>
     {
