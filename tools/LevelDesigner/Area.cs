@@ -9,6 +9,9 @@ namespace VelmoraDrive.LevelDesign;
 /// </summary>
 public sealed record Strip(Vector2 Start, float Yaw, float Width, float Length, float Bend = 0)
 {
+    /// <summary>What stands along this strip's edge: a rail, a kerb, a wall.</summary>
+    public string Edge { get; init; } = "Rail";
+
     public Vector2 Forward => Lot.Forward(Yaw);
 
     public Vector2 Right => Lot.Right(Yaw);
@@ -80,13 +83,13 @@ public sealed class Area
     public bool Contains(Vector2 p, float inset = 0) => strips.Any(s => s.Contains(p, inset));
 
     /// <summary>
-    /// The edge of the ground as runs of barrier of the given kind and thickness, each its inner face
-    /// on the edge. Openings (where the ground goes on into another strip) stay open; an edge shorter
-    /// than <paramref name="shortest"/> is left out.
+    /// The edge of the ground as runs, each with its outward side and what stands along it (the
+    /// strip's edge). Openings (where the ground goes on into another strip) stay open; an edge
+    /// shorter than <paramref name="shortest"/> is left out.
     /// </summary>
-    public IReadOnlyList<(Vector2 A, Vector2 B, Vector2 Outward)> Edges(float step = 1f, float shortest = 0.3f)
+    public IReadOnlyList<(Vector2 A, Vector2 B, Vector2 Outward, string Kind)> Edges(float step = 1f, float shortest = 0.3f)
     {
-        var runs = new List<(Vector2 A, Vector2 B, Vector2 Outward)>();
+        var runs = new List<(Vector2 A, Vector2 B, Vector2 Outward, string Kind)>();
         foreach (var strip in strips)
         {
             (Vector2 A, Vector2 B, Vector2 Outward)? run = null;
@@ -111,7 +114,7 @@ public sealed class Area
 
             void Flush()
             {
-                if (run is { } r && Vector2.Distance(r.A, r.B) >= shortest) runs.Add(r);
+                if (run is { } r && Vector2.Distance(r.A, r.B) >= shortest) runs.Add((r.A, r.B, r.Outward, strip.Edge));
                 run = null;
             }
         }

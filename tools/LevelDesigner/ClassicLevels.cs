@@ -114,7 +114,7 @@ public static class ClassicLevels
                 k.Go(4); k.Turn(1); k.Go(10); k.ReverseIn(-1, w, l, straight: 1.8f); k.TargetRow(3, 2, 1); k.CornerIslands();
                 break;
             case 11:
-                k.Go(12); k.TurnIn(1, w, l, straight: 2f); k.TargetRow(3, 3, 0.5f, new[] { Models.Sedan, Models.Hatch }); k.AisleRows(4.2f, 4.2f, 0.4f);
+                k.Go(4); k.Turn(-1); k.Go(10); k.TurnIn(1, w, l, straight: 2f); k.TargetRow(3, 3, 0.5f, new[] { Models.Sedan, Models.Hatch }); k.AisleRows(4.2f, 4.2f, 0.4f); k.CornerIslands();
                 break;
             case 12:
                 k.Go(16); k.ReverseIn(-1, w, l, straight: 1.8f); k.TargetRow(2, 4, 0.5f, new[] { Models.Suv, Models.Sedan }); k.AisleRows(4.2f, 4.2f, 0.5f);
@@ -182,7 +182,7 @@ public static class ClassicLevels
                 k.Go(7); k.Turn(1); k.Go(12); k.TurnIn(1, w, l, straight: 1.8f); k.TargetRow(3, 3, 0.7f, suvs); k.AisleRows(4.4f, 4.4f, 0.6f); k.CornerIslands();
                 break;
             case 33:
-                k.Go(24); k.Parallel(-1, 2.8f, Models.Van, Models.Van, 3, 0.32f, 2.45f);
+                k.Go(8); k.Turn(1); k.Go(20); k.Parallel(-1, 2.8f, Models.Van, Models.Van, 3, 0.32f, 2.45f);
                 break;
             case 34:
                 k.Go(6); k.Turn(1); k.Go(6); k.Turn(-1); k.Go(6); k.Turn(-1); k.Go(8); k.TurnIn(1, w, l, straight: 2.4f); k.TargetRow(3, 2, 0.7f, new[] { Models.Sedan, Models.Pickup }); k.AisleRows(4.4f, 4.4f, 0.6f); k.CornerIslands();

@@ -154,7 +154,7 @@ public sealed class TrackKit
     /// <summary>Rails along every edge of the track, supports under it, and the deck itself.</summary>
     public void Build(float supportsEvery = 11f)
     {
-        foreach (var (a, b, outward) in area.Edges(1.2f, 0.3f))
+        foreach (var (a, b, outward, _) in area.Edges(1.2f, 0.3f))
             Sketch.Run("Rail", a + outward * 0.1f, b + outward * 0.1f, 0.2f);
         foreach (var strip in area.Strips)
         {

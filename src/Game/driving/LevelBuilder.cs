@@ -29,6 +29,7 @@ public static class LevelBuilder
         Sky(root, look);
         Ground(root, level, look);
         foreach (var piece in level.Surfaces) Surface(root, piece, look);
+        if (level.Surfaces.Any(s => s.Elevation != 0 || s.Rise != 0)) root.AddComponent(new SurfaceRide { Surfaces = level.Surfaces });
         Bay(root, level, look);
         int k = 0;
         foreach (var b in level.Barriers) Barrier(root, b, k++, level);
@@ -50,8 +51,16 @@ public static class LevelBuilder
     private static GameObject Stand(GameObject parent, string name, PropData p, LevelData level)
     {
         float ground = level.Ground.Kind != "Void" ? 0 : LevelLooks.For(level.Theme).Water ? WaterLevel : -CountryDepth;
-        float y = SurfaceHeights.TryHeight(level.Surfaces, new Vector2(p.X, p.Z), 0.6f, out float h) ? h : ground;
-        return Place(parent, name, p.X, p.Z, p.Yaw, y);
+        var at = new Vector2(p.X, p.Z);
+        if (!SurfaceHeights.TryHeight(level.Surfaces, at, 0.6f, out float y)) return Place(parent, name, p.X, p.Z, p.Yaw, ground);
+        // on a ramp the prop leans with the slope along its length
+        var along = Lot.Forward(p.Yaw) * MathF.Max(0.5f, p.Length / 2);
+        float pitch = 0;
+        if (SurfaceHeights.TryHeight(level.Surfaces, at + along, 0.6f, out float ahead) && SurfaceHeights.TryHeight(level.Surfaces, at - along, 0.6f, out float behind))
+            pitch = MathF.Atan2(ahead - behind, 2 * along.Length()) * MathUtil.Rad2Deg;
+        var go = Place(parent, name, p.X, p.Z, p.Yaw, y);
+        if (MathF.Abs(pitch) > 0.1f) go.Transform.LocalRotation = MathUtil.Euler(pitch, p.Yaw, 0);
+        return go;
     }
 
     private static void Draw(GameObject go, Mesh mesh, Material material, bool shadow = false)
@@ -140,6 +149,11 @@ public static class LevelBuilder
             case "GuardRail": Props.GuardRail(b.Length).DrawOn(go); break;
             case "Jersey": Props.JerseyBarrier(b.Length).DrawOn(go); break;
             case "Tree": Props.Tree(height, b.Variant).DrawOn(go); break;
+            case "Bench": Props.Bench(b.Width, b.Length).DrawOn(go); break;
+            case "Bin": Props.Bin(b.Width).DrawOn(go); break;
+            case "Hydrant": Props.Hydrant(b.Width).DrawOn(go); break;
+            case "Planter": Props.Planter(b.Width).DrawOn(go); break;
+            case "SignPost": Props.SignPost(b.Width).DrawOn(go); break;
             case "Lamp": Props.LampPost(height).DrawOn(go); break;
             case "Wall":
                 go.Layer = TallLayer;
@@ -179,6 +193,12 @@ public static class LevelBuilder
                 break;
             case "Hatch":
                 Draw(go, Props.Hatch(d.Width, d.Length), PropMaterials.Hatching);
+                break;
+            case "Pavement":
+                Draw(go, Props.Block(d.Width, d.Length, d.Height), PropMaterials.Slab(look.Kerb), true);
+                break;
+            case "DockDoor":
+                Props.DockDoor(d.Width, d.Height).DrawOn(go);
                 break;
             case "Floor":
                 Draw(go, Props.Paving(d.Width, d.Length, 0.006f, 2f), PropMaterials.Slab(Color.White));

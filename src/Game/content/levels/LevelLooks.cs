@@ -40,6 +40,9 @@ public sealed record LevelLook(
     bool LampsLit = false,
     bool Water = false)
 {
+    /// <summary>The light stone of kerbs and pavements, a little toward the paving's tone.</summary>
+    public Color Kerb { get; } = Palette.Mix(new Color(0.86f, 0.85f, 0.82f), Paving, 0.2f);
+
     /// <summary>The colours of the fields on the land: the land's own tone, lighter, darker and turned toward the harvest.</summary>
     public IReadOnlyList<Color> Fields { get; } = new[]
     {

@@ -384,6 +384,84 @@ public static class Props
         });
     });
 
+    // ------------------------------------------------------------------ street furniture
+
+    /// <summary>A park bench along its length: slatted seat and back on two cast legs.</summary>
+    public static PropKind Bench(float width, float length) => Cached(Key("Bench", width, length), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(52, 56, 62) };
+        foreach (int end in new[] { -1, 1 })
+        {
+            Shapes.Box(mb, new Vector3(0, 0.22f, end * (length / 2 - 0.12f)), new Vector3(width * 0.9f, 0.44f, 0.08f));
+            Shapes.Box(mb, new Vector3(width * 0.35f, 0.62f, end * (length / 2 - 0.12f)), new Vector3(0.08f, 0.44f, 0.08f));
+        }
+        mb.Tint = new Color32(150, 104, 64);
+        for (int k = 0; k < 3; k++) Shapes.BevelBox(mb, new Vector3(-width * 0.3f + k * width * 0.22f, 0.46f, 0), new Vector3(width * 0.18f, 0.05f, length), 0.01f);
+        for (int k = 0; k < 2; k++) Shapes.BevelBox(mb, new Vector3(width * 0.38f, 0.62f + k * 0.16f, 0), new Vector3(0.05f, 0.11f, length), 0.01f);
+        return One("Bench", mb.Build(Key("bench", width, length)), PropMaterials.Painted);
+    });
+
+    /// <summary>A litter bin: a round steel body with a dark lid.</summary>
+    public static PropKind Bin(float width) => Cached(Key("Bin", width), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(36, 92, 62) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 0.85f, 14, width / 2 * 0.92f);
+        mb.Tint = new Color32(30, 32, 36);
+        Shapes.Cylinder(mb, new Vector3(0, 0.85f, 0), width / 2 * 0.96f, 0.1f, 14, width / 2 * 0.7f);
+        return One("Bin", mb.Build(Key("bin", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A fire hydrant, red with a bonnet and two outlets.</summary>
+    public static PropKind Hydrant(float width) => Cached(Key("Hydrant", width), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(200, 36, 30) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 0.08f, 12);
+        Shapes.Cylinder(mb, new Vector3(0, 0.08f, 0), width * 0.33f, 0.55f, 12);
+        Shapes.Ball(mb, new Vector3(0, 0.63f, 0), new Vector3(width * 0.36f, 0.14f, width * 0.36f), 1);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Box(mb, new Vector3(side * width * 0.38f, 0.42f, 0), new Vector3(width * 0.24f, 0.1f, 0.1f));
+        return One("Hydrant", mb.Build(Key("hydrant", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A square concrete planter with a shrub in it.</summary>
+    public static PropKind Planter(float width) => Cached(Key("Planter", width), () =>
+    {
+        var box = new MeshBuilder { Tint = Kerbstone };
+        Shapes.BevelBox(box, new Vector3(0, 0.3f, 0), new Vector3(width, 0.6f, width), 0.04f);
+        var leaves = new MeshBuilder { Tint = new Color32(70, 138, 58) };
+        Shapes.Ball(leaves, new Vector3(0, 0.85f, 0), new Vector3(width * 0.42f, 0.38f, width * 0.42f), 2, seed: 31, jitter: 0.3f);
+        return new PropKind("Planter", new[]
+        {
+            new PropPart("Box", box.Build(Key("planter", width)), PropMaterials.Concrete),
+            new PropPart("Leaves", leaves.Build(Key("planter leaves", width)), PropMaterials.Foliage),
+        });
+    });
+
+    /// <summary>A street sign on a post: a blue parking sign over the pavement.</summary>
+    public static PropKind SignPost(float width) => Cached(Key("SignPost", width), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(150, 154, 160) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 2.5f, 10);
+        mb.Tint = new Color32(30, 90, 200);
+        Shapes.Box(mb, new Vector3(0, 2.3f, 0.02f), new Vector3(0.6f, 0.6f, 0.04f));
+        mb.Tint = new Color32(245, 245, 245);
+        Shapes.Box(mb, new Vector3(0, 2.3f, 0.045f), new Vector3(0.3f, 0.4f, 0.01f));
+        return One("SignPost", mb.Build(Key("sign post", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A loading dock's door in a warehouse wall: a roller shutter in a frame, the dock buffers under it.</summary>
+    public static PropKind DockDoor(float width, float height) => Cached(Key("DockDoor", width, height), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(240, 196, 40) };
+        Shapes.Box(mb, new Vector3(0, height / 2, 0), new Vector3(width + 0.3f, height, 0.12f));
+        mb.Tint = new Color32(170, 176, 184);
+        Shapes.Box(mb, new Vector3(0, height / 2 - 0.05f, -0.05f), new Vector3(width, height - 0.2f, 0.06f));
+        mb.Tint = new Color32(40, 40, 44);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Box(mb, new Vector3(side * (width / 2 - 0.3f), 0.9f, -0.15f), new Vector3(0.3f, 0.4f, 0.2f));
+        return One("DockDoor", mb.Build(Key("dock door", width, height)), PropMaterials.Painted);
+    });
+
     // ------------------------------------------------------------------ buildings
 
     /// <summary>The colours of a building: its facade tint, its trim and the band of its sign.</summary>
