@@ -32,7 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextLayout overlayLayout = new();
     private RenderTexture2D target;
     private bool hasTarget;
-    private bool paused;
+    private readonly AppPause appPause = new();
     private bool showTimes;
     private bool screenshotWanted;
     private int sweepRaylibShots;
@@ -55,6 +55,7 @@ internal sealed class DesktopHost : IDisposable
         if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");
         audio = new DesktopAudio(engine.Log);
         orientation = ScreenOrientation.LandscapeLeft;
+        if (input.ListenToButtons() is { } problem) engine.Log.Write($"Mouse taps shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>Opens the window; null (with a message for the player) when it cannot be opened.</summary>
@@ -110,12 +111,11 @@ internal sealed class DesktopHost : IDisposable
             times.Add(dt, allocated - lastAllocated);
             lastAllocated = allocated;
 
-            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            bool focusLost = away && !paused;
-            if (away != paused)
+            bool focusLost = false;
+            if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
             {
-                paused = away;
-                engine.SetApplicationPaused(paused);
+                focusLost = appPause.Paused;
+                engine.SetApplicationPaused(appPause.Paused);
             }
 
             var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
@@ -329,6 +329,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        input.StopListening();
         DisposeTarget();
         audio.Dispose();
         ui.Dispose();

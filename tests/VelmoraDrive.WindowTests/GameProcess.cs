@@ -222,29 +222,21 @@ public sealed class GameProcess : IDisposable
         return new Vector2(wx, wy) + box.VirtualToWindow(virtualPoint);
     }
 
-    /// <summary>A real pointer click: move, press, hold for a few frames, release.</summary>
+    /// <summary>
+    /// A real click as a touchpad taps: the pointer moves to a screen point, then the press and the
+    /// release go out together, so both usually fall between two frames of the game.
+    /// </summary>
     public void ClickAt(Vector2 screen)
     {
         x.Run("xdotool", "mousemove", ((int)MathF.Round(screen.X)).ToString(), ((int)MathF.Round(screen.Y)).ToString());
         Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
+        x.Run("xdotool", "click", "1");
     }
 
-    /// <summary>
-    /// A real click at a point of the virtual screen, held long enough to span a slow frame (a
-    /// software-rendered frame can take half a second), then <paramref name="settleMs"/> to let the
-    /// game answer.
-    /// </summary>
-    public void HeldClick(Vector2 virtualPoint, Vector2 virtualSize, int settleMs = 0)
+    /// <summary>A tap at a point of the virtual screen, then <paramref name="settleMs"/> to let the game answer.</summary>
+    public void Tap(Vector2 virtualPoint, Vector2 virtualSize, int settleMs = 0)
     {
-        var p = ScreenPoint(virtualPoint, virtualSize);
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
+        ClickAt(ScreenPoint(virtualPoint, virtualSize));
         if (settleMs > 0) Thread.Sleep(settleMs);
     }
 

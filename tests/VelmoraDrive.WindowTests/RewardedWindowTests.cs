@@ -62,7 +62,7 @@ public class RewardedWindowTests
         return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
     }
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape);
 
     private static string LogText(GameProcess game)
     {

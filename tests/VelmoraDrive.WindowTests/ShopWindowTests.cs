@@ -23,7 +23,7 @@ public class ShopWindowTests
 
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null) => HeadlessLayout.Start(scene);
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 600);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 600);
 
     [Fact]
     public void A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it()
