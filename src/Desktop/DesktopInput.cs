@@ -45,7 +45,7 @@ internal sealed class DesktopInput
     /// </summary>
     public string? ListenToButtons()
     {
-        string? problem = GlfwEvents.Chain(buttons);
+        string? problem = Glfw.ChainMouseButtons(buttons);
         buttonEvents = problem is null;
         return problem;
     }
@@ -53,7 +53,7 @@ internal sealed class DesktopInput
     /// <summary>Stops taking the window's mouse-button events (before it closes).</summary>
     public void StopListening()
     {
-        if (buttonEvents) GlfwEvents.Unchain();
+        if (buttonEvents) Glfw.UnchainMouseButtons();
         buttonEvents = false;
     }
 
