@@ -120,7 +120,7 @@ internal sealed class DesktopHost : IDisposable
             lastAllocated = allocated;
 
             bool focusLost = false;
-            if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), input.AnyPressed))
             {
                 focusLost = appPause.Paused;
                 engine.SetApplicationPaused(appPause.Paused);
