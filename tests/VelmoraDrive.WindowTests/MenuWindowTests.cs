@@ -94,9 +94,9 @@ public class MenuWindowTests
         game.WaitFor(t => t.Event == "active" && t.Scene == "Classic" && t.Path!.EndsWith("PausePanel", StringComparison.Ordinal) && t.Active == true,
             TimeSpan.FromSeconds(5), "the pause panel");
         Thread.Sleep(500);
-        Click(game, toMenu);
         var trace = game.Trace();
         int loadsBefore = trace.Count(t => t.IsSceneLoad("MainMenu"));
+        Click(game, toMenu);
         var back = game.WaitFor(t => t.IsSceneLoad("MainMenu") && t.Frame > trace.Last(l => l.IsSceneLoad("Classic")).Frame,
             TimeSpan.FromSeconds(30), "the menu again");
         Assert.Equal(1, loadsBefore);
