@@ -1,7 +1,3 @@
-using VelmoraDrive.Daily;
-using VelmoraDrive.Platform;
-using VelmoraDrive.Platform.Store;
-using VelmoraDrive.State;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -10,8 +6,6 @@ namespace VelmoraDrive.WindowTests;
 [Collection(XCollection.Name)]
 public class AppOpenWindowTests
 {
-    private const string Overlay = "AdsManager/AdScreens/AdOverlay";
-
     private readonly XServer x;
 
     public AppOpenWindowTests(XServer x) => this.x = x;
@@ -20,13 +14,7 @@ public class AppOpenWindowTests
     public void A_window_that_gives_the_focus_away_before_the_player_came_shows_no_app_open_advert_when_focused_but_a_real_return_does()
     {
         using var game = GameProcess.Start(x, nameof(A_window_that_gives_the_focus_away_before_the_player_came_shows_no_app_open_advert_when_focused_but_a_real_return_does),
-            dir =>
-            {
-                using var store = StoreOpener.Open(dir, new DebugLog());
-                store.SetInt(Keys.Privacy, 1);
-                store.SetInt(Keys.FTime, 1);
-                store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
-            });
+            dir => RewardedWindowTests.Prepare(dir, s => RewardedWindowTests.Returning(s, 0)));
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(40), "\"MainMenu\" to load");
         var window = game.Window();
         string root = x.Run("xdotool", "search", "--maxdepth", "0", "--name", "").Trim();
@@ -39,7 +27,7 @@ public class AppOpenWindowTests
         x.Run("xdotool", "windowfocus", window);
         Thread.Sleep(2000);
         game.Screenshot("1-first-focus");
-        Assert.DoesNotContain(game.Trace(), t => t.Shows(Overlay, true));
+        Assert.DoesNotContain(game.Trace(), t => t.Shows(RewardedWindowTests.Overlay, true));
 
         // the player uses the game, leaves it and comes back: that is a return
         game.Press("Shift_L");
@@ -47,7 +35,7 @@ public class AppOpenWindowTests
         x.Run("xdotool", "windowfocus", root);
         Thread.Sleep(800);
         x.Run("xdotool", "windowfocus", window);
-        game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the app-open advert on the return");
+        game.WaitFor(t => t.Shows(RewardedWindowTests.Overlay, true), TimeSpan.FromSeconds(10), "the app-open advert on the return");
         game.Screenshot("2-return");
         Assert.Contains("Displayed app open ad", game.LogText());
     }

@@ -17,7 +17,7 @@ namespace VelmoraDrive.WindowTests;
 [Collection(XCollection.Name)]
 public class RewardedWindowTests
 {
-    private const string Overlay = "AdsManager/AdScreens/AdOverlay";
+    internal const string Overlay = "AdsManager/AdScreens/AdOverlay";
     private const string Earned = "HandleRewardedAdEarned event received";
     private static readonly Vector2 Landscape = new(1280, 720);
 
@@ -26,7 +26,7 @@ public class RewardedWindowTests
     public RewardedWindowTests(XServer x) => this.x = x;
 
     /// <summary>A returning player: the daily reward was claimed a moment ago, so no panel waits over the menu.</summary>
-    private static void Returning(ProgressStore store, int coins)
+    internal static void Returning(ProgressStore store, int coins)
     {
         store.SetInt(Keys.Privacy, 1);
         store.SetInt(Keys.FTime, 1);
@@ -34,7 +34,7 @@ public class RewardedWindowTests
         store.SetInt(Keys.MyCash, coins);
     }
 
-    private static void Prepare(string dataDir, Action<ProgressStore> given)
+    internal static void Prepare(string dataDir, Action<ProgressStore> given)
     {
         using var store = StoreOpener.Open(dataDir, new DebugLog());
         given(store);

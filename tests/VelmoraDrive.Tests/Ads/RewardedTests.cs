@@ -127,18 +127,12 @@ public class RewardedTests
         var f = new AdsFixture(behaviour: s => Failing(s, primary).FailLoad = true);
         Assert.Equal(1, f.CallCount(load));
 
-        f.Host.RunSeconds(4.8f);
-        Assert.Equal(1, f.CallCount(load));
-        f.Host.RunSeconds(0.4f);
-        Assert.Equal(2, f.CallCount(load));
-        f.Host.RunSeconds(29.6f);
-        Assert.Equal(2, f.CallCount(load));
-        f.Host.RunSeconds(0.6f);
-        Assert.Equal(3, f.CallCount(load));
-        f.Host.RunSeconds(119.4f);
-        Assert.Equal(3, f.CallCount(load));
-        f.Host.RunSeconds(0.8f);
-        Assert.Equal(4, f.CallCount(load));
+        // (seconds on, loads by then): just before and just after each wait ends
+        foreach (var (seconds, loads) in new[] { (4.8f, 1), (0.4f, 2), (29.6f, 2), (0.6f, 3), (119.4f, 3), (0.8f, 4) })
+        {
+            f.Host.RunSeconds(seconds);
+            Assert.Equal(loads, f.CallCount(load));
+        }
 
         // the network fills again: the next wait ends in a video, and no more loads follow
         Failing(f.Settings, primary).FailLoad = false;
