@@ -241,7 +241,7 @@ public static class PuzzleTemplates
 
         go.AddComponent(new PlayerDrag
         {
-            layerMask = PhysicsLayers.Mask(PuzzleLayers.Enemy), headLight = light, smoke = smoke, maxX = 2.5f,
+            layerMask = PhysicsLayers.Mask(PuzzleLayers.Enemy), wayLength = 2 * Half, headLight = light, smoke = smoke, maxX = 2.5f,
         });
     }
 }
