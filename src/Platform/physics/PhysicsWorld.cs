@@ -815,7 +815,23 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (f.Tag is not Collider c || !Accepts(c, checkMask, checkTriggers)) return true;
         f.Body.GetTransform(out var fxf);
-        checkFound = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(checkShape!, 0, f.Shape, 0, ref checkTransform, ref fxf);
+        // Aether's general overlap test builds two distance proxies (arrays) a call; its box and
+        // circle contact tests fill a manifold on the stack
+        var manifold = new Manifold();
+        switch (f.Shape)
+        {
+            case PolygonShape polygon:
+                nkast.Aether.Physics2D.Collision.Collision.CollidePolygons(ref manifold, checkShape!, ref checkTransform, polygon, ref fxf);
+                checkFound = manifold.PointCount > 0;
+                break;
+            case CircleShape circle:
+                nkast.Aether.Physics2D.Collision.Collision.CollidePolygonAndCircle(ref manifold, checkShape!, ref checkTransform, circle, ref fxf);
+                checkFound = manifold.PointCount > 0;
+                break;
+            default:
+                checkFound = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(checkShape!, 0, f.Shape, 0, ref checkTransform, ref fxf);
+                break;
+        }
         return !checkFound;
     }
 
