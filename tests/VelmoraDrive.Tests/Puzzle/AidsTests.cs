@@ -11,7 +11,13 @@ public class AidsTests
     public void Three_tips_take_three_different_cars_the_fourth_does_nothing_and_the_button_turns_spent_on_the_next_frame()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(3), seed: 5);
-        f.Open(2);
+        f.OpenLot(Heading.Up,
+            "......",
+            "aa.b..",
+            "...b..",
+            "..Pcc.",
+            "..P...",
+            "dd....");
         var all = f.Engine.FindGameObjectsWithTag("Enemy");
         var taken = new HashSet<string>();
         for (int i = 0; i < 3; i++)

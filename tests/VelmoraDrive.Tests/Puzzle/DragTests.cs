@@ -186,23 +186,26 @@ public class DragTests
     [Fact]
     public void The_exit_fence_keeps_blocking_cars_in_the_lot_and_lets_the_players_car_through()
     {
-        // level 4 heads left; put a blocking car on the exit row and drag it out through the gap
-        int index = Enumerable.Range(0, 50).First(i => PuzzleLevels.All[i].Heading == Heading.Left);
-        var f = new PuzzleFixture(PuzzleFixture.Opened(50));
-        f.Open(index);
-        var lot = PuzzleLevels.All[index];
-        var car = f.Engine.FindGameObjectsWithTag("Enemy").First(c => MathF.Abs(c.Transform.Up.X) > 0.5f);
-        var exitRow = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, lot.ExitLane);
-        car.Transform.Position = exitRow + new Vector3(0.5f, 0, 0);
-        foreach (var other in f.Engine.FindGameObjectsWithTag("Enemy"))
-            if (other != car && MathF.Abs(other.Transform.Position.Y - exitRow.Y) < 0.6f) other.SetActive(false);
-        f.Gm.tempcar!.SetActive(false);
-        f.Host.Step();
+        // the player's car heads left along row 2; car a stands in front of it on the exit row
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1));
+        var lot = f.OpenLot(Heading.Left,
+            "......",
+            "......",
+            "......",
+            ".aaPP.",
+            "......",
+            "......");
+        var car = f.BlockerAt(lot, 1, 2);
         f.Press(car.Transform.Position);
-        for (int k = 1; k <= 10; k++) f.MoveTo(exitRow + new Vector3(0.5f - k * 0.4f, 0, 0));
+        for (int k = 1; k <= 10; k++) f.MoveTo(car.Transform.Position - new Vector3(0.4f, 0, 0));
         f.Release();
         float lotEdge = f.Gm.temp!.Transform.Position.X - PuzzleTemplates.Half;
-        Assert.True(car.Transform.Position.X - (car.GetComponent<BoxCollider>()!.Size.Y / 2) > lotEdge - 0.02f);
+        Assert.InRange(car.Transform.Position.X - car.GetComponent<BoxCollider>()!.Size.Y / 2, lotEdge - 0.02f, lotEdge + 0.1f);
+
+        car.SetActive(false);
+        f.Host.Step();
+        f.Tap(f.Gm.tempcar!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the fence stopped the player's car");
     }
 
     [Fact]
