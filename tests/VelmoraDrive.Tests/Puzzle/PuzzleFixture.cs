@@ -72,6 +72,18 @@ internal sealed class PuzzleFixture
         Host.Step(2);
     }
 
+    /// <summary>Opens a lot of the test's own, from its rows (top first), in place of level 1.</summary>
+    public Lot OpenLot(Heading heading, params string[] rows)
+    {
+        var lot = LotText.FromRows(heading, rows);
+        Gm.Levels[0] = PuzzleTemplates.Level(lot, 0);
+        Open(0);
+        return lot;
+    }
+
+    /// <summary>The world point of a spot of the lot on screen, in cells from its bottom-left corner.</summary>
+    public Vector3 LotPoint(float x, float y) => Gm.temp!.Transform.Position + new Vector3(x - PuzzleTemplates.Half, y - PuzzleTemplates.Half, 0);
+
     public Button Find(string path) =>
         Engine.Find("Canvas")!.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button {path}.");
 
