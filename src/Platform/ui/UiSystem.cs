@@ -301,6 +301,19 @@ public sealed class UiSystem
         if (focused == b) return;
         if (focused != null) focused.Focused = false;
         focused = b;
-        if (b != null) b.Focused = true;
+        if (b is null) return;
+        b.Focused = true;
+        Reveal(b);
+    }
+
+    /// <summary>A button that takes the focus inside a scrolling strip is scrolled into view, so the player sees what Enter presses.</summary>
+    private static void Reveal(Button b)
+    {
+        for (var go = b.GameObject.Parent; go != null; go = go.Parent)
+        {
+            if (go.GetComponent<ScrollStrip>() is not { IsLive: true } strip) continue;
+            if (b.GetComponent<RectTransform>() is { } rt) strip.Reveal(rt.Rect);
+            return;
+        }
     }
 }
