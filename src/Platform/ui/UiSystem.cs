@@ -28,6 +28,7 @@ public sealed class UiSystem
     private bool pointerWasDown;
     private Button? hovered;
     private Panel? focusScope;
+    private Button? scopeDefault;
     private Button? focused;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -190,10 +191,12 @@ public sealed class UiSystem
     private void ProcessKeys(InputFrame raw, InputFrame prev, int modal)
     {
         var scope = TopPanel(modal);
-        if (scope != focusScope)
+        // a new scope focuses its default button; so does a scope whose default changes before the player moves the focus
+        if (scope != focusScope || (scope?.DefaultButton != scopeDefault && (focused is null || focused == scopeDefault)))
         {
             focusScope = scope;
-            SetFocus(scope?.DefaultButton is { IsActiveAndEnabled: true, Interactable: true } d ? d : null);
+            scopeDefault = scope?.DefaultButton;
+            SetFocus(scopeDefault is { IsActiveAndEnabled: true, Interactable: true } d ? d : null);
         }
         if (focused != null && (!focused.IsActiveAndEnabled || !focused.Interactable)) SetFocus(null);
 
