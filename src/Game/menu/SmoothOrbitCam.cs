@@ -40,9 +40,9 @@ public readonly record struct KeyCode
 /// down (a rig tilted 10 degrees upward reads 350), yaw how far it has turned to its right. The rig
 /// sits <see cref="distance"/> behind the target along its own back axis, so it always faces it.
 /// The orbit runs after every frame, after any station move, and so has the last word on the pose.
-/// A drag turns the view by its length, whatever the frame rate: each pixel adds its share of a
-/// turn still to come, and every frame takes the same share of that per second. A drag that begins
-/// on the UI (a button, the banner) belongs to the UI and turns nothing.
+/// A drag turns the view by its length, whatever the frame rate: each pixel adds to the turn still
+/// to come, and each second turns the same share of what is left of it, however it is cut into
+/// frames. A drag that begins on the UI (a button, the banner) belongs to the UI and turns nothing.
 /// </summary>
 public sealed class SmoothOrbitCam : Component
 {

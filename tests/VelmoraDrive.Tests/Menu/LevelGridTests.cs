@@ -126,7 +126,7 @@ public class LevelGridTests
         else run.Host.Press(Key.Enter);
     }
 
-    private static UiRect ViewOf(MenuManager m, Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
+    private static UiRect ViewOf(Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
 
     private static bool Inside(UiRect r, UiRect view) => r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax;
 
@@ -158,7 +158,7 @@ public class LevelGridTests
         var newest = buttons[open - 1];
         run.Engine.Ui.Layout();
         Assert.True(newest.Focused);
-        Assert.True(Inside(newest.GetComponent<RectTransform>()!.Rect, ViewOf(m, newest)), $"level {open} is out of view");
+        Assert.True(Inside(newest.GetComponent<RectTransform>()!.Rect, ViewOf(newest)), $"level {open} is out of view");
 
         Confirm(run, gamepad);
 
@@ -186,7 +186,7 @@ public class LevelGridTests
 
         var level43 = m.levelsButtonsClassic[42];
         Assert.True(level43.Focused);
-        Assert.True(Inside(level43.GetComponent<RectTransform>()!.Rect, ViewOf(m, level43)), "level 43 is out of view");
+        Assert.True(Inside(level43.GetComponent<RectTransform>()!.Rect, ViewOf(level43)), "level 43 is out of view");
         run.Host.Press(Key.Enter);
         Assert.Equal(43, run.Int(Keys.LevelsClassic));
     }
