@@ -70,7 +70,7 @@ public class RewardDispatchTests
     }
 
     [Fact]
-    public void The_next_level_offer_of_the_classic_grid_opens_level_50_at_once_and_then_grants_nothing_more()
+    public void The_next_level_offer_of_the_classic_grid_opens_level_50_at_once_and_the_card_and_its_offer_go_with_the_last_lock()
     {
         var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.UnlockLevelsClassic, 49));
         var m = run.Menu;
@@ -93,16 +93,11 @@ public class RewardDispatchTests
         Assert.True(m.levelClassicPanel!.ActiveSelf);
         Assert.False(m.rewardedPanel!.ActiveSelf);
 
-        // the card stays until the menu starts again; a further payout at the last level changes nothing
-        run.Host.Click(openNext);
-        var store = run.Store.Snapshot();
-        run.Press(Watch);
-        run.WatchToTheEnd();
-        Assert.Empty(run.ChangedSince(store));
-        Assert.True(m.rewardedPanel.ActiveSelf);
+        // nothing is left to open: the card and its offer are gone in the same visit
+        Assert.False(m.levelClassicLocked.ActiveSelf);
+        Assert.False(openNext.IsActiveAndEnabled);
 
         // the grid's last level takes a real click
-        run.Press("MenuManager.RewardClose");
         run.Host.Click(m.levelsButtonsClassic[49]);
         Assert.Equal(50, run.Int(Keys.LevelsClassic));
     }
