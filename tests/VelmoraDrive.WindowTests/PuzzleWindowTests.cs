@@ -36,19 +36,20 @@ public class PuzzleWindowTests
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A real drag: press, move in steps a frame or two apart, release.</summary>
+    /// <summary>A real drag: press and hold until the game has seen the press (a software-rendered frame
+    /// under load can take a few hundred milliseconds), move in steps a frame or two apart, hold, release.</summary>
     private void Drag(Vector2 from, Vector2 to)
     {
         Move(from);
         Thread.Sleep(100);
         x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(350);
         for (int i = 1; i <= 12; i++)
         {
             Move(Vector2.Lerp(from, to, i / 12f));
             Thread.Sleep(35);
         }
-        Thread.Sleep(150);
+        Thread.Sleep(350);
         x.Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }
