@@ -106,16 +106,20 @@ public sealed partial class GameManager2 : Component
         Store.SetInt(Keys.UnlockLevelsPuzzle, 1);
     }
 
-    /// <summary>Opens the grid buttons of every unlocked level, level 1 always; it never locks one again.</summary>
+    /// <summary>
+    /// Opens the grid buttons of every unlocked level, level 1 always; it never locks one again. The
+    /// grid offers its newest open level first: Enter presses it.
+    /// </summary>
     public void LockOrUnlockCheck()
     {
         int unlocked = Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle));
-        for (int i = 0; i < unlocked; i++)
+        int open = Math.Min(unlocked, Math.Min(levelsButtonsPuzzle.Length, levelsLocksButtonsPuzzle.Length));
+        for (int i = 0; i < open; i++)
         {
-            if (i >= levelsButtonsPuzzle.Length || i >= levelsLocksButtonsPuzzle.Length) return;
             levelsButtonsPuzzle[i].Interactable = true;
             levelsLocksButtonsPuzzle[i].SetActive(false);
         }
+        if (open > 0 && levelPanel.GetComponent<Panel>() is { } grid) grid.DefaultButton = levelsButtonsPuzzle[open - 1];
     }
 
     /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>

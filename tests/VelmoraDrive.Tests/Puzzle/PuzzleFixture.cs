@@ -8,6 +8,7 @@ using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Puzzle;
 
@@ -29,6 +30,7 @@ internal sealed class PuzzleFixture
         {
             // the facade that the splash would have left alive, over deterministic simulated networks
             var settings = SimulatedAdSettings.Deterministic(new FixedClock());
+            Store.SetInt(Keys.Privacy, 1);
             ads(settings);
             Networks = AdNetworks.Install(Engine, settings);
             AdsManager.CreateIn(Engine.Scenes.Persistent);
