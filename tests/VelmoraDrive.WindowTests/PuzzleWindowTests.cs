@@ -157,23 +157,23 @@ public class PuzzleWindowTests
         game.WaitFor(t => t.IsSceneLoad(PuzzleScene.Name), TimeSpan.FromSeconds(20), "the puzzle scene to load");
         game.Window();
         Thread.Sleep(600); // the window turns to portrait
-        game.ClickAt(game.ScreenPoint(levelButton, Portrait));
+        game.Tap(levelButton, Portrait);
         game.WaitFor(t => t.Shows("Canvas/PlayPanel", true), TimeSpan.FromSeconds(5), $"level {level + 1} to open");
 
         var solved = PlaySolution(game, camera, level);
         game.WaitFor(t => t.Shows("Player Comet/HeadLight", true), TimeSpan.FromSeconds(5), "the way out to come free");
 
-        game.ClickAt(game.ScreenPoint(tipSpent, Portrait));
+        game.Tap(tipSpent, Portrait);
         game.WaitFor(t => t.Shows("Canvas/TipPurchasePanel", true), TimeSpan.FromSeconds(5), "the refill offer");
         Thread.Sleep(300);
         game.Screenshot("1-offer-over-the-free-car");
-        game.ClickAt(game.ScreenPoint(onCar, Portrait));
+        game.Tap(onCar, Portrait);
         game.WaitFor(t => t.Shows("Canvas/TipPurchasePanel", false), TimeSpan.FromSeconds(5), "NOT NOW to close the offer");
         Thread.Sleep(1500);
         Assert.DoesNotContain(game.Trace(), t => t.Shows("Canvas/WinText", true));
         game.Screenshot("2-offer-closed-car-waiting");
 
-        game.ClickAt(game.ScreenPoint(OnCanvas(camera, PuzzleScene.SpawnerPosition + PuzzleTemplates.CarCentre(solved[0])), Portrait));
+        game.Tap(OnCanvas(camera, PuzzleScene.SpawnerPosition + PuzzleTemplates.CarCentre(solved[0])), Portrait);
         game.WaitFor(t => t.Shows("Canvas/WinText", true), TimeSpan.FromSeconds(10), "the car to reach the win zone");
         game.Screenshot("3-win");
     }
