@@ -44,7 +44,7 @@ public class ShopWindowTests
         store.SetInt(Keys.MyCash, 100);
     }
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 600);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 600);
 
     [Fact]
     public void A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows()

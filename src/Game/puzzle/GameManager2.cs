@@ -135,7 +135,16 @@ public sealed partial class GameManager2 : Component
         level_loaded = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
         script = temp.GetComponent<ChangeSprite>()!;
-        tempcar = Engine.Instantiate(playerCars[vehicle], script.carSpawn.Position, script.carSpawn.Rotation);
+        PlaceCar(script.carSpawn.Position);
+    }
+
+    /// <summary>
+    /// Places the player's car <see cref="vehicle"/> at a point with the spawn's rotation, and reads
+    /// the way it points. A level and a car swap place it alike, so a swapped car is the same car.
+    /// </summary>
+    private void PlaceCar(Vector3 position)
+    {
+        tempcar = Engine.Instantiate(playerCars[vehicle], position, script!.carSpawn.Rotation);
         carPos = tempcar.Transform.LocalEulerAngles;
         result = MathF.Abs(carPos.Y);
         resultZee = MathF.Abs(carPos.Z);

@@ -39,6 +39,13 @@ public sealed class UiSystem
     /// <summary>Whether the pointer lies over a UI element that takes hits.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>
+    /// Whether the pointer's last press began on a UI element that takes hits; it holds from that
+    /// press's first frame through its release frame, until the next press. Such a press belongs to
+    /// the UI: what the game does with touches in the world leaves it alone.
+    /// </summary>
+    public bool PressBeganOverUI { get; private set; }
+
     public Button? Focused => focused;
 
     public Button? Hovered => hovered;
@@ -117,6 +124,7 @@ public sealed class UiSystem
         if (began)
         {
             pressed = hitButton is { Interactable: true } ? hitButton : null;
+            PressBeganOverUI = hitGraphic != null;
             pressStrip = hitStrip;
             pressPos = pointer;
             dragging = null;

@@ -50,7 +50,7 @@ public class RewardDispatchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_free_coins_offer_pays_200_on_every_payout_so_two_payouts_of_one_request_give_400(bool primary)
+    public void The_free_coins_offer_pays_200_once_even_when_the_network_reports_the_reward_twice(bool primary)
     {
         var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.MyCash, 30), ads: s =>
         {
@@ -64,8 +64,8 @@ public class RewardDispatchTests
         run.Press(Watch);
         run.WatchToTheEnd();
 
-        Assert.Equal(430, run.Int(Keys.MyCash));
-        Assert.Equal("430", run.Menu.cashText.Value);
+        Assert.Equal(230, run.Int(Keys.MyCash));
+        Assert.Equal("230", run.Menu.cashText.Value);
         Assert.False(run.Menu.rewardedPanel!.ActiveSelf);
     }
 
