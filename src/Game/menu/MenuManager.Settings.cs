@@ -94,11 +94,10 @@ public sealed partial class MenuManager
         settingPanel!.SetActive(false);
     }
 
-    /// <summary>Marks the stored control scheme (none marked while none is chosen) and side.</summary>
+    /// <summary>Marks the stored control scheme (the arrows while none is chosen: the driving levels use them then) and side.</summary>
     public void ControlOnStart()
     {
-        var scheme = (ControlScheme)Store.GetInt(Keys.Con);
-        if (scheme is ControlScheme.Arrows or ControlScheme.SteeringWheel or ControlScheme.Tilt) MarkScheme(scheme);
+        MarkScheme(ControlSchemes.Stored(Store.GetInt(Keys.Con)));
         MarkSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 

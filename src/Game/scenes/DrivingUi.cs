@@ -29,7 +29,8 @@ public static class DrivingUi
     private static void Hud(GameObject canvas, GameManager gm, CarCamera follow)
     {
         var hud = UiKit.Rect(canvas, "Hud");
-        Hang(UiKit.Button(hud, "Pause", "II", ButtonStyle.Secondary, Theme.HeadingSize).Bind(gm.GamePause).GameObject.Place(0, 1, 24, -24, 84, 84), 0);
+        gm.pauseButton = UiKit.Button(hud, "Pause", "II", ButtonStyle.Secondary, Theme.HeadingSize).Bind(gm.GamePause).GameObject.Place(0, 1, 24, -24, 84, 84);
+        Hang(gm.pauseButton, 0);
 
         var level = Chip(hud, "LevelChip", 0, 1, 124, -24, 190);
         UiKit.Text(level, "Caption", "LEVEL", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim).GameObject.Fill(16, 0, 0, 0);
@@ -52,8 +53,9 @@ public static class DrivingUi
 
         Hang(UiKit.Button(hud, "TopView", "TOP VIEW (C)", ButtonStyle.Secondary, Theme.SmallSize).Bind(follow.ToggleTopView)
             .GameObject.Place(1, 1, -24, -120, 230, 60), 1);
-        Hang(UiKit.Button(hud, "Respawn", "RESPAWN", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
-            .GameObject.Place(1, 1, -24, -192, 230, 60), 1);
+        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
+            .GameObject.Place(1, 1, -24, -192, 230, 60);
+        Hang(gm.respawnButton, 1);
     }
 
     // the HUD hangs from the top edge: each piece's pivot is its top-left or top-right corner
@@ -161,8 +163,12 @@ public static class DrivingUi
         gm.tiltOnFailed = Tick(tilt.GameObject);
 
         Row(card, "SIDE", 300);
-        UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideL).GameObject.Place(0.5f, 0, -130, 300, 170, 60);
-        UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideR).GameObject.Place(0.5f, 0, 60, 300, 170, 60);
+        var sideLeft = UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideL);
+        sideLeft.GameObject.Place(0.5f, 0, -130, 300, 170, 60);
+        var sideRight = UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideR);
+        sideRight.GameObject.Place(0.5f, 0, 60, 300, 170, 60);
+        gm.LeftSideOn = Tick(sideLeft.GameObject);
+        gm.RightSideOn = Tick(sideRight.GameObject);
         UiKit.Button(card, "Skip", "SKIP LEVEL", ButtonStyle.Success, Theme.SmallSize).Bind(gm.ShowRewardedVideo, 1).GameObject.Place(0.5f, 0, 250, 300, 170, 60);
 
         Row(card, "SPEED", 220);

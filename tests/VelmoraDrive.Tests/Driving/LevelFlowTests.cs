@@ -96,11 +96,16 @@ public class LevelFlowTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void The_stored_scheme_indicator_shows_at_start_except_in_OneWheel(int mode, bool shown)
+    [InlineData(3, false)] // OneWheel drives with what the menu chose for it; its marker shows that
+    public void The_stored_scheme_is_in_force_and_marked_at_start_except_in_OneWheel(int mode, bool stored)
     {
         var f = At(mode, 1, 1, s => s.SetInt(Keys.Con, 2));
-        Assert.Equal(shown, f.Manager.SteeringOnFailed!.ActiveSelf);
+        VehicleSettings.InputMode = MobileInputMode.Gyro; // what the last level left in memory
+        f.Manager.Next();
+        f.Host.Step(2);
+        Assert.Equal(stored ? MobileInputMode.SteeringWheel : MobileInputMode.Gyro, VehicleSettings.InputMode);
+        Assert.Equal(stored, f.Manager.SteeringOnFailed!.ActiveSelf);
+        Assert.Equal(!stored, f.Manager.tiltOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
     }
 

@@ -83,11 +83,11 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData(null, false, false, false)]
+    [InlineData(null, true, false, false)] // none chosen yet: the arrows the levels start with
     [InlineData(1, true, false, false)]
     [InlineData(2, false, true, false)]
     [InlineData(3, false, false, true)]
-    public void Opening_the_panel_marks_the_stored_scheme_or_none(int? con, bool arrow, bool steering, bool tilt)
+    public void Opening_the_panel_marks_the_stored_scheme_or_the_default_arrows(int? con, bool arrow, bool steering, bool tilt)
     {
         var run = new MenuRun(s =>
         {
