@@ -117,6 +117,13 @@ public sealed class FollowSelectedCar : Component
         if (Follow != null)
         {
             Follow.Target = car.Transform;
+            if (car.GetComponent<BoxCollider>() is { } outline) Follow.TargetSize = new Vector2(outline.Size.X, outline.Size.Z);
+            // the top view keeps the bay in sight with the car
+            if (Manager.LevelObject?.Find("Bay") is { } bay && bay.GetComponent<BoxCollider>() is { } lines)
+            {
+                Follow.Goal = bay.Transform;
+                Follow.GoalSize = new Vector2(lines.Size.X, lines.Size.Z);
+            }
             Follow.Snap();
         }
         if (Orbit != null) Orbit.Target = car.Transform;

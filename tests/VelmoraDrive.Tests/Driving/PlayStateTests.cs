@@ -162,4 +162,42 @@ public class PlayStateTests
         Assert.True(f.Manager.RightSideOn!.ActiveSelf);
         Assert.False(f.Manager.LeftSideOn!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 12)] // the bay off to the side after a turn
+    [InlineData(2, 9)]
+    public void The_top_view_frames_the_car_and_its_bay_as_the_car_moves(int mode, int level)
+    {
+        var f = new DrivingFixture(mode, level);
+        f.Host.Press(Key.C);
+        f.Host.RunSeconds(2);
+        AssertInView(f);
+        f.Host.KeyDown(Key.Up);
+        f.Host.RunSeconds(1.5f);
+        f.Host.KeyUp(Key.Up);
+        f.Host.RunSeconds(2);
+        AssertInView(f);
+    }
+
+    private static void AssertInView(DrivingFixture f)
+    {
+        var camera = VelmoraDrive.Platform.Render.Camera.Main(f.Engine)!;
+        var bay = f.Manager.LevelObject!.Find("Bay")!;
+        var lines = bay.GetComponent<BoxCollider>()!.Size;
+        var outline = f.Car.GetComponent<BoxCollider>()!.Size;
+        var points = new List<Vector3>();
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+        {
+            points.Add(bay.Transform.TransformPoint(new Vector3(x * lines.X / 2, 0, z * lines.Z / 2)));
+            points.Add(f.Car.Transform.TransformPoint(new Vector3(x * outline.X / 2, 0, z * outline.Z / 2)));
+        }
+        var screen = f.Engine.ScreenSize;
+        foreach (var p in points)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            Assert.True(s.Z > 0 && s.X > 10 && s.X < screen.X - 10 && s.Y > 10 && s.Y < screen.Y - 10,
+                $"({p.X:0.0}, {p.Z:0.0}) is drawn at ({s.X:0}, {s.Y:0}), outside the screen");
+        }
+    }
 }
