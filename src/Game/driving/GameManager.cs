@@ -231,14 +231,17 @@ public sealed partial class GameManager : Component, IGearShiftListener
 
     public void ShowAds() => AdsManager.Instance?.ShowInterstitail();
 
-    /// <summary>Esc pauses while the car is being driven (the open panel's own back button handles it otherwise).</summary>
+    /// <summary>
+    /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens
+    /// the respawn offer; an open panel handles its own keys.
+    /// </summary>
     private bool panelOpenLastFrame = true;
 
     protected override void Update()
     {
-        if (!panelOpenLastFrame && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
-            && PlayerController is { ActiveInHierarchy: true })
-            GamePause();
+        if (panelOpenLastFrame || PlayerController is not { ActiveInHierarchy: true }) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) GamePause();
+        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) RewardpanelShow(10);
     }
 
     protected override void LateUpdate()

@@ -53,7 +53,7 @@ public static class DrivingUi
 
         Hang(UiKit.Button(hud, "TopView", "TOP VIEW (C)", ButtonStyle.Secondary, Theme.SmallSize).Bind(follow.ToggleTopView)
             .GameObject.Place(1, 1, -24, -120, 230, 60), 1);
-        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
+        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN (R)", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
             .GameObject.Place(1, 1, -24, -192, 230, 60);
         Hang(gm.respawnButton, 1);
     }
@@ -131,11 +131,17 @@ public static class DrivingUi
         return c;
     }
 
+    /// <summary>
+    /// How far right of the screen's middle the dialogs stand: the rectangle banner that shows with
+    /// them takes the bottom-left corner, and no banner may cover a button.
+    /// </summary>
+    private const float BesideBanner = 150;
+
     private static (GameObject Panel, GameObject Card) Dialog(GameObject canvas, string name, string title, float w, float h, Color titleColour)
     {
         var panel = UiKit.Panel(canvas, name);
         UiKit.Scrim(panel);
-        var card = UiKit.Rect(panel, "Card").Place(0.5f, 0.5f, 0, 0, w, h);
+        var card = UiKit.Rect(panel, "Card").Place(0.5f, 0.5f, BesideBanner, 0, w, h);
         card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.PanelRadius });
         UiKit.Text(card, "Title", title, Theme.HeadingSize, color: titleColour, bold: true).GameObject.Place(0.5f, 1, 0, -48, w - 60, 60);
         panel.SetActive(false);
@@ -146,10 +152,12 @@ public static class DrivingUi
     {
         var (panel, card) = Dialog(canvas, "PausePanel", "PAUSED", 860, 560, Theme.TextLight);
         gm.pausePanel = panel;
+        // the way on: resume, restart, skip (an offer of its own), leave
         var resume = UiKit.Button(card, "Resume", "RESUME", ButtonStyle.Primary).Bind(gm.GameResume);
-        resume.GameObject.Place(0.5f, 0, -270, 60, 240, 72);
-        UiKit.Button(card, "Restart", "RESTART", ButtonStyle.Secondary).Bind(gm.GameRestart).GameObject.Place(0.5f, 0, 0, 60, 240, 72);
-        UiKit.Button(card, "MainMenu", "MAIN MENU", ButtonStyle.Danger).Bind(gm.MainMenu).GameObject.Place(0.5f, 0, 270, 60, 240, 72);
+        resume.GameObject.Place(0.5f, 0, -300, 60, 190, 72);
+        UiKit.Button(card, "Restart", "RESTART", ButtonStyle.Secondary).Bind(gm.GameRestart).GameObject.Place(0.5f, 0, -100, 60, 190, 72);
+        UiKit.Button(card, "Skip", "SKIP LEVEL", ButtonStyle.Success, Theme.SmallSize).Bind(gm.ShowRewardedVideo, 1).GameObject.Place(0.5f, 0, 100, 60, 190, 72);
+        UiKit.Button(card, "MainMenu", "MAIN MENU", ButtonStyle.Danger).Bind(gm.MainMenu).GameObject.Place(0.5f, 0, 300, 60, 190, 72);
 
         Row(card, "CONTROLS", 380);
         var arrows = UiKit.Button(card, "Arrows", "ARROWS", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ArrowControlOn);
@@ -169,7 +177,6 @@ public static class DrivingUi
         sideRight.GameObject.Place(0.5f, 0, 60, 300, 170, 60);
         gm.LeftSideOn = Tick(sideLeft.GameObject);
         gm.RightSideOn = Tick(sideRight.GameObject);
-        UiKit.Button(card, "Skip", "SKIP LEVEL", ButtonStyle.Success, Theme.SmallSize).Bind(gm.ShowRewardedVideo, 1).GameObject.Place(0.5f, 0, 250, 300, 170, 60);
 
         Row(card, "SPEED", 220);
         var speeds = new Button[3];
