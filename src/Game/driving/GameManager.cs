@@ -121,7 +121,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     public bool Decided => Contacts is { Outcome: not CarOutcome.Driving };
 
     /// <summary>The level is being played: undecided, not paused, the car not held by the respawn offer.</summary>
-    private bool BeingPlayed =>
+    public bool BeingPlayed =>
         !Decided && pausePanel is not { ActiveSelf: true } && Player[p].GetComponent<Rigidbody>() is { IsKinematic: false };
 
     /// <summary>

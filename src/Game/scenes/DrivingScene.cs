@@ -86,6 +86,20 @@ public static class DrivingScene
         // the cars wear the paint or texture, rims, tint and camber chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
         scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
+
+        var sensors = scene.CreateObject("ParkingSensors");
+        sensors.AddComponent(new ParkingSensors
+        {
+            Manager = gm,
+            Speaker = sensors.AddComponent(new AudioSource { Loop = true }),
+            Beep = DrivingSounds.SensorBeep.Value,
+            Tone = DrivingSounds.SensorTone.Value,
+            Gauge = ui.Gauge.Root,
+            FrontBars = ui.Gauge.FrontBars,
+            FrontText = ui.Gauge.FrontText,
+            RearBars = ui.Gauge.RearBars,
+            RearText = ui.Gauge.RearText,
+        });
     }
 
     /// <summary>The vehicle controller of a car of the list.</summary>

@@ -6,13 +6,17 @@ namespace VelmoraDrive.Scenes;
 /// <summary>The driving level's screen: HUD, on-screen controls, park image and the panels, in the game's style.</summary>
 public static class DrivingUi
 {
-    public sealed record Parts(GameObject ParkImage, VehicleControls Controls);
+    public sealed record Parts(GameObject ParkImage, VehicleControls Controls, SensorGauge Gauge);
+
+    /// <summary>The parking sensors' gauge: a row of bars and the gap in metres for each end of the car.</summary>
+    public sealed record SensorGauge(GameObject Root, Image[] FrontBars, Text FrontText, Image[] RearBars, Text RearText);
 
     public static Parts Build(Scene scene, GameManager gm, CarCamera follow)
     {
         var canvas = UiKit.Canvas(scene, "DrivingCanvas");
         Hud(canvas, gm, follow);
         var controls = Controls(canvas, gm);
+        var gauge = Gauge(canvas);
 
         var park = UiKit.Rect(canvas, "ParkImage").Place(0.5f, 0.72f, 0, 0, 420, 120);
         park.AddComponent(new Image { Color = Theme.Success, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
@@ -23,7 +27,35 @@ public static class DrivingUi
         Complete(canvas, gm);
         Failed(canvas, gm);
         Offer(canvas, gm);
-        return new Parts(park, controls);
+        return new Parts(park, controls, gauge);
+    }
+
+    /// <summary>Between the steering and the pedals, at the bottom: front row over rear row.</summary>
+    private static SensorGauge Gauge(GameObject canvas)
+    {
+        var root = UiKit.Rect(canvas, "SensorGauge").Place(0.5f, 0, 0, 24, 280, 100);
+        root.Layout().Pivot = new Vector2(0.5f, 0);
+        root.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        (Image[] Bars, Text Gap) Row(string caption, float y)
+        {
+            UiKit.Text(root, caption, caption, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim).GameObject.Place(0, 0.5f, 16, y, 80, 40).Layout().Pivot = new Vector2(0, 0.5f);
+            var bars = new Image[4];
+            for (int k = 0; k < bars.Length; k++)
+            {
+                // the bars grow toward the car: the nearest gap lights the tallest
+                var bar = UiKit.Image(root, caption + "Bar" + k, Theme.PanelLight, 3);
+                bar.RaycastTarget = false;
+                bar.GameObject.Place(0, 0.5f, 100 + 22 * k, y, 16, 14 + 5 * k);
+                bars[k] = bar;
+            }
+            var gap = UiKit.Text(root, caption + "Gap", "--", Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
+            gap.GameObject.Place(1, 0.5f, -16, y, 80, 40).Layout().Pivot = new Vector2(1, 0.5f);
+            return (bars, gap);
+        }
+        var (front, frontGap) = Row("FRONT", 22);
+        var (rear, rearGap) = Row("REAR", -22);
+        root.SetActive(false);
+        return new SensorGauge(root, front, frontGap, rear, rearGap);
     }
 
     private static void Hud(GameObject canvas, GameManager gm, CarCamera follow)
