@@ -36,6 +36,9 @@ public sealed class CarCamera : Component
     /// <summary>Free ground kept around the car and the goal in the top view, metres.</summary>
     public float TopMargin { get; set; } = 2.5f;
 
+    /// <summary>The share of the screen's height and width the framed car and goal fill: the HUD and the controls sit at the edges.</summary>
+    public float TopViewFill { get; set; } = 0.8f;
+
     /// <summary>The car's outline on the ground (width, length).</summary>
     public Vector2 TargetSize { get; set; } = new(2, 4.5f);
 
@@ -121,7 +124,7 @@ public sealed class CarCamera : Component
         var middle = car + right * ((minX + maxX) / 2) + fwd * ((minY + maxY) / 2);
         var screen = Engine.ScreenSize;
         float aspect = screen.X / MathF.Max(1, screen.Y);
-        float tan = MathF.Tan((GetComponent<Camera>()?.FieldOfView ?? 55f) * MathUtil.Deg2Rad / 2);
+        float tan = MathF.Tan((GetComponent<Camera>()?.FieldOfView ?? 55f) * MathUtil.Deg2Rad / 2) * TopViewFill;
         float halfAcross = (maxX - minX) / 2 + TopMargin, halfAlong = (maxY - minY) / 2 + TopMargin;
         float height = MathF.Max(halfAlong / tan, halfAcross / (tan * aspect));
         return middle with { Y = Math.Clamp(height, TopHeight, MaxTopHeight) } - fwd * 0.01f;
