@@ -16,22 +16,15 @@ public class DrivingScreenTests
 
     private static void IntoTheBay(RewardRun run)
     {
-        var bay = run.Level.LevelObject!.Find("Bay")!;
-        var car = run.Level.Player[run.Level.p];
-        car.Transform.Position = bay.Transform.Position;
-        car.Transform.Rotation = bay.Transform.Rotation;
+        DrivingFixture.MoveIntoBay(run.Level);
         run.Host.Step(2);
     }
 
     private static void FailNow(RewardRun run)
     {
-        var car = run.Level.Player[run.Level.p];
         for (int k = 0; k < 3; k++)
         {
-            var go = run.Engine.Scenes.Active.CreateObject("Bollard");
-            go.Tag = Player.BarrierTag;
-            go.Transform.Position = car.Transform.Position + car.Transform.Forward * 1.2f + car.Transform.Right * (k - 1) * 0.6f;
-            go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
+            DrivingFixture.Bollard(run.Level, (k - 1) * 0.6f);
             run.Host.Step(2);
         }
     }

@@ -20,23 +20,12 @@ public class LevelFlowTests
             more?.Invoke(s);
         });
 
-    /// <summary>Puts the car straight in the middle of the bay, as driving in would.</summary>
-    private static void ParkNow(DrivingFixture f)
-    {
-        var bay = f.Manager.LevelObject!.Find("Bay")!;
-        f.Car.Transform.Rotation = bay.Transform.Rotation;
-        f.Car.Transform.Position = bay.Transform.Position;
-        f.Body.WakeUp();
-    }
+    private static void ParkNow(DrivingFixture f) => DrivingFixture.MoveIntoBay(f.Manager);
 
-    /// <summary>A barrier made where the car stands: the next physics step reports the hit.</summary>
+    /// <summary>A barrier made where the car stands, and the physics steps that report the hit.</summary>
     private static GameObject HitBarrier(DrivingFixture f, float sideways = 0)
     {
-        var go = f.Engine.Scenes.Active.CreateObject("Bollard");
-        go.Tag = Player.BarrierTag;
-        go.Transform.Position = f.Car.Transform.Position + f.Car.Transform.Forward * 1.2f + f.Car.Transform.Right * sideways;
-        go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
-        f.Body.WakeUp();
+        var go = DrivingFixture.Bollard(f.Manager, sideways);
         f.Host.Step(2);
         return go;
     }

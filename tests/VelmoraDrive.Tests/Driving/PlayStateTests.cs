@@ -22,13 +22,9 @@ public class PlayStateTests
         Assert.Equal(-1, f.Vehicle.Direction);
     }
 
-    /// <summary>The car straight in the middle of the bay: it parks at the next physics step.</summary>
     private static void IntoTheBay(DrivingFixture f)
     {
-        var bay = f.Manager.LevelObject!.Find("Bay")!;
-        f.Car.Transform.Position = bay.Transform.Position;
-        f.Car.Transform.Rotation = bay.Transform.Rotation;
-        f.Body.WakeUp();
+        DrivingFixture.MoveIntoBay(f.Manager);
         f.Host.Step(2);
         Assert.Equal(CarOutcome.Parked, f.Contacts.Outcome);
     }
@@ -37,11 +33,7 @@ public class PlayStateTests
     {
         for (int k = 0; k < 3; k++)
         {
-            var go = f.Engine.Scenes.Active.CreateObject("Bollard");
-            go.Tag = Player.BarrierTag;
-            go.Transform.Position = f.Car.Transform.Position + f.Car.Transform.Forward * 1.2f + f.Car.Transform.Right * (k - 1) * 0.6f;
-            go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
-            f.Body.WakeUp();
+            DrivingFixture.Bollard(f.Manager, (k - 1) * 0.6f);
             f.Host.Step(2);
         }
         Assert.Equal(CarOutcome.Failed, f.Contacts.Outcome);
