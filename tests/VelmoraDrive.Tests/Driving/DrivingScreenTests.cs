@@ -113,4 +113,30 @@ public class DrivingScreenTests
         Assert.False(gm.RewardedPanel.ActiveSelf);
         Assert.Equal(gm.levelTransform[0].Position, car.Transform.Position);
     }
+
+    public static TheoryData<string, int> Offers => new() { { "paused", 1 }, { "failed", 1 }, { "complete", 3 } };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void Every_offer_of_the_driving_screen_is_reached_and_watched_from_the_keys(string state, int code)
+    {
+        var run = Level();
+        var gm = run.Level;
+        switch (state)
+        {
+            case "paused": run.Host.Press(Key.Escape); break;
+            case "failed": FailNow(run); run.Host.RunSeconds(2.1f); run.CloseInterstitial(); break;
+            case "complete": IntoTheBay(run); run.Host.RunSeconds(4.1f); run.CloseInterstitial(); break;
+        }
+        // Tab walks the panel's buttons to the offer, Enter opens it, Enter again watches
+        var offer = run.ButtonFor("GameManager.ShowRewardedVideo", code);
+        for (int k = 0; k < 12 && run.Engine.Ui.Focused != offer; k++) run.Host.Press(Key.Tab);
+        Assert.Same(offer, run.Engine.Ui.Focused);
+        run.Host.Press(Key.Enter);
+        Assert.True(gm.RewardedPanel!.ActiveSelf);
+        Assert.Equal(code, gm.count);
+        run.Host.Press(Key.Enter);
+        run.Host.Step();
+        Assert.Equal(VelmoraDrive.Platform.Ads.FullScreenFormat.Rewarded, run.Networks.Showing?.Format);
+    }
 }

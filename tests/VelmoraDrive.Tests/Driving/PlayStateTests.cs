@@ -81,7 +81,7 @@ public class PlayStateTests
     [Fact]
     public void Once_the_car_has_failed_pause_resume_and_respawn_do_nothing()
     {
-        var f = new DrivingFixture(1, 1);
+        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1)); // consented: the adverts are live
         var pause = f.Manager.pauseButton!;
         var respawn = f.Manager.respawnButton!;
         Assert.True(pause.ActiveInHierarchy && respawn.ActiveInHierarchy);
