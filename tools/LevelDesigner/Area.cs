@@ -1,7 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// A piece of ground a car may drive on: a straight strip from a start point along a heading, or a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// The 50 Classic levels: a day-lit parking lot that grows from a training ground of cones to a
@@ -126,7 +126,7 @@ public static class ClassicLevels
                 k.Go(8); k.Turn(1); k.Go(11); k.TurnIn(-1, w, l, straight: 2f); k.TargetRow(2, 3, 0.6f, new[] { Models.Hatch, Models.Muscle }); k.AisleRows(4.5f, 4.5f, 0.5f); k.CornerIslands();
                 break;
             case 15:
-                k.Go(22); k.Parallel(1, 3.0f, Models.Sedan, Models.Hatch, 2, 0.4f, 2.6f);
+                k.Go(22); k.Parallel(1, 3.0f, Models.Sedan, Models.Hatch, 2, 0.4f, 2.7f);
                 break;
             case 16:
                 k.Go(3); k.Swerve(3.4f); k.Go(7); k.ReverseIn(1, w, l, straight: 1.8f); k.TargetRow(2, 2, 0.6f, new[] { Models.Hatch, Models.Sports });
@@ -151,7 +151,7 @@ public static class ClassicLevels
                 k.Go(6); k.Turn(-1); k.Go(8); k.TurnIn(-1, w, l, degrees: 45, straight: 2f); k.TargetRow(3, 3, 0.6f, new[] { Models.Sedan, Models.Suv }); k.CornerIslands();
                 break;
             case 23:
-                k.Go(5); k.Turn(1); k.Go(18); k.Parallel(-1, 2.9f, Models.Suv, Models.Coupe, 2, 0.36f, 2.5f);
+                k.Go(5); k.Turn(1); k.Go(18); k.Parallel(-1, 2.9f, Models.Suv, Models.Coupe, 2, 0.36f, 2.65f);
                 break;
             case 24:
                 k.Go(8); k.Turn(1); k.Go(8); k.Turn(-1); k.Go(9); k.ReverseIn(1, w, l, straight: 1.8f); k.TargetRow(2, 3, 0.6f, new[] { Models.Sedan, Models.Sports }); k.AisleRows(4.6f, 4.6f, 0.5f); k.CornerIslands();
@@ -173,7 +173,7 @@ public static class ClassicLevels
                 k.BackUp(10); k.ReverseIn(1, w, l, straight: 1.8f); k.TargetRow(2, 2, 0.6f, new[] { Models.Hatch, Models.Sedan }); k.AisleRows(4.5f, 4.5f, 0.5f);
                 break;
             case 30:
-                k.Go(6); k.Turn(-1); k.Go(6); k.Turn(1); k.Go(16); k.Parallel(1, 2.8f, Models.Van, Models.Sedan, 2, 0.34f, 2.45f);
+                k.Go(6); k.Turn(-1); k.Go(6); k.Turn(1); k.Go(16); k.Parallel(1, 2.8f, Models.Van, Models.Sedan, 2, 0.34f, 2.6f);
                 break;
             case 31:
                 k.Go(12); k.ReverseIn(1, w, l, straight: 2.4f); k.Garage(0.45f, w + 0.4f, 1);
@@ -182,7 +182,7 @@ public static class ClassicLevels
                 k.Go(7); k.Turn(1); k.Go(12); k.TurnIn(1, w, l, straight: 1.8f); k.TargetRow(3, 3, 0.7f, suvs); k.AisleRows(4.4f, 4.4f, 0.6f); k.CornerIslands();
                 break;
             case 33:
-                k.Go(8); k.Turn(1); k.Go(20); k.Parallel(-1, 2.8f, Models.Van, Models.Van, 3, 0.32f, 2.45f);
+                k.Go(8); k.Turn(1); k.Go(20); k.Parallel(-1, 2.8f, Models.Van, Models.Van, 3, 0.32f, 2.6f);
                 break;
             case 34:
                 k.Go(6); k.Turn(1); k.Go(6); k.Turn(-1); k.Go(6); k.Turn(-1); k.Go(8); k.TurnIn(1, w, l, straight: 2.4f); k.TargetRow(3, 2, 0.7f, new[] { Models.Sedan, Models.Pickup }); k.AisleRows(4.4f, 4.4f, 0.6f); k.CornerIslands();
@@ -216,7 +216,7 @@ public static class ClassicLevels
                 k.Go(6); k.Turn(1); k.Go(6); k.Turn(-1); k.Go(12); k.ReverseIn(-1, w, l, straight: 1.8f); k.TargetRow(4, 3, 0.8f, vans); k.AisleRows(4.3f, 4.3f, 0.7f); k.CornerIslands();
                 break;
             case 44:
-                k.Go(7); k.Turn(1); k.Go(20); k.Parallel(1, 2.7f, Models.Pickup, Models.Suv, 3, 0.28f, 2.4f);
+                k.Go(7); k.Turn(1); k.Go(20); k.Parallel(1, 2.7f, Models.Pickup, Models.Suv, 3, 0.28f, 2.55f);
                 break;
             case 45:
                 k.Go(4); k.Swerve(3.2f); k.Go(2); k.Turn(-1); k.Go(5); k.Turn(1); k.Go(4); k.Swerve(-3.2f); k.Go(7); k.TurnIn(1, w, l, straight: 3.4f); k.TargetRow(3, 3, 0.8f, new[] { Models.Coupe, Models.Van }); k.CornerIslands();
@@ -231,7 +231,7 @@ public static class ClassicLevels
                 k.BackUp(9); k.ReverseTurn(1); k.BackUp(12); k.ReverseIn(-1, w, l, straight: 1.8f); k.TargetRow(3, 3, 0.8f, new[] { Models.Van, Models.Suv }); k.CornerIslands();
                 break;
             case 49:
-                k.Go(9); k.Turn(-1); k.Go(7); k.Turn(1); k.Go(16); k.Parallel(-1, 2.6f, Models.Pickup, Models.Van, 3, 0.26f, 2.35f);
+                k.Go(9); k.Turn(-1); k.Go(7); k.Turn(1); k.Go(16); k.Parallel(-1, 2.6f, Models.Pickup, Models.Van, 3, 0.26f, 2.5f);
                 break;
             case 50:
                 k.Go(6); k.Turn(1); k.Go(10); k.Turn(-1); k.Go(8); k.Turn(-1); k.Go(16); k.ReverseIn(1, w, l, straight: 2.2f); k.TargetRow(4, 4, 0.9f, vans); k.AisleRows(4.3f, 4.3f, 0.8f); k.CornerIslands();

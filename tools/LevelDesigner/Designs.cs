@@ -1,6 +1,6 @@
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>One driving mode's design: its name as the level files give it, how many levels it has, and the drawing of each.</summary>
 public sealed record ModeDesign(string Name, int Count, Func<int, LevelData> Level);

@@ -2,7 +2,7 @@ using System.Numerics;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>What makes one level hard, read from its own data, and the score they add up to.</summary>
 public sealed record DifficultyScore(

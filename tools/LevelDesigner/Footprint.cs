@@ -1,7 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>A rectangle on the ground: its centre (x, z), its heading (yaw in degrees) and its size across (width) and along (length) that heading.</summary>
 public readonly record struct Footprint(Vector2 Centre, float Yaw, float Width, float Length)

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>Writes a level as its data file: one field a line, and one entry a line in its lists, so that a change to a level reads as a small diff.</summary>
 public static class LevelFile

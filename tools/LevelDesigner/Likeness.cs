@@ -1,7 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// How alike two levels of a mode are: their barriers and bay rasterised on a 1 m grid (cells centred on whole metres) in the frame

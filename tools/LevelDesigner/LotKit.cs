@@ -2,7 +2,7 @@ using System.Numerics;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>The cars of the garage as parked cars: their index is the model a parked car shows.</summary>
 public static class Models
@@ -169,7 +169,8 @@ public sealed class LotKit
         StartFinish(side);
         var lane = Route.Heading;
         var outward = Route.Right * side;
-        Route.Reverse().Shift(lateral * side, radius, 0.9f);
+        // the S of two arcs, then straight back a little so that the car ends square in the gap
+        Route.Reverse().Shift(lateral * side, radius, 0.9f).Straight(1.8f, 0.7f);
         var end = Route.Position;
         float yaw = Lot.Yaw(lane);
         // slide each neighbour toward the gap until it would come too close

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// The 20 Modern levels: a city at dusk, then a harbour in the blue hour. Parallel parking on both
@@ -51,13 +51,13 @@ public static class ModernLevels
         switch (n)
         {
             case 1:
-                k.Street(24); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Sedan, Models.Hatch, 2, gap, 2.4f, kerb: false);
+                k.Street(24); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Sedan, Models.Hatch, 2, gap, 2.6f, kerb: false);
                 break;
             case 2:
                 k.Street(12); Yard(k, 1, () => { lot.Go(6); lot.TurnIn(-1, w, l, straight: 2.6f); lot.TargetRow(2, 2, 0.6f, vans, kerb: false); });
                 break;
             case 3:
-                k.Street(30, side: -1); k.SideStreet(1, -18); k.SideStreet(-1, -8); lot.Parallel(-1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Suv, Models.Coupe, 2, gap, 2.4f, kerb: false);
+                k.Street(30, side: -1); k.SideStreet(1, -18); k.SideStreet(-1, -8); lot.Parallel(-1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Suv, Models.Coupe, 2, gap, 2.6f, kerb: false);
                 break;
             case 4:
                 CarPark(k, 10, 1, floors: 1, finish: c => { c.Lot.TurnIn(1, w, l, straight: 2.6f); c.Lot.TargetRow(2, 3, 0.7f, new[] { Models.Sedan, Models.Hatch }, kerb: false); });
@@ -66,13 +66,13 @@ public static class ModernLevels
                 k.Street(10); Alley(k, 1, 3.9f - 0.5f * t, 18, () => lot.Ahead(2, w, l));
                 break;
             case 6:
-                k.Street(10); k.Corner(-1, 22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Pickup, Models.Sedan, 2, gap, 2.4f, kerb: false);
+                k.Street(10); k.Corner(-1, 22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Pickup, Models.Sedan, 2, gap, 2.6f, kerb: false);
                 break;
             case 7:
                 k.Street(14); Yard(k, 1, () => { lot.Go(8); lot.Turn(-1); lot.Go(8); lot.ReverseIn(1, w, l, straight: 2f); lot.TargetRow(2, 2, 0.7f, vans, kerb: false); });
                 break;
             case 8:
-                k.Street(14); k.Corner(1, 18); k.SideStreet(1, -22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Van, Models.Van, 3, gap, 2.35f, kerb: false);
+                k.Street(14); k.Corner(1, 18); k.SideStreet(1, -22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Van, Models.Van, 3, gap, 2.55f, kerb: false);
                 break;
             case 9:
                 k.Street(12); Alley(k, -1, 3.9f - 0.5f * t, 20, () => { lot.Go(13); lot.ReverseIn(1, w, l, straight: 1.8f); lot.TargetRow(1, 1, 1f, new[] { Models.Hatch, Models.Sedan }, kerb: false); });
@@ -81,13 +81,13 @@ public static class ModernLevels
                 CarPark(k, 14, -1, floors: 2, finish: c => { c.Lot.Go(11); c.Lot.ReverseIn(-1, w, l, straight: 1.8f); c.Lot.TargetRow(2, 2, 0.8f, new[] { Models.Suv, Models.Muscle }, kerb: false); });
                 break;
             case 11:
-                k.Street(20); k.Corner(-1, 22); k.SideStreet(-1, -10); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Van, Models.Suv, 3, gap, 2.35f, kerb: false);
+                k.Street(20); k.Corner(-1, 22); k.SideStreet(-1, -10); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Van, Models.Suv, 3, gap, 2.55f, kerb: false);
                 break;
             case 12:
                 k.Street(10); Yard(k, -1, () => { lot.Go(10); lot.Turn(1); lot.Go(8); lot.ReverseIn(-1, w, l, straight: 2f); lot.TargetRow(2, 3, 0.8f, trucks, kerb: false); });
                 break;
             case 13:
-                k.Street(8); k.Corner(-1, 10); k.Corner(-1, 22); lot.Parallel(-1, CityKit.ParkingLine + CityKit.LaneOffset, Models.Suv, Models.Hatch, 2, gap, 2.35f, kerb: false);
+                k.Street(8); k.Corner(-1, 10); k.Corner(-1, 22); lot.Parallel(-1, CityKit.ParkingLine + CityKit.LaneOffset, Models.Suv, Models.Hatch, 2, gap, 2.55f, kerb: false);
                 break;
             case 14:
                 k.Street(14); Alley(k, 1, 3.9f - 0.5f * t, 26, () => { lot.Ahead(2, w, l); lot.TargetRow(1, 1, 1f, new[] { Models.Suv, Models.Van }, kerb: false); });
@@ -99,7 +99,7 @@ public static class ModernLevels
                 k.Street(16); Yard(k, 1, () => { lot.Go(12); lot.Turn(-1); lot.Go(7); lot.ReverseIn(1, w, l, straight: 2f); lot.TargetRow(3, 3, 0.9f, trucks, kerb: false); });
                 break;
             case 17:
-                k.Street(16); k.Corner(1, 10); k.Corner(-1, 22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Pickup, Models.Van, 3, gap, 2.3f, kerb: false);
+                k.Street(16); k.Corner(1, 10); k.Corner(-1, 22); lot.Parallel(1, CityKit.ParkingLine - CityKit.LaneOffset, Models.Pickup, Models.Van, 3, gap, 2.5f, kerb: false);
                 break;
             case 18:
                 k.Street(10); Alley(k, -1, 3.9f - 0.5f * t, 14, () => lot.Ahead(2, w, l), bend: 1, second: 14);

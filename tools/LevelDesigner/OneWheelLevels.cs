@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// The 50 OneWheel levels: a narrow track with rails, raised high over open country. Each band of
@@ -88,7 +88,7 @@ public static class OneWheelLevels
         var k = new TrackKit(sketch, Sketch.CarWidth + 2 * slack);
         float radius = 11f - 3.2f * t;
         float hairpin = 8.2f - 0.8f * t;
-        float bayWidth = Sketch.CarWidth + 2 * (0.5f - 0.32f * t);
+        float bayWidth = Sketch.CarWidth + 2 * (0.5f - 0.28f * t);
         float bayLength = 6.7f - 0.8f * t;
         foreach (var piece in course.Split(' '))
         {
@@ -166,7 +166,7 @@ public static class OneWheelLevels
     {
         var s = k.Sketch;
         float lateral = 2.7f - 0.2f * t;
-        float slot = Sketch.CarWidth + 0.4f;
+        float slot = Sketch.CarWidth + 0.6f;
         var start = s.Route.Position;
         float yaw = s.Route.Yaw;
         var toSlot = s.Route.Right * -side;

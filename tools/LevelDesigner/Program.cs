@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using VelmoraDrive.Content.Levels;
-using VelmoraDrive.LevelDesign;
+using VelmoraDrive.LevelDesigner;
 
 // The level designer: draws the 120 driving levels, checks them (every barrier clear of the cars'
 // path, no two levels of a mode alike, the difficulty curve) and prints the difficulty table.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>The difficulty table as the designer prints it.</summary>
 public static class Report

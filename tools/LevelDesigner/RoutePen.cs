@@ -2,7 +2,7 @@ using System.Numerics;
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Platform;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// Draws a reference route as a driver would take it: straights and arcs, forward or in reverse,

@@ -3,7 +3,7 @@ using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Platform;
 
-namespace VelmoraDrive.LevelDesign;
+namespace VelmoraDrive.LevelDesigner;
 
 /// <summary>
 /// One level on the drawing board. The route comes first; the bay is set where it ends; then the
@@ -95,8 +95,7 @@ public sealed class Sketch
     /// <summary>A bay placed where the layout asks (the car's last position need not be its centre).</summary>
     public Footprint SetBay(Vector2 centre, float yaw, float width, float length)
     {
-        // the trigger: a strip across the far end, where the car reaches last
-        bay = new BayData(R(centre.X), R(centre.Y), R(Wrap(yaw)), R(width), R(length), 0, R(length / 2 - 0.6f), R(width - 0.6f), 0.6f);
+        bay = new BayData(R(centre.X), R(centre.Y), R(Wrap(yaw)), R(width), R(length));
         extent.Add(centre);
         return BayFootprint;
     }

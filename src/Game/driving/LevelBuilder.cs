@@ -1,3 +1,4 @@
+using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Content.Props;
@@ -113,10 +114,10 @@ public static class LevelBuilder
         go.Tag = Player.ParkTag;
         go.Layer = 10;
         Draw(go, Props.Flat(bay.Width, bay.Length, 0.012f), BayFill);
+        // the trigger is the painted rectangle: the car is parked once all of it is inside
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(bay.TriggerWidth, 1, bay.TriggerLength);
-        trigger.Center = new Vector3(bay.TriggerRight, 0, -bay.TriggerForward);
+        trigger.Size = new Vector3(bay.Width, 1, bay.Length);
         // the painted outline: both sides and the far end, thick enough to read from the car
         const float line = 0.15f;
         var paint = PropMaterials.Paint(look.Lines);
@@ -169,8 +170,10 @@ public static class LevelBuilder
                 break;
             case "ParkedCar":
                 go.Layer = TallLayer;
-                var paints = CosmeticCatalog.Paints;
-                Props.ParkedCar(go, b.Variant, ParkedPaints[(index * 7 + b.Variant) % ParkedPaints.Length] % paints.Count, Vector3.Zero);
+                // the car the level names, and a collider that is its outline
+                var model = CarCatalog.Get(b.Variant);
+                Props.ParkedCar(go, b.Variant, ParkedPaints[(index * 7 + b.Variant) % ParkedPaints.Length] % CosmeticCatalog.Paints.Count, Vector3.Zero);
+                box.Size = new Vector3(model.Width, 1, model.Length);
                 break;
             default:
                 throw new InvalidDataException($"{level.Mode} {level.Number}: no barrier is drawn as '{b.Kind}'.");

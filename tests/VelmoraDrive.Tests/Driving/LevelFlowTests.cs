@@ -20,25 +20,12 @@ public class LevelFlowTests
             more?.Invoke(s);
         });
 
-    /// <summary>Puts the car in the bay with its nose on the trigger, as driving in would.</summary>
-    private static void ParkNow(DrivingFixture f)
-    {
-        var bay = f.Manager.LevelObject!.Find("Bay")!;
-        var trigger = bay.GetComponent<BoxCollider>()!;
-        float half = f.Car.GetComponent<BoxCollider>()!.Size.Z / 2;
-        f.Car.Transform.Rotation = bay.Transform.Rotation;
-        f.Car.Transform.Position = bay.Transform.TransformPoint(trigger.Center) - bay.Transform.Forward * (half - 0.2f);
-        f.Body.WakeUp();
-    }
+    private static void ParkNow(DrivingFixture f) => DrivingFixture.MoveIntoBay(f.Manager);
 
-    /// <summary>A barrier made where the car stands: the next physics step reports the hit.</summary>
+    /// <summary>A barrier made where the car stands, and the physics steps that report the hit.</summary>
     private static GameObject HitBarrier(DrivingFixture f, float sideways = 0)
     {
-        var go = f.Engine.Scenes.Active.CreateObject("Bollard");
-        go.Tag = Player.BarrierTag;
-        go.Transform.Position = f.Car.Transform.Position + f.Car.Transform.Forward * 1.2f + f.Car.Transform.Right * sideways;
-        go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
-        f.Body.WakeUp();
+        var go = DrivingFixture.Bollard(f.Manager, sideways);
         f.Host.Step(2);
         return go;
     }
@@ -98,11 +85,16 @@ public class LevelFlowTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void The_stored_scheme_indicator_shows_at_start_except_in_OneWheel(int mode, bool shown)
+    [InlineData(3, false)] // OneWheel drives with what the menu chose for it; its marker shows that
+    public void The_stored_scheme_is_in_force_and_marked_at_start_except_in_OneWheel(int mode, bool stored)
     {
         var f = At(mode, 1, 1, s => s.SetInt(Keys.Con, 2));
-        Assert.Equal(shown, f.Manager.SteeringOnFailed!.ActiveSelf);
+        VehicleSettings.InputMode = MobileInputMode.Gyro; // what the last level left in memory
+        f.Manager.Next();
+        f.Host.Step(2);
+        Assert.Equal(stored ? MobileInputMode.SteeringWheel : MobileInputMode.Gyro, VehicleSettings.InputMode);
+        Assert.Equal(stored, f.Manager.SteeringOnFailed!.ActiveSelf);
+        Assert.Equal(!stored, f.Manager.tiltOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
     }
 
@@ -161,7 +153,11 @@ public class LevelFlowTests
         var second = HitBarrier(f, 0.5f);
         var marker = f.Contacts.image!;
         Assert.True(marker.ActiveSelf);
-        Assert.Equal(second.Transform.Position + new Vector3(0, 1, 0), marker.Transform.Position);
+        // over the place where the car touched the second bollard
+        var at = marker.Transform.Position;
+        var bollard = second.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(bollard.X, bollard.Z)) < 0.4f, $"the marker stands at {at}, the bollard at {bollard}");
+        Assert.Equal(bollard.Y + 1, at.Y, 3);
         f.Host.RunSeconds(1.1f); // two seconds after the first hit
         Assert.False(marker.ActiveSelf);
     }

@@ -19,20 +19,20 @@ public sealed record PlanePose(float X, float Z, float Yaw)
 }
 
 /// <summary>
-/// The marked bay: its centre, the direction a car drives into it (yaw) and its painted size; and
-/// the trigger inside it, as an offset along the bay's right and forward axes and a size. The trigger
-/// sits where the car reaches last, so that touching it means the car is in.
+/// The marked bay: its centre, the direction a car drives into it (yaw) and its painted size. The
+/// painted rectangle is the bay's trigger too: a car is parked once its whole footprint lies inside.
 /// </summary>
-public sealed record BayData(float X, float Z, float Yaw, float Width, float Length,
-    float TriggerRight = 0, float TriggerForward = 0, float TriggerWidth = 0, float TriggerLength = 0)
+public sealed record BayData(float X, float Z, float Yaw, float Width, float Length)
 {
     [JsonIgnore]
     public PlanePose Pose => new(X, Z, Yaw);
 
-    /// <summary>The trigger's centre on the ground (x, z).</summary>
-    [JsonIgnore]
-    public Vector2 TriggerCentre =>
-        new Vector2(X, Z) + Lot.Right(Yaw) * TriggerRight + Lot.Forward(Yaw) * TriggerForward;
+    /// <summary>Whether a point on the ground (x, z) lies inside the bay's lines.</summary>
+    public bool Contains(Vector2 point)
+    {
+        var d = point - new Vector2(X, Z);
+        return MathF.Abs(Vector2.Dot(d, Lot.Right(Yaw))) <= Width / 2 && MathF.Abs(Vector2.Dot(d, Lot.Forward(Yaw))) <= Length / 2;
+    }
 }
 
 /// <summary>
