@@ -83,7 +83,7 @@ public static class ClassicLevels
         switch (n)
         {
             case 1:
-                k.Go(3); k.Ahead(9, w, l); k.ConeFrame();
+                k.Ahead(7.75f, w, l); k.ConeFrame();
                 break;
             case 2:
                 k.Go(2); k.Swerve(3.5f); k.Ahead(5, w, l); k.ConeFrame();
