@@ -36,24 +36,50 @@ public static class Program
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
-
-        JsonTraceWriter? trace = null;
-        if (options.TracePath is { } tracePath)
-        {
-            try
-            {
-                trace = JsonTraceWriter.Open(tracePath);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
-            }
-        }
-
-        using var log = new LogFile(dataDir);
-        var startLog = new DebugLog { Sink = log.Write };
-        using var store = StoreOpener.Open(dataDir, startLog);
         var device = new DesktopDevice();
+        using var signals = new ExitSignals(device.Quit);
+        var startLog = new DebugLog();
+        ProgressStore store;
+        try
+        {
+            store = StoreOpener.Open(dataDir, startLog);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            // the running copy keeps the folder, its store, its log and its trace to itself
+            Console.Error.WriteLine($"velmora-drive: {ex.Message}");
+            return 1;
+        }
+        var log = new LogFile(dataDir);
+        JsonTraceWriter? trace = null;
+        try
+        {
+            foreach (var line in startLog.Lines) log.Write(line);
+            startLog.Sink = log.Write;
+            if (options.TracePath is { } tracePath)
+            {
+                try
+                {
+                    trace = JsonTraceWriter.Open(tracePath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
+                }
+            }
+            return Play(store, device, dataDir, options, trace, autopilot, log);
+        }
+        finally
+        {
+            trace?.Dispose();
+            // the store closes after the game and before its log: every change gets a last chance to land, and says so
+            store.Dispose();
+            log.Dispose();
+        }
+    }
+
+    private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, bool autopilot, LogFile log)
+    {
         if (options.Quality is { } quality) device.QualityLevel = quality;
         Platform.Scenes.Engine engine;
         try
@@ -65,7 +91,6 @@ public static class Program
         }
         catch (ArgumentException ex)
         {
-            trace?.Dispose();
             return Usage(ex.Message);
         }
         if (autopilot) TestAutopilot.Attach(engine);
@@ -76,19 +101,16 @@ public static class Program
         if (Display.Problem() is { } problem)
         {
             Console.Error.WriteLine($"velmora-drive: {problem}");
-            trace?.Dispose();
             return 1;
         }
         var host = DesktopHost.Open(engine, device, dataDir, options, out var windowError);
         if (host is null)
         {
             Console.Error.WriteLine($"velmora-drive: {windowError}");
-            trace?.Dispose();
             return 1;
         }
         engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
         using (host) host.Run();
-        trace?.Dispose();
         return 0;
     }
 

@@ -27,14 +27,16 @@ public sealed partial class MenuManager
 
     /// <summary>
     /// Opens the grids from the stored counts, writing the first-run counts and, on the very first
-    /// run, the ownership of car 0. It only opens: nothing here locks a level again.
+    /// run, the ownership of car 0, the free starter. It only opens: nothing here locks a level again.
     /// </summary>
     public void UnlockLevels()
     {
         OpenLevels(Keys.UnlockLevelsClassic, levelsButtonsClassic, levelsLocksButtonsClassic);
         OpenLevels(Keys.UnlockLevelsModern, levelsButtonsModern, levelsLocksButtonsModern);
         OpenLevels(Keys.UnlockLevelsOneWheel, levelsButtonsOneWheel, levelsLocksButtonsOneWheel);
-        if (!Store.HasKey(Keys.Player)) Store.SetInt(Keys.CarOwned(0), 1);
+        // a "Player" that names no car of the garage (no rule of the game stores one) counts as absent
+        int selected = Store.GetInt(Keys.Player, -1);
+        if (selected < 0 || selected >= Player.Length) Store.SetInt(Keys.CarOwned(0), 1);
     }
 
     private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks)
