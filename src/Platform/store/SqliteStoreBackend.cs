@@ -7,9 +7,10 @@ namespace VelmoraDrive.Platform.Store;
 /// The store on disk: one SQLite file with one row per key. The file is in WAL mode and every
 /// connection runs with synchronous=NORMAL, so a write is one short autocommit transaction that
 /// survives a killed process. Automatic checkpoints are off: a background thread checkpoints on its
-/// own connection, so copying the log back into the database never lands inside a frame. Once the
-/// log passes <see cref="TruncateLogAboveBytes"/> (a steady stream of writes leaves a passive
-/// checkpoint always behind), the thread waits its turn between two writes and empties it.
+/// own connection, so copying the log back into the database never lands inside a frame. A steady
+/// stream of writes keeps that passive checkpoint always a little behind, so the log could never
+/// start over: once it passes <see cref="TruncateLogAboveBytes"/> the writer itself empties it, a
+/// pause that only such a stream ever meets.
 /// </summary>
 public sealed class SqliteStoreBackend : IStoreBackend
 {
@@ -19,13 +20,13 @@ public sealed class SqliteStoreBackend : IStoreBackend
     public static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(3);
 
     /// <summary>After this many writes the checkpoint thread is woken early, so the log stays small.</summary>
-    public const int CheckpointAfterWrites = 128;
+    public const int CheckpointAfterWrites = 256;
 
-    /// <summary>A log larger than this is emptied by the next checkpoint, which then briefly holds writes back.</summary>
-    public const long TruncateLogAboveBytes = 1024 * 1024;
+    /// <summary>A log larger than this is emptied by the writer; it is also the size a log is cut back to when it starts over.</summary>
+    public const long TruncateLogAboveBytes = 2 * 1024 * 1024;
 
-    /// <summary>How long the checkpoint thread waits for a write in progress before it tries again later.</summary>
-    private const int CheckpointWaitMilliseconds = 250;
+    /// <summary>The writer looks at the log's size after this many writes.</summary>
+    private const int LogCheckAfterWrites = 64;
 
     private const string Table = "prefs";
 
@@ -34,8 +35,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
     private readonly SqliteParameter pKey, pType, pInt, pFloat, pString;
     private readonly Thread checkpointer;
     private readonly AutoResetEvent wake = new(false);
+    private readonly object checkpointing = new();
     private volatile bool stopping;
     private int writesSinceCheckpoint;
+    private int writesSinceLogCheck;
     private bool disposed;
 
     /// <summary>
@@ -211,6 +214,24 @@ public sealed class SqliteStoreBackend : IStoreBackend
         }
         Writes += values.Length;
         if (Interlocked.Add(ref writesSinceCheckpoint, values.Length) >= CheckpointAfterWrites) wake.Set();
+        writesSinceLogCheck += values.Length;
+        if (writesSinceLogCheck >= LogCheckAfterWrites) KeepLogSmall();
+    }
+
+    /// <summary>Empties a log that the passive checkpoints cannot keep up with (the writer is the one that can).</summary>
+    private void KeepLogSmall()
+    {
+        writesSinceLogCheck = 0;
+        if (LogLength() <= TruncateLogAboveBytes) return;
+        try
+        {
+            // SQLite runs one checkpoint at a time and would refuse this one while the background's runs
+            lock (checkpointing) Checkpoint(connection, "TRUNCATE");
+        }
+        catch (SqliteException)
+        {
+            // the next look tries again; every write is in the log meanwhile
+        }
     }
 
     private void Upsert(string key, StoredValue value)
@@ -249,23 +270,9 @@ public sealed class SqliteStoreBackend : IStoreBackend
                 if (pending == 0) continue;
                 try
                 {
-                    if (own is null)
-                    {
-                        own = OpenConnection(Path, SqliteOpenMode.ReadWrite);
-                        // SQLite's own short waits, so a truncating checkpoint slips in between two writes
-                        Pragma(own, $"PRAGMA busy_timeout={CheckpointWaitMilliseconds};");
-                    }
-                    // passive copies what it can without blocking the writer; a steady writer keeps it
-                    // behind, so a long log is emptied, holding writes back for the moment it takes
-                    bool truncate = LogLength() > TruncateLogAboveBytes;
-                    if (Checkpoint(own, truncate ? "TRUNCATE" : "PASSIVE") && truncate)
-                    {
-                        // the writer did not let go in time: try again soon
-                        Interlocked.Add(ref writesSinceCheckpoint, pending);
-                        wake.Set();
-                        Thread.Sleep(CheckpointWaitMilliseconds);
-                        continue;
-                    }
+                    own ??= OpenConnection(Path, SqliteOpenMode.ReadWrite);
+                    // passive: copies what it can without waiting for, or blocking, the writer
+                    lock (checkpointing) Checkpoint(own, "PASSIVE");
                     Interlocked.Increment(ref checkpoints);
                 }
                 catch (SqliteException)

@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Reliability;
 
@@ -56,6 +57,9 @@ internal sealed class GameRun
 
     /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
     public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The notice that tells the player when progress cannot be saved.</summary>
+    public StoreNotice Notice => Engine.FindObjectOfType<StoreNotice>()!;
 
     public IReadOnlyList<string> StoreLines => StoreLog.Lines.Where(l => l.StartsWith("Progress store:", StringComparison.Ordinal)).ToArray();
 }
