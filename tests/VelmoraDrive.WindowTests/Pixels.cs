@@ -7,14 +7,17 @@ namespace VelmoraDrive.WindowTests;
 internal static class Pixels
 {
     /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded.</summary>
-    public static int Pink(string png)
+    public static int Pink(string png) => Count(png, static (r, g, b) => r > 90 && r > g * 1.7f && b > g * 1.2f && b < r);
+
+    /// <summary>How many pixels of a screenshot, or of its top <paramref name="rows"/>, are of a colour.</summary>
+    public static int Count(string png, Func<int, int, int, bool> colour, int rows = int.MaxValue)
     {
         var image = Png.Read(png);
         int count = 0;
-        for (int i = 0; i < image.Width * image.Height; i++)
+        for (int i = 0; i < image.Width * Math.Min(rows, image.Height); i++)
         {
             var (r, g, b) = image.Pixel(i);
-            if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;
+            if (colour(r, g, b)) count++;
         }
         return count;
     }

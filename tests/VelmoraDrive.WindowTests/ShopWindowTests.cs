@@ -97,7 +97,7 @@ public class ShopWindowTests
         Click(game, levelOne);
         var level = game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "level 1 of Classic to load");
         Assert.Contains("Hatch", level.ActiveObjects);
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
         {
             Assert.Equal(1, store.GetInt("BuyColor" + Paint));
             Assert.Equal(Paint, store.GetInt("Color0"));
