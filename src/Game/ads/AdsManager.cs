@@ -12,9 +12,12 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 {
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
+    // one facade per game thread: a game runs on one thread, and the tests run many games at once
+    [ThreadStatic]
     private static AdsManager? _instance;
 
     /// <summary>The game whose loaded scenes <see cref="Instance"/> searches (the one the facades live in).</summary>
+    [ThreadStatic]
     private static Engine? game;
 
     /// <summary>Set just before the facade shows a full-screen advert; the next return to the game consumes it.</summary>
