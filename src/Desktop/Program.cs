@@ -38,24 +38,11 @@ public static class Program
         string dataDir = DataFolder.Resolve(options.DataDir);
         var device = new DesktopDevice();
         using var signals = new ExitSignals(device.Quit);
-        var startLog = new DebugLog();
-        ProgressStore store;
-        try
-        {
-            store = StoreOpener.Open(dataDir, startLog);
-        }
-        catch (DataFolderInUseException ex)
-        {
-            // the running copy keeps the folder, its store, its log and its trace to itself
-            Console.Error.WriteLine($"velmora-drive: {ex.Message}");
-            return 1;
-        }
-        var log = new LogFile(dataDir);
+        // the running copy keeps the folder, its store, its log and its trace to itself
+        if (!TryOpenStore(dataDir, out var store, out var log)) return 1;
         JsonTraceWriter? trace = null;
         try
         {
-            foreach (var line in startLog.Lines) log.Write(line);
-            startLog.Sink = log.Write;
             if (options.TracePath is { } tracePath)
             {
                 try
@@ -76,6 +63,31 @@ public static class Program
             store.Dispose();
             log.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the data folder's store, then its log file, which gets the store's lines; false, after
+    /// one line for the player, when another copy of the game holds the folder (neither is touched).
+    /// Close the store before the log: its last lines go there.
+    /// </summary>
+    internal static bool TryOpenStore(string dataDir, out ProgressStore store, out LogFile log)
+    {
+        var startLog = new DebugLog();
+        try
+        {
+            store = StoreOpener.Open(dataDir, startLog);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"velmora-drive: {ex.Message}");
+            store = null!;
+            log = null!;
+            return false;
+        }
+        log = new LogFile(dataDir);
+        foreach (var line in startLog.Lines) log.Write(line);
+        startLog.Sink = log.Write;
+        return true;
     }
 
     private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, bool autopilot, LogFile log)

@@ -62,22 +62,9 @@ internal static class WriteChurn
 
         string dir = DataFolder.Resolve(dataDir);
         using var signals = new ExitSignals();
-        var startLog = new DebugLog();
-        ProgressStore store;
+        if (!Program.TryOpenStore(dir, out var store, out var log)) return 1;
         try
         {
-            store = StoreOpener.Open(dir, startLog);
-        }
-        catch (DataFolderInUseException ex)
-        {
-            Console.Error.WriteLine($"velmora-drive: {ex.Message}");
-            return 1;
-        }
-        var log = new LogFile(dir);
-        try
-        {
-            foreach (var line in startLog.Lines) log.Write(line);
-            startLog.Sink = log.Write;
             Churn(store, dir, start, log, signals);
         }
         finally

@@ -61,7 +61,7 @@ public class StoreProcessTests
         Assert.False(first.HasExited);
         Assert.True(new FileInfo(first.TracePath).Length >= traced);
         var (centre, screen) = Accept();
-        first.ClickAt(first.ScreenPoint(centre, screen));
+        first.HeldClick(centre, screen);
         first.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the first copy's menu");
         using var store = StoreOpener.OpenReadOnly(first.DataDir);
         Assert.Equal(1, store.GetInt("privacy"));
@@ -114,9 +114,15 @@ public class StoreProcessTests
         Assert.DoesNotContain("Canvas/PrivacyPanel", splash.ActiveObjects);
         game.WaitFor(ShowsNotice, TimeSpan.FromSeconds(10), "the notice that progress cannot be saved");
         game.Window();
-        Thread.Sleep(700);
-        // the notice's red edge, at the top of the window where the notice stands
-        Assert.True(Pixels.Count(game.Screenshot("1-notice"), IsNoticeRed, rows: 240) > 200, "no notice on screen");
+        // the notice's red edge, at the top of the window where the notice stands, once it has faded in
+        // (a slow machine's first frames are slow)
+        bool seen = false;
+        for (int shot = 1; shot <= 4 && !seen; shot++)
+        {
+            Thread.Sleep(700);
+            seen = Pixels.Count(game.Screenshot($"{shot}-notice"), IsNoticeRed, rows: 240) > 200;
+        }
+        Assert.True(seen, "no notice on screen");
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the menu");
         Assert.Contains("cannot be written", game.Output);
         Assert.Single(game.Output.Split('\n'), l => l.StartsWith("Progress store:", StringComparison.Ordinal));
@@ -143,7 +149,7 @@ public class StoreProcessTests
             Assert.DoesNotContain("Exception", game.Output);
 
             var (centre, screen) = Accept();
-            game.ClickAt(game.ScreenPoint(centre, screen));
+            game.HeldClick(centre, screen);
             game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the menu");
             Assert.False(game.HasExited);
         }
