@@ -32,7 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextLayout overlayLayout = new();
     private RenderTexture2D target;
     private bool hasTarget;
-    private bool paused;
+    private readonly AppPause appPause = new();
     private bool showTimes;
     private bool screenshotWanted;
     private int sweepRaylibShots;
@@ -55,6 +55,7 @@ internal sealed class DesktopHost : IDisposable
         if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");
         audio = new DesktopAudio(engine.Log);
         orientation = ScreenOrientation.LandscapeLeft;
+        if (input.ListenToButtons() is { } problem) engine.Log.Write($"Mouse taps shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>Opens the window; null (with a message for the player) when it cannot be opened.</summary>
@@ -63,6 +64,12 @@ internal sealed class DesktopHost : IDisposable
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // raylib draws on when GLFW cannot start, and crashes: GLFW starts first, here
+        if (Glfw.Start() is { } problem)
+        {
+            error = $"The game window could not be opened: {problem}.";
+            return null;
+        }
         // raylib keeps the working folder of this moment for its own F12 capture: point it at the
         // data folder so nothing lands where the game was started from (our capture replaces it)
         var cwd = Environment.CurrentDirectory;
@@ -89,12 +96,14 @@ internal sealed class DesktopHost : IDisposable
             error = "The game window could not be opened (no usable display or OpenGL).";
             return null;
         }
+        Display.WindowOpened();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
         // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMaxSize(CommandLine.MaxWidth, CommandLine.MaxHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
         return new DesktopHost(engine, device, dataDir);
@@ -110,12 +119,11 @@ internal sealed class DesktopHost : IDisposable
             times.Add(dt, allocated - lastAllocated);
             lastAllocated = allocated;
 
-            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            bool focusLost = away && !paused;
-            if (away != paused)
+            bool focusLost = false;
+            if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), input.AnyPressed))
             {
-                paused = away;
-                engine.SetApplicationPaused(paused);
+                focusLost = appPause.Paused;
+                engine.SetApplicationPaused(appPause.Paused);
             }
 
             var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
@@ -130,9 +138,21 @@ internal sealed class DesktopHost : IDisposable
             Shake(dt);
             if (device.ToastLeft > 0) device.ToastLeft -= dt;
 
+            KeepWindowSize();
             box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
             Draw(box);
         }
+    }
+
+    /// <summary>
+    /// A window manager holds the window to its size limits; without one another program can
+    /// resize it past them, and a frame drawn that large aborts in the X client library.
+    /// </summary>
+    private static void KeepWindowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= CommandLine.MaxWidth && h <= CommandLine.MaxHeight) return;
+        Raylib.SetWindowSize(Math.Min(w, CommandLine.MaxWidth), Math.Min(h, CommandLine.MaxHeight));
     }
 
     private void Draw(Letterbox box)
@@ -329,6 +349,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        input.StopListening();
         DisposeTarget();
         audio.Dispose();
         ui.Dispose();

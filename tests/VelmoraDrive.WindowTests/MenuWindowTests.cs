@@ -1,9 +1,11 @@
 using System.Numerics;
+using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -20,7 +22,7 @@ public class MenuWindowTests
     /// <summary>A scene of the game built headless, to find where its buttons are laid out.</summary>
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape);
 
     [Fact]
     public void A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu()
@@ -94,14 +96,53 @@ public class MenuWindowTests
         game.WaitFor(t => t.Event == "active" && t.Scene == "Classic" && t.Path!.EndsWith("PausePanel", StringComparison.Ordinal) && t.Active == true,
             TimeSpan.FromSeconds(5), "the pause panel");
         Thread.Sleep(500);
-        Click(game, toMenu);
         var trace = game.Trace();
         int loadsBefore = trace.Count(t => t.IsSceneLoad("MainMenu"));
+        Click(game, toMenu);
         var back = game.WaitFor(t => t.IsSceneLoad("MainMenu") && t.Frame > trace.Last(l => l.IsSceneLoad("Classic")).Frame,
             TimeSpan.FromSeconds(30), "the menu again");
         Assert.Equal(1, loadsBefore);
         Assert.Contains("Canvas/MenuPanel", back.ActiveObjects);
         Thread.Sleep(1500);
         game.Screenshot("6-back-in-the-menu");
+    }
+
+    [Fact]
+    public void With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level()
+    {
+        const int open = 30;
+        static void Given(ProgressStore store)
+        {
+            store.SetInt(Keys.Privacy, 1);
+            store.SetInt(Keys.FTime, 1);
+            store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
+            store.SetInt(Keys.UnlockLevelsClassic, open);
+        }
+
+        using var game = GameProcess.Start(x, nameof(With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level),
+            dataDir =>
+            {
+                using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
+                Given(store);
+            }, "--ads", "nofill");
+        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        game.Window();
+        Thread.Sleep(1500);
+        // each screen opens on its way on: Play, Drive, Classic
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        Thread.Sleep(1200);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
+        Thread.Sleep(1200);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
+        Thread.Sleep(1200);
+        game.Screenshot("1-classic-grid-on-level-30");
+
+        game.Press("Return");
+        game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
+        using var saved = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
+        Assert.Equal(open, saved.GetInt(Keys.LevelsClassic));
     }
 }

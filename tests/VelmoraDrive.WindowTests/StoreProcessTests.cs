@@ -61,7 +61,7 @@ public class StoreProcessTests
         Assert.False(first.HasExited);
         Assert.True(new FileInfo(first.TracePath).Length >= traced);
         var (centre, screen) = Accept();
-        first.HeldClick(centre, screen);
+        first.Tap(centre, screen);
         first.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the first copy's menu");
         using var store = StoreOpener.OpenReadOnly(first.DataDir);
         Assert.Equal(1, store.GetInt("privacy"));
@@ -120,7 +120,7 @@ public class StoreProcessTests
         for (int shot = 1; shot <= 4 && !seen; shot++)
         {
             Thread.Sleep(700);
-            seen = Pixels.Count(game.Screenshot($"{shot}-notice"), IsNoticeRed, rows: 240) > 200;
+            seen = Pixels.Count(game.Screenshot($"{shot}-notice"), IsNoticeRed, toRow: 240) > 200;
         }
         Assert.True(seen, "no notice on screen");
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the menu");
@@ -149,7 +149,7 @@ public class StoreProcessTests
             Assert.DoesNotContain("Exception", game.Output);
 
             var (centre, screen) = Accept();
-            game.HeldClick(centre, screen);
+            game.Tap(centre, screen);
             game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the menu");
             Assert.False(game.HasExited);
         }

@@ -291,7 +291,7 @@ public class ControlsAndRewardsTests
     [Fact]
     public void The_watch_button_asks_the_ad_facade_for_the_offer_code()
     {
-        var f = new DrivingFixture(1, 1);
+        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
         f.Manager.ShowReawardrespon();
         Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Instance!.count);
