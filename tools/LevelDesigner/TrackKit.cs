@@ -17,8 +17,9 @@ public sealed class TrackKit
     {
         Sketch = sketch;
         Lane = lane;
-        // the platform the car starts on
-        area.Add(new Strip(new Vector2(0, 4.2f), 0, lane, 4.2f + Sketch.Wheelbase / 2));
+        // the platform the car starts on, its closed end close behind the car (a metre behind the smallest)
+        const float back = 3.2f;
+        area.Add(new Strip(new Vector2(0, back), 0, lane, back + Sketch.Wheelbase / 2));
     }
 
     public Sketch Sketch { get; }
