@@ -394,6 +394,34 @@ public sealed class LotKit
     }
 
     /// <summary>
+    /// The rest of the lot filled the way lots are: back-to-back rows of painted bays across it, cars
+    /// parked in most, wherever a bay keeps clear of the route, the target bay and what already stands.
+    /// </summary>
+    public LotKit FillRows(float fill, float clearance = 1.2f)
+    {
+        var (x0, z0, x1, z1) = Sketch.Bounds(0.5f);
+        const float width = 2.6f, length = 5.2f, aisle = 6.8f;
+        var target = Sketch.BayFootprint;
+        for (float z = z0 + length / 2 + 0.5f; z < z1 - length / 2 - 0.5f; z += 2 * length + aisle)
+            foreach (int facing in new[] { -1, 1 })
+            {
+                float rowZ = z + (facing < 0 ? 0 : length);
+                for (float x = x0 + width / 2 + 0.8f; x < x1 - width / 2 - 0.8f; x += width)
+                {
+                    var bay = new Footprint(new Vector2(x, rowZ), facing < 0 ? 0 : 180, width, length);
+                    if (Sketch.Clearance(bay) < clearance || !Sketch.Free(bay, 0.3f) || Footprint.Distance(bay, target) < 1f) continue;
+                    Sketch.Line(bay.Centre - new Vector2(width / 2, 0) + new Vector2(0, -length / 2), bay.Centre - new Vector2(width / 2, 0) + new Vector2(0, length / 2));
+                    Sketch.Line(bay.Centre + new Vector2(width / 2, 0) + new Vector2(0, -length / 2), bay.Centre + new Vector2(width / 2, 0) + new Vector2(0, length / 2));
+                    if (Random.NextDouble() >= fill || Cones) continue;
+                    int model = Fleet[Random.Next(Fleet.Length)];
+                    float yaw = (Random.Next(5) == 0 ? 180 : 0) + bay.Yaw + (float)(Random.NextDouble() * 4 - 2);
+                    Sketch.SolidIfClear("ParkedCar", Models.At(model, bay.Centre, yaw), clearance, 0, model);
+                }
+            }
+        return this;
+    }
+
+    /// <summary>
     /// The lot's edge: a kerb all round the paved ground, lamps along it and trees on the verge
     /// beyond; returns the paved ground's bounds.
     /// </summary>
@@ -410,7 +438,12 @@ public sealed class LotKit
             var dir = (b - a) / len;
             var outward = new Vector2(dir.Y, -dir.X);
             for (float t = 6; t < len - 3; t += 13)
-                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.8f, Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+            {
+                // none where it would stand between the car and the camera behind it at the start
+                var at = a + dir * t + outward * 0.8f;
+                if (MathF.Abs(at.X) < 4 && at.Y > 0 && at.Y < 14) continue;
+                Sketch.Decor("Lamp", new Footprint(at, Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+            }
         }
         for (int k = 0; k < trees; k++)
         {

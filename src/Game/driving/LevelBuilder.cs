@@ -212,6 +212,15 @@ public static class LevelBuilder
             case "Shrub":
                 Props.Shrub.DrawOn(go);
                 break;
+            case "Cone":
+                Props.Cone.DrawOn(go);
+                break;
+            case "Hedge":
+                Props.Hedge(d.Width, d.Length).DrawOn(go);
+                break;
+            case "Shelter":
+                Props.Shelter(d.Width, d.Length, d.Height).DrawOn(go);
+                break;
             case "Rock":
                 Props.Rock(d.Height, d.Variant).DrawOn(go);
                 break;

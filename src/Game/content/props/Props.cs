@@ -462,6 +462,24 @@ public static class Props
         return One("DockDoor", mb.Build(Key("dock door", width, height)), PropMaterials.Painted);
     });
 
+    /// <summary>A trolley shelter: a curved roof on posts along its length, a row of trolleys under it.</summary>
+    public static PropKind Shelter(float width, float length, float height) => Cached(Key("Shelter", width, length, height), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(200, 204, 210) };
+        for (float z = -length / 2 + 0.2f; z <= length / 2; z += (length - 0.4f) / 3)
+            foreach (int side in new[] { -1, 1 })
+                Shapes.Cylinder(mb, new Vector3(side * (width / 2 - 0.1f), 0, z), 0.05f, height, 8);
+        mb.Tint = new Color32(40, 120, 200);
+        Shapes.BevelBox(mb, new Vector3(0, height + 0.05f, 0), new Vector3(width + 0.3f, 0.1f, length + 0.2f), 0.04f);
+        mb.Tint = new Color32(170, 176, 184);
+        for (float z = -length / 2 + 0.6f; z < length / 2 - 0.4f; z += 0.35f)
+        {
+            Shapes.Box(mb, new Vector3(0, 0.75f, z), new Vector3(0.55f, 0.45f, 0.05f));
+            Shapes.Box(mb, new Vector3(0, 0.3f, z), new Vector3(0.5f, 0.04f, 0.3f));
+        }
+        return One("Shelter", mb.Build(Key("shelter", width, length, height)), PropMaterials.Metal);
+    });
+
     // ------------------------------------------------------------------ buildings
 
     /// <summary>The colours of a building: its facade tint, its trim and the band of its sign.</summary>
