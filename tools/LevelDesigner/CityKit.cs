@@ -174,12 +174,25 @@ public sealed class CityKit
                 var p = a + dir * t + outward * 1.3f;
                 if (!area.Contains(p, -0.5f)) Sketch.SolidIfClear(kindOf, new Footprint(p, yaw, width, length), 0.4f);
             }
+            // by the harbour the first street runs along the quay: the water lies past its left pavement
+            if (Sketch.Theme == "Harbour" && streets.Count > 0 && Vector2.Dot((a + b) / 2 - streets[0].Start, streets[0].Right) < -StreetWidth / 2 + 0.5f
+                && MathF.Abs(Vector2.Dot(dir, streets[0].Forward)) > 0.99f)
+            {
+                Sketch.Decor("Water", new Footprint((a + b) / 2 + outward * (4.2f + 30), yaw, 60, len + 60));
+                continue;
+            }
             for (float t = 0; t < len - 6;)
             {
                 float w = 9 + (float)Sketch.Random.NextDouble() * 9;
                 var centre = a + dir * (t + w / 2) + outward * (4.2f + 6);
+                // by the harbour, container stacks stand between the warehouses
                 if (!area.Contains(centre, -6.5f))
-                    Sketch.Decor("Building", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
+                {
+                    if (Sketch.Theme == "Harbour" && Sketch.Random.Next(2) == 0)
+                        Sketch.Decor("Containers", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 2.6f * (2 + Sketch.Random.Next(3)), Sketch.Random.Next(6));
+                    else
+                        Sketch.Decor("Building", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
+                }
                 t += w;
             }
         }

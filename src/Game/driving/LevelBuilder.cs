@@ -235,6 +235,13 @@ public static class LevelBuilder
             case "Building":
                 Props.Block(d.Width, d.Length, d.Height, d.Variant).DrawOn(go);
                 break;
+            case "Water":
+                Draw(Place(go, "Surface", 0, 0, 0, -1.4f), Props.Flat(d.Width, d.Length, 0), PropMaterials.Water);
+                Draw(Place(go, "Quay", -d.Width / 2, 0, 0, -1.6f), Props.Block(0.6f, d.Length, 1.75f), PropMaterials.Slab(look.Kerb), true);
+                break;
+            case "Containers":
+                Props.Containers(d.Width, d.Length, d.Height, d.Variant).DrawOn(go);
+                break;
             case "Canopy":
                 Props.Canopy(d.Width, d.Length, d.Height).DrawOn(go);
                 break;

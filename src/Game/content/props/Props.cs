@@ -526,6 +526,38 @@ public static class Props
         });
     });
 
+    /// <summary>Shipping containers stacked in a block: rows of ribbed steel boxes in the colours of the lines that own them.</summary>
+    public static PropKind Containers(float width, float depth, float height, int variant) => Cached(Key("Containers", width, depth, height, variant), () =>
+    {
+        var colours = new[]
+        {
+            new Color32(176, 52, 40), new Color32(40, 86, 150), new Color32(200, 140, 40), new Color32(60, 120, 80),
+            new Color32(150, 150, 156), new Color32(120, 60, 110),
+        };
+        var mb = new MeshBuilder();
+        const float length = 6.1f, across = 2.44f, high = 2.59f;
+        int columns = Math.Max(1, (int)(width / (length + 0.3f))), rows = Math.Max(1, (int)(depth / (across + 0.2f))), tiers = Math.Max(1, (int)MathF.Round(height / high));
+        int k = variant;
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int stack = 1 + (c * 7 + r * 3 + variant) % tiers;
+                for (int t = 0; t < stack; t++)
+                {
+                    var centre = new Vector3(-width / 2 + (c + 0.5f) * width / columns, high * (t + 0.5f), -depth / 2 + (r + 0.5f) * depth / rows);
+                    var colour = colours[(k++ * 5 + t) % colours.Length];
+                    mb.Tint = colour;
+                    Shapes.Box(mb, centre, new Vector3(length, high - 0.02f, across));
+                    // the ribs down its sides
+                    mb.Tint = new Color32((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f));
+                    for (float x = -length / 2 + 0.3f; x < length / 2; x += 0.6f)
+                        foreach (int side in new[] { -1, 1 })
+                            Shapes.Box(mb, centre + new Vector3(x, 0, side * (across / 2 + 0.01f)), new Vector3(0.12f, high - 0.2f, 0.03f));
+                }
+            }
+        return One("Containers", mb.Build(Key("containers", width, depth, height, variant)), PropMaterials.Painted);
+    });
+
     /// <summary>A fuel station's canopy on four columns.</summary>
     public static PropKind Canopy(float width, float length, float height) => Cached(Key("Canopy", width, length, height), () =>
     {
