@@ -126,6 +126,9 @@ public sealed class LotKit
     private void EndLeg()
     {
         if (legLength > 0.5f) legs.Add((legStart, Lot.Forward(Route.Yaw), legLength));
+        // the aisle's painted arrow, the way the traffic goes
+        if (legLength > 8 && Route.Direction > 0)
+            Sketch.Decor("Arrow", new Footprint(legStart + Lot.Forward(Route.Yaw) * (legLength / 2), Route.Yaw, 1.2f, 2.8f));
         legLength = 0;
     }
 
@@ -326,7 +329,11 @@ public sealed class LotKit
             if (Sketch.SolidIfClear("Island", f, clearance))
             {
                 if (Random.Next(2) == 0) Sketch.Decor("Tree", new Footprint(centre, Random.Next(360), 2.4f, 2.4f), 4.5f + (float)Random.NextDouble() * 2);
-                else Sketch.Decor("Lamp", new Footprint(centre, Lot.Yaw(-inside), 0.3f, 0.3f), 6);
+                else
+                {
+                    Sketch.Decor("Lamp", new Footprint(centre, Lot.Yaw(-inside), 0.3f, 0.3f), 6);
+                    Sketch.Decor("Shrub", new Footprint(centre + inside * 0.8f, Random.Next(360), 1.2f, 1.2f));
+                }
             }
         }
         return this;
@@ -380,8 +387,8 @@ public sealed class LotKit
         var bay = Sketch.BayFootprint;
         const float wall = 0.3f;
         float hw = bay.Width / 2 + sideGap + wall / 2, hl = bay.Length / 2 + overhang;
-        Sketch.Run("Wall", Sketch.InBay(-hw, -hl), Sketch.InBay(-hw, hl), wall, 3f);
-        Sketch.Run("Wall", Sketch.InBay(hw, -hl), Sketch.InBay(hw, hl), wall, 3f);
+        Sketch.Run("WashWall", Sketch.InBay(-hw, -hl), Sketch.InBay(-hw, hl), wall, 3f);
+        Sketch.Run("WashWall", Sketch.InBay(hw, -hl), Sketch.InBay(hw, hl), wall, 3f);
         Sketch.Decor("WashGantry", new Footprint(bay.Centre, Lot.Yaw(bay.Forward), 2 * hw, 2 * hl), 3.4f);
         return this;
     }
@@ -439,10 +446,7 @@ public sealed class LotKit
             var outward = new Vector2(dir.Y, -dir.X);
             for (float t = 6; t < len - 3; t += 13)
             {
-                // none where it would stand between the car and the camera behind it at the start
-                var at = a + dir * t + outward * 0.8f;
-                if (MathF.Abs(at.X) < 4 && at.Y > 0 && at.Y < 14) continue;
-                Sketch.Decor("Lamp", new Footprint(at, Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.8f, Lot.Yaw(-outward), 0.3f, 0.3f), 6);
             }
         }
         for (int k = 0; k < trees; k++)
@@ -458,6 +462,5 @@ public sealed class LotKit
         return (x0, z0, x1, z1);
     }
 
-    /// <summary>A vector turned by an angle; positive turns it to the left, as a positive yaw turns a heading.</summary>
-    public static Vector2 Rotate(Vector2 v, float degreesLeft) => Lot.Forward(Lot.Yaw(v) + degreesLeft) * v.Length();
+
 }

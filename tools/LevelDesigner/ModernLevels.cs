@@ -129,6 +129,8 @@ public static class ModernLevels
         int from = k.Sketch.Route.Samples.Count;
         inside();
         var yard = k.Fit(gate.At(gate.Length - 0.3f).Point, gate.Yaw, from);
+        // the yellow hatching inside the gate: keep clear
+        k.Sketch.Decor("Hatch", new Footprint(gate.At(gate.Length + 2.2f).Point, gate.Yaw, gate.Width - 1, 3.6f));
         var far = yard.At(yard.Length).Point;
         k.Sketch.Decor("Building", new Footprint(far + yard.Forward * 8.5f, VelmoraDrive.Content.Levels.Lot.Yaw(-yard.Forward), yard.Width + 6, 16), 9, 1);
         for (float x = -yard.Width / 2 + 3; x < yard.Width / 2 - 2; x += 4.5f)

@@ -145,17 +145,12 @@ public static class LevelBuilder
             case "Kerb": Props.Kerb(b.Width, b.Length).DrawOn(go); break;
             case "Island": Props.Island(b.Width, b.Length).DrawOn(go); break;
             case "Bollard": Props.Bollard.DrawOn(go); break;
-            case "Hedge": Props.Hedge(b.Width, b.Length).DrawOn(go); break;
             case "Rail": Props.Rail(b.Length).DrawOn(go); break;
-            case "GuardRail": Props.GuardRail(b.Length).DrawOn(go); break;
-            case "Jersey": Props.JerseyBarrier(b.Length).DrawOn(go); break;
-            case "Tree": Props.Tree(height, b.Variant).DrawOn(go); break;
             case "Bench": Props.Bench(b.Width, b.Length).DrawOn(go); break;
             case "Bin": Props.Bin(b.Width).DrawOn(go); break;
             case "Hydrant": Props.Hydrant(b.Width).DrawOn(go); break;
             case "Planter": Props.Planter(b.Width).DrawOn(go); break;
             case "SignPost": Props.SignPost(b.Width).DrawOn(go); break;
-            case "Lamp": Props.LampPost(height).DrawOn(go); break;
             case "Wall":
                 go.Layer = TallLayer;
                 Props.Wall(b.Width, b.Length, height).DrawOn(go);

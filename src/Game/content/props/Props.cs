@@ -305,47 +305,6 @@ public static class Props
         return One("Rail", mb.Build(Key("rail", length)), PropMaterials.Painted);
     });
 
-    /// <summary>A steel guard rail on posts every 2 m, 0.75 m tall, along its length.</summary>
-    public static PropKind GuardRail(float length) => Cached(Key("GuardRail", length), () =>
-    {
-        var mb = new MeshBuilder { Tint = new Color32(190, 195, 200) };
-        var w = new List<Vector2>
-        {
-            new(-0.02f, 0.42f), new(0.05f, 0.46f), new(0.02f, 0.53f), new(0.05f, 0.6f), new(-0.02f, 0.64f),
-            new(-0.04f, 0.62f), new(0.0f, 0.59f), new(-0.02f, 0.53f), new(0.0f, 0.47f), new(-0.04f, 0.44f),
-        };
-        var beam = new MeshBuilder { Tint = mb.Tint };
-        Shapes.Extrude(beam, w, length / 2, 0.005f, new Shapes.MetricUv(), smoothAngle: 40f);
-        // the extrusion runs along X: turn it to run along the rail's length (Z)
-        mb.Append(beam, Matrix4x4.CreateRotationY(MathF.PI / 2));
-        mb.Tint = new Color32(120, 124, 130);
-        int posts = Math.Max(2, (int)MathF.Round(length / 2) + 1);
-        for (int k = 0; k < posts; k++)
-        {
-            float z = -length / 2 + 0.1f + (length - 0.2f) * k / (posts - 1);
-            Shapes.BevelBox(mb, new Vector3(0.06f, 0.36f, z), new Vector3(0.1f, 0.72f, 0.08f), 0.01f);
-        }
-        return One("GuardRail", mb.Build(Key("guard rail", length)), PropMaterials.Metal);
-    });
-
-    /// <summary>Concrete jersey barriers end to end along the length.</summary>
-    public static PropKind JerseyBarrier(float length) => Cached(Key("Jersey", length), () =>
-    {
-        var profile = new List<Vector2>
-        {
-            new(-0.305f, 0), new(0.305f, 0), new(0.305f, 0.075f), new(0.16f, 0.33f), new(0.085f, 0.81f),
-            new(-0.085f, 0.81f), new(-0.16f, 0.33f), new(-0.305f, 0.075f),
-        };
-        int pieces = Math.Max(1, (int)MathF.Round(length / 2f));
-        float each = length / pieces;
-        var body = new MeshBuilder();
-        var one = new MeshBuilder();
-        Shapes.Extrude(one, profile, each / 2 - 0.02f, 0.02f, new Shapes.MetricUv(1f, 2f), smoothAngle: 20f);
-        for (int k = 0; k < pieces; k++)
-            body.Append(one, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -length / 2 + each * (k + 0.5f)));
-        return One("Jersey", body.Build(Key("jersey", length)), PropMaterials.Concrete);
-    });
-
     /// <summary>The door of a garage, rolled up: a lintel over the opening and the drum of the door under it, with the guides down both sides.</summary>
     public static PropKind GarageDoor(float width, float height, int look) => Cached(Key("GarageDoor", width, height, look), () =>
     {
