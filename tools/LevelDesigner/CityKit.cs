@@ -1,5 +1,6 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
+using Plane = VelmoraDrive.Content.Levels.Lot;
 
 namespace VelmoraDrive.LevelDesigner;
 
@@ -65,7 +66,7 @@ public sealed class CityKit
         Lot.Turn(side, radius);
         // the junction: the square where the two streets cross, and the cross street beyond it
         var middle = before - right * LaneOffset + heading * (radius + LaneOffset * side);
-        area.Add(new Strip(middle - heading * (StreetWidth / 2), Lot2Yaw(heading), StreetWidth, StreetWidth) { Edge = "Kerb" });
+        area.Add(new Strip(middle - heading * (StreetWidth / 2), Plane.Yaw(heading), StreetWidth, StreetWidth) { Edge = "Kerb" });
         var start = middle + Route.Heading * (StreetWidth / 2 - 0.3f);
         float run = Vector2.Dot(Route.Position - start, Route.Heading) + length;
         street = area.Add(new Strip(start, Route.Yaw, StreetWidth, run + 14f) { Edge = "Kerb" });
@@ -74,8 +75,6 @@ public sealed class CityKit
         return this;
     }
 
-    private static float Lot2Yaw(Vector2 heading) => VelmoraDrive.Content.Levels.Lot.Yaw(heading);
-
     /// <summary>
     /// A gateway off the side of the street (side 1 right), centred <paramref name="ahead"/> metres on
     /// from the car, <paramref name="width"/> wide, through the pavement: the car turns into it there.
@@ -83,12 +82,17 @@ public sealed class CityKit
     /// </summary>
     public Strip Gate(int side, float width, float ahead = 7f)
     {
-        var s = street ?? throw new InvalidOperationException("A gateway opens off a street.");
-        float along = Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead;
-        var (p, yaw) = s.At(along);
-        var r = VelmoraDrive.Content.Levels.Lot.Right(yaw);
-        var mouth = p + r * (side * (StreetWidth / 2 - 0.3f));
-        return area.Add(new Strip(mouth, VelmoraDrive.Content.Levels.Lot.Yaw(r * side), width, 4.6f) { Edge = "Wall" });
+        var (mouth, yaw) = Kerbside(side, ahead);
+        return area.Add(new Strip(mouth, yaw, width, 4.6f) { Edge = "Wall" });
+    }
+
+    /// <summary>A point just inside the street's kerb on one side (1 right), <paramref name="ahead"/> metres on from the car, and the heading away from the street there.</summary>
+    private (Vector2 Point, float Yaw) Kerbside(int side, float ahead)
+    {
+        var s = street ?? throw new InvalidOperationException("Only a street has kerbs.");
+        var (p, yaw) = s.At(Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead);
+        var away = Plane.Right(yaw) * side;
+        return (p + away * (StreetWidth / 2 - 0.3f), Plane.Yaw(away));
     }
 
     /// <summary>
@@ -98,8 +102,8 @@ public sealed class CityKit
     /// </summary>
     public Strip Fit(Vector2 start, float yaw, int fromSample, float margin = 1.2f, float minimumWidth = 8f, string edge = "Wall")
     {
-        var forward = VelmoraDrive.Content.Levels.Lot.Forward(yaw);
-        var right = VelmoraDrive.Content.Levels.Lot.Right(yaw);
+        var forward = Plane.Forward(yaw);
+        var right = Plane.Right(yaw);
         var corners = Sketch.EnvelopeOf(fromSample, Route.Samples.Count - 1).SelectMany(b => b.Corners())
             .Concat(Sketch.Barriers.Select(Footprint.Of).SelectMany(b => b.Corners()))
             .Where(c => Vector2.Dot(c - start, forward) > 0.2f).ToArray();
@@ -112,12 +116,8 @@ public sealed class CityKit
     /// <summary>A side street meeting this one (side 1 on the right), its middle <paramref name="ahead"/> metres on from the car: the car drives past it.</summary>
     public CityKit SideStreet(int side, float ahead, float length = 24f)
     {
-        var s = street ?? throw new InvalidOperationException("A side street meets a street.");
-        float along = Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead;
-        var (p, yaw) = s.At(along);
-        var r = VelmoraDrive.Content.Levels.Lot.Right(yaw);
-        var start = p + r * (side * (StreetWidth / 2 - 0.3f));
-        streets.Add(area.Add(new Strip(start, VelmoraDrive.Content.Levels.Lot.Yaw(r * side), StreetWidth, length) { Edge = "Kerb" }));
+        var (start, yaw) = Kerbside(side, ahead);
+        streets.Add(area.Add(new Strip(start, yaw, StreetWidth, length) { Edge = "Kerb" }));
         return this;
     }
 
@@ -136,7 +136,7 @@ public sealed class CityKit
                     var (p, yaw) = s.At(t);
                     int model = Lot.Fleet[Sketch.Random.Next(Lot.Fleet.Length)];
                     float length = Models.At(model, p, yaw).Length;
-                    var centre = p + VelmoraDrive.Content.Levels.Lot.Right(yaw) * (side * ParkingLine) + VelmoraDrive.Content.Levels.Lot.Forward(yaw) * (length / 2);
+                    var centre = p + Plane.Right(yaw) * (side * ParkingLine) + Plane.Forward(yaw) * (length / 2);
                     if (area.Strips.Where(o => !streets.Contains(o)).All(o => !o.Contains(centre, -3.5f)) && Sketch.Random.NextDouble() < fill)
                         Sketch.SolidIfClear("ParkedCar", Models.At(model, centre, yaw + (side < 0 ? 180 : 0)), 0.5f, 0, model);
                     t += length + 0.9f + (float)Sketch.Random.NextDouble() * 1.6f;
@@ -162,12 +162,12 @@ public sealed class CityKit
             float len = along.Length();
             if (len < 2) continue;
             var dir = along / len;
-            float yaw = VelmoraDrive.Content.Levels.Lot.Yaw(dir);
+            float yaw = Plane.Yaw(dir);
             var mid = (a + b) / 2 + outward * 2.1f;
             if (area.Contains(mid, 0)) continue;
             Sketch.Decor("Pavement", new Footprint(mid, yaw, 3.6f, len), 0.15f);
             for (float t = 4; t < len - 2; t += 12)
-                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.7f, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.7f, Plane.Yaw(-outward), 0.3f, 0.3f), 6);
             for (float t = 8; t < len - 3; t += 9 + (float)Sketch.Random.NextDouble() * 8)
             {
                 var (kindOf, width, length) = Furniture[Sketch.Random.Next(Furniture.Length)];
@@ -189,9 +189,9 @@ public sealed class CityKit
                 if (!area.Contains(centre, -6.5f))
                 {
                     if (Sketch.Theme == "Harbour" && Sketch.Random.Next(2) == 0)
-                        Sketch.Decor("Containers", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 2.6f * (2 + Sketch.Random.Next(3)), Sketch.Random.Next(6));
+                        Sketch.Decor("Containers", new Footprint(centre, Plane.Yaw(-outward), w - 0.4f, 12), 2.6f * (2 + Sketch.Random.Next(3)), Sketch.Random.Next(6));
                     else
-                        Sketch.Decor("Building", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
+                        Sketch.Decor("Building", new Footprint(centre, Plane.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
                 }
                 t += w;
             }

@@ -84,25 +84,19 @@ public sealed class LotKit
     }
 
     /// <summary>A 90 degree turn into the next aisle: side 1 turns right, -1 left.</summary>
-    public LotKit Turn(int side, float? radius = null)
-    {
-        EndLeg();
-        float r = radius ?? Radius;
-        var inside = Route.Right * side;
-        corners.Add((Route.Position + inside * r, inside));
-        Route.Forward().Arc(r, -90 * side, 1.8f);
-        legStart = Route.Position;
-        return this;
-    }
+    public LotKit Turn(int side, float? radius = null) => Corner(side, radius ?? Radius, 1);
 
     /// <summary>A 90 degree turn backing into the next aisle: the car's tail swings to the right (1) or left (-1).</summary>
-    public LotKit ReverseTurn(int side, float? radius = null)
+    public LotKit ReverseTurn(int side, float? radius = null) => Corner(side, radius ?? Radius, -1);
+
+    /// <summary>A quarter turn round the corner on the given side of the car, forward or backing round it.</summary>
+    private LotKit Corner(int side, float radius, int direction)
     {
         EndLeg();
-        float r = radius ?? Radius;
         var inside = Route.Right * side;
-        corners.Add((Route.Position + inside * r, inside));
-        Route.Reverse().Arc(r, 90 * side, 1.2f);
+        corners.Add((Route.Position + inside * radius, inside));
+        if (direction > 0) Route.Forward().Arc(radius, -90 * side, 1.8f);
+        else Route.Reverse().Arc(radius, 90 * side, 1.2f);
         legStart = Route.Position;
         return this;
     }

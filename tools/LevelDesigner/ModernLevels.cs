@@ -132,9 +132,9 @@ public static class ModernLevels
         // the yellow hatching inside the gate: keep clear
         k.Sketch.Decor("Hatch", new Footprint(gate.At(gate.Length + 2.2f).Point, gate.Yaw, gate.Width - 1, 3.6f));
         var far = yard.At(yard.Length).Point;
-        k.Sketch.Decor("Building", new Footprint(far + yard.Forward * 8.5f, VelmoraDrive.Content.Levels.Lot.Yaw(-yard.Forward), yard.Width + 6, 16), 9, 1);
+        k.Sketch.Decor("Building", new Footprint(far + yard.Forward * 8.5f, Lot.Yaw(-yard.Forward), yard.Width + 6, 16), 9, 1);
         for (float x = -yard.Width / 2 + 3; x < yard.Width / 2 - 2; x += 4.5f)
-            k.Sketch.Decor("DockDoor", new Footprint(far + yard.Right * x + yard.Forward * 0.35f, VelmoraDrive.Content.Levels.Lot.Yaw(-yard.Forward), 3.2f, 0.3f), 3.4f);
+            k.Sketch.Decor("DockDoor", new Footprint(far + yard.Right * x + yard.Forward * 0.35f, Lot.Yaw(-yard.Forward), 3.2f, 0.3f), 3.4f);
     }
 
     /// <summary>
@@ -211,7 +211,7 @@ public static class ModernLevels
             yaw = entry.Yaw;
         }
         float elevation = 0;
-        var forward = VelmoraDrive.Content.Levels.Lot.Forward(yaw);
+        var forward = Lot.Forward(yaw);
         for (int floor = 0; floor < floors; floor++)
         {
             // the ramp climbs a storey; the deck at its top runs on the same way
