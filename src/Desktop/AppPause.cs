@@ -2,7 +2,7 @@ namespace VelmoraDrive.Desktop;
 
 /// <summary>
 /// The app's pause and resume on the desktop: the game is away while its window is unfocused or
-/// minimised. Until the player has first used the window (a key or a button pressed while it is
+/// minimised. Until the player has first used the game (a key or a button pressed while it is
 /// in front) the game is only starting: a window that opens behind another one, or gives the focus
 /// back before the player came to it, has not been left, and its first focus is no return.
 /// </summary>

@@ -36,8 +36,9 @@ internal sealed class DesktopInput
 
     public InputFrame Frame { get; } = new();
 
-    /// <summary>Whether the last frame read a key or a mouse button down (the player is using the window).</summary>
-    public bool AnyPressed => Array.IndexOf(Frame.Keys, true) >= 0 || Array.IndexOf(Frame.MouseButtons, true) >= 0;
+    /// <summary>Whether the last frame read a key, a mouse button or a gamepad button down (the player is using the game).</summary>
+    public bool AnyPressed =>
+        Array.IndexOf(Frame.Keys, true) >= 0 || Array.IndexOf(Frame.MouseButtons, true) >= 0 || Array.IndexOf(Frame.PadButtons, true) >= 0;
 
     /// <summary>Whether a key went down this frame, even if it was let go again before the frame ended.</summary>
     public bool WasPressed(RKey key) => (int)key is >= 0 and < 512 && tapped[(int)key];
