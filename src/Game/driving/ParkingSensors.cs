@@ -20,6 +20,9 @@ public sealed class ParkingSensors : Component
 
     private const float Inset = 0.05f; // the sensors sit just inside the bumper's skin
 
+    /// <summary>The sensors feel twenty times a second, as a car's do; the beeps keep their own time.</summary>
+    public const float MeasureEvery = 0.05f;
+
     /// <summary>The gap at which each bar lights, the nearest last.</summary>
     private static readonly float[] BarGaps = { Range, 1.0f, 0.6f, SteadyBelow };
 
@@ -27,6 +30,7 @@ public sealed class ParkingSensors : Component
 
     private BoxCollider? outline;
     private float sinceBeep = float.MaxValue;
+    private float sinceMeasured = float.MaxValue;
     private bool on;
     private bool sensing;
     private float shownFront = -1, shownRear = -1;
@@ -75,11 +79,17 @@ public sealed class ParkingSensors : Component
         if (!on || car is null || outline is null || !Manager!.BeingPlayed)
         {
             FrontGap = RearGap = float.PositiveInfinity;
+            sinceMeasured = float.MaxValue;
             Quiet();
             return;
         }
-        FrontGap = Measure(car.Transform, 1);
-        RearGap = Measure(car.Transform, -1);
+        sinceMeasured += Time.DeltaTime;
+        if (sinceMeasured >= MeasureEvery)
+        {
+            sinceMeasured = 0;
+            FrontGap = Measure(car.Transform, 1);
+            RearGap = Measure(car.Transform, -1);
+        }
         float nearest = MathF.Min(FrontGap, RearGap);
         if (nearest > Range)
         {

@@ -49,11 +49,11 @@ public class ParkingSensorTests
         int Count(float gap)
         {
             var wall = Wall(f, gap, end);
-            f.Host.Step(2);
+            f.Host.Step(4);
             f.Engine.Audio.ClearHistory();
             f.Host.RunSeconds(3);
             f.Engine.Destroy(wall);
-            f.Host.Step(2);
+            f.Host.Step(4);
             return Beeps(f);
         }
         int far = Count(1.3f), near = Count(0.6f);
@@ -61,7 +61,7 @@ public class ParkingSensorTests
         Assert.True(near > far * 2, $"{far} beeps at 1.3 m, {near} at 0.6 m");
 
         var close = Wall(f, 0.2f, end);
-        f.Host.Step(2);
+        f.Host.Step(4);
         Assert.True(Steady(f), "no steady tone at 0.2 m");
         Assert.True(sensors.Gauge!.ActiveSelf);
         var (text, other) = end > 0 ? (sensors.FrontText!, sensors.RearText!) : (sensors.RearText!, sensors.FrontText!);
@@ -70,7 +70,7 @@ public class ParkingSensorTests
         Assert.Equal(4, (end > 0 ? sensors.FrontBars : sensors.RearBars).Count(b => b.Color != (end > 0 ? sensors.RearBars : sensors.FrontBars)[0].Color));
 
         f.Engine.Destroy(close);
-        f.Host.Step(2);
+        f.Host.Step(4);
         Assert.False(Steady(f));
         Assert.False(sensors.Gauge.ActiveSelf);
     }
@@ -100,10 +100,10 @@ public class ParkingSensorTests
     {
         var f = Quiet();
         Wall(f, 0.2f);
-        f.Host.Step(2);
+        f.Host.Step(4);
         Assert.True(Steady(f));
         f.Contacts.failed();
-        f.Host.Step(2);
+        f.Host.Step(4);
         Assert.False(Steady(f));
         Assert.False(Sensors(f).Gauge!.ActiveSelf);
         f.Engine.Audio.ClearHistory();
