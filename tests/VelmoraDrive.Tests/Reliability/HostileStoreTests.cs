@@ -325,6 +325,38 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(1, store.GetInt(Keys.Privacy));
     }
 
+    [Fact]
+    public void A_store_that_cannot_be_written_after_a_killed_run_is_read_with_the_writes_its_log_holds()
+    {
+        SaveProgress(Data);
+        int cash;
+        using (var killed = ChurnProcess.Start(Data))
+        {
+            Assert.True(SpinWait.SpinUntil(() => killed.Done > 50, TimeSpan.FromSeconds(20)), "the churn wrote nothing");
+            killed.Kill();
+        }
+        Assert.True(new FileInfo(DbPath + "-wal").Length > 0, "the killed run left no log");
+        using (var onDisk = StoreOpener.OpenReadOnly(Data)) cash = onDisk.GetInt(Keys.MyCash);
+        Assert.NotEqual(SavedCash, cash);
+        IFileAccessCheck access = FileSystemAccessCheck.Instance;
+        if (Root) access = new RefusingAccess(unwritable: DbPath);
+        else foreach (var file in new[] { DbPath, DbPath + "-wal", DbPath + "-shm" }) Deny(file, UnixFileMode.UserRead);
+        byte[] db = File.ReadAllBytes(DbPath), wal = File.ReadAllBytes(DbPath + "-wal");
+
+        var log = new DebugLog();
+        using (var store = StoreOpener.Open(Data, log, access))
+        {
+            Assert.Equal(StoreProblemKind.FileReadOnly, store.Problem!.Kind);
+            Assert.Equal(cash, store.GetInt(Keys.MyCash));
+            Assert.Equal(1, store.GetInt(Keys.Privacy));
+            store.SetInt(Keys.MyCash, 5);
+        }
+
+        // the file and its log are as the killed run left them, for a run that may write to replay
+        Assert.Equal(db, File.ReadAllBytes(DbPath));
+        Assert.Equal(wal, File.ReadAllBytes(DbPath + "-wal"));
+    }
+
     /// <summary>Answers as the file system would for a player who lacks the permission.</summary>
     private sealed class RefusingAccess(string? noNewFilesIn = null, string? unwritable = null, string? unreadable = null) : IFileAccessCheck
     {
