@@ -148,7 +148,7 @@ public static class ClassicLevels
                 k.Go(13); k.ReverseIn(1, w, l, straight: 1.8f); k.TargetRow(3, 3, 0.6f, vans); k.AisleRows(4.5f, 4.5f, 0.5f);
                 break;
             case 22:
-                k.Go(6); k.Turn(-1); k.Go(8); k.TurnIn(-1, w, l, degrees: 45, straight: 2f); k.TargetRow(3, 3, 0.6f, new[] { Models.Sedan, Models.Suv }); k.CornerIslands();
+                k.Go(6); k.Turn(-1); k.Go(6); k.Turn(1); k.Go(8); k.TurnIn(-1, w, l, degrees: 45, straight: 2f); k.TargetRow(3, 3, 0.7f, new[] { Models.Sedan, Models.Suv }); k.CornerIslands();
                 break;
             case 23:
                 k.Go(5); k.Turn(1); k.Go(18); k.Parallel(-1, 2.9f, Models.Suv, Models.Coupe, 2, 0.36f, 2.65f);
