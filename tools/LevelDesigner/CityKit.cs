@@ -151,10 +151,12 @@ public sealed class CityKit
     /// </summary>
     public void Build(int look)
     {
-        foreach (var (a, b, outward, kind) in area.Edges(1f, 0.3f))
+        foreach (var (a, b, outward, edge) in area.Edges(1f, 0.3f))
         {
-            float thickness = kind == "Kerb" ? 0.3f : 0.3f;
-            float height = kind == "Wall" ? 2.4f : 0;
+            // a car park's decks and ramps are edged by a parapet: a low wall
+            const float thickness = 0.3f;
+            string kind = edge == "Parapet" ? "Wall" : edge;
+            float height = edge switch { "Wall" => 2.4f, "Parapet" => 1.1f, _ => 0 };
             Sketch.Run(kind, a + outward * (thickness / 2), b + outward * (thickness / 2), thickness, height);
             if (kind != "Kerb") continue;
             // the pavement behind the kerb, its furniture, lamps and the buildings along it

@@ -215,13 +215,13 @@ public static class ModernLevels
         for (int floor = 0; floor < floors; floor++)
         {
             // the ramp climbs a storey; the deck at its top runs on the same way
-            var up = k.Piece(start, yaw, 5.2f, ramp + 0.2f, "Wall");
+            var up = k.Piece(start, yaw, 5.2f, ramp + 0.2f, "Parapet");
             s.Surface(new SurfaceData(Sketch.R(start.X), Sketch.R(start.Y), Sketch.R(Sketch.Wrap(yaw)), 5.6f, ramp + 0.2f, 0, elevation, storey));
             s.Decor("Ramp", new Footprint(up.At(ramp / 2).Point, yaw, 5.2f, ramp));
             elevation += storey;
             start = up.At(ramp).Point;
             if (floor + 1 == floors) break;
-            var deck = k.Piece(start, yaw, 24, deckLength, "Wall");
+            var deck = k.Piece(start, yaw, 24, deckLength, "Parapet");
             s.Surface(new SurfaceData(Sketch.R(start.X), Sketch.R(start.Y), Sketch.R(Sketch.Wrap(yaw)), 24.4f, deckLength, 0, elevation));
             k.Lot.Go(Vector2.Dot(start - s.Route.Position, forward) + deckLength);
             // the lower deck: cars parked either side of its driving lane, and the pillars holding the deck above
@@ -240,7 +240,7 @@ public static class ModernLevels
         k.Lot.Go(Vector2.Dot(start - s.Route.Position, forward) + 3f);
         int from = s.Route.Samples.Count;
         finish(k);
-        var top = k.Fit(start - forward * 0.2f, yaw, from, 1.4f, 14);
+        var top = k.Fit(start - forward * 0.2f, yaw, from, 1.4f, 14, "Parapet");
         s.Surface(new SurfaceData(Sketch.R(top.Start.X), Sketch.R(top.Start.Y), Sketch.R(Sketch.Wrap(yaw)), Sketch.R(top.Width + 0.4f), Sketch.R(top.Length), 0, elevation));
         if (pillars)
             for (float x = -top.Width / 2 + 3; x < top.Width / 2 - 2; x += 6)
