@@ -65,6 +65,7 @@ public static class VelmoraGame
             if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
         }
         Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
+        StoreNotice.CreateIn(engine);
         engine.Scenes.LoadNow(first);
         return engine;
     }

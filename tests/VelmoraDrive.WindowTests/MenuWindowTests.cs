@@ -77,7 +77,7 @@ public class MenuWindowTests
         Click(game, levelOne);
         game.WaitFor(t => t.Shows("Canvas/LoadingPanel", true), TimeSpan.FromSeconds(5), "the loading screen");
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "level 1 of Classic to load");
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
         {
             Assert.Equal(1, store.GetInt("Mode"));
             Assert.Equal(1, store.GetInt("LevelsClassic"));
@@ -159,7 +159,7 @@ public class MenuWindowTests
 
         game.Press("Return");
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
-        using var saved = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
+        using var saved = StoreOpener.OpenReadOnly(game.DataDir);
         Assert.Equal(open, saved.GetInt(Keys.LevelsClassic));
     }
 

@@ -86,6 +86,20 @@ public static class DrivingScene
         // the cars wear the paint or texture, rims, tint and camber chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
         scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
+
+        var sensors = scene.CreateObject("ParkingSensors");
+        sensors.AddComponent(new ParkingSensors
+        {
+            Manager = gm,
+            Speaker = sensors.AddComponent(new AudioSource { Loop = true }),
+            Beep = DrivingSounds.SensorBeep.Value,
+            Tone = DrivingSounds.SensorTone.Value,
+            Gauge = ui.Gauge.Root,
+            FrontBars = ui.Gauge.FrontBars,
+            FrontText = ui.Gauge.FrontText,
+            RearBars = ui.Gauge.RearBars,
+            RearText = ui.Gauge.RearText,
+        });
     }
 
     /// <summary>The vehicle controller of a car of the list.</summary>
@@ -117,6 +131,13 @@ public sealed class FollowSelectedCar : Component
         if (Follow != null)
         {
             Follow.Target = car.Transform;
+            if (car.GetComponent<BoxCollider>() is { } outline) Follow.TargetSize = new Vector2(outline.Size.X, outline.Size.Z);
+            // the top view keeps the bay in sight with the car
+            if (Manager.LevelObject?.Find("Bay") is { } bay && bay.GetComponent<BoxCollider>() is { } lines)
+            {
+                Follow.Goal = bay.Transform;
+                Follow.GoalSize = new Vector2(lines.Size.X, lines.Size.Z);
+            }
             Follow.Snap();
         }
         if (Orbit != null) Orbit.Target = car.Transform;
