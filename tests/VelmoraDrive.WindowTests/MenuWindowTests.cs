@@ -222,7 +222,7 @@ public class MenuWindowTests
 
         game.Press("Return");
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
-        using var saved = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
+        using var saved = StoreOpener.OpenReadOnly(game.DataDir);
         Assert.Equal(1, saved.GetInt(Keys.LevelsClassic));
     }
 }
