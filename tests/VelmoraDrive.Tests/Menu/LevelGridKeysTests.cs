@@ -1,5 +1,6 @@
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
 using Xunit;
@@ -9,7 +10,7 @@ namespace VelmoraDrive.Tests.Menu;
 /// <summary>The level grids played with the keys or a gamepad alone, from the main menu on.</summary>
 public class LevelGridKeysTests
 {
-    private static (MenuRun Run, Button[] Levels) OpenGrid(string mode, bool gamepad, Action<VelmoraDrive.Platform.Store.ProgressStore> given)
+    private static (MenuRun Run, Button[] Levels) OpenGrid(string mode, bool gamepad, Action<ProgressStore> given)
     {
         var run = new MenuRun(s =>
         {
@@ -22,32 +23,14 @@ public class LevelGridKeysTests
         MenuManager.adsshow = 1;
         run.Host.Step();
         // Play, Drive, then the mode's card (Classic first, Modern next, One Wheel after it)
-        Confirm(run, gamepad);
-        Confirm(run, gamepad);
-        for (int k = 0; k < (mode switch { "Classic" => 0, "Modern" => 1, _ => 2 }); k++) Move(run, gamepad, Key.Right);
-        Confirm(run, gamepad);
+        run.Confirm(gamepad);
+        run.Confirm(gamepad);
+        for (int k = 0; k < (mode switch { "Classic" => 0, "Modern" => 1, _ => 2 }); k++) run.Move(Key.Right, gamepad);
+        run.Confirm(gamepad);
         var m = run.Menu;
         var levels = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
         Assert.True(levels[0].GameObject.Parent!.ActiveInHierarchy, $"the {mode} grid is open");
         return (run, levels);
-    }
-
-    private static void Confirm(MenuRun run, bool gamepad)
-    {
-        if (gamepad) run.Host.PressPad(PadButton.A);
-        else run.Host.Press(Key.Enter);
-    }
-
-    private static void Move(MenuRun run, bool gamepad, Key arrow)
-    {
-        if (!gamepad) run.Host.Press(arrow);
-        else run.Host.PressPad(arrow switch
-        {
-            Key.Left => PadButton.DPadLeft,
-            Key.Right => PadButton.DPadRight,
-            Key.Up => PadButton.DPadUp,
-            _ => PadButton.DPadDown,
-        });
     }
 
     /// <summary>The focused button, which must show whole with its ring inside whatever clips it.</summary>
@@ -78,21 +61,21 @@ public class LevelGridKeysTests
         // level 50 sits in the middle row: each step left is the tile beside it, three levels back
         for (int step = 1; step <= 16; step++)
         {
-            Move(run, gamepad, Key.Left);
+            run.Move(Key.Left, gamepad);
             Assert.Same(levels[49 - 3 * step], FocusedInView(run));
         }
-        Move(run, gamepad, Key.Up);
+        run.Move(Key.Up, gamepad);
         Assert.Same(levels[0], FocusedInView(run));
 
         for (int step = 1; step <= 16; step++)
         {
-            Move(run, gamepad, Key.Right);
+            run.Move(Key.Right, gamepad);
             Assert.Same(levels[3 * step], FocusedInView(run));
         }
-        Move(run, gamepad, Key.Down);
+        run.Move(Key.Down, gamepad);
         Assert.Same(levels[49], FocusedInView(run));
 
-        Confirm(run, gamepad);
+        run.Confirm(gamepad);
         Assert.Equal(50, run.Int(mode == "Classic" ? Keys.LevelsClassic : Keys.LevelsOneWheel));
     }
 

@@ -175,20 +175,6 @@ public class LevelGridTests
         Assert.True(m.levelClassicLocked!.ActiveSelf);
     }
 
-    /// <summary>Presses Enter, or A on a gamepad, for one frame.</summary>
-    private static void Confirm(MenuRun run, bool gamepad)
-    {
-        if (gamepad)
-        {
-            run.Host.Input.PadConnected = true;
-            run.Host.Input.PadButtons[(int)PadButton.A] = true;
-            run.Host.Step();
-            run.Host.Input.PadButtons[(int)PadButton.A] = false;
-            run.Host.Step();
-        }
-        else run.Host.Press(Key.Enter);
-    }
-
     private static UiRect ViewOf(Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
 
     private static bool Inside(UiRect r, UiRect view) => r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax;
@@ -223,7 +209,7 @@ public class LevelGridTests
         Assert.True(newest.Focused);
         Assert.True(Inside(newest.GetComponent<RectTransform>()!.Rect, ViewOf(newest)), $"level {open} is out of view");
 
-        Confirm(run, gamepad);
+        run.Confirm(gamepad);
 
         var key = mode switch { "Classic" => Keys.LevelsClassic, "Modern" => Keys.LevelsModern, _ => Keys.LevelsOneWheel };
         Assert.Equal(open, run.Int(key));
