@@ -47,10 +47,10 @@ public class DrivingWindowTests
     public void The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel()
     {
         using var game = GameProcess.Start(x, nameof(The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel),
-            "--scene", "Modern", "--level", "15");
-        game.WaitFor(t => t.IsSceneLoad("Modern"), TimeSpan.FromSeconds(30), "the Modern scene to load");
+            "--scene", "OneWheel", "--level", "1");
+        game.WaitFor(t => t.IsSceneLoad("OneWheel"), TimeSpan.FromSeconds(30), "the OneWheel scene to load");
         game.Window();
-        // the ramp's closed end stands a metre behind the car at the start
+        // the track's closed end stands a metre behind the car at the start
         game.WaitFor(t => t.Shows("DrivingCanvas/SensorGauge", true), TimeSpan.FromSeconds(10), "the parking gauge");
         Thread.Sleep(300);
         game.Screenshot("1-gauge");

@@ -61,7 +61,7 @@ internal static class Curve
             int moves = LotSolver.Solve(lot)?.Moves ?? -1;
             if (moves != chosen[i].Moves) throw new InvalidOperationException($"Level {i + 1}: the solver finds {moves} slides, the search {chosen[i].Moves}.");
             text.AppendLine();
-            text.AppendLine(CultureInfo.InvariantCulture, $"# {moves} slides");
+            text.AppendLine(CultureInfo.InvariantCulture, $"# {moves} {(moves == 1 ? "slide" : "slides")}");
             text.AppendLine(CultureInfo.InvariantCulture, $"level {i + 1} {lot.Heading.ToString().ToLowerInvariant()}");
             foreach (var row in LotText.ToRows(lot)) text.AppendLine(row);
             Console.WriteLine($"level {i + 1,2}: {moves,2} slides, {lot.Blockers.Count,2} blocking cars, {chosen[i].Positions,6} positions, {lot.Heading}");
