@@ -200,15 +200,17 @@ internal sealed class UiRenderer : IDisposable
     {
         float s = box.Scale;
         var r = WindowRect(box, item.Bounds);
-        float pad = 5 * s;
+        // the line is drawn outward from the ring's rectangle: line and gap together end at the ring's reach
+        float thickness = MathF.Max(2, 3 * s);
+        float pad = MathF.Max(0, Button.FocusRingReach * s - thickness);
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        float radius = ((button.Target?.CornerRadius ?? 0) + 5) * s;
+        float radius = (button.Target?.CornerRadius ?? 0) * s + pad;
         float roundness = Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(ring.Width, ring.Height)), 0, 1);
         // a gentle pulse so the eye finds it
         double t = Raylib.GetTime();
         byte a = (byte)(200 + 55 * Math.Sin(t * 5));
         var accent = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Accent);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, MathF.Max(2, 3 * s), new RColor(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, new RColor(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
     }
 
     private static Rectangle WindowRect(Letterbox box, UiRect r)
