@@ -1,4 +1,5 @@
 using System.Numerics;
+using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.Platform.Input;
@@ -323,5 +324,33 @@ public class LevelGridTests
         Assert.True(m.modePanel!.ActiveSelf);
         Assert.False(m.levelClassicPanel!.ActiveSelf);
         Assert.Equal(writes, run.Backend.Writes);
+    }
+
+    [Fact]
+    public void The_level_under_the_pointer_else_the_focused_one_shows_its_number_and_title_under_the_grid()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 14));
+        var m = run.Menu;
+        m.SelectClassic();
+        run.Host.Step(2);
+        run.Engine.Ui.Layout();
+        var caption = run.Engine.Find("LevelClassicPanel")!.Find("LevelTitle")!.GetComponent<Text>()!;
+        string Titled(int level) => $"{level} · {LevelLibrary.Load("Classic")[level - 1].Title}";
+        // the focus starts on the frontier level: the next one to play
+        Assert.Equal(Titled(14), caption.Value);
+
+        void PointAt(Vector2 at)
+        {
+            run.Host.PointerMove(at);
+            run.Host.Step(2);
+        }
+        Vector2 Centre(Button tile) => tile.GetComponent<RectTransform>()!.Rect.Center;
+        PointAt(Centre(m.levelsButtonsClassic[11]));
+        Assert.Equal(Titled(12), caption.Value);
+        // a locked level keeps its title to itself
+        PointAt(Centre(m.levelsButtonsClassic[30]));
+        Assert.Equal(Titled(14), caption.Value);
+        PointAt(new Vector2(5, 5));
+        Assert.Equal(Titled(14), caption.Value);
     }
 }

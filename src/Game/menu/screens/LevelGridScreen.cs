@@ -126,6 +126,9 @@ internal static class LevelGridScreen
         if (strip.SizeDelta.X > StripLayout.ViewportWidth)
             UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
                 .GameObject.Place(0.5f, 0f, 0, 96, 600, 30);
+        var caption = UiKit.Text(panel, "LevelTitle", "", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
+        caption.GameObject.Place(0.5f, 0f, 0, 132, 900, 36);
+        panel.AddComponent(new LevelTitleCaption { Label = caption, Tiles = buttons, Mode = mode.Scene });
 
         var p = panel.GetComponent<Panel>()!;
         p.DefaultButton = buttons[0];
