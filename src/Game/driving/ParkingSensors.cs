@@ -7,12 +7,13 @@ namespace VelmoraDrive.Driving;
 /// The car's parking aid, as a real car's: the four sensors of each bumper (the outer ones at the
 /// corners) together feel for barriers and parked cars up to <see cref="Range"/> ahead of the front
 /// bumper and behind the rear one, across the bumper's width and <see cref="CornerReach"/> past each
-/// corner, along the way the car would go with its wheels as they are turned. A rail or wall running alongside the car is not
-/// ahead of it and stays silent; one the bumper is closing on, or a post a corner swings into on a
-/// turn, is heard. While one is near, a beep repeats faster as the gap closes and sounds steady under
-/// <see cref="SteadyBelow"/>, and a gauge shows the nearest gap at the front and at the rear in bars
-/// and metres. It works only while the level is being played, at the volume of the sound setting,
-/// and the settings can turn it off ("ParkingSensors" 0).
+/// corner, along the way the car would go with its wheels as they are turned. A rail or wall
+/// running alongside the car is not ahead of it and stays silent; one the bumper is closing on, or
+/// a post a corner swings into on a turn, is heard. The gauge shows the nearest gap at the front
+/// and at the rear in bars and metres whatever the gear; the beep is for the way the car is going
+/// (the front in drive, both ends in reverse): it repeats faster as the gap closes and sounds
+/// steady under <see cref="SteadyBelow"/>. It works only while the level is being played, at the
+/// volume of the sound setting, and the settings can turn it off ("ParkingSensors" 0).
 /// </summary>
 public sealed class ParkingSensors : Component
 {
@@ -100,8 +101,7 @@ public sealed class ParkingSensors : Component
             FrontGap = Measure(car.Transform, 1);
             RearGap = Measure(car.Transform, -1);
         }
-        float nearest = MathF.Min(FrontGap, RearGap);
-        if (nearest > Range)
+        if (MathF.Min(FrontGap, RearGap) > Range)
         {
             Quiet();
             return;
@@ -109,6 +109,15 @@ public sealed class ParkingSensors : Component
         sensing = true;
         Gauge?.SetActive(true);
         ShowGaps();
+        // as in a real car, the beep is for the way the car is going: the front bumper in drive,
+        // both in reverse; the gauge shows both ends all the time
+        float nearest = vehicle is { Direction: -1 } ? MathF.Min(FrontGap, RearGap) : FrontGap;
+        if (nearest > Range)
+        {
+            StopTone();
+            sinceBeep = float.MaxValue;
+            return;
+        }
         if (nearest <= SteadyBelow)
         {
             if (Speaker is { } s && !(s.IsPlaying && s.Clip == Tone))

@@ -42,6 +42,14 @@ public class ParkingSensorTests
 
     private static float HalfWidth(DrivingFixture f) => f.Car.GetComponent<BoxCollider>()!.Size.X / 2;
 
+    private static void Reverse(DrivingFixture f)
+    {
+        f.Host.Press(Key.G);
+        f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.1f);
+        Assert.Equal(-1, f.Vehicle.Direction);
+        f.Engine.Audio.ClearHistory();
+    }
+
     private static DrivingFixture Quiet(Action<VelmoraDrive.Platform.Store.ProgressStore>? prepare = null)
     {
         var f = new DrivingFixture(1, 1, prepare: prepare);
@@ -57,6 +65,7 @@ public class ParkingSensorTests
     public void The_beep_quickens_as_the_gap_closes_and_sounds_steady_at_the_last(int end)
     {
         var f = Quiet();
+        if (end < 0) Reverse(f);
         var sensors = Sensors(f);
         int Count(float gap)
         {
@@ -85,6 +94,22 @@ public class ParkingSensorTests
         f.Host.Step(4);
         Assert.False(Steady(f));
         Assert.False(sensors.Gauge.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(-1, false, false)]
+    [InlineData(-1, true, true)]
+    public void The_beep_is_for_the_way_the_car_is_going_and_the_gauge_shows_both_ends(int end, bool reverse, bool beeps)
+    {
+        var f = Quiet();
+        if (reverse) Reverse(f);
+        Wall(f, 0.8f, end);
+        f.Host.RunSeconds(2);
+        Assert.True(Sensors(f).Gauge!.ActiveSelf);
+        Assert.Equal("0.8 m", (end > 0 ? Sensors(f).FrontText : Sensors(f).RearText)!.Value);
+        Assert.Equal(beeps, Beeps(f) > 0);
     }
 
     [Fact]
@@ -182,9 +207,8 @@ public class ParkingSensorTests
         var sensors = Sensors(f);
         Assert.Equal(front, sensors.FrontGap, 0.05f);
         Assert.Equal(rear, sensors.RearGap, 0.05f);
-        bool near = MathF.Min(front, rear) <= ParkingSensors.Range;
-        Assert.Equal(near, sensors.Gauge!.ActiveSelf);
-        Assert.Equal(near, Beeps(f) > 0);
+        Assert.Equal(MathF.Min(front, rear) <= ParkingSensors.Range, sensors.Gauge!.ActiveSelf);
+        Assert.Equal(front <= ParkingSensors.Range, Beeps(f) > 0); // in drive only what lies ahead beeps
     }
 
     [Theory]
