@@ -39,7 +39,7 @@ public class PuzzleBenchmarks
         return moves;
     }
 
-    /// <summary>One whole frame of level 50: every car's drag step, the two way-out rays, the arrow-off
+    /// <summary>One whole frame of level 50: every car's drag step, the way-out box checks, the arrow-off
     /// sequence, the controller, physics and the UI.</summary>
     [Benchmark]
     public void SteadyFrame() => host.Step();

@@ -3,7 +3,7 @@ namespace VelmoraDrive.Puzzle;
 /// <summary>The physics layers of the puzzle lot.</summary>
 public static class PuzzleLayers
 {
-    /// <summary>Blocking cars: the only layer the player's way-out ray sees.</summary>
+    /// <summary>Blocking cars: the only layer the player's way-out check sees.</summary>
     public const int Enemy = 20;
 
     public const int Player = 21;
