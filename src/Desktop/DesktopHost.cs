@@ -26,7 +26,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DesktopAudio audio;
-    private readonly FrameTimes times = new();
+    private readonly FrameStats stats = new();
+    private readonly FramePacer pacer;
     private readonly Random shakeNoise = new(7);
     private readonly TextLayout toastLayout = new();
     private readonly TextLayout overlayLayout = new();
@@ -40,13 +41,19 @@ internal sealed class DesktopHost : IDisposable
     private Camera? shaken;
     private long frame;
     private long lastAllocated;
+    private double drawListsEnd;
+    private Scene? drawnScene;
+    private FrameSummary summary;
+    private string overlayText = "";
+    private double lastSummary = double.NegativeInfinity;
     private double lastTimesLogged = double.NegativeInfinity;
 
-    private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
+    private DesktopHost(Engine engine, DesktopDevice device, string dataDir, FramePacer pacer)
     {
         this.engine = engine;
         this.device = device;
         this.dataDir = dataDir;
+        this.pacer = pacer;
         string renderer = GraphicsDriver.Renderer();
         gpu = new GpuCache { TrilinearAtBest = GraphicsDriver.IsSoftware(renderer) };
         if (gpu.TrilinearAtBest) engine.Log.Write($"Software OpenGL ({renderer}): textures filter trilinearly at every quality.");
@@ -62,7 +69,10 @@ internal sealed class DesktopHost : IDisposable
     {
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // uncapped means uncapped: no waiting for the display's refresh either
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (options.MaxFps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         // raylib keeps the working folder of this moment for its own F12 capture: point it at the
         // data folder so nothing lands where the game was started from (our capture replaces it)
         var cwd = Environment.CurrentDirectory;
@@ -91,24 +101,24 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
-        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
+        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames.
+        // The host holds the cap itself, sleeping, so that a frame's own cost can be told from its pause.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Math.Max(60, refresh));
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(options.MaxFps ?? Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
-        return new DesktopHost(engine, device, dataDir);
+        return new DesktopHost(engine, device, dataDir, pacer);
     }
 
     public void Run()
     {
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
+            double start = NativeClock.Now;
             frame++;
             float dt = Raylib.GetFrameTime();
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            times.Add(dt, allocated - lastAllocated);
-            lastAllocated = allocated;
 
             bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             bool focusLost = away && !paused;
@@ -130,8 +140,18 @@ internal sealed class DesktopHost : IDisposable
             Shake(dt);
             if (device.ToastLeft > 0) device.ToastLeft -= dt;
 
+            double logicEnd = NativeClock.Now;
+
             box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
             Draw(box);
+            double presented = NativeClock.Now;
+            NativeClock.SleepUntil(pacer.NextStart(presented));
+
+            double end = NativeClock.Now;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            stats.Add(new FrameSample(end, (float)(end - start), (float)(logicEnd - start), (float)(drawListsEnd - logicEnd),
+                (float)(presented - drawListsEnd), allocated - lastAllocated));
+            lastAllocated = allocated;
         }
     }
 
@@ -179,12 +199,19 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot();
             sweepRaylibShots = 3;
         }
+        drawListsEnd = NativeClock.Now;
         Raylib.EndDrawing();
         if (frame == 1)
         {
             // start-up is measured to this line, from outside the process and from inside
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {sinceStart.TotalMilliseconds:0} ms after the process started."));
+        }
+        if (engine.Scenes.Active != drawnScene)
+        {
+            // scene loads are measured to this line from outside (the moment of a press to its time)
+            drawnScene = engine.Scenes.Active;
+            engine.Log.Write($"First frame of {drawnScene.Name} drawn.");
         }
         if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
@@ -285,18 +312,24 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawTimes(Letterbox box)
     {
-        var text = times.Summary(scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+        double now = NativeClock.Now;
+        if (now - lastSummary >= 0.5)
+        {
+            lastSummary = now;
+            summary = stats.Summarise(now, NativeClock.ProcessCpu, scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+            overlayText = summary.Overlay;
+        }
         // while the overlay is on, the log gets its figures every two seconds (for measuring without reading the screen)
-        double now = Raylib.GetTime();
-        if (now - lastTimesLogged >= 2.0 && times.Count >= 60)
+        if (now - lastTimesLogged >= FrameStats.Window && !double.IsNaN(summary.CpuMsPerFrame))
         {
             lastTimesLogged = now;
-            engine.Log.Write($"Frame times at quality {device.QualityLevel}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {text}");
+            engine.Log.Write($"Frame times at quality {device.QualityLevel}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {summary.LogText}");
         }
+        var text = overlayText;
         var screen = engine.ScreenSize;
         const float fontSize = 18;
         if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
-        var rect = new UiRect(8, screen.Y - 8 - 44, 660, 44);
+        var rect = new UiRect(8, screen.Y - 8 - 64, 900, 64);
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
         Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
@@ -336,44 +369,5 @@ internal sealed class DesktopHost : IDisposable
         gpu.Dispose();
         device.HasWindow = false;
         Raylib.CloseWindow();
-    }
-
-    /// <summary>Frame times of the last two seconds, summarised twice a second for the F3 overlay.</summary>
-    private sealed class FrameTimes
-    {
-        private readonly float[] ring = new float[120];
-        private readonly long[] bytes = new long[120];
-        private int count, next;
-        private double lastSummary = double.NegativeInfinity;
-        private string summary = "";
-
-        public int Count => count;
-
-        public void Add(float dt, long allocatedBytes)
-        {
-            ring[next] = dt;
-            bytes[next] = allocatedBytes;
-            next = (next + 1) % ring.Length;
-            if (count < ring.Length) count++;
-        }
-
-        public string Summary(int draws, int meshes, int textures)
-        {
-            double now = Raylib.GetTime();
-            if (now - lastSummary < 0.5) return summary;
-            lastSummary = now;
-            float sum = 0, max = 0;
-            long alloc = 0;
-            for (int i = 0; i < count; i++)
-            {
-                sum += ring[i];
-                max = MathF.Max(max, ring[i]);
-                alloc += bytes[i];
-            }
-            float avg = count == 0 ? 0 : sum / count;
-            summary = string.Create(CultureInfo.InvariantCulture,
-                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures   {(count == 0 ? 0 : alloc / count)} B/frame");
-            return summary;
-        }
     }
 }
