@@ -31,8 +31,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Random shakeNoise = new(7);
     private readonly TextLayout toastLayout = new();
     private readonly TextLayout overlayLayout = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private readonly SceneTarget sceneTarget = new();
     private bool paused;
     private bool showTimes;
     private bool screenshotWanted;
@@ -70,7 +69,7 @@ internal sealed class DesktopHost : IDisposable
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // uncapped means uncapped: no waiting for the display's refresh either
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.MaxFps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // raylib keeps the working folder of this moment for its own F12 capture: point it at the
@@ -164,34 +163,27 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
-        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int screenH = Raylib.GetScreenHeight();
         var off = box.Offset;
         var size = box.Size;
         int px = (int)MathF.Round(off.X), py = (int)MathF.Round(off.Y);
         int pw = Math.Max(1, (int)MathF.Round(size.X)), ph = Math.Max(1, (int)MathF.Round(size.Y));
-        if (quality >= 2)
-        {
-            // best: straight into the window's multisampled framebuffer at full resolution
-            DisposeTarget();
-            scene.Draw(engine, px, py, pw, ph, screenW, screenH);
-        }
-        else
-        {
-            // lower: a smaller picture without anti-aliasing, scaled up
-            float renderScale = quality == 0 ? 0.5f : 0.75f;
-            int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
-            EnsureTarget(tw, th, quality == 0 ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(RColor.Black);
-            scene.Draw(engine, 0, 0, tw, th, tw, th);
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(px, py, pw, ph), Vector2.Zero, 0, RColor.White);
-        }
+        // best: full resolution, 4x multisampled; middle: three quarters, smoothly scaled up; lowest: half, in blocks
+        var (renderScale, samples) = quality >= 2 ? (1f, 4) : quality == 1 ? (0.75f, 1) : (0.5f, 1);
+        int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
+        sceneTarget.Begin(tw, th, samples);
+        Raylib.ClearBackground(RColor.Black);
+        scene.Draw(engine, 0, 0, tw, th, tw, th);
+        sceneTarget.End(px, py, pw, ph, screenH, smooth: quality >= 1);
         Rlgl.DrawRenderBatchActive();
 
         ui.Draw(engine, box, frame);
+        // the window's own shapes, like the UI's, face either way
+        Rlgl.DisableBackfaceCulling();
         DrawToast(box);
         if (showTimes) DrawTimes(box);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
 
         if (screenshotWanted && frame > 2)
         {
@@ -215,26 +207,6 @@ internal sealed class DesktopHost : IDisposable
         }
         if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
-    }
-
-    private void EnsureTarget(int w, int h, TextureFilter filter)
-    {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
-        {
-            Raylib.SetTextureFilter(target.Texture, filter);
-            return;
-        }
-        DisposeTarget();
-        target = Raylib.LoadRenderTexture(w, h);
-        hasTarget = true;
-        Raylib.SetTextureFilter(target.Texture, filter);
-    }
-
-    private void DisposeTarget()
-    {
-        if (!hasTarget) return;
-        Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
     }
 
     /// <summary>Portrait turns the window to 9:16 fitting the monitor; landscape turns it back.</summary>
@@ -304,8 +276,7 @@ internal sealed class DesktopHost : IDisposable
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
         var win = new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
-        var bg = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Panel.WithAlpha(0.94f * fade));
-        Raylib.DrawRectangleRounded(win, 0.6f, 12, bg);
+        ui.Shapes.Fill(win, MathF.Min(win.Width, win.Height) * 0.3f, VelmoraDrive.UI.Theme.Panel.WithAlpha(0.94f * fade).ToColor32());
         UiRenderer.DrawLayout(ui.Regular, toastLayout, text, rect, TextAnchor.MiddleCenter, fontSize,
             VelmoraDrive.UI.Theme.TextLight.WithAlpha(fade), false, box);
     }
@@ -332,7 +303,7 @@ internal sealed class DesktopHost : IDisposable
         var rect = new UiRect(8, screen.Y - 8 - 64, 900, 64);
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
-        Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
+        ui.Shapes.Fill(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 10 * box.Scale, new VelmoraDrive.Platform.Color32(0, 0, 0, 170));
         UiRenderer.DrawLayout(ui.Regular, overlayLayout, text, new UiRect(rect.X + 10, rect.Y, rect.Width - 20, rect.Height),
             TextAnchor.MiddleLeft, fontSize, PColor.White, false, box);
     }
@@ -362,7 +333,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        DisposeTarget();
+        sceneTarget.Dispose();
         audio.Dispose();
         ui.Dispose();
         scene.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
 using PColor = VelmoraDrive.Platform.Color;
@@ -18,6 +19,8 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly GpuCache gpu;
     private readonly VertexHelper vh = new();
+    private readonly List<UiPoint> points = new(256);
+    private readonly EdgeSmoothing smoothing = new();
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly List<Text> staleLayouts = new();
     private long frame;
@@ -32,6 +35,9 @@ internal sealed class UiRenderer : IDisposable
     public GameFont Regular { get; }
 
     public GameFont Bold { get; }
+
+    /// <summary>The window's own rounded shapes, smoothed as the UI's are.</summary>
+    public UiShapes Shapes { get; } = new();
 
     public void Draw(Engine engine, Letterbox box, long frameNumber)
     {
@@ -87,26 +93,13 @@ internal sealed class UiRenderer : IDisposable
         if (verts.Count == 0) return;
         var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
         uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
-        // each triangle goes out as a quad with its last corner repeated: the batch keeps quads
-        // aligned, while triangle lists that change texture inside one batch lose triangles
-        Rlgl.CheckRenderBatchLimit(verts.Count / 3 * 4);
-        Rlgl.Begin(DrawMode.Quads);
-        // after Begin: a change of draw mode opens a new batch entry with the default texture
-        Rlgl.SetTexture(texture);
+        points.Clear();
         for (int v = 0; v < verts.Count; v++)
         {
-            var uv = verts[v];
-            var p = box.VirtualToWindow(pivot + new Vector2(uv.Position.X, uv.Position.Y));
-            int copies = v % 3 == 2 ? 2 : 1;
-            for (int c = 0; c < copies; c++)
-            {
-                Rlgl.Color4ub(uv.Color.R, uv.Color.G, uv.Color.B, uv.Color.A);
-                Rlgl.TexCoord2f(uv.Uv.X, uv.Uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            var corner = verts[v];
+            points.Add(new UiPoint(box.VirtualToWindow(pivot + new Vector2(corner.Position.X, corner.Position.Y)), corner.Color, corner.Uv));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UiShapes.Draw(points, texture, smoothing);
     }
 
     private void DrawText(in UiDrawItem item, Text text, Letterbox box)
@@ -180,12 +173,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawScrollbar(in UiDrawItem item, Scrollbar bar, Letterbox box)
+    private void DrawScrollbar(in UiDrawItem item, Scrollbar bar, Letterbox box)
     {
         var r = item.Bounds;
         var track = WindowRect(box, r);
         float thin = MathF.Min(track.Width, track.Height);
-        Raylib.DrawRectangleRounded(track, 1f, 8, SceneRenderer.ToRay(bar.TrackColor.WithAlpha(bar.TrackColor.A * item.Alpha)));
+        Shapes.Fill(track, thin / 2, bar.TrackColor.WithAlpha(bar.TrackColor.A * item.Alpha).ToColor32());
         float size = Math.Clamp(bar.Size, 0.05f, 1f);
         UiRect handle = bar.Vertical
             ? new UiRect(r.X, r.Y + (r.Height - r.Height * size) * bar.Value, r.Width, r.Height * size)
@@ -193,22 +186,21 @@ internal sealed class UiRenderer : IDisposable
         var hr = WindowRect(box, handle);
         float inset = MathF.Max(1, thin * 0.15f);
         hr = new Rectangle(hr.X + inset, hr.Y + inset, MathF.Max(1, hr.Width - inset * 2), MathF.Max(1, hr.Height - inset * 2));
-        Raylib.DrawRectangleRounded(hr, 1f, 8, SceneRenderer.ToRay(bar.HandleColor.WithAlpha(bar.HandleColor.A * item.Alpha)));
+        Shapes.Fill(hr, MathF.Min(hr.Width, hr.Height) / 2, bar.HandleColor.WithAlpha(bar.HandleColor.A * item.Alpha).ToColor32());
     }
 
-    private static void DrawFocusRing(in UiDrawItem item, Button button, Letterbox box)
+    private void DrawFocusRing(in UiDrawItem item, Button button, Letterbox box)
     {
         float s = box.Scale;
         var r = WindowRect(box, item.Bounds);
         float pad = 5 * s;
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
         float radius = ((button.Target?.CornerRadius ?? 0) + 5) * s;
-        float roundness = Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(ring.Width, ring.Height)), 0, 1);
         // a gentle pulse so the eye finds it
         double t = Raylib.GetTime();
         byte a = (byte)(200 + 55 * Math.Sin(t * 5));
-        var accent = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Accent);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, MathF.Max(2, 3 * s), new RColor(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
+        var accent = VelmoraDrive.UI.Theme.Accent.ToColor32();
+        Shapes.Ring(ring, radius, MathF.Max(2, 3 * s), new Color32(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
     }
 
     private static Rectangle WindowRect(Letterbox box, UiRect r)
