@@ -26,6 +26,9 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The largest window the renderer holds: beyond it the X client library aborts.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     public const string Usage = """
         Usage: velmora-drive [options]
 
@@ -88,7 +91,7 @@ public static class CommandLine
                 case "--ads": options = options with { AdsMode = value }; break;
                 case "--size":
                     if (!TryParseSize(value!, out int w, out int h))
-                        return Fail($"--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '{value}'.", out error);
+                        return Fail($"--size wants WIDTHxHEIGHT between 320x240 and {MaxWidth}x{MaxHeight}, not '{value}'.", out error);
                     options = options with { Width = w, Height = h };
                     break;
                 case "--quality":
@@ -123,7 +126,7 @@ public static class CommandLine
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+            && width is >= 320 and <= MaxWidth && height is >= 240 and <= MaxHeight;
     }
 
     private static bool Fail(string message, out string error)

@@ -32,7 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextLayout toastLayout = new();
     private readonly TextLayout overlayLayout = new();
     private readonly SceneTarget sceneTarget = new();
-    private bool paused;
+    private readonly AppPause appPause = new();
     private bool showTimes;
     private bool screenshotWanted;
     private int sweepRaylibShots;
@@ -61,6 +61,7 @@ internal sealed class DesktopHost : IDisposable
         if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");
         audio = new DesktopAudio(engine.Log);
         orientation = ScreenOrientation.LandscapeLeft;
+        if (input.ListenToButtons() is { } problem) engine.Log.Write($"Mouse taps shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>Opens the window; null (with a message for the player) when it cannot be opened.</summary>
@@ -72,6 +73,12 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.MaxFps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // raylib draws on when GLFW cannot start, and crashes: GLFW starts first, here
+        if (Glfw.Start() is { } problem)
+        {
+            error = $"The game window could not be opened: {problem}.";
+            return null;
+        }
         // raylib keeps the working folder of this moment for its own F12 capture: point it at the
         // data folder so nothing lands where the game was started from (our capture replaces it)
         var cwd = Environment.CurrentDirectory;
@@ -98,6 +105,7 @@ internal sealed class DesktopHost : IDisposable
             error = "The game window could not be opened (no usable display or OpenGL).";
             return null;
         }
+        Display.WindowOpened();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
         // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames.
@@ -106,6 +114,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(options.MaxFps ?? Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMaxSize(CommandLine.MaxWidth, CommandLine.MaxHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
         return new DesktopHost(engine, device, dataDir, pacer);
@@ -119,12 +128,11 @@ internal sealed class DesktopHost : IDisposable
             frame++;
             float dt = Raylib.GetFrameTime();
 
-            bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            bool focusLost = away && !paused;
-            if (away != paused)
+            bool focusLost = false;
+            if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), input.AnyPressed))
             {
-                paused = away;
-                engine.SetApplicationPaused(paused);
+                focusLost = appPause.Paused;
+                engine.SetApplicationPaused(appPause.Paused);
             }
 
             var box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
@@ -139,6 +147,7 @@ internal sealed class DesktopHost : IDisposable
             Shake(dt);
             if (device.ToastLeft > 0) device.ToastLeft -= dt;
 
+            KeepWindowSize();
             double logicEnd = NativeClock.Now;
 
             box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
@@ -152,6 +161,17 @@ internal sealed class DesktopHost : IDisposable
                 (float)(presented - drawListsEnd), allocated - lastAllocated));
             lastAllocated = allocated;
         }
+    }
+
+    /// <summary>
+    /// A window manager holds the window to its size limits; without one another program can
+    /// resize it past them, and a frame drawn that large aborts in the X client library.
+    /// </summary>
+    private static void KeepWindowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= CommandLine.MaxWidth && h <= CommandLine.MaxHeight) return;
+        Raylib.SetWindowSize(Math.Min(w, CommandLine.MaxWidth), Math.Min(h, CommandLine.MaxHeight));
     }
 
     private void Draw(Letterbox box)
@@ -333,6 +353,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        input.StopListening();
         sceneTarget.Dispose();
         audio.Dispose();
         ui.Dispose();

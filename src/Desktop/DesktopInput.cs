@@ -31,11 +31,35 @@ internal sealed class DesktopInput
     };
 
     private readonly bool[] tapped = new bool[512];
+    private readonly MouseButtonQueue buttons = new();
+    private bool buttonEvents;
 
     public InputFrame Frame { get; } = new();
 
+    /// <summary>Whether the last frame read a key, a mouse button or a gamepad button down (the player is using the game).</summary>
+    public bool AnyPressed =>
+        Array.IndexOf(Frame.Keys, true) >= 0 || Array.IndexOf(Frame.MouseButtons, true) >= 0 || Array.IndexOf(Frame.PadButtons, true) >= 0;
+
     /// <summary>Whether a key went down this frame, even if it was let go again before the frame ended.</summary>
     public bool WasPressed(RKey key) => (int)key is >= 0 and < 512 && tapped[(int)key];
+
+    /// <summary>
+    /// Takes the open window's mouse-button events as they come, so no tap is lost between frames;
+    /// null, or why the buttons are read as a state per frame instead.
+    /// </summary>
+    public string? ListenToButtons()
+    {
+        string? problem = Glfw.ChainMouseButtons(buttons);
+        buttonEvents = problem is null;
+        return problem;
+    }
+
+    /// <summary>Stops taking the window's mouse-button events (before it closes).</summary>
+    public void StopListening()
+    {
+        if (buttonEvents) Glfw.UnchainMouseButtons();
+        buttonEvents = false;
+    }
 
     private static (RKey, Key)[] BuildKeyMap()
     {
@@ -76,11 +100,19 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyDown(ray) || tapped[(int)ray]) f.Keys[(int)game] = true;
 
         var mouse = Raylib.GetMousePosition();
-        f.MousePosition = box.WindowToVirtual(mouse);
-        f.MouseInside = Raylib.IsCursorOnScreen() && box.Contains(mouse);
-        f.MouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(RMouse.Left);
-        f.MouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(RMouse.Right);
-        f.MouseButtons[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(RMouse.Middle);
+        var pointer = mouse;
+        if (buttonEvents)
+        {
+            pointer = buttons.Next(f.MouseButtons, mouse);
+        }
+        else
+        {
+            f.MouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(RMouse.Left);
+            f.MouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(RMouse.Right);
+            f.MouseButtons[(int)MouseButton.Middle] = Raylib.IsMouseButtonDown(RMouse.Middle);
+        }
+        f.MousePosition = box.WindowToVirtual(pointer);
+        f.MouseInside = Raylib.IsCursorOnScreen() && box.Contains(pointer);
         f.Wheel = Raylib.GetMouseWheelMove();
 
         // GLFW reports the mouse as touch point 0 on its own; only other contacts are real touches

@@ -68,6 +68,12 @@ public static class Program
             trace?.Dispose();
             return Usage(ex.Message);
         }
+        // the first scene's line is written as the engine starts: a trace that cannot take it is refused here
+        if (trace?.Failure is { } traceFailure)
+        {
+            trace.Dispose();
+            return Usage($"cannot write the trace file '{options.TracePath}': {traceFailure}");
+        }
         if (autopilot) TestAutopilot.Attach(engine);
         foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.Sink = log.Write;

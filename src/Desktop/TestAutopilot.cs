@@ -1,15 +1,14 @@
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Platform.Scenes;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
 
 namespace VelmoraDrive.Desktop;
 
 /// <summary>
 /// A test switch of the real game, used by the window test of a whole first session: whenever a
-/// driving level starts, the autopilot drives the level's reference route through the on-screen
-/// controls' inputs and the level's gear button, as a player's keys would. It is not in --help and
+/// driving level starts, the autopilot drives the level's reference route through the input frame,
+/// as a player's gamepad would. It is not in --help and
 /// works only with VELMORA_TEST_SWITCHES=1 in the environment; without it the option is unknown.
 /// <code>
 /// VELMORA_TEST_SWITCHES=1 velmora-drive --test-autopilot [options]
@@ -68,9 +67,7 @@ internal static class TestAutopilot
         var levels = LevelLibrary.Load(mode.Scene);
         // the level the controller will set up: the stored one, held to the real levels as it does
         int level = Math.Clamp(engine.Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, levels.Count));
-        var controls = manager.PlayerController?.GetComponent<VehicleControls>();
-        if (controls is null) return;
-        scene.CreateObject("Autopilot").AddComponent(new Autopilot { Route = levels[level - 1].Route, Manager = manager, Controls = controls });
+        scene.CreateObject("Autopilot").AddComponent(new Autopilot { Route = levels[level - 1].Route, Manager = manager });
         engine.Log.Write($"Autopilot drives {mode.Scene} level {level}.");
     }
 }

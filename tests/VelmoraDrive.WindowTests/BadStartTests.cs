@@ -26,6 +26,7 @@ public class BadStartTests
         { "--size=", "--size needs a value" },
         { "--trace /dev/null/t.jsonl", "cannot write the trace file" },
         { "--trace /", "cannot write the trace file" },
+        { "--trace /dev/full", "cannot write the trace file" },
         { "--trace", "--trace needs a value" },
         { "--scene mainmenu", "no scene named 'mainmenu'" },
         { "--scene=", "--scene needs a value" },
@@ -121,6 +122,28 @@ public class BadStartTests
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
             var (code, output) = GameProcess.RunToExit(x, "no-display", new[] { "--data-dir", data }, env);
             AssertOneLine(output, message);
+            Assert.Equal(1, code);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]      // GLFW's own connection is refused
+    [InlineData(20000)]  // it drops while the window opens
+    public void A_display_that_fails_after_the_check_passed_exits_1_with_one_line(int bytes)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // the relay's display has no access control of its own: a desktop's display gets a private one
+            using var own = x.Private ? null : XServer.StartPrivate();
+            using var display = new FailingDisplay(own ?? x, bytes);
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+            var (code, output) = GameProcess.RunToExit(x, "failing-display", new[] { "--data-dir", data }, env);
+            AssertOneLine(output, "window could not be opened");
             Assert.Equal(1, code);
         }
         finally

@@ -158,6 +158,19 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The game's log file in its data folder so far (empty before it exists).</summary>
+    public string LogText()
+    {
+        var path = Path.Combine(DataDir, "velmora.log");
+        if (!File.Exists(path)) return "";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    /// <summary>The lines of the game's log file without their time stamps ("2025-03-01 12:00:00.000 ").</summary>
+    public string[] LogLines() => LogText().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        .Select(l => l.Length > 24 ? l[24..] : "").ToArray();
+
     public IReadOnlyList<TraceLine> Trace()
     {
         if (!File.Exists(TracePath)) return Array.Empty<TraceLine>();
@@ -222,29 +235,17 @@ public sealed class GameProcess : IDisposable
         return new Vector2(wx, wy) + box.VirtualToWindow(virtualPoint);
     }
 
-    /// <summary>A real pointer click: move, press, hold for a few frames, release.</summary>
-    public void ClickAt(Vector2 screen)
-    {
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(screen.X)).ToString(), ((int)MathF.Round(screen.Y)).ToString());
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
-    }
-
     /// <summary>
-    /// A real click at a point of the virtual screen, held long enough to span a slow frame (a
-    /// software-rendered frame can take half a second), then <paramref name="settleMs"/> to let the
-    /// game answer.
+    /// A real click as a touchpad taps, at a point of the virtual screen: the pointer moves there,
+    /// then the press and the release go out together, so both usually fall between two frames of
+    /// the game. Then <paramref name="settleMs"/> to let the game answer.
     /// </summary>
-    public void HeldClick(Vector2 virtualPoint, Vector2 virtualSize, int settleMs = 0)
+    public void Tap(Vector2 virtualPoint, Vector2 virtualSize, int settleMs = 0)
     {
         var p = ScreenPoint(virtualPoint, virtualSize);
         x.Run("xdotool", "mousemove", ((int)MathF.Round(p.X)).ToString(), ((int)MathF.Round(p.Y)).ToString());
-        Thread.Sleep(300);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(400);
-        x.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(150);
+        x.Run("xdotool", "click", "1");
         if (settleMs > 0) Thread.Sleep(settleMs);
     }
 

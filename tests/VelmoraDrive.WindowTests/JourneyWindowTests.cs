@@ -30,7 +30,7 @@ public class JourneyWindowTests
 
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 400);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 400);
 
     private static ProgressStore Store(GameProcess game) => StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
 

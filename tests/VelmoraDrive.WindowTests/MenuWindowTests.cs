@@ -20,7 +20,7 @@ public class MenuWindowTests
     /// <summary>A scene of the game built headless, to find where its buttons are laid out.</summary>
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape);
 
     [Fact]
     public void A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu()
@@ -94,9 +94,9 @@ public class MenuWindowTests
         game.WaitFor(t => t.Event == "active" && t.Scene == "Classic" && t.Path!.EndsWith("PausePanel", StringComparison.Ordinal) && t.Active == true,
             TimeSpan.FromSeconds(5), "the pause panel");
         Thread.Sleep(500);
-        Click(game, toMenu);
         var trace = game.Trace();
         int loadsBefore = trace.Count(t => t.IsSceneLoad("MainMenu"));
+        Click(game, toMenu);
         var back = game.WaitFor(t => t.IsSceneLoad("MainMenu") && t.Frame > trace.Last(l => l.IsSceneLoad("Classic")).Frame,
             TimeSpan.FromSeconds(30), "the menu again");
         Assert.Equal(1, loadsBefore);

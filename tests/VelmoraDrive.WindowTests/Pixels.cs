@@ -6,12 +6,12 @@ namespace VelmoraDrive.WindowTests;
 /// <summary>Colours counted in the game's screenshots, read straight from the PNG files the game writes.</summary>
 internal static class Pixels
 {
-    /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded.</summary>
-    public static int Pink(string png)
+    /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded; only between two rows (from the top) when given.</summary>
+    public static int Pink(string png, int fromRow = 0, int toRow = int.MaxValue)
     {
         var image = Png.Read(png);
         int count = 0;
-        for (int i = 0; i < image.Width * image.Height; i++)
+        for (int i = Math.Max(0, fromRow) * image.Width; i < Math.Min(toRow, image.Height) * image.Width; i++)
         {
             var (r, g, b) = image.Pixel(i);
             if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;

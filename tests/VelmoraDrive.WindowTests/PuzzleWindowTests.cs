@@ -66,7 +66,7 @@ public class PuzzleWindowTests
         Thread.Sleep(600); // the window turns to portrait
         game.Screenshot("1-grid");
 
-        game.ClickAt(game.ScreenPoint(levelOne, Portrait));
+        game.Tap(levelOne, Portrait);
         game.WaitFor(t => t.Shows("Canvas/PlayPanel", true), TimeSpan.FromSeconds(5), "level 1 to open");
         Thread.Sleep(300);
         game.Screenshot("2-level-1");
@@ -84,7 +84,7 @@ public class PuzzleWindowTests
         game.Screenshot("3-way-free");
 
         var car = PuzzleScene.SpawnerPosition + PuzzleTemplates.CarCentre(cars[0]);
-        game.ClickAt(game.ScreenPoint(OnCanvas(camera, car), Portrait));
+        game.Tap(OnCanvas(camera, car), Portrait);
         game.WaitFor(t => t.Shows("Canvas/WinText", true), TimeSpan.FromSeconds(10), "the car to reach the win zone");
         game.WaitFor(t => t.Shows("Canvas/NextLevel", true), TimeSpan.FromSeconds(5), "the next-level offer");
         game.Screenshot("4-win");

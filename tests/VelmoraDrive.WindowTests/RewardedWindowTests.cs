@@ -17,7 +17,7 @@ namespace VelmoraDrive.WindowTests;
 [Collection(XCollection.Name)]
 public class RewardedWindowTests
 {
-    private const string Overlay = "AdsManager/AdScreens/AdOverlay";
+    internal const string Overlay = "AdsManager/AdScreens/AdOverlay";
     private const string Earned = "HandleRewardedAdEarned event received";
     private static readonly Vector2 Landscape = new(1280, 720);
 
@@ -26,7 +26,7 @@ public class RewardedWindowTests
     public RewardedWindowTests(XServer x) => this.x = x;
 
     /// <summary>A returning player: the daily reward was claimed a moment ago, so no panel waits over the menu.</summary>
-    private static void Returning(ProgressStore store, int coins)
+    internal static void Returning(ProgressStore store, int coins)
     {
         store.SetInt(Keys.Privacy, 1);
         store.SetInt(Keys.FTime, 1);
@@ -34,7 +34,7 @@ public class RewardedWindowTests
         store.SetInt(Keys.MyCash, coins);
     }
 
-    private static void Prepare(string dataDir, Action<ProgressStore> given)
+    internal static void Prepare(string dataDir, Action<ProgressStore> given)
     {
         using var store = StoreOpener.Open(dataDir, new DebugLog());
         given(store);
@@ -62,15 +62,7 @@ public class RewardedWindowTests
         return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
     }
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape);
-
-    private static string LogText(GameProcess game)
-    {
-        var path = Path.Combine(game.DataDir, "velmora.log");
-        if (!File.Exists(path)) return "";
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(fs).ReadToEnd();
-    }
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape);
 
     /// <summary>Waits for the overlay to count down to the reward, keeping a screenshot of the countdown on the way.</summary>
     private static void WatchCountdown(GameProcess game, string shot)
@@ -79,10 +71,10 @@ public class RewardedWindowTests
         Thread.Sleep(1500);
         game.Screenshot(shot);
         // the reward is earned after five seconds of the video, not before
-        Assert.DoesNotContain(Earned, LogText(game));
+        Assert.DoesNotContain(Earned, game.LogText());
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
-        Assert.True(LogText(game).Contains(Earned, StringComparison.Ordinal), $"The reward was never earned:\n{LogText(game)}");
+        while (!game.LogText().Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+        Assert.True(game.LogText().Contains(Earned, StringComparison.Ordinal), $"The reward was never earned:\n{game.LogText()}");
     }
 
     [Fact]
@@ -119,7 +111,7 @@ public class RewardedWindowTests
         game.WaitFor(t => t.Shows(Overlay, false), TimeSpan.FromSeconds(5), "the overlay to close");
         Thread.Sleep(1000);
         game.Screenshot("5-menu-350-coins");
-        var log = LogText(game);
+        var log = game.LogText();
         Assert.Contains("HandleRewardedAdOpening event received", log);
         Assert.Contains("HandleRewardedAdClosed event received", log);
         Assert.Equal(350, StoredInt(game, Keys.MyCash));
@@ -169,8 +161,8 @@ public class RewardedWindowTests
         Thread.Sleep(1500);
         game.Screenshot("2-countdown");
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!LogText(game).Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
-        Assert.Contains(Earned, LogText(game));
+        while (!game.LogText().Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
+        Assert.Contains(Earned, game.LogText());
         Assert.Equal(200, StoredInt(game, Keys.MyCash));
         Click(game, close);
         game.WaitFor(t => t.Shows(Overlay, false) && t.Frame > reopened.Frame, TimeSpan.FromSeconds(5), "the rewarded video to close");

@@ -1,10 +1,12 @@
 using System.Numerics;
 using VelmoraDrive.Content.Cosmetics;
+using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -21,9 +23,108 @@ public class ShopWindowTests
 
     public ShopWindowTests(XServer x) => this.x = x;
 
-    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null) => HeadlessLayout.Start(scene);
+    /// <summary>Camouflage: greens and browns, nothing pink.</summary>
+    private const int Texture = 2;
 
-    private void Click(GameProcess game, Vector2 virtualPoint) => game.HeldClick(virtualPoint, Landscape, settleMs: 600);
+    /// <summary>The rows of the screen where the shop shows the car.</summary>
+    private const int CarTop = 170, CarBottom = 490;
+
+    private const string TexturePanel = "Canvas/GarragePanel/CustomPanel/TexPanel";
+    private const string ColorPanel = "Canvas/GarragePanel/CustomPanel/ColorPanel";
+
+    private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, Action<ProgressStore>? given = null) =>
+        HeadlessLayout.Start(scene, given: given);
+
+    /// <summary>A returning player with the coins for one option; the daily reward was claimed a moment ago.</summary>
+    private static void Returning(ProgressStore store)
+    {
+        store.SetInt(Keys.Privacy, 1);
+        store.SetInt(Keys.FTime, 1);
+        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
+        store.SetInt(Keys.MyCash, 100);
+    }
+
+    private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 600);
+
+    [Fact]
+    public void A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows()
+    {
+        var (engine, host) = Headless("MainMenu", Returning);
+        var menu = MenuManager.instance!;
+        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
+        menu.Play();
+        host.Step();
+        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
+        menu.Customization();
+        host.Step();
+        var textureTab = HeadlessLayout.Centre(engine, "MenuManager.SelectTexPanel");
+        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
+        var back = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
+        menu.SelectTexPanel();
+        host.Step();
+        var camouflage = HeadlessLayout.Centre(engine, "MenuManager.ChangeTexture", Texture);
+        menu.SelectColorPanel();
+        host.Step();
+        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
+        menu.ChangeColors(Paint);
+        host.Step();
+        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
+
+        using var game = GameProcess.Start(x, nameof(A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows),
+            dataDir =>
+            {
+                using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
+                Returning(store);
+            }, "--ads", "nofill");
+        var start = game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        game.Window();
+        Thread.Sleep(1000);
+        Click(game, play);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        Thread.Sleep(800);
+        Click(game, customize);
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
+
+        Click(game, textureTab);
+        Thread.Sleep(1500);
+        Click(game, camouflage);
+        game.WaitFor(t => t.Shows(TexturePanel + "/BuyTextureBtn", true), TimeSpan.FromSeconds(5), "the texture's buy button");
+        Thread.Sleep(500);
+        // the car stands between the tabs and the option band (whose Sunset Fade icon is pink)
+        Assert.True(Pixels.Pink(game.Screenshot("1-texture-previewed"), CarTop, CarBottom) < 200, "the camouflage shows, not the paint");
+
+        Click(game, paintTab);
+        Thread.Sleep(1500);
+        Click(game, pink);
+        game.WaitFor(t => t.Shows(ColorPanel + "/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
+        // the paint took the body, and with it the texture's offer
+        game.WaitFor(t => t.Shows(TexturePanel + "/BuyTextureBtn", false), TimeSpan.FromSeconds(5), "the texture's buy button to go");
+        Thread.Sleep(800);
+        Assert.True(Pixels.Pink(game.Screenshot("2-paint-previewed"), CarTop, CarBottom) > 3000, "the previewed paint shows on the garage car");
+
+        Click(game, buy);
+        game.WaitFor(t => t.Shows(ColorPanel + "/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
+        Thread.Sleep(500);
+        Assert.True(Pixels.Pink(game.Screenshot("3-paint-bought"), CarTop, CarBottom) > 3000, "the bought paint is on the car");
+        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        {
+            Assert.Equal(1, store.GetInt("BuyColor" + Paint));
+            Assert.NotEqual(1, store.GetInt("BuyTexture" + Texture));
+            Assert.Equal(Paint, store.GetInt("Color0"));
+            Assert.Equal(0, store.GetInt("Texture0"));
+            Assert.Equal(0, store.GetInt("MyCash"));
+        }
+
+        // the texture tab offers nothing to buy: the car shows the paint
+        Click(game, textureTab);
+        Thread.Sleep(1500);
+        var shown = game.Trace().Last(t => t.Event == "active" && t.Path == TexturePanel + "/BuyTextureBtn");
+        Assert.False(shown.Active);
+        Click(game, back);
+        game.WaitFor(t => t.Frame > start.Frame && t.Shows("Canvas/GarragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
+        Thread.Sleep(1500);
+        Assert.True(Pixels.Pink(game.Screenshot("4-garage-in-the-paint")) > 3000, "the garage car keeps the paint bought");
+    }
 
     [Fact]
     public void A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it()

@@ -27,19 +27,22 @@ public class SplashWindowTests
     }
 
     [Fact]
-    public void On_a_fresh_data_folder_clicking_Accept_on_the_consent_panel_opens_the_main_menu()
+    public void On_a_fresh_data_folder_a_tap_on_Accept_opens_the_main_menu_and_only_then_the_ad_networks_start()
     {
-        using var game = GameProcess.Start(x, nameof(On_a_fresh_data_folder_clicking_Accept_on_the_consent_panel_opens_the_main_menu));
+        using var game = GameProcess.Start(x, nameof(On_a_fresh_data_folder_a_tap_on_Accept_opens_the_main_menu_and_only_then_the_ad_networks_start));
         game.WaitFor(t => t.IsSceneLoad("Splash"), TimeSpan.FromSeconds(20), "the splash to load");
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(10), "the consent panel");
         game.Window();
         Thread.Sleep(500); // the panel fades in
         game.Screenshot("1-consent");
 
+        // no ad network has heard from the game yet
+        Thread.Sleep(1500);
+        Assert.DoesNotContain("init", game.LogLines());
         var (centre, screen) = AcceptButton();
-        game.ClickAt(game.ScreenPoint(centre, screen));
+        game.Tap(centre, screen);
 
-        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "the consent panel to close after the click");
+        game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "the consent panel to close after the tap");
         game.WaitFor(t => t.Shows("Canvas/LoadingPanel", true), TimeSpan.FromSeconds(5), "the loading panel");
         game.Screenshot("2-loading");
         var menu = game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(25), "\"MainMenu\" to load");
@@ -48,6 +51,8 @@ public class SplashWindowTests
         // the consent was written to the store on disk at once
         using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
             Assert.Equal(1, store.GetInt("privacy"));
+        // with the consent given, the ad networks started
+        Assert.Contains("init", game.LogLines());
         Thread.Sleep(500);
         game.Screenshot("3-main-menu");
     }

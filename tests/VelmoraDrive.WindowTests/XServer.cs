@@ -15,10 +15,13 @@ public sealed class XServer : IDisposable
 
     private readonly Process? xvfb;
 
-    public XServer()
+    public XServer() : this(Environment.GetEnvironmentVariable("DISPLAY"))
+    {
+    }
+
+    private XServer(string? display)
     {
         RequireTool("xdotool", "xdotool");
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(display))
         {
             Display = display;
@@ -44,6 +47,9 @@ public sealed class XServer : IDisposable
         }
         Display = ":" + line.Result.Trim();
     }
+
+    /// <summary>A private Xvfb, whatever DISPLAY says (for a test that needs a display without access control).</summary>
+    public static XServer StartPrivate() => new(display: null);
 
     public string Display { get; }
 

@@ -97,8 +97,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// A press on a point of the game's virtual screen (bottom-left origin) with a real pointer, as a
-    /// finger taps; the moment the press was over (the button acts on its release).
+    /// A tap on a point of the game's virtual screen (bottom-left origin) with a real pointer, as a
+    /// touchpad taps; the moment it was sent.
     /// </summary>
     public double Tap(Vector2 virtualPoint, Vector2 virtualSize)
     {
@@ -106,9 +106,7 @@ internal sealed class GameWindow : IDisposable
         var p = new Vector2(x, y) + new Letterbox(new Vector2(w, h), virtualSize).VirtualToWindow(virtualPoint);
         screen.Xdotool("mousemove", ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(120);
-        screen.Xdotool("mousedown", "1");
-        Thread.Sleep(60);
-        screen.Xdotool("mouseup", "1");
+        screen.Xdotool("click", "1");
         return Now;
     }
 

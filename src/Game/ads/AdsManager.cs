@@ -7,14 +7,21 @@ namespace VelmoraDrive.Ads;
 /// network (two banners, an interstitial, a rewarded video, an app-open advert) and the secondary
 /// network (an interstitial and a rewarded placement). Screens reach it through <see cref="Instance"/>.
 /// It has no guard of its own; the networks' answers arrive in the frame loop.
+/// Nothing reaches a network before the player has accepted the consent card: until then the
+/// facade waits and <see cref="Instance"/> is null, so the screens skip their advert steps.
+/// A rewarded placement that failed to load or to show loads again after a short wait, and one
+/// rewarded request pays out once, whatever the network reports.
 /// </summary>
 public sealed class AdsManager : Component, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
 {
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
+    // one facade per game thread: a game runs on one thread, and the tests run many games at once
+    [ThreadStatic]
     private static AdsManager? _instance;
 
     /// <summary>The game whose loaded scenes <see cref="Instance"/> searches (the one the facades live in).</summary>
+    [ThreadStatic]
     private static Engine? game;
 
     /// <summary>Set just before the facade shows a full-screen advert; the next return to the game consumes it.</summary>
@@ -50,6 +57,10 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public DateTime loadTime;
 
     private AdNetworks networks = null!;
+    private bool started;
+    private bool payoutOwed;
+    private readonly ReloadSchedule primaryRewardedReload = new();
+    private readonly ReloadSchedule secondaryRewardedReload = new();
 
     /// <summary>The live facade, or null when no scene holds one (callers then skip their advert step).</summary>
     public static AdsManager? Instance
@@ -61,7 +72,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
                 _instance = found;
                 game.Scenes.DontDestroyOnLoad(found.GameObject);
             }
-            return IsSet ? _instance : null;
+            return IsSet && _instance!.started ? _instance : null;
         }
     }
 
@@ -99,8 +110,29 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         if (_instance == this) _instance = null;
     }
 
+    private bool Consented => Engine.Store.GetInt(Keys.Privacy) == 1;
+
     protected override void Start()
     {
+        if (Consented) SetUp();
+    }
+
+    protected override void Update()
+    {
+        if (!started)
+        {
+            // the player accepts the consent card: the set-up runs in that frame
+            if (Consented) SetUp();
+            return;
+        }
+        double now = Time.TimeSinceStartup;
+        if (primaryRewardedReload.TakeDue(now)) CreateAndLoadRewardedAd();
+        if (secondaryRewardedReload.TakeDue(now)) networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+    }
+
+    private void SetUp()
+    {
+        started = true;
         init();
         if (istest)
         {
@@ -187,10 +219,26 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     public void CreateAndLoadRewardedAd()
     {
-        rewardedAd = networks.Primary.CreateRewarded(RewardedId);
-        rewardedAd.OnAdLoaded += () => Log("HandleRewardedAdLoaded event received");
+        // a load now replaces any wait for one
+        primaryRewardedReload.Cancel();
+        var created = networks.Primary.CreateRewarded(RewardedId);
+        rewardedAd = created;
+        rewardedAd.OnAdLoaded += () =>
+        {
+            Log("HandleRewardedAdLoaded event received");
+            if (created == rewardedAd) primaryRewardedReload.Loaded();
+        };
+        rewardedAd.OnAdFailedToLoad += error =>
+        {
+            Log("HandleRewardedAdFailedToLoad event received with message: " + error.Message);
+            if (created == rewardedAd) primaryRewardedReload.Failed(Time.TimeSinceStartup);
+        };
         rewardedAd.OnAdOpening += () => Log("HandleRewardedAdOpening event received");
-        rewardedAd.OnAdFailedToShow += error => Log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
+        rewardedAd.OnAdFailedToShow += error =>
+        {
+            Log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
+            if (created == rewardedAd) primaryRewardedReload.Failed(Time.TimeSinceStartup);
+        };
         rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
         rewardedAd.OnAdClosed += () =>
         {
@@ -203,6 +251,18 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     private void HandleUserEarnedReward(Reward reward)
     {
         Log("HandleRewardedAdEarned event received");
+        PayOut();
+    }
+
+    /// <summary>The dispatch of the last request's code, once: a network that reports the reward again pays nothing more.</summary>
+    private void PayOut()
+    {
+        if (!payoutOwed)
+        {
+            Log($"Reward already granted for this request: code {count}");
+            return;
+        }
+        payoutOwed = false;
         RewardDispatch.Grant(Engine, count);
     }
 
@@ -215,6 +275,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowPrimaryRewardedVideo(int code)
     {
         count = code;
+        payoutOwed = true;
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             openappsettrue(true);
@@ -230,6 +291,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowSecondaryRewardedVideo(int code)
     {
         count = code;
+        payoutOwed = true;
         openappsettrue(true);
         networks.Secondary.Show(_androidAdUnitIdRewarded, this);
     }
@@ -255,13 +317,22 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void OnInitializationFailed(SecondaryInitError error, string message) =>
         Log($"Secondary Ads Initialization Failed: {error} - {message}");
 
-    public void OnSecondaryAdLoaded(string placementId) { }
+    public void OnSecondaryAdLoaded(string placementId)
+    {
+        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Loaded();
+    }
 
-    public void OnSecondaryAdFailedToLoad(string placementId, SecondaryLoadError error, string message) =>
+    public void OnSecondaryAdFailedToLoad(string placementId, SecondaryLoadError error, string message)
+    {
         Log("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
+        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
+    }
 
-    public void OnSecondaryShowFailure(string placementId, SecondaryShowError error, string message) =>
+    public void OnSecondaryShowFailure(string placementId, SecondaryShowError error, string message)
+    {
         Log("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
+    }
 
     public void OnSecondaryShowStart(string placementId) { }
 
@@ -271,14 +342,15 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         if (placementId == _androidAdUnitIdRewarded)
         {
-            // the code is granted however the video ended
+            // the code is granted however the video ended, and the placement, used up, loads again
             Log("Secondary Ads Rewarded Ad Completed: " + state);
-            RewardDispatch.Grant(Engine, count);
+            PayOut();
+            networks.Secondary.Load(_androidAdUnitIdRewarded, this);
         }
         else if (placementId == _androidAdUnitIdInt)
         {
             Log("Secondary Ads Interstitial Ad Completed: " + state);
-            networks.Secondary.Load(_androidAdUnitIdRewarded);
+            networks.Secondary.Load(_androidAdUnitIdRewarded, this);
         }
     }
 

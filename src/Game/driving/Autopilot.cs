@@ -4,23 +4,24 @@ using VelmoraDrive.Platform.Vehicle;
 namespace VelmoraDrive.Driving;
 
 /// <summary>
-/// Drives a level's reference route through the same inputs a player has: pedals and steering fed
-/// to the control layer, and the gear button of the level controller where the route changes
-/// direction. It follows the route with a pure-pursuit steering law on the rear axle, slows for
-/// every stop, and after the last waypoint creeps on until the car has parked.
+/// Drives a level's reference route as a player with a gamepad would: every frame it looks at the
+/// car as the last frame left it and fills the input frame (stick, triggers, the gear button Y),
+/// which the game then reads like any player's gamepad. It follows the route with a Stanley law on
+/// the front axle forward and pure pursuit on the rear axle in reverse, slows for every stop,
+/// changes gear where the route changes direction, and after the last waypoint creeps on until the
+/// car has parked.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed class Autopilot : Component, IVirtualInputDevice
 {
     private int index;
     private int segmentEnd;
     private bool shifting;
     private float shiftWait;
+    private bool gearHeld;
 
     public IReadOnlyList<RoutePoint> Route { get; set; } = Array.Empty<RoutePoint>();
 
     public GameManager? Manager { get; set; }
-
-    public VehicleControls? Controls { get; set; }
 
     /// <summary>The point the autopilot steers for now (x, z).</summary>
     public Vector2 Aim { get; private set; }
@@ -28,17 +29,29 @@ public sealed class Autopilot : Component
     /// <summary>True once the last waypoint is behind the car.</summary>
     public bool Finished { get; private set; }
 
-    private VehicleController Vehicle => Manager!.vehicleController!;
-
-    protected override void Start()
+    protected override void OnEnable()
     {
-        if (Controls != null) Controls.Autopilot = Steer;
-        segmentEnd = SegmentEnd(0);
+        segmentEnd = SegmentEnd(index);
+        Input.Attach(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Input.Detach(this);
+
+    void IVirtualInputDevice.Fill(InputFrame frame)
     {
-        if (Controls != null) Controls.Autopilot = null;
+        var vc = Manager?.vehicleController;
+        if (vc is null || !IsLive) return;
+        var (steer, throttle, brake, gear) = Steer(vc);
+        // a press needs a frame with the button up before it
+        bool press = gear && !gearHeld;
+        gearHeld = press;
+        frame.PadConnected = true;
+        frame.PadLeftStick = new Vector2(VehicleControls.ToStick(steer), 0);
+        // the forward trigger drives forward and brakes in reverse; the back trigger the other way round
+        bool reversing = vc.Direction == -1;
+        frame.PadRightTrigger = reversing ? brake : throttle;
+        frame.PadLeftTrigger = reversing ? throttle : brake;
+        frame.PadButtons[(int)PadButton.Y] = press;
     }
 
     private int SegmentEnd(int from)
@@ -52,10 +65,10 @@ public sealed class Autopilot : Component
 
     private static Vector2 At(RoutePoint p) => new(p.X, p.Z);
 
-    private (float, float, float) Steer()
+    /// <summary>What to press now: steering, pedals toward the gear in use, and whether to change gear.</summary>
+    private (float Steer, float Throttle, float Brake, bool Gear) Steer(VehicleController vc)
     {
-        var vc = Vehicle;
-        if (Route.Count == 0) return (0, 0, 1);
+        if (Route.Count == 0) return (0, 0, Still(vc) ? 0 : 1, false);
         var heading = Xz(vc.Transform.Forward);
         heading = heading.LengthSquared() < 1e-6f ? new Vector2(0, -1) : Vector2.Normalize(heading);
         var centre = Xz(vc.Transform.Position);
@@ -77,26 +90,25 @@ public sealed class Autopilot : Component
         bool lastStretch = segmentEnd == Route.Count - 1;
         if (!lastStretch && (toEnd < 0.15f || shifting))
         {
-            if (!shifting && MathF.Abs(vc.ForwardSpeed) < 0.05f)
+            bool gear = false;
+            if (!shifting && Still(vc))
             {
                 shifting = true;
                 shiftWait = 0;
                 index = segmentEnd + 1;
                 segmentEnd = SegmentEnd(index);
-                if (vc.Direction != Route[index].Dir) Manager!.changeGear();
             }
             if (shifting)
             {
                 shiftWait += Time.DeltaTime;
+                gear = vc.Direction != Route[index].Dir && !vc.ChangingGear;
                 if (!vc.ChangingGear && vc.Direction == Route[index].Dir && shiftWait > 0.1f) shifting = false;
             }
-            return (0, 0, 1);
+            // standing still with nothing pressed: a pedal held here would change gear by itself
+            return (0, 0, Still(vc) ? 0 : 1, gear);
         }
         if (vc.Direction != dir)
-        {
-            if (!vc.ChangingGear && MathF.Abs(vc.ForwardSpeed) < 0.05f) Manager!.changeGear();
-            return (0, 0, 1);
-        }
+            return (0, 0, Still(vc) ? 0 : 1, Still(vc) && !vc.ChangingGear);
         if (lastStretch && toEnd < 0) Finished = true;
 
         // steering: pure pursuit of a point a little way along the route, from the car's centre
@@ -164,6 +176,8 @@ public sealed class Autopilot : Component
         float throttle = 0, brake = 0;
         if (speed < want - 0.05f) throttle = Math.Clamp((want - speed) * 1.2f, 0.2f, 1f);
         else if (speed > want + 0.25f) brake = Math.Clamp((speed - want) * 0.6f, 0.05f, 1f);
-        return (Math.Clamp(steer, -1, 1), throttle, brake);
+        return (Math.Clamp(steer, -1, 1), throttle, brake, false);
     }
+
+    private static bool Still(VehicleController vc) => MathF.Abs(vc.ForwardSpeed) < 0.05f;
 }

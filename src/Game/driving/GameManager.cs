@@ -13,8 +13,15 @@ public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 /// </summary>
 public sealed partial class GameManager : Component, IGearShiftListener
 {
-    /// <summary>The single live level controller.</summary>
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The single live level controller (of the game on this thread: the tests run many games at once).</summary>
+    public static GameManager? Instance
+    {
+        get => instance;
+        private set => instance = value;
+    }
+
+    [ThreadStatic]
+    private static GameManager? instance;
 
     public GameObject? pausePanel;
     public GameObject? completePanel;

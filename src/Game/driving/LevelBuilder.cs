@@ -69,10 +69,10 @@ public static class LevelBuilder
         go.Tag = Player.ParkTag;
         go.Layer = 10;
         Draw(go, LevelArt.Flat(bay.Width, bay.Length, 0.012f), LevelArt.BayFill, false);
+        // the trigger is the painted rectangle: the car is parked once all of it is inside
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(bay.TriggerWidth, 1, bay.TriggerLength);
-        trigger.Center = new Vector3(bay.TriggerRight, 0, -bay.TriggerForward);
+        trigger.Size = new Vector3(bay.Width, 1, bay.Length);
         // the painted outline: both sides and the far end, thick enough to read from the car
         const float line = 0.15f;
         Draw(Place(go, "LineL", -bay.Width / 2, 0, 0), LevelArt.Flat(line, bay.Length, 0.014f), LevelArt.Paint, false);
@@ -108,14 +108,25 @@ public static class LevelBuilder
                 break;
             case "ParkedCar":
                 go.Layer = TallLayer;
-                var carSpec = CarCatalog.Get(index % CarCatalog.Count);
+                // a model that fits the space the level keeps, and a collider that is its outline
+                var carSpec = ParkedModel(b, index);
                 var paint = ParkedPaints[index % ParkedPaints.Length];
                 CarModel.Build(go, carSpec, CarMaterials.Plain(carSpec.Name + " parked", paint));
+                box.Size = new Vector3(carSpec.Width, 1, carSpec.Length);
                 break;
             default:
                 Draw(go, LevelArt.Block(b.Width, b.Length, 1f), LevelArt.Wall);
                 break;
         }
+    }
+
+    /// <summary>The cars of the garage that fit a parked car's space, taken in turn by the barrier's index.</summary>
+    private static CarSpec ParkedModel(PropData space, int index)
+    {
+        const float slack = 0.05f;
+        var fitting = CarCatalog.Cars.Where(c => c.Width <= space.Width + slack && c.Length <= space.Length + slack).ToArray();
+        if (fitting.Length == 0) throw new InvalidDataException($"No car fits a parked car's space of {space.Width} x {space.Length} m.");
+        return fitting[index % fitting.Length];
     }
 
     private static readonly Color[] ParkedPaints =

@@ -13,10 +13,10 @@ public enum CarOutcome
 }
 
 /// <summary>
-/// The car's contact rules: driving into the bay (a trigger tagged "Park") completes the level four
-/// seconds later; the third hit on a barrier (tagged "Barrier") fails it two seconds later. A level
-/// has one outcome: once the car has parked or failed, later bay entries and barrier hits give
-/// feedback at most.
+/// The car's contact rules: once the car's whole footprint is inside the bay (a trigger tagged
+/// "Park") it has parked, and the level completes four seconds later; the third hit on a barrier
+/// (tagged "Barrier") fails it two seconds later. A level has one outcome: once the car has parked
+/// or failed, later bay entries and barrier hits give feedback at most.
 /// </summary>
 public sealed class Player : Component
 {
@@ -40,6 +40,15 @@ public sealed class Player : Component
     /// <summary>Barrier hits in this level.</summary>
     public int failCount;
 
+    /// <summary>A contact with a barrier that breaks off for less than this and comes back is the same hit.</summary>
+    public const float SameHitSeconds = 0.5f;
+
+    /// <summary>The bay the car is over (partly or wholly), if any.</summary>
+    private Collider? bay;
+
+    /// <summary>Barriers the car parted from lately, with the game time it did (while the car is frozen, its release).</summary>
+    private readonly Dictionary<Collider, double> parted = new();
+
     public CarOutcome Outcome { get; private set; }
 
     protected override void Start() => failCount = 0;
@@ -47,7 +56,56 @@ public sealed class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != ParkTag) return;
-        if (Outcome != CarOutcome.Driving) return;
+        bay = other;
+        ParkIfInside();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other == bay) bay = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        ForgetOrHoldPartings();
+        ParkIfInside();
+    }
+
+    /// <summary>
+    /// Freezing the car (a pause, the respawn offer) drops its contacts, and freeing it makes them
+    /// again: a frozen car's partings wait for it to move again. Old partings are forgotten.
+    /// </summary>
+    private void ForgetOrHoldPartings()
+    {
+        if (parted.Count == 0) return;
+        double now = Time.GameTime;
+        bool frozen = GetComponent<Rigidbody>() is { IsKinematic: true };
+        foreach (var barrier in parted.Keys.ToArray())
+            if (frozen) parted[barrier] = now;
+            else if (now - parted[barrier] > SameHitSeconds) parted.Remove(barrier);
+    }
+
+    /// <summary>Whether all four corners of the car's outline lie inside an area (the bay's lines).</summary>
+    public bool FootprintInside(Collider area)
+    {
+        var box = GetComponent<BoxCollider>() ?? throw new InvalidOperationException("The car has no outline.");
+        var half = box.Size / 2;
+        for (int k = 0; k < 4; k++)
+        {
+            var corner = box.Center + new Vector3(k % 2 == 0 ? -half.X : half.X, 0, k < 2 ? -half.Z : half.Z);
+            if (!area.OverlapPoint(Transform.TransformPoint(corner))) return false;
+        }
+        return true;
+    }
+
+    private void ParkIfInside()
+    {
+        if (bay is null || Outcome != CarOutcome.Driving || !FootprintInside(bay)) return;
+        Park(bay);
+    }
+
+    private void Park(Collider other)
+    {
         Outcome = CarOutcome.Parked;
         GetComponent<Rigidbody>()!.LinearDrag = 10;
         if (other.GetComponent<MeshRenderer>() is { } bay) bay.Material.Color = new Color(0, 1, 0, 1);
@@ -62,14 +120,22 @@ public sealed class Player : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != BarrierTag) return;
+        // the same contact made again (after a freeze, or a scrape that flickers) is no new hit
+        if (parted.Remove(collision.Collider, out double at) && Time.GameTime - at <= SameHitSeconds) return;
         if (Engine.Store.GetInt(Keys.Vibration) == 1) Engine.Device.Vibrate();
         failCount++;
         gameManager!.collisions!.Value = failCount.ToString(CultureInfo.InvariantCulture);
         gameManager.source!.PlayOneShot(gameManager.failedSound2);
         image!.SetActive(true);
-        image.Transform.Position = collision.GameObject.Transform.Position + new Vector3(0, 1, 0);
+        // the marker stands where the car touched: a long rail's middle may be far from the car
+        image.Transform.Position = collision.Point with { Y = collision.GameObject.Transform.Position.Y + 1 };
         Invoke(nameof(Imagefalse), 2f);
         if (failCount == 3 && Outcome == CarOutcome.Driving) failed();
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.GameObject.Tag == BarrierTag) parted[collision.Collider] = Time.GameTime;
     }
 
     /// <summary>Ends the level as failed: the car freezes and the failed panel follows.</summary>

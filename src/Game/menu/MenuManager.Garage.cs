@@ -127,7 +127,11 @@ public sealed partial class MenuManager
 
     // ---- lock icons of the cosmetic shop: ownership is shared by every car, option 0 is free ----
 
-    public void UpdateColor() => RefreshLocks(Keys.BuyColor, colorLocks);
+    public void UpdateColor()
+    {
+        OwnFactoryPaint();
+        RefreshLocks(Keys.BuyColor, colorLocks);
+    }
 
     public void UpdateRim() => RefreshLocks(Keys.BuyRim, rimLocks);
 

@@ -27,26 +27,31 @@ public sealed partial class MenuManager
 
     /// <summary>
     /// Opens the grids from the stored counts, writing the first-run counts and, on the very first
-    /// run, the ownership of car 0. It only opens: nothing here locks a level again.
+    /// run, the ownership of car 0. It only opens: nothing here locks a level again. Each grid
+    /// offers its newest open level first (Enter presses it), and a grid with every level open
+    /// loses its card of locked levels and the offer on it at once.
     /// </summary>
     public void UnlockLevels()
     {
-        OpenLevels(Keys.UnlockLevelsClassic, levelsButtonsClassic, levelsLocksButtonsClassic);
-        OpenLevels(Keys.UnlockLevelsModern, levelsButtonsModern, levelsLocksButtonsModern);
-        OpenLevels(Keys.UnlockLevelsOneWheel, levelsButtonsOneWheel, levelsLocksButtonsOneWheel);
+        OpenLevels(Keys.UnlockLevelsClassic, levelsButtonsClassic, levelsLocksButtonsClassic, levelClassicPanel, levelClassicLocked);
+        OpenLevels(Keys.UnlockLevelsModern, levelsButtonsModern, levelsLocksButtonsModern, levelModernPanel, levelModernLocked);
+        OpenLevels(Keys.UnlockLevelsOneWheel, levelsButtonsOneWheel, levelsLocksButtonsOneWheel, levelOneWheelPanel, levelOneWheelLocked);
         if (!Store.HasKey(Keys.Player)) Store.SetInt(Keys.CarOwned(0), 1);
     }
 
-    private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks)
+    private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks, GameObject? grid, GameObject? lockedElement)
     {
         if (!Store.HasKey(countKey)) Store.SetInt(countKey, 1);
         // a count beyond the grid opens the whole grid and no more; level 1 is always open
-        int open = Math.Max(1, Store.GetInt(countKey));
-        for (int k = 0; k < open && k < buttons.Length; k++)
+        int open = Math.Min(Math.Max(1, Store.GetInt(countKey)), buttons.Length);
+        for (int k = 0; k < open; k++)
         {
             buttons[k].Interactable = true;
             locks[k].SetActive(false);
         }
+        if (open == 0) return;
+        grid!.GetComponent<Panel>()!.DefaultButton = buttons[open - 1];
+        if (open == buttons.Length) lockedElement!.SetActive(false);
     }
 
     /// <summary>Scrolls the Classic and OneWheel strips to the open frontier.</summary>
@@ -60,14 +65,6 @@ public sealed partial class MenuManager
     {
         if (open is >= 21 and <= 42) strip!.AnchoredPosition = SecondPagePosition;
         else if (open is >= 43 and <= 50) strip!.AnchoredPosition = LastPagePosition;
-    }
-
-    /// <summary>The elements that stand for locked levels go once every level of their mode is open.</summary>
-    private void LockedLevelElements()
-    {
-        if (Store.GetInt(Keys.UnlockLevelsClassic) == 50) levelClassicLocked!.SetActive(false);
-        if (Store.GetInt(Keys.UnlockLevelsModern) == 20) levelModernLocked!.SetActive(false);
-        if (Store.GetInt(Keys.UnlockLevelsOneWheel) == 50) levelOneWheelLocked!.SetActive(false);
     }
 
     public void SelectClssicLevels(int val) => ChooseLevel(val, DrivingMode.Classic, levelClassicPanel);

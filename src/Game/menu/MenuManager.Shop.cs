@@ -28,6 +28,9 @@ public sealed partial class MenuManager
 
     public Color[] windowColors = Array.Empty<Color>();
 
+    /// <summary>The paint option each car leaves the factory in, in car order: what a car never painted wears.</summary>
+    public int[] FactoryPaints = Array.Empty<int>();
+
     // ---- the screen ----
     public GameObject? customPanel;
     public GameObject? buyColorBtn;
@@ -133,6 +136,8 @@ public sealed partial class MenuManager
             buyColorBtn!.SetActive(false);
         }
         else buyColorBtn!.SetActive(true);
+        // the paint takes the body: a texture preview's buy button would buy what the car no longer shows
+        buyTextureBtn!.SetActive(false);
         var body = PlayerBody[i];
         body.MainTexture = null;
         body.Color = Colors[index];
@@ -153,6 +158,8 @@ public sealed partial class MenuManager
             buyTextureBtn!.SetActive(false);
         }
         else buyTextureBtn!.SetActive(true);
+        // the texture takes the body: a paint preview's buy button would buy what the car no longer shows
+        buyColorBtn!.SetActive(false);
         var body = PlayerBody[i];
         if (index != 0)
         {
@@ -161,7 +168,7 @@ public sealed partial class MenuManager
         }
         else
         {
-            body.Color = Colors[Store.GetInt(Keys.Color(i))];
+            body.Color = Colors[PaintOf(i)];
             Store.SetInt(Keys.Texture(i), 0);
             body.MainTexture = null;
         }
@@ -254,18 +261,33 @@ public sealed partial class MenuManager
         Cash();
     }
 
+    /// <summary>The paint option car <paramref name="car"/> wears: the one chosen for it, else its factory paint.</summary>
+    private int PaintOf(int car) => CarPaint.Option(Store, car, FactoryPaints[car]);
+
+    /// <summary>The car shown came in its factory paint, so that paint is owned (by every car, as all ownership is).</summary>
+    private void OwnFactoryPaint()
+    {
+        var key = Keys.BuyColor(FactoryPaints[i]);
+        if (Store.GetInt(key) != 1) Store.SetInt(key, 1);
+    }
+
     // ---- restores: the saved choice back on the car shown; an index beyond the options changes nothing ----
 
     public void CheckColorBack()
     {
-        int c = Store.GetInt(Keys.Color(i));
+        int c = PaintOf(i);
         if (c >= 0 && c < Colors.Length) PlayerBody[i].Color = Colors[c];
     }
 
+    /// <summary>The saved texture over white, as a texture is always shown: no paint previewed before tints it.</summary>
     public void CheckTextureBack()
     {
         int t = Store.GetInt(Keys.Texture(i));
-        if (t >= 0 && t < texturesCar.Length) PlayerBody[i].MainTexture = texturesCar[t];
+        // texture 0 is none and never goes on a material
+        if (t <= 0 || t >= texturesCar.Length) return;
+        var body = PlayerBody[i];
+        body.Color = Color.White;
+        body.MainTexture = texturesCar[t];
     }
 
     public void CheckRimBack()

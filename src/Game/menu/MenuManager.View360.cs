@@ -25,10 +25,14 @@ public sealed partial class MenuManager
     /// <summary>Lets the orbit take the rig (scheduled by <see cref="ChangeView360"/>).</summary>
     public void EnableCameraScript() => Orbit!.Enabled = true;
 
-    /// <summary>Closes the view; the rig stays where the orbit left it, and that pose is kept as the orbit station.</summary>
+    /// <summary>
+    /// Closes the view; the rig stays where the orbit left it, and that pose is kept as the orbit
+    /// station. A view closed before the orbit took the rig never lets it: the stations keep the rig.
+    /// </summary>
     public void ChangeView360Close()
     {
         Click();
+        CancelInvoke(nameof(EnableCameraScript));
         panel360!.SetActive(false);
         garragePanel360!.SetActive(true);
         Orbit!.Enabled = false;

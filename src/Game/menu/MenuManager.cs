@@ -96,7 +96,6 @@ public sealed partial class MenuManager : Component, IWalletView
         SelectedPlayer();
 
         if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);
-        LockedLevelElements();
         if (Store.GetInt(Keys.UnlockLevelsModern) > 6 || Store.GetInt(Keys.UnlockOneWheel) == 1) lockOneWheel!.SetActive(false);
         if (Store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || Store.GetInt(Keys.UnlockPuzzle) == 1) lockPuzzle!.SetActive(false);
 

@@ -40,11 +40,24 @@ public readonly record struct KeyCode
 /// down (a rig tilted 10 degrees upward reads 350), yaw how far it has turned to its right. The rig
 /// sits <see cref="distance"/> behind the target along its own back axis, so it always faces it.
 /// The orbit runs after every frame, after any station move, and so has the last word on the pose.
+/// A drag turns the view by its length, whatever the frame rate: each pixel adds to the turn still
+/// to come, and each second turns the same share of what is left of it, however it is cut into
+/// frames. A drag that begins on the UI (a button, the banner) belongs to the UI and turns nothing.
 /// </summary>
 public sealed class SmoothOrbitCam : Component
 {
     /// <summary>The garage floor: ground hovering measures the rig's height above the plane y = 0.</summary>
     public const float GroundLevel = 0f;
+
+    /// <summary>Degrees a pixel of drag turns the view for each unit of <see cref="xSpeed"/> and <see cref="ySpeed"/>:
+    /// at a speed of 10, a third of a degree.</summary>
+    public const float DegreesPerPixel = 1f / 30f;
+
+    /// <summary>Degrees a second that automatic orbiting turns for each unit of <see cref="orbitingSpeed"/>.</summary>
+    public const float AutomaticDegreesPerSecond = 30f;
+
+    /// <summary>The axes "Mouse X" and "Mouse Y" count a tenth for each pixel.</summary>
+    private const float PixelsPerMouseAxis = 10f;
 
     /// <summary>The live orbit component.</summary>
     public static SmoothOrbitCam? Instance;
@@ -96,7 +109,7 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>The orbit rotation last computed.</summary>
     public Quaternion rotation = Quaternion.Identity;
 
-    /// <summary>Yaw and pitch velocities in degrees a frame.</summary>
+    /// <summary>The yaw and pitch turns still to come, in degrees: input adds to them, every frame turns a share of them.</summary>
     public float velocityX;
     public float velocityY;
 
@@ -124,7 +137,7 @@ public sealed class SmoothOrbitCam : Component
 
     public bool enableAutomaticOrbiting;
 
-    /// <summary>Yaw velocity that automatic orbiting pulls toward.</summary>
+    /// <summary>Speed of automatic orbiting, in units of <see cref="AutomaticDegreesPerSecond"/>.</summary>
     public float orbitingSpeed = 1f;
 
     /// <summary>Pull the rig in when something lies between it and the target.</summary>
@@ -154,6 +167,12 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>The orbit key was held this frame (mouse mode).</summary>
     private bool doOrbit;
 
+    /// <summary>A pointer, a finger or the orbit or pan key was down at the last orbit step.</summary>
+    private bool wasPressed;
+
+    /// <summary>The press under way began over the UI: until it ends, it neither turns, pans nor pinches the view.</summary>
+    private bool pressOnUi;
+
     /// <summary>The UI found at the orbit start, whose pointer test blocks input.</summary>
     private UiSystem? eventSystem;
 
@@ -173,7 +192,7 @@ public sealed class SmoothOrbitCam : Component
 
     public bool UiBlocking => uiBlocking;
 
-    private bool Blocked => UiBlocksInteraction && uiBlocking;
+    private bool Blocked => pressOnUi || (UiBlocksInteraction && uiBlocking);
 
     protected override void Awake() => Instance = this;
 
@@ -260,14 +279,24 @@ public sealed class SmoothOrbitCam : Component
     {
         if (target is null) return;
         float dt = Time.DeltaTime;
+        TrackPress();
         OrbitAndZoomInput(dt);
-        Angles();
+        Angles(dt);
         PanInput(dt);
         Obstacles(dt);
         GroundHovering();
         Place(dt);
-        Damp(dt);
+        OrbitAutomatically(dt);
         PlacePan(dt);
+    }
+
+    /// <summary>Notes where a press begins: one that lands on the UI is the UI's until it ends.</summary>
+    private void TrackPress()
+    {
+        bool pressed = useTouch ? Input.TouchCount > 0 : orbitKey.IsHeld(Input) || panKey.IsHeld(Input);
+        if (pressed && !wasPressed) pressOnUi = eventSystem is { IsPointerOverUI: true };
+        else if (!pressed) pressOnUi = false;
+        wasPressed = pressed;
     }
 
     private void OrbitAndZoomInput(float dt)
@@ -277,8 +306,9 @@ public sealed class SmoothOrbitCam : Component
             doOrbit = orbitKey.IsHeld(Input);
             if (doOrbit && !Blocked)
             {
-                if (!limitToXAxis) velocityX += xSpeed * Input.GetAxis("Mouse X") * 0.2f;
-                if (!limitToYAxis) velocityY += ySpeed * Input.GetAxis("Mouse Y") * 0.2f;
+                float degrees = PixelsPerMouseAxis * DegreesPerPixel;
+                if (!limitToXAxis) velocityX += xSpeed * Input.GetAxis("Mouse X") * degrees;
+                if (!limitToYAxis) velocityY += ySpeed * Input.GetAxis("Mouse Y") * degrees;
             }
             if (enableZooming)
                 distance = Clamp(distance - 5f * zoomSpeed * Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
@@ -288,9 +318,8 @@ public sealed class SmoothOrbitCam : Component
         if (Input.TouchCount == 1 && !Blocked)
         {
             var touch = Input.GetTouch(0);
-            float f = dt / (touch.DeltaTime + 0.001f);
-            if (!limitToXAxis) velocityX += xSpeed * touch.DeltaPosition.X * f * 0.01f;
-            if (!limitToYAxis) velocityY += ySpeed * touch.DeltaPosition.Y * f * 0.01f;
+            if (!limitToXAxis) velocityX += xSpeed * touch.DeltaPosition.X * DegreesPerPixel;
+            if (!limitToYAxis) velocityY += ySpeed * touch.DeltaPosition.Y * DegreesPerPixel;
         }
         else if (Input.TouchCount == 2)
         {
@@ -307,10 +336,15 @@ public sealed class SmoothOrbitCam : Component
         }
     }
 
-    private void Angles()
+    private void Angles(float dt)
     {
-        rotationYAxis += velocityX;
-        rotationXAxis -= velocityY;
+        // the same share of the turn to come every second, however the second is cut into frames
+        float share = 1f - MathF.Exp(-smoothTime * dt);
+        float yaw = velocityX * share, pitch = velocityY * share;
+        velocityX -= yaw;
+        velocityY -= pitch;
+        rotationYAxis += yaw;
+        rotationXAxis -= pitch;
         if (yMinLimit != 0 || yMaxLimit != 0) rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
         if (xMinLimit != 0 || xMaxLimit != 0) rotationYAxis = ClampAngle(rotationYAxis, xMinLimit, xMaxLimit);
         if (useable && EnableOrbiting) rotation = OrbitRotation(rotationXAxis, rotationYAxis);
@@ -396,12 +430,9 @@ public sealed class SmoothOrbitCam : Component
         Transform.Position = target!.Position + offset + new Vector3(xOffset, yOffset, 0f);
     }
 
-    private void Damp(float dt)
+    private void OrbitAutomatically(float dt)
     {
-        float k = MathUtil.Clamp01(dt * smoothTime);
-        if (enableAutomaticOrbiting) velocityX += (orbitingSpeed - velocityX) * k;
-        velocityX *= 1f - k;
-        velocityY *= 1f - k;
+        if (enableAutomaticOrbiting) velocityX += orbitingSpeed * AutomaticDegreesPerSecond * dt;
     }
 
     private void PlacePan(float dt)

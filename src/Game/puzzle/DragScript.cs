@@ -4,8 +4,10 @@ namespace VelmoraDrive.Puzzle;
 
 /// <summary>
 /// A blocking car that the player drags: taken by a touch that begins on it, its body follows the
-/// finger along the one axis its constraints leave free, and the cars around it stop it.
-/// Only the first touch counts; stationary and cancelled touches do nothing.
+/// finger along the one axis its constraints leave free, and the cars around it stop it. While
+/// held it keeps going toward the finger, so a flick faster than a physics step may carry it
+/// still arrives; let go, it rests where it is. Only the first touch counts, and only one that
+/// began off the UI; a cancelled touch does nothing.
 /// </summary>
 public sealed class DragScript : Component
 {
@@ -29,7 +31,7 @@ public sealed class DragScript : Component
 
     protected override void Update()
     {
-        if (Input.TouchCount == 0) return;
+        if (!PuzzleTouch.InWorld(Engine)) return;
         touch = Input.GetTouch(0);
         var w = PuzzleTouch.World(Engine, touch.Position);
         switch (touch.Phase)
@@ -40,8 +42,11 @@ public sealed class DragScript : Component
                 rb.IsKinematic = true;
                 break;
             case TouchPhase.Moved:
-                if (thisColTouched && moveAllowed) rb.MovePosition(new Vector3(w.X - deltaX, w.Y - deltaY, Transform.Position.Z));
+                Follow(w);
                 Engine.Log.Write("Touch Pos " + w.Y.ToString(CultureInfo.InvariantCulture));
+                break;
+            case TouchPhase.Stationary:
+                Follow(w);
                 break;
             case TouchPhase.Began:
                 if (!PuzzleTouch.IsFoundAt(own, w)) break;
@@ -55,5 +60,11 @@ public sealed class DragScript : Component
                 carAudio.PlayOneShot(clip);
                 break;
         }
+    }
+
+    /// <summary>A held car goes where the finger is, keeping the grab offset.</summary>
+    private void Follow(Vector3 finger)
+    {
+        if (thisColTouched && moveAllowed) rb.MovePosition(new Vector3(finger.X - deltaX, finger.Y - deltaY, Transform.Position.Z));
     }
 }

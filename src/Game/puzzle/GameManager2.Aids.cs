@@ -68,14 +68,20 @@ public sealed partial class GameManager2
         tipbtOff.SetActive(false);
     }
 
-    /// <summary>A car button: car <paramref name="newCar"/> replaces the one on screen at the spawn pose.</summary>
+    /// <summary>
+    /// A car button: car <paramref name="newCar"/> takes the place of the one on screen (the spawn,
+    /// unless the player slid it along its lane) and carries on as it would have, driving out if it was.
+    /// </summary>
     public void useOpenCar(int newCar)
     {
         vehicle = newCar;
         if (newCar is not (0 or 1 or 2)) return;
-        if (Exists(tempcar)) Engine.Destroy(tempcar);
+        var replaced = Exists(tempcar) ? tempcar!.GetComponent<PlayerDrag>() : null;
+        var place = replaced?.Transform.Position;
+        if (replaced != null) Engine.Destroy(replaced.GameObject);
         Store.SetInt(Keys.CurrentCar, vehicle);
         script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
-        tempcar = Engine.Instantiate(playerCars[vehicle], script.carSpawn.Position, script.carSpawn.Rotation);
+        PlaceCar(place ?? script.carSpawn.Position);
+        if (replaced != null) tempcar!.GetComponent<PlayerDrag>()!.TakeOver(replaced);
     }
 }

@@ -106,16 +106,20 @@ public sealed partial class GameManager2 : Component
         Store.SetInt(Keys.UnlockLevelsPuzzle, 1);
     }
 
-    /// <summary>Opens the grid buttons of every unlocked level, level 1 always; it never locks one again.</summary>
+    /// <summary>
+    /// Opens the grid buttons of every unlocked level, level 1 always; it never locks one again. The
+    /// grid offers its newest open level first: Enter presses it.
+    /// </summary>
     public void LockOrUnlockCheck()
     {
         int unlocked = Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle));
-        for (int i = 0; i < unlocked; i++)
+        int open = Math.Min(unlocked, Math.Min(levelsButtonsPuzzle.Length, levelsLocksButtonsPuzzle.Length));
+        for (int i = 0; i < open; i++)
         {
-            if (i >= levelsButtonsPuzzle.Length || i >= levelsLocksButtonsPuzzle.Length) return;
             levelsButtonsPuzzle[i].Interactable = true;
             levelsLocksButtonsPuzzle[i].SetActive(false);
         }
+        if (open > 0 && levelPanel.GetComponent<Panel>() is { } grid) grid.DefaultButton = levelsButtonsPuzzle[open - 1];
     }
 
     /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>
@@ -131,7 +135,16 @@ public sealed partial class GameManager2 : Component
         level_loaded = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
         script = temp.GetComponent<ChangeSprite>()!;
-        tempcar = Engine.Instantiate(playerCars[vehicle], script.carSpawn.Position, script.carSpawn.Rotation);
+        PlaceCar(script.carSpawn.Position);
+    }
+
+    /// <summary>
+    /// Places the player's car <see cref="vehicle"/> at a point with the spawn's rotation, and reads
+    /// the way it points. A level and a car swap place it alike, so a swapped car is the same car.
+    /// </summary>
+    private void PlaceCar(Vector3 position)
+    {
+        tempcar = Engine.Instantiate(playerCars[vehicle], position, script!.carSpawn.Rotation);
         carPos = tempcar.Transform.LocalEulerAngles;
         result = MathF.Abs(carPos.Y);
         resultZee = MathF.Abs(carPos.Z);

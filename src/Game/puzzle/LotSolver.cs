@@ -14,66 +14,55 @@ public sealed record LotSolution(int Moves, IReadOnlyList<LotMove> Path);
 /// </summary>
 public static class LotSolver
 {
-    private const int BitsPerCar = 3;
-
     /// <summary>Solves a lot; null when no sequence of slides ever frees the way.</summary>
-    public static LotSolution? Solve(Lot lot, int maxStates = 2_000_000)
+    public static LotSolution? Solve(Lot lot)
     {
-        var cars = lot.Cars.ToArray();
-        if (cars.Length * BitsPerCar > 64 || lot.Width > 8 || lot.Height > 8)
-            throw new ArgumentException("The solver packs at most 21 cars on a lot of at most 8 by 8.", nameof(lot));
-        int n = cars.Length;
-        var offsets = new int[n];
-        for (int i = 0; i < n; i++) offsets[i] = cars[i].Offset;
-        ulong start = Pack(offsets);
-        var parent = new Dictionary<ulong, ulong>(1024) { [start] = start };
-        var queue = new Queue<ulong>();
-        queue.Enqueue(start);
-        var work = new int[n];
-        ulong? goal = null;
-        while (queue.Count > 0)
+        var packed = new PackedLot(lot);
+        var table = new PositionTable(4096);
+        var rows = new ulong[4096];
+        var columns = new ulong[4096];
+        var parent = new int[4096];
+        var start = packed.Start;
+        table.Add(start.Places);
+        rows[0] = start.Rows;
+        columns[0] = start.Columns;
+        parent[0] = -1;
+        int goal = packed.IsFree(start) ? 0 : -1;
+        // breadth first, each new position tested as it is found: the first free one is the nearest
+        for (int head = 0; goal < 0 && head < table.Count; head++)
         {
-            ulong state = queue.Dequeue();
-            Unpack(state, work);
-            ulong occupied = Occupancy(cars, work, lot.Width);
-            if (IsFree(lot, cars[0].WithOffset(work[0]), occupied))
+            var here = new LotPosition(table[head], rows[head], columns[head]);
+            for (int car = 0; goal < 0 && car < packed.CarCount; car++)
             {
-                goal = state;
-                break;
-            }
-            for (int i = 0; i < n; i++)
-            {
-                var car = cars[i];
-                int here = work[i];
-                ulong others = occupied & ~car.WithOffset(here).Mask(lot.Width);
-                int limit = (car.Vertical ? lot.Height : lot.Width) - car.Length;
-                for (int dir = -1; dir <= 1; dir += 2)
+                packed.Reach(here, car, out int back, out int ahead);
+                for (int by = -back; by <= ahead; by++)
                 {
-                    for (int to = here + dir; to >= 0 && to <= limit; to += dir)
+                    if (by == 0 || !table.Add(PackedLot.Moved(here.Places, car, by))) continue;
+                    var next = packed.Slide(here, car, by);
+                    int number = table.Count - 1;
+                    if (number == parent.Length)
                     {
-                        if ((car.WithOffset(to).Mask(lot.Width) & others) != 0) break;
-                        work[i] = to;
-                        ulong next = Pack(work);
-                        if (parent.TryAdd(next, state))
-                        {
-                            if (parent.Count > maxStates) return null;
-                            queue.Enqueue(next);
-                        }
+                        Array.Resize(ref parent, number * 2);
+                        Array.Resize(ref rows, number * 2);
+                        Array.Resize(ref columns, number * 2);
                     }
-                    work[i] = here;
+                    parent[number] = head;
+                    rows[number] = next.Rows;
+                    columns[number] = next.Columns;
+                    if (packed.IsFree(next))
+                    {
+                        goal = number;
+                        break;
+                    }
                 }
             }
         }
-        if (goal is null) return null;
+        if (goal < 0) return null;
         var path = new List<LotMove>();
-        var a = new int[n];
-        var b = new int[n];
-        for (ulong s = goal.Value; s != start; s = parent[s])
+        for (int n = goal; parent[n] >= 0; n = parent[n])
         {
-            Unpack(s, a);
-            Unpack(parent[s], b);
-            for (int i = 0; i < n; i++)
-                if (a[i] != b[i]) { path.Add(new LotMove(i, a[i])); break; }
+            int car = PackedLot.MovedCar(table[parent[n]], table[n]);
+            path.Add(new LotMove(car, PackedLot.Place(table[n], car)));
         }
         path.Reverse();
         return new LotSolution(path.Count, path);
@@ -88,17 +77,5 @@ public static class LotSolver
         ulong m = 0;
         for (int i = 0; i < cars.Count; i++) m |= cars[i].WithOffset(offsets[i]).Mask(width);
         return m;
-    }
-
-    private static ulong Pack(int[] offsets)
-    {
-        ulong s = 0;
-        for (int i = 0; i < offsets.Length; i++) s |= (ulong)offsets[i] << (i * BitsPerCar);
-        return s;
-    }
-
-    private static void Unpack(ulong s, int[] into)
-    {
-        for (int i = 0; i < into.Length; i++) into[i] = (int)((s >> (i * BitsPerCar)) & 7);
     }
 }

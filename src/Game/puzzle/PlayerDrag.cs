@@ -3,10 +3,11 @@ using System.Collections;
 namespace VelmoraDrive.Puzzle;
 
 /// <summary>
-/// The player's car. Every frame a ray along its nose tells whether the way out is blocked: while
-/// blocked it can be dragged like a blocking car, its headlight is off and the exit glow and
-/// arrows go; once free, the headlight, exit glow and level animation come on, and a touch lying
-/// on the car sends it off toward the exit with a fixed velocity, smoke behind.
+/// The player's car. Every frame it looks along its way out: the strip of the car's full width from
+/// its nose past the exit. While a blocking car stands anywhere on that strip the way is blocked:
+/// the car can be dragged like a blocking car, its headlight is off and the exit glow, arrows and
+/// chevrons go. Once free, the headlight, exit glow and chevrons come on, and a touch lying on the
+/// car sends it off toward the exit with a fixed velocity, smoke behind.
 /// </summary>
 public sealed class PlayerDrag : Component
 {
@@ -17,13 +18,19 @@ public sealed class PlayerDrag : Component
     public bool moveAllowed;
     public bool thisColTouched;
 
-    /// <summary>True while the way out is blocked (set by every ray test, and at a grab).</summary>
+    /// <summary>True while the way out is blocked (set by every look along the way, and at a grab).</summary>
     public bool move;
     public Touch touch;
 
-    /// <summary>Where the first touch was on the last frame that had one.</summary>
+    /// <summary>Where the first touch in the lot was on the last frame that had one.</summary>
     public Vector3 touchPos;
+
+    /// <summary>Whether any touch in the lot has been seen: before one, no touch lies on the car.</summary>
+    public bool touched;
     public int layerMask;
+
+    /// <summary>How far ahead of the nose the way is looked along: from anywhere in the lot, past the exit.</summary>
+    public float wayLength = 6f;
     public GameObject headLight = null!;
 
     /// <summary>Speed scale: the car drives out at 4 × maxX metres a second.</summary>
@@ -35,6 +42,11 @@ public sealed class PlayerDrag : Component
     /// <summary>The active objects tagged "arrow" that the last arrow-off sequence found.</summary>
     public readonly List<GameObject> arrow = new();
 
+    /// <summary>Whether the car has been sent off toward the exit.</summary>
+    public bool DrivingOut => driveOut != Vector3.Zero;
+
+    /// <summary>The velocity it was sent off with (kept when the car is gone, for the car that replaces it).</summary>
+    private Vector3 driveOut;
     /// <summary>
     /// The arrow-off sequences under way, as the game times they wake at. Every blocked frame starts
     /// one; they wait here instead of as engine sequences of their own so that a blocked frame
@@ -48,24 +60,38 @@ public sealed class PlayerDrag : Component
 
     private Action? arrowOffStep;
 
-    private Collider own = null!;
+    private BoxCollider own = null!;
 
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>()!;
-        own = GetComponent<Collider>()!;
+        own = GetComponent<BoxCollider>()!;
         rb.IsKinematic = true;
         manager = Engine.FindWithTag("GameController")!.GetComponent<GameManager2>()!;
+        // the level's cues from the start: a car placed on a way that is already free lights them too
+        script = Engine.FindWithTag("Level")?.GetComponent<ChangeSprite>();
     }
 
     protected override void Start() => StartSequence(ArrowOffSequences());
 
+    /// <summary>
+    /// Carries on from the car this one replaces (a car swap): the same last touch, and the same
+    /// drive out when it was under way.
+    /// </summary>
+    public void TakeOver(PlayerDrag replaced)
+    {
+        touchPos = replaced.touchPos;
+        touched = replaced.touched;
+        if (replaced.DrivingOut) DriveOut(replaced.driveOut);
+    }
+
     protected override void Update()
     {
-        if (Input.TouchCount > 0)
+        if (PuzzleTouch.InWorld(Engine))
         {
             touch = Input.GetTouch(0);
             touchPos = PuzzleTouch.World(Engine, touch.Position);
+            touched = true;
             switch (touch.Phase)
             {
                 case TouchPhase.Ended:
@@ -75,7 +101,8 @@ public sealed class PlayerDrag : Component
                     MakeKinematic();
                     break;
                 case TouchPhase.Moved:
-                    // move still holds the last frame's ray result here
+                case TouchPhase.Stationary:
+                    // move still holds the last frame's result here; held still, the car goes on to the finger
                     if (moveAllowed && thisColTouched && move)
                         rb.MovePosition(new Vector3(touchPos.X - deltaX, touchPos.Y - deltaY, Transform.Position.Z));
                     break;
@@ -92,30 +119,26 @@ public sealed class PlayerDrag : Component
             }
         }
 
-        // the way out: along the car's nose, as far as it goes
         if (WayBlocked())
         {
             move = true;
             headLight.SetActive(false);
             StartArrowOff();
+            return;
         }
-        if (WayBlocked()) return;
         move = false;
         headLight.SetActive(true);
-        // before any blocked frame has found the level, there is nothing more to do
         if (script is null) return;
         script.endGlow.SetActive(true);
         script.anim.Enabled = true;
 
-        int onCar = -1; // the collider under the last touch, looked up once for the three checks
-        bool OnCar()
-        {
-            if (onCar < 0) onCar = PuzzleTouch.IsFoundAt(own, touchPos) ? 1 : 0;
-            return onCar == 1;
-        }
-        if (!move && manager.result == 180 && OnCar()) DriveOut(new Vector3(4 * maxX, 0, 0));
-        if (!move && manager.result == 0 && OnCar()) DriveOut(new Vector3(-4 * maxX, 0, 0));
-        if (!move && manager.resultZee == 0 && OnCar()) DriveOut(new Vector3(0, 4 * maxX, 0));
+        if (!touched || !PuzzleTouch.IsFoundAt(own, touchPos)) return;
+        // only the three headings of a lot drive straight out; the last check that holds wins
+        var velocity = Vector3.Zero;
+        if (manager.result == 180) velocity = new Vector3(4 * maxX, 0, 0);
+        if (manager.result == 0) velocity = new Vector3(-4 * maxX, 0, 0);
+        if (manager.resultZee == 0) velocity = new Vector3(0, 4 * maxX, 0);
+        if (velocity != Vector3.Zero) DriveOut(velocity);
     }
 
     /// <summary>Back to kinematic, keeping the velocity: a car that is driving out goes on driving out.</summary>
@@ -126,12 +149,14 @@ public sealed class PlayerDrag : Component
         rb.Velocity = velocity;
     }
 
+    /// <summary>Whether a blocking car stands anywhere on the strip the car's full width sweeps from its nose past the exit.</summary>
     private bool WayBlocked()
     {
-        var p = Transform.Position;
         var up = Transform.Up;
-        return GameObject.Scene.Physics.RayCast(new Vector3(p.X, p.Y, 0), new Vector3(up.X, up.Y, 0),
-            float.PositiveInfinity, layerMask) is not null;
+        var ahead = Vector3.Normalize(new Vector3(up.X, up.Y, 0));
+        var p = Transform.Position;
+        var centre = new Vector3(p.X, p.Y, 0) + ahead * ((own.Size.Y + wayLength) / 2);
+        return GameObject.Scene.Physics.CheckBox(centre, new Vector2(own.Size.X, wayLength), MathF.Atan2(-ahead.X, ahead.Y), layerMask);
     }
 
     private void DriveOut(Vector3 velocity)
@@ -141,6 +166,7 @@ public sealed class PlayerDrag : Component
         rb.Velocity = velocity;
         smoke[0].SetActive(true);
         smoke[1].SetActive(true);
+        driveOut = velocity;
     }
 
     private void StartArrowOff()
@@ -166,16 +192,16 @@ public sealed class PlayerDrag : Component
         }
     }
 
-    /// <summary>The arrow-off sequence after its wait: the level's glow goes, and every active arrow.</summary>
+    /// <summary>The arrow-off sequence after its wait: the level's glow goes, and every active arrow,
+    /// unless the way has come free meanwhile (the cue follows the way, it does not lag behind it).</summary>
     private void ArrowOff()
     {
+        if (!move) return;
         script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
         script.endGlow.SetActive(false);
         Engine.FindGameObjectsWithTag("arrow", arrow);
-        foreach (var a in arrow)
-        {
-            a.SetActive(false);
-            script.anim.Enabled = false;
-        }
+        foreach (var a in arrow) a.SetActive(false);
+        // the chevrons stop with the glow every time the way is blocked again, not only while arrows are left
+        script.anim.Enabled = false;
     }
 }

@@ -19,6 +19,10 @@ public static class PuzzleTemplates
     /// <summary>A car's collider is this much narrower than its lane and shorter than its cells, so neighbours never rub.</summary>
     public const float ColliderGap = 0.1f;
 
+    /// <summary>How far the exit chevrons run, and how far beside the lot a side exit's may reach and still be seen.</summary>
+    public const float ChevronRun = 2.4f;
+    public const float SideRoom = 0.75f;
+
     /// <summary>Where the win zone starts beyond the lot's edge, and how deep it is.</summary>
     public const float WinZoneStart = 1.5f;
     public const float WinZoneDepth = 2f;
@@ -107,9 +111,12 @@ public static class PuzzleTemplates
             m.Transform.LocalRotation = PointAlong(dir);
             marks[k] = m.AddComponent(new SpriteRenderer { Sprite = PuzzleArt.Arrow, Size = new Vector2(0.7f, 0.7f), SortingOrder = ChevronOrder });
         }
+        // beside the lot a portrait view shows less than a metre, so a side exit's chevrons run in
+        // along the lane's last cells; above the lot there is room for them to run out
+        float beyond = lot.Heading == Heading.Up ? 1.8f : SideRoom;
         var anim = root.AddComponent(new ExitAnimation
         {
-            chevrons = chevrons, marks = marks, from = exit - dir * 0.6f, direction = dir, length = 2.4f,
+            chevrons = chevrons, marks = marks, from = exit - dir * (ChevronRun - beyond), direction = dir, length = ChevronRun,
         });
 
         var zone = root.CreateChild("WinZone", exit + dir * (WinZoneStart + WinZoneDepth / 2));
@@ -241,7 +248,7 @@ public static class PuzzleTemplates
 
         go.AddComponent(new PlayerDrag
         {
-            layerMask = PhysicsLayers.Mask(PuzzleLayers.Enemy), headLight = light, smoke = smoke, maxX = 2.5f,
+            layerMask = PhysicsLayers.Mask(PuzzleLayers.Enemy), wayLength = 2 * Half, headLight = light, smoke = smoke, maxX = 2.5f,
         });
     }
 }

@@ -3,6 +3,10 @@ namespace VelmoraDrive.Puzzle;
 /// <summary>What the drag components share: the first touch in world space, and what lies under it.</summary>
 internal static class PuzzleTouch
 {
+    /// <summary>Whether this frame has a first touch that belongs to the lot: a press that began on a
+    /// button or panel is the UI's, and no car hears of it.</summary>
+    public static bool InWorld(Engine engine) => engine.Input.TouchCount > 0 && !engine.Ui.PressBeganOverUI;
+
     /// <summary>A touch's screen position turned into the world by the main camera, at depth 0.</summary>
     public static Vector3 World(Engine engine, Vector2 screen)
     {

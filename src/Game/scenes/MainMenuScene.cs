@@ -36,6 +36,7 @@ public static class MainMenuScene
         menu.texturesCar = CosmeticCatalog.TexturesCar;
         menu.textures = CosmeticCatalog.RimTextures;
         menu.windowColors = CosmeticCatalog.WindowColors;
+        menu.FactoryPaints = rigs.Select(r => r.Car.DefaultPaintOption).ToArray();
         menu.PaintParticles = BuildPaintBurst(scene);
         // the camber and spoiler shop works on the same cars
         var custom = scene.CreateObject("CarCustominzation").AddComponent(new CarCustominzation

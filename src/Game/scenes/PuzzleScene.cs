@@ -112,7 +112,8 @@ public static class PuzzleScene
             b.Bind(gm.levelNo, i);
             b.Interactable = false;
             var lockCover = UiKit.Rect(b.GameObject, "Lock");
-            lockCover.AddComponent(new Image { Color = Theme.Locked.WithAlpha(0.92f), CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+            // opaque: the cover hides the level's number
+            lockCover.AddComponent(new Image { Color = Theme.Locked.WithAlpha(1f), CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
             var icon = UiKit.Rect(lockCover, "Icon");
             icon.Fill(30, 14, 30, 14);
             icon.AddComponent(new Image { Texture = PuzzleIcons.Lock, PreserveAspect = true, RaycastTarget = false });

@@ -25,13 +25,13 @@ public sealed class SavedCarLook : Component
         var textures = CosmeticCatalog.TexturesCar;
         var paints = CosmeticCatalog.Colors;
         int texture = store.GetInt(Keys.Texture(carIndex));
-        int paint = store.GetInt(Keys.Color(carIndex));
+        int paint = CarPaint.Option(store, carIndex, rig.Car.DefaultPaintOption);
         if (texture > 0 && texture < textures.Length)
         {
             m.Body.Color = Color.White;
             m.Body.MainTexture = textures[texture];
         }
-        else if (store.HasKey(Keys.Color(carIndex)) && paint >= 0 && paint < paints.Length)
+        else if (paint >= 0 && paint < paints.Length)
         {
             m.Body.Color = paints[paint];
             m.Body.MainTexture = null;

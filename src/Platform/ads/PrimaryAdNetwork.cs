@@ -271,6 +271,8 @@ public sealed class RewardedAd
 
     public event Action? OnAdLoaded;
 
+    public event Action<AdError>? OnAdFailedToLoad;
+
     public event Action? OnAdOpening;
 
     public event Action<AdError>? OnAdFailedToShow;
@@ -279,7 +281,7 @@ public sealed class RewardedAd
 
     public event Action? OnAdClosed;
 
-    /// <summary>Loads the video; a failed load has no event and leaves it unloaded.</summary>
+    /// <summary>Loads the video; a failed load leaves it unloaded.</summary>
     public void Load()
     {
         int load = ++loads;
@@ -288,6 +290,7 @@ public sealed class RewardedAd
             if (load != loads || used) return;
             loaded = error is null;
             if (error is null) OnAdLoaded?.Invoke();
+            else OnAdFailedToLoad?.Invoke(error);
         });
     }
 

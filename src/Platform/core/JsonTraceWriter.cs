@@ -11,6 +11,8 @@ namespace VelmoraDrive.Platform;
 /// {"frame":1,"event":"scene","scene":"Splash","active":["Canvas","Canvas/Title"]}
 /// {"frame":42,"event":"active","scene":"Splash","path":"Canvas/Consent","active":false}
 /// </code>
+/// A trace that cannot be written (its disk full) stops with one line in the game's log; the game
+/// goes on untouched.
 /// </summary>
 public sealed class JsonTraceWriter : ITraceSink, IDisposable
 {
@@ -31,26 +33,33 @@ public sealed class JsonTraceWriter : ITraceSink, IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new JsonTraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), ownsStream: true);
+        // unbuffered: each line goes out whole with its flush, and nothing is left to fail at the close
+        return new JsonTraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), ownsStream: true);
     }
+
+    /// <summary>Why the trace stopped, or null while it is written.</summary>
+    public string? Failure { get; private set; }
 
     public void SceneLoaded(Scene scene)
     {
-        Begin(scene.Engine, "scene", scene.Name);
+        if (Failure != null) return;
+        var engine = scene.Engine;
+        Begin(engine, "scene", scene.Name);
         json.WriteStartArray("active");
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
             if (objects[i].ActiveInHierarchy) json.WriteStringValue(objects[i].Transform.Path);
         json.WriteEndArray();
-        End();
+        End(engine);
     }
 
     public void ObjectActiveChanged(GameObject go, bool active)
     {
+        if (Failure != null) return;
         Begin(go.Engine, "active", go.Scene.Name);
         json.WriteString("path", go.Transform.Path);
         json.WriteBoolean("active", active);
-        End();
+        End(go.Engine);
     }
 
     private void Begin(Engine engine, string kind, string scene)
@@ -63,18 +72,40 @@ public sealed class JsonTraceWriter : ITraceSink, IDisposable
         json.WriteString("scene", scene);
     }
 
-    private void End()
+    private void End(Engine engine)
     {
         json.WriteEndObject();
         json.Flush();
         buffer.WriteByte((byte)'\n');
-        stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-        stream.Flush();
+        try
+        {
+            stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            stream.Flush();
+        }
+        catch (IOException ex)
+        {
+            Failure = ex.Message;
+            engine.Log.Write($"The trace stopped: it cannot be written ({ex.Message}).");
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        if (!ownsStream) return;
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // the trace has already stopped; what it could not write is gone
+        }
     }
 
     public void Dispose()
     {
         json.Dispose();
-        if (ownsStream) stream.Dispose();
+        Close();
     }
 }

@@ -3,6 +3,16 @@ using VelmoraDrive.Platform.Scenes;
 
 namespace VelmoraDrive.Platform.Input;
 
+/// <summary>
+/// A device inside the game, such as an autopilot's gamepad: every frame, after the host has read
+/// the real devices into the frame, it writes what it presses into the same frame, so the game
+/// reads it exactly as it reads a player's keys and gamepad.
+/// </summary>
+public interface IVirtualInputDevice
+{
+    void Fill(InputFrame frame);
+}
+
 /// <summary>A touch as the game reads it: position, movement since the last frame and phase.</summary>
 public record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, float DeltaTime, TouchPhase Phase);
 
@@ -13,6 +23,7 @@ public record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition
 /// </summary>
 public sealed class InputState
 {
+    private readonly List<IVirtualInputDevice> devices = new();
     private readonly InputFrame current = new();
     private readonly InputFrame previous = new();
     private readonly Touch[] touches = new Touch[InputFrame.MaxTouches];
@@ -106,10 +117,19 @@ public sealed class InputState
 
     internal InputFrame RawPrevious => previous;
 
+    /// <summary>Plugs in a device the game plays through beside the host's real ones, from the next frame on.</summary>
+    public void Attach(IVirtualInputDevice device)
+    {
+        if (!devices.Contains(device)) devices.Add(device);
+    }
+
+    public void Detach(IVirtualInputDevice device) => devices.Remove(device);
+
     internal void BeginFrame(InputFrame frame, Time time, Vector2 screen)
     {
         current.CopyTo(previous);
         frame.CopyTo(current);
+        for (int i = 0; i < devices.Count; i++) devices[i].Fill(current);
         mouseDelta = current.MousePosition - previous.MousePosition;
         UpdateTouches(time.UnscaledDeltaTime, time.TimeSinceStartup);
     }

@@ -780,6 +780,61 @@ public sealed class PhysicsWorld : IDisposable
         return Overlap(shape, xf, layerMask, hitTriggers);
     }
 
+    /// <summary>
+    /// Whether a box (size in the plane's two axes, turned by an angle in radians about the plane's
+    /// normal) about a world point overlaps any collider on the layers of the mask. It allocates
+    /// nothing once a box of the same size has been checked (the puzzle checks one every frame).
+    /// </summary>
+    public bool CheckBox(Vector3 center, Vector2 size, float angle = 0f, int layerMask = PhysicsLayers.AllLayers, bool hitTriggers = true)
+    {
+        Flush();
+        var half = new AVector2(Math.Max(Math.Abs(size.X) * 0.5f, 1e-4f), Math.Max(Math.Abs(size.Y) * 0.5f, 1e-4f));
+        if (checkShape is null || checkHalf != half)
+        {
+            checkShape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y), 1f);
+            checkHalf = half;
+        }
+        checkTransform = new nkast.Aether.Physics2D.Common.Transform(PlaneMapping.ToPlane(plane, center), angle);
+        checkShape.ComputeAABB(out var box, ref checkTransform, 0);
+        checkMask = layerMask;
+        checkTriggers = hitTriggers;
+        checkFound = false;
+        world.QueryAABB(checkCallback ??= CheckReport, ref box);
+        return checkFound;
+    }
+
+    private PolygonShape? checkShape;
+    private AVector2 checkHalf;
+    private nkast.Aether.Physics2D.Common.Transform checkTransform;
+    private QueryReportFixtureDelegate? checkCallback;
+    private int checkMask;
+    private bool checkTriggers;
+    private bool checkFound;
+
+    private bool CheckReport(Fixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, checkMask, checkTriggers)) return true;
+        f.Body.GetTransform(out var fxf);
+        // Aether's general overlap test builds two distance proxies (arrays) a call; its box and
+        // circle contact tests fill a manifold on the stack
+        var manifold = new Manifold();
+        switch (f.Shape)
+        {
+            case PolygonShape polygon:
+                nkast.Aether.Physics2D.Collision.Collision.CollidePolygons(ref manifold, checkShape!, ref checkTransform, polygon, ref fxf);
+                checkFound = manifold.PointCount > 0;
+                break;
+            case CircleShape circle:
+                nkast.Aether.Physics2D.Collision.Collision.CollidePolygonAndCircle(ref manifold, checkShape!, ref checkTransform, circle, ref fxf);
+                checkFound = manifold.PointCount > 0;
+                break;
+            default:
+                checkFound = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(checkShape!, 0, f.Shape, 0, ref checkTransform, ref fxf);
+                break;
+        }
+        return !checkFound;
+    }
+
     private List<Collider> Overlap(Shape shape, nkast.Aether.Physics2D.Common.Transform xf, int layerMask, bool hitTriggers)
     {
         Flush();

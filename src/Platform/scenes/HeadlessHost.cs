@@ -5,7 +5,7 @@ using VelmoraDrive.Platform.UI;
 namespace VelmoraDrive.Platform.Scenes;
 
 /// <summary>
-/// Drives an engine without a window: fixed 60 Hz frames and scripted input through the same
+/// Drives an engine without a window: fixed frames (60 Hz unless asked otherwise) and scripted input through the same
 /// input path the desktop host feeds. Tests and benchmarks play the game through it.
 /// </summary>
 public sealed class HeadlessHost
@@ -19,6 +19,9 @@ public sealed class HeadlessHost
 
     public Engine Engine { get; }
 
+    /// <summary>The length of each frame the host runs: <see cref="FrameTime"/> unless a test plays at another rate.</summary>
+    public float FrameSeconds { get; set; } = FrameTime;
+
     /// <summary>The input of the next frame; held keys and buttons stay held until released.</summary>
     public InputFrame Input { get; } = new();
 
@@ -26,7 +29,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            Engine.Frame(FrameTime, Input);
+            Engine.Frame(FrameSeconds, Input);
             Engine.Audio.TakePending(played);
             played.Clear();
             Input.Wheel = 0;
@@ -34,12 +37,12 @@ public sealed class HeadlessHost
         }
     }
 
-    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 
     /// <summary>Steps until the condition holds; false if it never did within the time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
     {
-        int frames = (int)(maxSeconds / FrameTime);
+        int frames = (int)(maxSeconds / FrameSeconds);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;

@@ -328,6 +328,17 @@ public sealed class ScrollStrip : Component
         Content.AnchoredPosition = Clamp(pos);
     }
 
+    /// <summary>Scrolls the least that brings a rectangle of the content, as laid out this frame, wholly into the view.</summary>
+    public void Reveal(UiRect target)
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        var view = rt.ComputeRect();
+        float shift = Horizontal
+            ? target.X < view.X ? view.X - target.X : target.XMax > view.XMax ? view.XMax - target.XMax : 0f
+            : target.Y < view.Y ? view.Y - target.Y : target.YMax > view.YMax ? view.YMax - target.YMax : 0f;
+        if (shift != 0f) ScrollBy(new Vector2(shift, shift));
+    }
+
     /// <summary>The content position brought within the range in which it still covers the viewport.</summary>
     public Vector2 Clamp(Vector2 pos)
     {

@@ -28,6 +28,7 @@ public sealed class UiSystem
     private bool pointerWasDown;
     private Button? hovered;
     private Panel? focusScope;
+    private Button? scopeDefault;
     private Button? focused;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -37,6 +38,13 @@ public sealed class UiSystem
 
     /// <summary>Whether the pointer lies over a UI element that takes hits.</summary>
     public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>
+    /// Whether the pointer's last press began on a UI element that takes hits; it holds from that
+    /// press's first frame through its release frame, until the next press. Such a press belongs to
+    /// the UI: what the game does with touches in the world leaves it alone.
+    /// </summary>
+    public bool PressBeganOverUI { get; private set; }
 
     public Button? Focused => focused;
 
@@ -116,6 +124,7 @@ public sealed class UiSystem
         if (began)
         {
             pressed = hitButton is { Interactable: true } ? hitButton : null;
+            PressBeganOverUI = hitGraphic != null;
             pressStrip = hitStrip;
             pressPos = pointer;
             dragging = null;
@@ -190,10 +199,12 @@ public sealed class UiSystem
     private void ProcessKeys(InputFrame raw, InputFrame prev, int modal)
     {
         var scope = TopPanel(modal);
-        if (scope != focusScope)
+        // a new scope focuses its default button; so does a scope whose default changes before the player moves the focus
+        if (scope != focusScope || (scope?.DefaultButton != scopeDefault && (focused is null || focused == scopeDefault)))
         {
             focusScope = scope;
-            SetFocus(scope?.DefaultButton is { IsActiveAndEnabled: true, Interactable: true } d ? d : null);
+            scopeDefault = scope?.DefaultButton;
+            SetFocus(scopeDefault is { IsActiveAndEnabled: true, Interactable: true } d ? d : null);
         }
         if (focused != null && (!focused.IsActiveAndEnabled || !focused.Interactable)) SetFocus(null);
 
@@ -301,6 +312,19 @@ public sealed class UiSystem
         if (focused == b) return;
         if (focused != null) focused.Focused = false;
         focused = b;
-        if (b != null) b.Focused = true;
+        if (b is null) return;
+        b.Focused = true;
+        Reveal(b);
+    }
+
+    /// <summary>A button that takes the focus inside a scrolling strip is scrolled into view, so the player sees what Enter presses.</summary>
+    private static void Reveal(Button b)
+    {
+        for (var go = b.GameObject.Parent; go != null; go = go.Parent)
+        {
+            if (go.GetComponent<ScrollStrip>() is not { IsLive: true } strip) continue;
+            if (b.GetComponent<RectTransform>() is { } rt) strip.Reveal(rt.Rect);
+            return;
+        }
     }
 }

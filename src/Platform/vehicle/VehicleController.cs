@@ -29,8 +29,15 @@ public sealed class VehicleController : Component
     private float wheelSpin;
     private Sequence? autoShift;
 
-    /// <summary>The level's listener of completed shifts, if a level is live.</summary>
-    public static IGearShiftListener? GearListener { get; set; }
+    /// <summary>The level's listener of completed shifts, if a level is live (one per game thread).</summary>
+    public static IGearShiftListener? GearListener
+    {
+        get => gearListener;
+        set => gearListener = value;
+    }
+
+    [ThreadStatic]
+    private static IGearShiftListener? gearListener;
 
     // ---- the car ----
 
@@ -74,6 +81,13 @@ public sealed class VehicleController : Component
     public float Grip { get; set; } = 1.05f;
 
     public float RollingResistance { get; set; } = 0.02f;
+
+    /// <summary>
+    /// The share of the engine's torque that full pedal sends to the wheels at a manoeuvring pace
+    /// (the throttle part-open, the clutch taking up). It keeps the drive below what the tyres hold,
+    /// so that a car's torque, weight and gearing, and the speed class, are felt from standstill.
+    /// </summary>
+    public float PedalTorqueShare { get; set; } = 0.19f;
 
     /// <summary>The slowing (m/s²) of an engine with the pedal released.</summary>
     public float EngineBraking { get; set; } = 0.9f;
@@ -202,7 +216,7 @@ public sealed class VehicleController : Component
         {
             float speedTowards = vF * Direction * 3.6f;
             float ease = MathUtil.Clamp01((MaxSpeed - speedTowards) / 2.5f);
-            float drive = throttle * EngineTorque * ratio * FinalDrive / WheelRadius * ease;
+            float drive = throttle * EngineTorque * PedalTorqueShare * ratio * FinalDrive / WheelRadius * ease;
             drive = MathF.Min(drive, Grip * mass * Gravity * 0.5f);
             body.AddForceAtPosition(fwd * (drive * Direction), centre - fwd * (Wheelbase / 2));
         }

@@ -11,10 +11,22 @@ namespace VelmoraDrive.Platform.Vehicle;
 /// shows those of the input mode, reads every touch over them (several fingers at once), the
 /// keyboard (arrows or WASD, G for the gear), a gamepad and, in the tilt mode, the pointer's
 /// horizontal position, and feeds the car. Hidden, it lets go of the car.
+/// On the keyboard and gamepad the pedals work as desktop drivers know them: the forward pedal (up,
+/// W, right trigger) and the back pedal (down, S, left trigger) each drive toward their way and brake
+/// the other; held at a standstill against the gear in use for half a second, a pedal changes gear
+/// through the gear button (reverse from the back pedal, drive from the forward one).
 /// </summary>
 public sealed class VehicleControls : Component
 {
     private const float WheelTurns = 1.25f; // full lock is this many turns of the wheel
+
+    /// <summary>The stick's travel that steers nothing; the rest of it steers from zero to full lock.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>How long a pedal held against the gear at a standstill takes to change gear.</summary>
+    public const float HoldToShiftSeconds = 0.5f;
+
+    private float heldAgainstGear;
     private float wheelAngle;
     private float? wheelGrabAngle;
     private int wheelFinger = -1;
@@ -51,9 +63,6 @@ public sealed class VehicleControls : Component
     /// <summary>The stored key of the control side: 0 left, any other value right.</summary>
     public string ControlSideKey { get; set; } = "ControlSide";
 
-    /// <summary>While set, an autopilot drives: the controls show but the car takes its inputs.</summary>
-    public Func<(float Steer, float Throttle, float Brake)>? Autopilot { get; set; }
-
     /// <summary>The steering wheel's angle in degrees (positive clockwise).</summary>
     public float WheelAngle => wheelAngle;
 
@@ -63,15 +72,6 @@ public sealed class VehicleControls : Component
         ShowControlsOfMode();
         var v = Vehicle;
         if (v is null) return;
-
-        if (Autopilot is { } pilot)
-        {
-            var (s, t, b) = pilot();
-            v.SteerInput = s;
-            v.ThrottleInput = t;
-            v.BrakeInput = b;
-            return;
-        }
 
         bool gas = false, brake = false, left = false, right = false;
         bool wheelHeld = false;
@@ -106,10 +106,15 @@ public sealed class VehicleControls : Component
         float keySteer = 0;
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keySteer -= 1;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keySteer += 1;
-        float padSteer = MathF.Abs(Input.PadLeftStick.X) > 0.15f ? Input.PadLeftStick.X : 0;
-        float throttle = gas || Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : Input.PadRightTrigger;
-        float braking = brake || Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : Input.PadLeftTrigger;
+        float padSteer = FromStick(Input.PadLeftStick.X);
+        float ahead = Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : Input.PadRightTrigger;
+        float back = Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : Input.PadLeftTrigger;
+        bool reversing = v.Direction == -1;
+        float toward = reversing ? back : ahead, against = reversing ? ahead : back;
+        float throttle = MathF.Max(gas ? 1 : 0, toward);
+        float braking = MathF.Max(brake ? 1 : 0, against);
         if (Input.GetKeyDown(Key.G) || Input.GetPadButtonDown(PadButton.Y)) GearButton?.Click();
+        else ShiftOnHold(v, against, throttle);
 
         float screenSteer = VehicleSettings.InputMode switch
         {
@@ -128,6 +133,30 @@ public sealed class VehicleControls : Component
     {
         Vehicle?.ClearInputs();
         ReleaseWheel();
+        heldAgainstGear = 0;
+    }
+
+    /// <summary>The steering of a stick's sideways travel: nothing inside the dead zone, then up to full lock.</summary>
+    public static float FromStick(float x) =>
+        MathF.Abs(x) <= StickDeadZone ? 0 : MathF.Sign(x) * Math.Min(1, (MathF.Abs(x) - StickDeadZone) / (1 - StickDeadZone));
+
+    /// <summary>The stick's sideways travel that steers by an amount (-1..1): the inverse of <see cref="FromStick"/>.</summary>
+    public static float ToStick(float steer) =>
+        steer == 0 ? 0 : MathF.Sign(steer) * (StickDeadZone + (1 - StickDeadZone) * Math.Min(1, MathF.Abs(steer)));
+
+    /// <summary>A pedal held against the gear at a standstill changes gear once it has been held long enough.</summary>
+    private void ShiftOnHold(VehicleController v, float against, float throttle)
+    {
+        bool standing = MathF.Abs(v.ForwardSpeed) < 0.1f && !v.ChangingGear && v.Direction != 0;
+        if (!standing || against < 0.5f || throttle > 0.05f)
+        {
+            heldAgainstGear = 0;
+            return;
+        }
+        heldAgainstGear += Time.DeltaTime;
+        if (heldAgainstGear < HoldToShiftSeconds) return;
+        heldAgainstGear = 0;
+        GearButton?.Click();
     }
 
     /// <summary>Moves each control of the input mode to its anchor on the stored side.</summary>

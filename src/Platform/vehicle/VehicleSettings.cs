@@ -24,11 +24,27 @@ public enum ControllerType
 
 /// <summary>
 /// The vehicle controller's global settings. They live in memory for the whole run and are never
-/// stored: the game sets the input mode when the player picks a control scheme.
+/// stored: the game sets the input mode when the player picks a control scheme. A game runs on one
+/// thread, and each thread has its own (the tests run many games at once); the defaults are the
+/// first members of the enums: touch screen arrows and the mobile controller.
 /// </summary>
 public static class VehicleSettings
 {
-    public static MobileInputMode InputMode { get; set; } = MobileInputMode.TouchScreen;
+    [ThreadStatic]
+    private static MobileInputMode inputMode;
 
-    public static ControllerType ControllerType { get; set; } = ControllerType.Mobile;
+    [ThreadStatic]
+    private static ControllerType controllerType;
+
+    public static MobileInputMode InputMode
+    {
+        get => inputMode;
+        set => inputMode = value;
+    }
+
+    public static ControllerType ControllerType
+    {
+        get => controllerType;
+        set => controllerType = value;
+    }
 }

@@ -2,7 +2,9 @@ using VelmoraDrive.Ads;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Ads;
@@ -28,23 +30,42 @@ public class AdsFacadeSetupTests
         Assert.Single(f.Engine.FindObjectsOfType<AdScreens>());
     }
 
-    [Fact]
-    public void The_games_splash_and_menu_each_hold_a_facade_and_one_lives_through_the_run()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(2)]
+    public void Before_the_consent_card_is_accepted_no_network_hears_anything_and_after_accept_the_facade_sets_up_and_lives_through_the_run(int? privacy)
     {
         AdsManager.OpenAppPause = false;
-        var engine = new Engine(ProgressStore.InMemory());
-        AdNetworks.Install(engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
+        var store = ProgressStore.InMemory();
+        if (privacy is { } p) store.SetInt(Keys.Privacy, p);
+        var engine = new Engine(store);
+        var networks = AdNetworks.Install(engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
         SceneList.Register(engine);
         var host = new HeadlessHost(engine);
         engine.Scenes.LoadNow(SceneList.Splash);
+        host.RunSeconds(10);
+
+        // the consent card waits, and so does the facade: the screens find none to ask
+        Assert.Empty(networks.Calls);
+        Assert.Null(AdsManager.Instance);
+        Assert.DoesNotContain("init", engine.Log.Lines);
+        engine.SetApplicationPaused(true);
+        engine.SetApplicationPaused(false);
         host.Step(2);
-        var first = AdsManager.Instance;
-        Assert.NotNull(first);
+        Assert.Empty(networks.Calls);
 
-        engine.Scenes.LoadAsync(SceneList.MainMenu);
+        host.Click(engine.FindObjectsOfType<Button>().Single(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled));
+        host.Step(2);
+        var facade = AdsManager.Instance;
+        Assert.NotNull(facade);
+        Assert.Equal("primary.init", networks.Calls[0]);
+        Assert.Contains("primary.rewarded.load velmora-drive/rewarded", networks.Calls);
+        Assert.Contains("secondary.load rewardedVideo", networks.Calls);
+        Assert.True(facade.rewardedAd!.IsLoaded());
+
+        Assert.True(host.RunUntil(() => engine.Scenes.Active.Name == SceneList.MainMenu, 20), "The menu never came.");
         host.Step(3);
-
-        Assert.Same(first, AdsManager.Instance);
+        Assert.Same(facade, AdsManager.Instance);
         Assert.Single(engine.FindObjectsOfType<AdsManager>());
         Assert.Equal(1, engine.Log.Count("init"));
     }

@@ -3,6 +3,7 @@ using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Ads;
 
@@ -30,7 +31,10 @@ internal sealed class AdsFixture
         Settings = settings ?? SimulatedAdSettings.Deterministic(Clock);
         Settings.Clock = Clock;
         behaviour?.Invoke(Settings);
-        Engine = new Engine(ProgressStore.InMemory());
+        // the player accepted the consent card in an earlier run: the facade sets up at once
+        var store = ProgressStore.InMemory();
+        store.SetInt(Keys.Privacy, 1);
+        Engine = new Engine(store);
         Networks = AdNetworks.Install(Engine, Settings);
         Engine.Scenes.Add("Splash", s => Facade = AdsManager.CreateIn(s, configure));
         Engine.Scenes.Add("MainMenu", s =>

@@ -50,7 +50,7 @@ public class RewardDispatchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_free_coins_offer_pays_200_on_every_payout_so_two_payouts_of_one_request_give_400(bool primary)
+    public void The_free_coins_offer_pays_200_once_even_when_the_network_reports_the_reward_twice(bool primary)
     {
         var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.MyCash, 30), ads: s =>
         {
@@ -64,13 +64,13 @@ public class RewardDispatchTests
         run.Press(Watch);
         run.WatchToTheEnd();
 
-        Assert.Equal(430, run.Int(Keys.MyCash));
-        Assert.Equal("430", run.Menu.cashText.Value);
+        Assert.Equal(230, run.Int(Keys.MyCash));
+        Assert.Equal("230", run.Menu.cashText.Value);
         Assert.False(run.Menu.rewardedPanel!.ActiveSelf);
     }
 
     [Fact]
-    public void The_next_level_offer_of_the_classic_grid_opens_level_50_at_once_and_then_grants_nothing_more()
+    public void The_next_level_offer_of_the_classic_grid_opens_level_50_at_once_and_the_card_and_its_offer_go_with_the_last_lock()
     {
         var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.UnlockLevelsClassic, 49));
         var m = run.Menu;
@@ -93,16 +93,11 @@ public class RewardDispatchTests
         Assert.True(m.levelClassicPanel!.ActiveSelf);
         Assert.False(m.rewardedPanel!.ActiveSelf);
 
-        // the card stays until the menu starts again; a further payout at the last level changes nothing
-        run.Host.Click(openNext);
-        var store = run.Store.Snapshot();
-        run.Press(Watch);
-        run.WatchToTheEnd();
-        Assert.Empty(run.ChangedSince(store));
-        Assert.True(m.rewardedPanel.ActiveSelf);
+        // nothing is left to open: the card and its offer are gone in the same visit
+        Assert.False(m.levelClassicLocked.ActiveSelf);
+        Assert.False(openNext.IsActiveAndEnabled);
 
         // the grid's last level takes a real click
-        run.Press("MenuManager.RewardClose");
         run.Host.Click(m.levelsButtonsClassic[49]);
         Assert.Equal(50, run.Int(Keys.LevelsClassic));
     }

@@ -30,6 +30,8 @@ internal sealed class RewardRun
         PuzzleDice.Seed(1);
         GameManager2.comp = 0;
         Store = ProgressStore.InMemory();
+        // the player accepted the consent card on the splash: the facade is set up
+        Store.SetInt(Keys.Privacy, 1);
         // the daily reward was claimed a moment ago, so its panel stays shut
         Store.SetInt(Keys.FTime, 1);
         Store.SetString(Keys.PlayDate, VelmoraDrive.Daily.PlayDate.Write(DateTime.Now));

@@ -85,7 +85,7 @@ public class RewardedTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Two_payouts_of_one_request_dispatch_the_same_code_twice(bool primary)
+    public void A_network_that_reports_one_reward_twice_pays_the_request_out_once(bool primary)
     {
         var f = new AdsFixture(behaviour: s =>
         {
@@ -95,52 +95,103 @@ public class RewardedTests
         f.Facade.ShowRewardBasedVideo(0);
         Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
         f.WatchAndClose(5.5f);
-        Assert.Equal(2, f.Dispatches(0));
+        Assert.Equal(1, f.Dispatches(0));
+        Assert.Contains("Reward already granted for this request: code 0", f.Log);
         Assert.Equal(0, f.Facade.count); // kept after the dispatch
+
+        // the next request pays out again
+        f.Host.Step(2);
+        f.Facade.ShowRewardBasedVideo(0);
+        f.WatchAndClose(5.5f);
+        Assert.Equal(2, f.Dispatches(0));
     }
 
-    [Fact]
-    public void After_a_failed_primary_load_every_rewarded_request_goes_to_the_secondary_network_for_the_rest_of_the_run()
+    /// <summary>The network whose rewarded placement fails, and what a load of that placement is called.</summary>
+    public static TheoryData<bool, string> Placements => new()
     {
-        var f = new AdsFixture(behaviour: s => s.Primary.FailLoad = true);
-        Assert.DoesNotContain("HandleRewardedAdLoaded event received", f.Log);
-        // the primary network recovers, but nothing loads a new rewarded video
-        f.Settings.Primary.FailLoad = false;
-        f.Host.RunSeconds(3);
+        { true, "primary.rewarded.load velmora-drive/rewarded" },
+        { false, "secondary.load rewardedVideo" },
+    };
+
+    private static AdNetworkBehaviour Failing(SimulatedAdSettings s, bool primary)
+    {
+        // the secondary network is only asked when the primary has no video
+        if (!primary) s.Primary.Fill = false;
+        return primary ? s.Primary : s.Secondary;
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_rewarded_placement_that_fails_to_load_loads_again_after_5_s_then_30_s_then_every_2_minutes_until_it_fills(bool primary, string load)
+    {
+        var f = new AdsFixture(behaviour: s => Failing(s, primary).FailLoad = true);
+        Assert.Equal(1, f.CallCount(load));
+
+        // (seconds on, loads by then): just before and just after each wait ends
+        foreach (var (seconds, loads) in new[] { (4.8f, 1), (0.4f, 2), (29.6f, 2), (0.6f, 3), (119.4f, 3), (0.8f, 4) })
+        {
+            f.Host.RunSeconds(seconds);
+            Assert.Equal(loads, f.CallCount(load));
+        }
+
+        // the network fills again: the next wait ends in a video, and no more loads follow
+        Failing(f.Settings, primary).FailLoad = false;
+        f.Host.RunSeconds(120.5f);
+        Assert.Equal(5, f.CallCount(load));
+        f.Host.RunSeconds(300);
+        Assert.Equal(5, f.CallCount(load));
 
         f.Facade.ShowRewardBasedVideo(1);
-        Assert.Equal(AdNetworkKind.Secondary, f.Showing!.Network);
+        Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
         f.WatchAndClose(5.5f);
         Assert.Equal(1, f.Dispatches(1));
+    }
 
-        // the secondary rewarded placement is used up and nothing but an interstitial reloads it
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_rewarded_video_that_fails_to_show_loads_again_after_5_s_and_the_next_request_plays(bool primary, string load)
+    {
+        var f = new AdsFixture(behaviour: s => Failing(s, primary).FailShow = true);
+        int loads = f.CallCount(load);
         f.Facade.ShowRewardBasedVideo(2);
         f.Host.Step(2);
         Assert.Null(f.Showing);
-        Assert.Equal(2, f.CallCount("secondary.show rewardedVideo"));
-        Assert.Contains("Error showing Ad Unit rewardedVideo: NotReady - Placement rewardedVideo is not ready.", f.Log);
         Assert.Equal(0, f.Dispatches(2));
-        Assert.Equal(0, f.CallCount("primary.rewarded.show velmora-drive/rewarded"));
+
+        Failing(f.Settings, primary).FailShow = false;
+        f.Host.RunSeconds(4.5f);
+        Assert.Equal(loads, f.CallCount(load));
+        f.Host.RunSeconds(1);
+        Assert.Equal(loads + 1, f.CallCount(load));
+
+        f.Facade.ShowRewardBasedVideo(2);
+        Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
+        f.WatchAndClose(5.5f);
+        Assert.Equal(1, f.Dispatches(2));
     }
 
     [Fact]
-    public void A_completed_secondary_interstitial_loads_the_secondary_rewarded_placement_again()
+    public void The_secondary_rewarded_placement_loads_again_after_its_video_and_after_a_completed_interstitial()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
         f.Facade.ShowRewardBasedVideo(8);
-        f.WatchAndClose(5.5f);
         Assert.False(f.Networks.Secondary.IsLoaded("rewardedVideo"));
+        f.WatchAndClose(5.5f);
+        Assert.True(f.Networks.Secondary.IsLoaded("rewardedVideo"));
+        f.Facade.ShowRewardBasedVideo(9);
+        Assert.Equal(FullScreenFormat.Rewarded, f.Showing!.Format);
+        f.WatchAndClose(5.5f);
 
         f.Facade.ShowSecondaryInterstitial();
         Assert.Equal(FullScreenFormat.Interstitial, f.Showing!.Format);
+        int loads = f.CallCount("secondary.load rewardedVideo");
         f.WatchAndClose(2.1f);
 
         Assert.Contains("Secondary Ads Interstitial Ad Completed: Completed", f.Log);
+        Assert.Equal(loads + 1, f.CallCount("secondary.load rewardedVideo"));
         Assert.True(f.Networks.Secondary.IsLoaded("rewardedVideo"));
         // the interstitial placement itself is not loaded again
         Assert.False(f.Networks.Secondary.IsLoaded("video"));
-        f.Facade.ShowRewardBasedVideo(9);
-        Assert.Equal(FullScreenFormat.Rewarded, f.Showing!.Format);
     }
 
     [Fact]
@@ -158,7 +209,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void A_failed_secondary_show_only_logs_grants_nothing_and_keeps_the_return_flag()
+    public void A_failed_secondary_show_is_logged_grants_nothing_and_keeps_the_return_flag()
     {
         var f = new AdsFixture(behaviour: s => { s.Primary.Fill = false; s.Secondary.FailShow = true; });
         f.Facade.ShowRewardBasedVideo(10);

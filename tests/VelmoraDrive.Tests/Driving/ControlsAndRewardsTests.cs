@@ -92,23 +92,59 @@ public class ControlsAndRewardsTests
     }
 
     [Fact]
-    public void Reversing_drives_the_car_backwards_and_braking_stops_it_where_it_is()
+    public void In_reverse_the_back_pedal_drives_backwards_and_the_forward_pedal_brakes_the_car_to_a_stop()
     {
         var f = new DrivingFixture(1, 1);
         var start = f.Car.Transform.Position;
         f.Manager.changeGear();
         f.Host.RunSeconds(0.6f);
-        f.Host.KeyDown(Key.Up);
-        f.Host.RunSeconds(1.5f);
-        f.Host.KeyUp(Key.Up);
-        Assert.True(Vector3.Dot(f.Car.Transform.Position - start, f.Car.Transform.Forward) < -0.5f, "the car backed away");
         f.Host.KeyDown(Key.Down);
         f.Host.RunSeconds(1.5f);
+        f.Host.KeyUp(Key.Down);
+        Assert.True(Vector3.Dot(f.Car.Transform.Position - start, f.Car.Transform.Forward) < -0.5f, "the car backed away");
+        f.Host.KeyDown(Key.Up);
+        Assert.True(f.Host.RunUntil(() => MathF.Abs(f.Vehicle.ForwardSpeed) < 0.05f, 2), "the forward pedal did not brake");
+        Assert.Equal(-1, f.Vehicle.Direction);
+        f.Host.KeyUp(Key.Up);
         var stopped = f.Car.Transform.Position;
         f.Host.RunSeconds(2);
-        f.Host.KeyUp(Key.Down);
-        f.Host.RunSeconds(2);
         Assert.True(Vector3.Distance(stopped, f.Car.Transform.Position) < 0.02f, "a braked car stays where it stopped");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_a_pedal_against_the_gear_at_a_standstill_for_half_a_second_changes_gear(bool gamepad)
+    {
+        var f = new DrivingFixture(1, 1);
+        void Back(bool down) { if (gamepad) f.Host.Input.PadLeftTrigger = down ? 1 : 0; else f.Host.Input.Keys[(int)Key.S] = down; }
+        void Ahead(bool down) { if (gamepad) f.Host.Input.PadRightTrigger = down ? 1 : 0; else f.Host.Input.Keys[(int)Key.W] = down; }
+
+        // a short press of the back pedal only brakes
+        Back(true);
+        f.Host.RunSeconds(0.3f);
+        Back(false);
+        f.Host.RunSeconds(1);
+        Assert.Equal(1, f.Vehicle.Direction);
+
+        // held, it engages reverse through the gear button: the display follows, the car backs away
+        var start = f.Car.Transform.Position;
+        Back(true);
+        f.Host.RunSeconds(0.55f);
+        Assert.Equal(1f, f.Manager.gearscrollbar!.Value);
+        f.Host.RunSeconds(1.5f);
+        Back(false);
+        Assert.Equal(-1, f.Vehicle.Direction);
+        Assert.True(Vector3.Dot(f.Car.Transform.Position - start, f.Car.Transform.Forward) < -0.3f, "the car did not back away");
+
+        // the forward pedal brakes it, then held at the standstill engages drive
+        Ahead(true);
+        Assert.True(f.Host.RunUntil(() => f.Vehicle.Direction == 1, 4), "drive never came in");
+        Assert.Equal(0f, f.Manager.gearscrollbar.Value);
+        var turned = f.Car.Transform.Position;
+        f.Host.RunSeconds(1);
+        Ahead(false);
+        Assert.True(Vector3.Dot(f.Car.Transform.Position - turned, f.Car.Transform.Forward) > 0.3f, "the car did not drive forward");
     }
 
     [Theory]
@@ -255,7 +291,7 @@ public class ControlsAndRewardsTests
     [Fact]
     public void The_watch_button_asks_the_ad_facade_for_the_offer_code()
     {
-        var f = new DrivingFixture(1, 1);
+        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
         f.Manager.ShowReawardrespon();
         Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Instance!.count);

@@ -49,7 +49,7 @@ internal sealed class DrivingFixture
 
     public VehicleControls Controls => Manager.PlayerController!.GetComponent<VehicleControls>()!;
 
-    /// <summary>Puts the autopilot at the wheel for the level's reference route.</summary>
+    /// <summary>Puts the autopilot at the wheel for the level's reference route: it plays through the input frame.</summary>
     public Autopilot DriveRoute(LevelData level) =>
-        Engine.Scenes.Active.CreateObject("Autopilot").AddComponent(new Autopilot { Route = level.Route, Manager = Manager, Controls = Controls });
+        Engine.Scenes.Active.CreateObject("Autopilot").AddComponent(new Autopilot { Route = level.Route, Manager = Manager });
 }

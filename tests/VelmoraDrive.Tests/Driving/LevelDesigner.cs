@@ -152,7 +152,7 @@ internal static class LevelDesigner
         {
             int i = n - 1;
             d.Title = "Parallel parking";
-            d.ParallelPark(gap: CarLength + 3.6f - 0.28f * i, side: i % 3 == 2 ? -1 : 1, extraCars: 1 + i % 3);
+            d.ParallelPark(gap: CarLength + 3.6f - 0.2f * i, side: i % 3 == 2 ? -1 : 1, extraCars: 1 + i % 3);
         }
         else if (n <= 14)
         {
@@ -266,8 +266,7 @@ internal static class LevelDesigner
         }
 
         private void SetBay(Vector2 centre, float yaw, float width, float length) =>
-            bay = new BayData(R(centre.X), R(centre.Y), R(yaw), R(width), R(length),
-                0, R(length / 2 - 0.6f), R(width - 0.6f), 0.6f);
+            bay = new BayData(R(centre.X), R(centre.Y), R(yaw), R(width), R(length));
 
         private BayData Bay => bay ?? throw new InvalidOperationException("No bay yet.");
 
@@ -448,8 +447,7 @@ internal static class LevelDesigner
             Route.Turn(r, theta * MathUtil.Rad2Deg * side, 1.0f, dir: -1);
             Route.Turn(r, -theta * MathUtil.Rad2Deg * side, 1.0f, dir: -1);
             var c = new Vector2(slot, gapCentre);
-            bay = new BayData(R(c.X), R(c.Y), 0, 2.5f, R(gap - 0.4f),
-                R(0.45f * side), R(gap / 2 - 1.9f), 1.0f, 1.3f);
+            bay = new BayData(R(c.X), R(c.Y), 0, 2.5f, R(gap - 0.4f));
             Route.To(new Vector2(slot, gapCentre + 0.9f), 0.8f, dir: -1);
             minX = Math.Min(minX, kerb - 3); maxX = Math.Max(maxX, kerb + 3);
             minZ = Math.Min(minZ, z0); maxZ = Math.Max(maxZ, z1);
@@ -513,7 +511,7 @@ internal static class LevelDesigner
                     Route.Straight(pad / 2 - CarLength / 2 - 1.4f, 1.6f);
                     var bc = centre + f * 1.0f;
                     float bl = CarLength + 1.3f;
-                    bay = new BayData(R(bc.X), R(bc.Y), R(yaw), R(laneWidth + 0.6f), R(bl), 0, R(bl / 2 - 0.6f), R(laneWidth - 0.2f), 0.6f);
+                    bay = new BayData(R(bc.X), R(bc.Y), R(yaw), R(laneWidth + 0.6f), R(bl));
                     Route.To(bc + f * (bl / 2 - 1.0f - CarLength / 2 + 0.6f), 1.1f);
                     if (!rail) Pillar(centre + rt * (pad / 2 - 1.5f) - f * (pad / 2 - 1.5f));
                     break;

@@ -64,14 +64,21 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_route_ends_where_the_car_reaches_the_bay_trigger()
+    public void The_route_ends_with_every_car_wholly_inside_the_bay()
     {
         foreach (var mode in new[] { "Classic", "Modern", "OneWheel" })
             foreach (var l in LevelLibrary.Load(mode))
             {
                 var end = new Vector2(l.Route[^1].X, l.Route[^1].Z);
-                float toTrigger = Vector2.Distance(end, l.Bay.TriggerCentre);
-                Assert.True(toTrigger < LevelDesigner.CarLength, $"{mode} {l.Number}: the route ends {toTrigger:0.0} m from the trigger");
+                var travel = end - new Vector2(l.Route[^2].X, l.Route[^2].Z);
+                var heading = Vector2.Normalize(travel) * l.Route[^1].Dir;
+                var side = new Vector2(-heading.Y, heading.X);
+                foreach (var car in VelmoraDrive.Content.Cars.CarCatalog.Cars)
+                    foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+                    {
+                        var corner = end + side * (x * car.Width / 2) + heading * (z * car.Length / 2);
+                        Assert.True(l.Bay.Contains(corner), $"{mode} {l.Number}: the {car.Name} ends with a corner outside the bay");
+                    }
             }
     }
 }

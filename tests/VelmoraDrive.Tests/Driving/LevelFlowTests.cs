@@ -20,14 +20,12 @@ public class LevelFlowTests
             more?.Invoke(s);
         });
 
-    /// <summary>Puts the car in the bay with its nose on the trigger, as driving in would.</summary>
+    /// <summary>Puts the car straight in the middle of the bay, as driving in would.</summary>
     private static void ParkNow(DrivingFixture f)
     {
         var bay = f.Manager.LevelObject!.Find("Bay")!;
-        var trigger = bay.GetComponent<BoxCollider>()!;
-        float half = f.Car.GetComponent<BoxCollider>()!.Size.Z / 2;
         f.Car.Transform.Rotation = bay.Transform.Rotation;
-        f.Car.Transform.Position = bay.Transform.TransformPoint(trigger.Center) - bay.Transform.Forward * (half - 0.2f);
+        f.Car.Transform.Position = bay.Transform.Position;
         f.Body.WakeUp();
     }
 
@@ -161,7 +159,11 @@ public class LevelFlowTests
         var second = HitBarrier(f, 0.5f);
         var marker = f.Contacts.image!;
         Assert.True(marker.ActiveSelf);
-        Assert.Equal(second.Transform.Position + new Vector3(0, 1, 0), marker.Transform.Position);
+        // over the place where the car touched the second bollard
+        var at = marker.Transform.Position;
+        var bollard = second.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(bollard.X, bollard.Z)) < 0.4f, $"the marker stands at {at}, the bollard at {bollard}");
+        Assert.Equal(bollard.Y + 1, at.Y, 3);
         f.Host.RunSeconds(1.1f); // two seconds after the first hit
         Assert.False(marker.ActiveSelf);
     }

@@ -1,25 +1,37 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Driving;
+using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.State;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace VelmoraDrive.Tests.Driving;
 
-/// <summary>Every level can be finished: its reference route, driven through the real physics and contact rules, parks the car.</summary>
+/// <summary>
+/// Every level can be finished with every car: the autopilot drives the level's reference route
+/// through the input frame, as a gamepad would, at speed class 1 (30 km/h), through the real
+/// physics and contact rules. The levels of one mode and car run at once, each in a game of its own.
+/// </summary>
 public class RouteTests(ITestOutputHelper output)
 {
-    /// <summary>Every level with the first car, the longest (the pickup) and the widest (the van).</summary>
-    public static IEnumerable<object[]> Levels()
+    public sealed record Run(int Level, bool Parked, bool Inside, int Hits, float Seconds, Vector3 At)
     {
-        foreach (int car in new[] { 0, 3, 5 })
-            foreach (var mode in DrivingMode.All)
-                for (int n = 1; n <= mode.LastLevel; n++) yield return new object[] { mode.Number, n, car };
+        public bool Good => Parked && Inside && Hits < 3;
+
+        public override string ToString() =>
+            $"level {Level}: {(Parked ? "parked" : "not parked")}{(Parked && !Inside ? " over the lines" : "")}, {Hits} hits, {Seconds:0.0} s, at ({At.X:0.00}, {At.Z:0.00})";
     }
 
-    internal static (bool Parked, int Hits, float Seconds) Drive(int mode, int level, int car, ITestOutputHelper? log = null)
+    public static IEnumerable<object[]> ModesAndCars() =>
+        from mode in DrivingMode.All from car in Enumerable.Range(0, CarCatalog.Count) select new object[] { mode.Number, car };
+
+    /// <summary>Drives one level's route; the car is judged where it comes to rest after parking.</summary>
+    internal static Run Drive(int mode, int level, int car)
     {
-        var f = new DrivingFixture(mode, level, car);
+        var f = new DrivingFixture(mode, level, car, s => s.SetInt(Keys.SetSpeed, 1));
         var data = LevelLibrary.Load(DrivingMode.FromNumber(mode)!.Scene)[level - 1];
         f.DriveRoute(data);
         int frames = 0;
@@ -28,17 +40,32 @@ public class RouteTests(ITestOutputHelper output)
             f.Host.Step();
             frames++;
         }
-        var pos = f.Car.Transform.Position;
-        log?.WriteLine($"mode {mode} level {level} car {car}: {f.Contacts.Outcome} hits {f.Contacts.failCount} in {frames / 60f:0.0}s at ({pos.X:0.00},{pos.Z:0.00})");
-        return (f.Contacts.Outcome == CarOutcome.Parked, f.Contacts.failCount, frames / 60f);
+        float seconds = frames / 60f;
+        if (f.Contacts.Outcome == CarOutcome.Parked) f.Host.RunSeconds(1); // the bay's drag brings it to rest
+        return new Run(level, f.Contacts.Outcome == CarOutcome.Parked, WhollyInside(f, data.Bay), f.Contacts.failCount, seconds, f.Car.Transform.Position);
+    }
+
+    private static bool WhollyInside(DrivingFixture f, BayData bay)
+    {
+        var box = f.Car.GetComponent<BoxCollider>()!;
+        var t = f.Car.Transform;
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+        {
+            var p = t.TransformPoint(box.Center + new Vector3(x * box.Size.X / 2, 0, z * box.Size.Z / 2));
+            if (!bay.Contains(new Vector2(p.X, p.Z))) return false;
+        }
+        return true;
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_reference_route_parks_the_car_with_fewer_than_three_hits(int mode, int level, int car)
+    [MemberData(nameof(ModesAndCars))]
+    public void Every_reference_route_parks_the_car_inside_the_lines_with_fewer_than_three_hits(int mode, int car)
     {
-        var (parked, hits, _) = Drive(mode, level, car, output);
-        Assert.True(parked, $"mode {mode} level {level} with car {car} did not park");
-        Assert.True(hits < 3, $"mode {mode} level {level} with car {car}: {hits} hits");
+        var runs = new ConcurrentBag<Run>();
+        var levels = Enumerable.Range(1, DrivingMode.FromNumber(mode)!.LastLevel);
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n => runs.Add(Drive(mode, n, car)));
+        foreach (var run in runs.OrderBy(r => r.Level)) output.WriteLine(run.ToString());
+        var bad = runs.Where(r => !r.Good).OrderBy(r => r.Level).ToList();
+        Assert.True(bad.Count == 0, $"{DrivingMode.FromNumber(mode)!.Scene} with the {CarCatalog.Get(car).Name}:\n" + string.Join("\n", bad));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
 using Xunit;
@@ -108,6 +110,110 @@ public class LevelGridTests
         Assert.False(m.levelsButtonsClassic[11].Interactable);
         Assert.Equal(before, m.bar.AnchoredPosition);
         Assert.True(m.levelClassicLocked!.ActiveSelf);
+    }
+
+    /// <summary>Presses Enter, or A on a gamepad, for one frame.</summary>
+    private static void Confirm(MenuRun run, bool gamepad)
+    {
+        if (gamepad)
+        {
+            run.Host.Input.PadConnected = true;
+            run.Host.Input.PadButtons[(int)PadButton.A] = true;
+            run.Host.Step();
+            run.Host.Input.PadButtons[(int)PadButton.A] = false;
+            run.Host.Step();
+        }
+        else run.Host.Press(Key.Enter);
+    }
+
+    private static UiRect ViewOf(Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
+
+    private static bool Inside(UiRect r, UiRect view) => r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax;
+
+    public static TheoryData<string, int, bool> NewestLevelCases => new()
+    {
+        { "Classic", 30, false },
+        { "Classic", 2, true },
+        { "Modern", 7, false },
+        { "OneWheel", 45, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewestLevelCases))]
+    public void Enter_or_gamepad_A_on_a_grid_presses_the_newest_open_level_which_the_grid_shows(string mode, int open, bool gamepad)
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsClassic, mode == "Classic" ? open : 15);
+            s.SetInt(Keys.UnlockLevelsModern, mode == "Modern" ? open : 7);
+            s.SetInt(Keys.UnlockLevelsOneWheel, mode == "OneWheel" ? open : 1);
+        });
+        MenuManager.adsshow = 1;
+        var m = run.Menu;
+        m.Play();
+        m.Select();
+        run.Click(run.Named(mode switch { "Classic" => "Classic", "Modern" => "Modern", _ => "OneWheel" }));
+        run.Host.Step();
+        var buttons = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
+        var newest = buttons[open - 1];
+        run.Engine.Ui.Layout();
+        Assert.True(newest.Focused);
+        Assert.True(Inside(newest.GetComponent<RectTransform>()!.Rect, ViewOf(newest)), $"level {open} is out of view");
+
+        Confirm(run, gamepad);
+
+        var key = mode switch { "Classic" => Keys.LevelsClassic, "Modern" => Keys.LevelsModern, _ => Keys.LevelsOneWheel };
+        Assert.Equal(open, run.Int(key));
+        run.FinishLoads();
+        Assert.Equal(mode, run.ActiveScene);
+    }
+
+    [Fact]
+    public void A_level_opened_by_a_video_takes_the_focus_when_the_offer_closes_and_the_strip_scrolls_to_it()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 42));
+        var m = run.Menu;
+        m.SelectClassic();
+        run.Host.Step();
+        // the offer stands over the grid while the video plays; the payout opens level 43 and closes the offer
+        m.Reward(7);
+        run.Host.Step();
+        run.Store.SetInt(Keys.UnlockLevelsClassic, 43);
+        m.UnlockLevels();
+        m.RewardClose();
+        run.Host.Step();
+        run.Engine.Ui.Layout();
+
+        var level43 = m.levelsButtonsClassic[42];
+        Assert.True(level43.Focused);
+        Assert.True(Inside(level43.GetComponent<RectTransform>()!.Rect, ViewOf(level43)), "level 43 is out of view");
+        run.Host.Press(Key.Enter);
+        Assert.Equal(43, run.Int(Keys.LevelsClassic));
+    }
+
+    [Fact]
+    public void A_locked_tile_is_covered_by_an_opaque_plate_that_hides_the_tile_number()
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsClassic, 15);
+            s.SetInt(Keys.UnlockLevelsModern, 7);
+        });
+        var m = run.Menu;
+        m.SelectModern();
+        run.Host.RunSeconds(1f);
+        run.Engine.Ui.Layout();
+        var items = run.Engine.Ui.DrawList;
+        int At(GameObject go) => items.ToList().FindIndex(d => d.Object == go);
+
+        var tile = m.levelsButtonsModern[7].GameObject;
+        var number = tile.Find("Number")!;
+        var plate = m.levelsLocksButtonsModern[7].Find("Plate")!;
+        var drawnPlate = items[At(plate)];
+        var drawnNumber = items[At(number)];
+        Assert.True(At(plate) > At(number), "the plate is drawn over the number");
+        Assert.True(Inside(drawnNumber.Bounds.Intersect(drawnNumber.Clip), drawnPlate.Bounds), "the plate covers the number");
+        Assert.Equal(1f, drawnPlate.Graphic!.Color.A * drawnPlate.Alpha);
     }
 
     [Fact]

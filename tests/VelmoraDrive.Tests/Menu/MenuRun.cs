@@ -27,6 +27,8 @@ internal sealed class MenuRun
         VelmoraDrive.Platform.Vehicle.VehicleSettings.InputMode = VelmoraDrive.Platform.Vehicle.MobileInputMode.TouchScreen;
         Backend = new MemoryStoreBackend();
         Store = new ProgressStore(Backend);
+        // the player accepted the consent card on the splash: the facade is set up
+        Store.SetInt(Keys.Privacy, 1);
         if (dailyDone)
         {
             Store.SetInt(Keys.FTime, 1);

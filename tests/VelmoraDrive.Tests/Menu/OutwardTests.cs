@@ -147,6 +147,7 @@ public class OutwardTests
         Assert.Equal(6, m.count);
         m.RewardClose();
         m.SelectClassic();
+        run.Host.Step();
         // the card sits after the last level: the player scrolls there
         m.bar!.AnchoredPosition = MenuManager.LastPagePosition;
         run.Click(run.ButtonOf(m.levelClassicLocked!.Find("OpenNext")));

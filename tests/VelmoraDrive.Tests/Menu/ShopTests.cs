@@ -1,3 +1,5 @@
+using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Driving;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
@@ -179,14 +181,86 @@ public class ShopTests
     }
 
     [Fact]
-    public void With_a_saved_body_texture_leaving_the_screen_restores_the_texture_and_leaves_the_body_colour_as_it_was()
+    public void With_a_saved_body_texture_leaving_the_screen_restores_the_texture_untinted_by_the_paint_previewed_last()
     {
         var run = Shop(s => s.SetInt(Keys.Texture(0), 3));
         var m = run.Menu;
         m.ChangeColors(8);
         m.CustomizationBack();
         Assert.Same(m.texturesCar[3], m.PlayerBody[0].MainTexture);
-        Assert.Equal(m.Colors[8], m.PlayerBody[0].Color);
+        Assert.Equal(Color.White, m.PlayerBody[0].Color);
+    }
+
+    [Fact]
+    public void An_unpainted_car_wears_its_factory_paint_in_the_garage_through_the_shop_and_in_the_level()
+    {
+        // a first run: the teal hatchback, car 0, never painted
+        var run = new MenuRun(s => s.SetInt(Keys.MyCash, 500));
+        MenuManager.adsshow = 1;
+        var m = run.Menu;
+        int factory = CarCatalog.Get(0).DefaultPaintOption;
+        var body = m.PlayerBody[0];
+        run.Click(run.Named("Play"));
+        Assert.Equal(m.Colors[factory], body.Color);
+        Assert.False(m.colorLocks[factory].ActiveSelf, "the paint the car wears shows no lock");
+        Assert.Equal(1, run.Int(Keys.BuyColor(factory)));
+
+        run.Click(run.Named("Customization"));
+        run.Click(run.Named("TabTEXTURE"));
+        run.Click(run.Named("Texture4"));
+        run.Click(run.Named("Texture0"));
+        Assert.Equal(m.Colors[factory], body.Color);
+        Assert.Null(body.MainTexture);
+        run.Click(run.Named("TabPAINT"));
+        run.Click(run.Named("Color3"));
+        run.Click(run.Named("Back"));
+        Assert.Equal(m.Colors[factory], body.Color);
+
+        // the factory paint is the car's own: picking it needs no buy
+        run.Click(run.Named("Customization"));
+        run.Click(run.Named("Color" + factory));
+        Assert.False(m.buyColorBtn!.ActiveSelf);
+        Assert.Equal(factory, run.Int(Keys.Color(0)));
+        run.Click(run.Named("Back"));
+        Assert.Equal(500, run.Int(Keys.MyCash));
+
+        m.Select();
+        m.SelectClassic();
+        m.SelectClssicLevels(1);
+        run.FinishLoads();
+        var level = GameManager.Instance!;
+        Assert.Equal(m.Colors[factory], level.Player[0].GetComponent<CarRig>()!.Materials.Body.Color);
+    }
+
+    public static TheoryData<string> BodyPreviewOrders() => new() { "texture then paint", "paint then texture" };
+
+    /// <summary>Paint and texture share the body: the buy button on show is always for what the car wears.</summary>
+    [Theory]
+    [MemberData(nameof(BodyPreviewOrders))]
+    public void Previewing_a_paint_takes_the_texture_offer_away_and_a_texture_the_paint_offer(string order)
+    {
+        var run = Shop(s => s.SetInt(Keys.MyCash, 1000));
+        var m = run.Menu;
+        bool paintLast = order == "texture then paint";
+        string[] steps = paintLast ? new[] { "TabTEXTURE", "Texture5", "TabPAINT", "Color3" } : new[] { "TabPAINT", "Color3", "TabTEXTURE", "Texture5" };
+        foreach (var step in steps) run.Click(run.Named(step));
+
+        Assert.Equal(paintLast, m.buyColorBtn!.ActiveSelf);
+        Assert.Equal(!paintLast, m.buyTextureBtn!.ActiveSelf);
+        run.Click(run.ButtonOf(paintLast ? m.buyColorBtn : m.buyTextureBtn));
+        // the other tab offers nothing: what it previewed is no longer on the car
+        run.Click(run.Named(paintLast ? "TabTEXTURE" : "TabPAINT"));
+        Assert.False(m.buyColorBtn.ActiveInHierarchy || m.buyTextureBtn.ActiveInHierarchy);
+
+        Assert.Equal(paintLast, run.Int(Keys.BuyColor(3)) == 1);
+        Assert.Equal(!paintLast, run.Int(Keys.BuyTexture(5)) == 1);
+        Assert.Equal(900, run.Int(Keys.MyCash));
+        var body = m.PlayerBody[0];
+        Assert.Equal(paintLast ? m.Colors[3] : Color.White, body.Color);
+        Assert.Equal(paintLast ? null : m.texturesCar[5], body.MainTexture);
+        run.Click(run.Named("Back"));
+        Assert.Equal(paintLast ? m.Colors[3] : Color.White, body.Color);
+        Assert.Equal(paintLast ? null : m.texturesCar[5], body.MainTexture);
     }
 
     [Theory]
@@ -220,17 +294,18 @@ public class ShopTests
     }
 
     [Fact]
-    public void On_a_fresh_store_the_garage_owns_option_0_of_every_family_and_a_stored_2_counts_as_not_owned()
+    public void On_a_fresh_store_the_garage_owns_option_0_of_every_family_and_the_car_its_factory_paint_and_a_stored_2_counts_as_not_owned()
     {
         var run = new MenuRun(s => s.SetInt(Keys.BuyRim(3), 2));
         var m = run.Menu;
+        int factory = CarCatalog.Get(0).DefaultPaintOption;
         foreach (var f in new[] { Paint, Texture, Rims, Windows })
         {
             Assert.Equal(1, run.Int(f.Ownership(0)));
             var locks = f.Locks(m);
             Assert.NotEmpty(locks);
-            Assert.False(locks[0].ActiveSelf);
-            Assert.All(locks.Skip(1), l => Assert.True(l.ActiveSelf));
+            for (int k = 0; k < locks.Length; k++)
+                Assert.Equal(k != 0 && (f != Paint || k != factory), locks[k].ActiveSelf);
         }
         Assert.True(m.rimLocks[3].ActiveSelf);
 

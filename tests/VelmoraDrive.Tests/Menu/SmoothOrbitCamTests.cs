@@ -239,11 +239,11 @@ public class SmoothOrbitCamTests
         var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; }, pitch: 30, yaw: 0);
         var right = g.Rig.Right;
         float height = g.Rig.Position.Y;
-        g.MouseDrag(new Vector2(2, 0), 5, MouseButton.Left);
+        g.MouseDrag(new Vector2(6, 0), 5, MouseButton.Left);
         g.Host.Step(30);
         Assert.True(Vector3.Dot(g.Rig.Forward, right) > 0.1f);
 
-        g.MouseDrag(new Vector2(0, 2), 5, MouseButton.Left);
+        g.MouseDrag(new Vector2(0, 6), 5, MouseButton.Left);
         g.Host.Step(30);
         Assert.True(g.Rig.Position.Y < height - 0.3f);
     }
@@ -330,7 +330,7 @@ public class SmoothOrbitCamTests
         Assert.Equal(10f, g.Orbit.Pitch, 3);
 
         // a little higher, still within 5 m of the floor: the floor limit rises with the pitch
-        g.MouseDrag(new Vector2(0, -0.5f), 2, MouseButton.Left);
+        g.MouseDrag(new Vector2(0, -9f), 2, MouseButton.Left);
         g.Host.Step(300);
         float raised = g.Orbit.Pitch;
         Assert.InRange(raised, 12f, 20f);
@@ -440,24 +440,35 @@ public class SmoothOrbitCamTests
         Assert.Equal(40f, g.Orbit.Pitch, 3);
     }
 
-    [Fact]
-    public void Input_over_the_UI_is_ignored_when_the_UI_blocks_it()
+    /// <summary>A toolbar over the left half of the screen.</summary>
+    private static void Toolbar(Scene scene)
     {
-        static void Ui(Scene scene)
-        {
-            var canvas = UiKit.Canvas(scene, "Canvas");
-            var strip = UiKit.Image(canvas, "Toolbar", Theme.Panel);
-            strip.RaycastTarget = true;
-            strip.GameObject.Place(0.5f, 0.5f, 0, 0, 1280, 720);
-        }
-        var blocked = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.UiBlocksInteraction = true; }, extra: Ui);
-        var free = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; }, extra: Ui);
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var strip = UiKit.Image(canvas, "Toolbar", Theme.Panel);
+        strip.RaycastTarget = true;
+        strip.GameObject.Place(0f, 0.5f, 0, 0, 640, 720);
+    }
 
-        foreach (var g in new[] { blocked, free }) g.MouseDrag(new Vector2(5, 0), 10, MouseButton.Left);
+    /// <summary>
+    /// A drag from the open half into the toolbar turns the view on the whole way unless the UI
+    /// blocks input, when it stops at the toolbar's edge; a drag that starts on the toolbar never turns it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 900f, 100f)]
+    [InlineData(true, 900f, 83.33f)]
+    [InlineData(false, 300f, 0f)]
+    [InlineData(true, 300f, 0f)]
+    public void A_drag_over_the_UI_turns_nothing_once_the_UI_blocks_input_or_from_its_start_on_the_UI(bool uiBlocks, float startX, float degrees)
+    {
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.UiBlocksInteraction = uiBlocks; }, extra: Toolbar);
+        g.Host.Input.MousePosition = new Vector2(startX, 360);
+        g.Host.Step();
 
-        Assert.True(blocked.Orbit.UiBlocking);
-        Assert.Equal(30f, blocked.Orbit.Yaw, 3);
-        Assert.True(free.Orbit.Yaw > 31f);
+        // 300 pixels to the left, 10 a frame: a third of a degree a pixel, and from 900 only the 250 before the toolbar count when it blocks
+        g.MouseDrag(new Vector2(-10, 0), 30, MouseButton.Left);
+        g.Host.Step(600);
+
+        Assert.Equal(30f - degrees, g.Orbit.Yaw, 0.5f);
     }
 
     private static void Pillar(Scene scene)

@@ -110,6 +110,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void CheckBox_tells_whether_anything_on_the_layers_overlaps_and_allocates_nothing_once_warm()
+    {
+        var f = Lot();
+        // beyond the blocker, a car standing 0.25 into a strip 0.9 wide: a ray along the strip's centre
+        // line misses it, the box does not
+        f.Box("offset", 0.75f, 12, 1, 2, RigidbodyType.Kinematic, layer: Cars);
+        Assert.True(f.World.CheckBox(new Vector3(0.2f, 15, 0), new Vector2(0.9f, 10), 0, 1 << Cars));
+        Assert.Null(f.World.RayCast(new Vector3(0.2f, 9.5f, 0), Vector3.UnitY, 10, 1 << Cars));
+        // a strip up from the player's nose: the wall lies across it, the player's own layer is not on it
+        var strip = (Centre: new Vector3(0, 11.1f, 0), Size: new Vector2(0.9f, 20));
+        Assert.True(f.World.CheckBox(strip.Centre, strip.Size, 0, 1 << Walls));
+        Assert.False(f.World.CheckBox(strip.Centre, strip.Size, 0, 1 << Player));
+        // the zone is a trigger: seen unless asked not to; far to the side and turned a quarter, the strip misses everything
+        Assert.True(f.World.CheckBox(new Vector3(0, 2, 0), new Vector2(0.5f, 0.2f), 0, 1 << Cars));
+        Assert.False(f.World.CheckBox(new Vector3(0, 2, 0), new Vector2(0.5f, 0.2f), 0, 1 << Cars, hitTriggers: false));
+        Assert.False(f.World.CheckBox(new Vector3(20, 11, 0), strip.Size, MathF.PI / 2, 1 << Cars));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) f.World.CheckBox(strip.Centre, strip.Size, 0, 1 << Cars);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_polygon_collider_takes_its_outline_even_when_concave()
     {
         var f = new PhysicsFixture(PhysicsPlane.XY);

@@ -1,12 +1,24 @@
 using System.Text.Json;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.State;
+using VelmoraDrive.Tests.Menu;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Platform;
 
 public class JsonTraceWriterTests
 {
+    /// <summary>A disk that takes <paramref name="room"/> bytes, then reports itself full.</summary>
+    private sealed class FillingDisk(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+    }
+
     private static void Menu(Scene s)
     {
         var canvas = s.CreateObject("Canvas");
@@ -74,5 +86,49 @@ public class JsonTraceWriterTests
         Assert.Equal(2, lines.Length);
         Assert.Contains("\"scene\":\"Other\"", lines[1]);
         Assert.Contains("\"active\":[\"Lot\"]", lines[1]);
+    }
+
+    [Fact]
+    public void A_trace_whose_disk_fills_stops_with_one_log_line_and_keeps_the_lines_written_before()
+    {
+        var disk = new FillingDisk(room: 200);
+        var f = new EngineFixture(("Menu", Menu));
+        var trace = new JsonTraceWriter(disk);
+        f.Engine.Trace = trace;
+        f.Engine.Scenes.LoadNow("Menu");
+        Assert.Null(trace.Failure);
+
+        var main = f.Engine.Find("Main")!;
+        for (int i = 0; i < 10; i++) main.SetActive(i % 2 == 1);
+
+        Assert.Equal("No space left on device", trace.Failure);
+        var stopped = Assert.Single(f.Engine.Log.Lines, l => l.StartsWith("The trace stopped", StringComparison.Ordinal));
+        Assert.Contains("No space left on device", stopped);
+        // whole lines only: what reached the disk reads back line by line
+        var written = System.Text.Encoding.UTF8.GetString(disk.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(written, line => JsonDocument.Parse(line));
+        Assert.Contains("\"scene\":\"Menu\"", written[0]);
+        trace.Dispose();
+    }
+
+    [Fact]
+    public void With_the_trace_on_a_full_disk_the_daily_reward_is_claimed_and_the_garage_opens()
+    {
+        var run = new MenuRun(dailyDone: false, start: false);
+        using var trace = new JsonTraceWriter(new FillingDisk(room: 0));
+        run.Engine.Trace = trace;
+        run.Host.Step();
+        Assert.True(run.Host.RunUntil(() => run.Engine.Find("ClaimButton") is { ActiveInHierarchy: true }, 10), "The daily reward was not offered.");
+        int before = run.Int(Keys.MyCash);
+
+        run.Click(run.Named("ClaimButton"));
+        run.Host.RunSeconds(1);
+        run.Menu.Play();
+        run.Host.Step();
+
+        Assert.True(run.Int(Keys.MyCash) > before);
+        Assert.True(run.Menu.garragePanel!.ActiveSelf);
+        Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+        Assert.Single(run.Engine.Log.Lines, l => l.StartsWith("The trace stopped", StringComparison.Ordinal));
     }
 }

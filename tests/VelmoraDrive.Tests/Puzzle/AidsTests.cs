@@ -1,3 +1,5 @@
+using System.Numerics;
+using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Puzzle;
 using Xunit;
 
@@ -9,7 +11,13 @@ public class AidsTests
     public void Three_tips_take_three_different_cars_the_fourth_does_nothing_and_the_button_turns_spent_on_the_next_frame()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(3), seed: 5);
-        f.Open(2);
+        f.OpenLot(Heading.Up,
+            "......",
+            "aa.b..",
+            "...b..",
+            "..Pcc.",
+            "..P...",
+            "dd....");
         var all = f.Engine.FindGameObjectsWithTag("Enemy");
         var taken = new HashSet<string>();
         for (int i = 0; i < 3; i++)
@@ -107,6 +115,83 @@ public class AidsTests
         var again = new PuzzleFixture(PuzzleFixture.Opened(5, s => s.SetInt("CurrentCar", 2)));
         again.Open(0);
         Assert.Equal("Player Ranger", again.Gm.tempcar!.Name);
+    }
+
+    // the player's car points up in column 1 over one free cell; car a lies across its lane, car b waits beside it
+    private static readonly string[] SwapLot =
+    [
+        "......",
+        "aa....",
+        "......",
+        ".Pbb..",
+        ".P....",
+        "......",
+    ];
+
+    [Fact]
+    public void A_car_swapped_in_after_the_way_is_clear_drives_out_on_a_tap()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        var lot = f.OpenLot(Heading.Up, SwapLot);
+        var blocker = f.BlockerAt(lot, 0, 4);
+        f.Drag(blocker.Transform.Position, blocker.Transform.Position + new Vector3(2, 0, 0));
+        f.Host.Step(2);
+        Assert.True(f.Gm.tempcar!.GetComponent<PlayerDrag>()!.headLight.ActiveSelf);
+
+        f.Host.Click(f.Find("PlayPanel/Car 2"));
+        f.Host.Step(2);
+        var car = f.Gm.tempcar!;
+        Assert.Equal("Player Ranger", car.Name);
+        Assert.True(car.GetComponent<PlayerDrag>()!.headLight.ActiveSelf);
+        Assert.True(f.Gm.script!.endGlow.ActiveSelf);
+        f.Tap(car.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the swapped-in car never drove out");
+    }
+
+    [Fact]
+    public void A_car_swapped_in_while_the_car_drives_out_drives_on_to_the_win()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        var lot = f.OpenLot(Heading.Up, SwapLot);
+        f.BlockerAt(lot, 0, 4).SetActive(false);
+        f.Host.Step(2);
+        f.Tap(f.Gm.tempcar!.Transform.Position);
+        f.Host.Step(3);
+        var first = f.Gm.tempcar!;
+        Assert.NotEqual(Vector3.Zero, first.GetComponent<Rigidbody>()!.Velocity);
+        var place = first.Transform.Position;
+
+        f.Host.Click(f.Find("PlayPanel/Car 1"));
+        var car = f.Gm.tempcar!;
+        Assert.Equal("Player Cabby", car.Name);
+        Assert.Equal(place.X, car.Transform.Position.X, 3);
+        Assert.True(car.Transform.Position.Y >= place.Y, "the new car should take the old one's place on its way out");
+        Assert.All(car.GetComponent<PlayerDrag>()!.smoke, s => Assert.True(s.ActiveSelf));
+        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the swapped-in car stopped on its way out");
+    }
+
+    [Fact]
+    public void A_car_swapped_in_after_the_player_slid_the_car_takes_its_place_not_the_spawn_a_blocking_car_now_covers()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(5));
+        var lot = f.OpenLot(Heading.Up, SwapLot);
+        var player = f.Gm.tempcar!;
+        // the car backs into the free cell below, and b slides into the cell it left
+        f.Drag(player.Transform.Position, player.Transform.Position - new Vector3(0, 1, 0));
+        var b = f.BlockerAt(lot, 2, 2);
+        f.Drag(b.Transform.Position, b.Transform.Position - new Vector3(1, 0, 0));
+        Assert.Equal(f.Gm.script!.carSpawn.Position.X + 0.5f, b.Transform.Position.X, 2);
+        var place = player.Transform.Position;
+
+        f.Host.Click(f.Find("PlayPanel/Car 1"));
+        f.Host.Step(2);
+        var car = f.Gm.tempcar!;
+        Assert.Equal(place, car.Transform.Position, new Physics.VectorTolerance(1e-3f));
+        Assert.DoesNotContain(car.GetComponent<BoxCollider>()!, f.Engine.Scenes.Active.Physics
+            .OverlapBox(b.Transform.Position, new Vector2(1.8f, 0.8f)));
+        // and it is the same car in every way: dragged along its lane, it follows the finger
+        f.Drag(car.Transform.Position, car.Transform.Position + new Vector3(0.3f, -0.3f, 0));
+        Assert.Equal(place.X, car.Transform.Position.X, 3);
     }
 
     [Fact]

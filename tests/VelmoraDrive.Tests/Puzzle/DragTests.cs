@@ -1,6 +1,8 @@
 using System.Numerics;
 using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Physics;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using Xunit;
 
@@ -8,18 +10,24 @@ namespace VelmoraDrive.Tests.Puzzle;
 
 public class DragTests
 {
-    // level 1: the player's car points up in column 1, rows 0-1; one car across row 2 blocks it
-    private static (PuzzleFixture f, Lot lot) LevelOne()
+    // the player's car points up in column 1, rows 0-1; car a across row 2 blocks it, car c stands in column 4
+    private static (PuzzleFixture f, Lot lot) SmallLot()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(50));
-        f.Open(0);
-        return (f, PuzzleLevels.All[0]);
+        var lot = f.OpenLot(Heading.Up,
+            "......",
+            ".....e",
+            "....ce",
+            ".aa.ce",
+            ".Pbbc.",
+            ".Pdd..");
+        return (f, lot);
     }
 
     [Fact]
     public void On_a_blocked_start_the_arrows_and_glow_go_the_headlight_is_off_and_the_animation_stops()
     {
-        var (f, _) = LevelOne();
+        var (f, _) = SmallLot();
         var drag = f.Gm.tempcar!.GetComponent<PlayerDrag>()!;
         Assert.True(drag.move);
         Assert.False(drag.headLight.ActiveSelf);
@@ -36,9 +44,15 @@ public class DragTests
     [Fact]
     public void A_car_pointing_up_moves_only_vertically_however_the_finger_goes()
     {
-        // level 2: the player's car points up in column 3 with a free cell below it
+        // the player's car points up in column 3 with a free cell below it
         var f = new PuzzleFixture(PuzzleFixture.Opened(50));
-        f.Open(1);
+        f.OpenLot(Heading.Up,
+            ".....b",
+            "..deeb",
+            "..dP..",
+            "ff.P..",
+            "......",
+            "aa.cc.");
         var car = f.Gm.tempcar!;
         var start = car.Transform.Position;
         var rotation = car.Transform.Rotation;
@@ -56,7 +70,7 @@ public class DragTests
     [Fact]
     public void A_dragged_car_stops_against_its_neighbour_even_when_the_finger_jumps_past_it()
     {
-        var (f, lot) = LevelOne();
+        var (f, lot) = SmallLot();
         // the blocking car across row 2 (columns 1-2): to its right lies column 3, then a car in column 4
         var car = f.BlockerAt(lot, 1, 2);
         var neighbour = f.BlockerAt(lot, 4, 2);
@@ -76,7 +90,7 @@ public class DragTests
     [Fact]
     public void A_touch_that_begins_off_every_car_moves_nothing_but_the_kept_touch_point()
     {
-        var (f, _) = LevelOne();
+        var (f, _) = SmallLot();
         var poses = f.Engine.FindGameObjectsWithTag("Enemy").Select(c => c.Transform.Position).ToArray();
         var empty = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
         f.Press(empty);
@@ -91,7 +105,7 @@ public class DragTests
     [Fact]
     public void A_stationary_touch_never_moves_a_car_and_a_cancelled_one_leaves_it_held()
     {
-        var (f, lot) = LevelOne();
+        var (f, lot) = SmallLot();
         var car = f.BlockerAt(lot, 1, 2);
         var drag = car.GetComponent<DragScript>()!;
         var start = car.Transform.Position;
@@ -109,7 +123,7 @@ public class DragTests
     [Fact]
     public void Only_the_first_touch_counts_and_every_moved_frame_logs_one_line_per_blocking_car()
     {
-        var (f, lot) = LevelOne();
+        var (f, lot) = SmallLot();
         var car = f.BlockerAt(lot, 1, 2);
         var start = car.Transform.Position;
         var empty = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
@@ -131,7 +145,7 @@ public class DragTests
     [Fact]
     public void A_held_blocked_car_drives_out_on_the_very_frame_its_way_comes_free()
     {
-        var (f, lot) = LevelOne();
+        var (f, lot) = SmallLot();
         var car = f.Gm.tempcar!;
         var drag = car.GetComponent<PlayerDrag>()!;
         f.Press(car.Transform.Position);
@@ -146,9 +160,7 @@ public class DragTests
         Assert.Equal(new Vector3(0, 4 * drag.maxX, 0), drag.rb.Velocity);
         Assert.All(drag.smoke, s => Assert.True(s.ActiveSelf));
         Assert.Contains(f.Engine.Audio.History, e => e.Clip == drag.PlayerCarAudio.Clip);
-        // the arrow-off sequence of the last blocked frame still hides the glow once; the next free frame shows it
-        Assert.False(drag.script.endGlow.ActiveSelf);
-        f.Host.Step();
+        // the arrow-off sequence of the last blocked frame wakes on this free one and leaves the cue alone
         Assert.True(drag.script.endGlow.ActiveSelf);
         // let go at once: the car keeps driving to the win
         f.Release();
@@ -158,7 +170,7 @@ public class DragTests
     [Fact]
     public void A_blocking_car_pushed_into_the_win_zone_does_not_win()
     {
-        var (f, _) = LevelOne();
+        var (f, _) = SmallLot();
         int coins = f.Store.GetInt("MyCash");
         var zone = f.Gm.temp!.Find("WinZone")!;
         var car = f.Engine.FindGameObjectsWithTag("Enemy")[0];
@@ -174,22 +186,127 @@ public class DragTests
     [Fact]
     public void The_exit_fence_keeps_blocking_cars_in_the_lot_and_lets_the_players_car_through()
     {
-        // level 4 heads left; put a blocking car on the exit row and drag it out through the gap
-        int index = Enumerable.Range(0, 50).First(i => PuzzleLevels.All[i].Heading == Heading.Left);
-        var f = new PuzzleFixture(PuzzleFixture.Opened(50));
-        f.Open(index);
-        var lot = PuzzleLevels.All[index];
-        var car = f.Engine.FindGameObjectsWithTag("Enemy").First(c => MathF.Abs(c.Transform.Up.X) > 0.5f);
-        var exitRow = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, lot.ExitLane);
-        car.Transform.Position = exitRow + new Vector3(0.5f, 0, 0);
-        foreach (var other in f.Engine.FindGameObjectsWithTag("Enemy"))
-            if (other != car && MathF.Abs(other.Transform.Position.Y - exitRow.Y) < 0.6f) other.SetActive(false);
-        f.Gm.tempcar!.SetActive(false);
-        f.Host.Step();
+        // the player's car heads left along row 2; car a stands in front of it on the exit row
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1));
+        var lot = f.OpenLot(Heading.Left,
+            "......",
+            "......",
+            "......",
+            ".aaPP.",
+            "......",
+            "......");
+        var car = f.BlockerAt(lot, 1, 2);
         f.Press(car.Transform.Position);
-        for (int k = 1; k <= 10; k++) f.MoveTo(exitRow + new Vector3(0.5f - k * 0.4f, 0, 0));
+        for (int k = 1; k <= 10; k++) f.MoveTo(car.Transform.Position - new Vector3(0.4f, 0, 0));
         f.Release();
         float lotEdge = f.Gm.temp!.Transform.Position.X - PuzzleTemplates.Half;
-        Assert.True(car.Transform.Position.X - (car.GetComponent<BoxCollider>()!.Size.Y / 2) > lotEdge - 0.02f);
+        Assert.InRange(car.Transform.Position.X - car.GetComponent<BoxCollider>()!.Size.Y / 2, lotEdge - 0.02f, lotEdge + 0.1f);
+
+        car.SetActive(false);
+        f.Host.Step();
+        f.Tap(f.Gm.tempcar!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the fence stopped the player's car");
+    }
+
+    [Fact]
+    public void A_fast_flick_carries_the_car_on_to_the_finger_after_the_finger_stops()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1));
+        var lot = f.OpenLot(Heading.Up,
+            "......",
+            "......",
+            "aa....",
+            "......",
+            ".P....",
+            ".P....");
+        var car = f.BlockerAt(lot, 0, 3);
+        var start = car.Transform.Position;
+        f.Press(start);
+        // 3.5 m in one frame: more than one physics step carries a car
+        f.MoveTo(start + new Vector3(3.5f, 0, 0));
+        Assert.True(car.Transform.Position.X < start.X + 3.4f, "one step should not have carried the whole flick");
+        f.Host.Step(3);
+        Assert.Equal(start.X + 3.5f, car.Transform.Position.X, 2);
+        f.Release();
+        f.Host.Step(10);
+        Assert.Equal(start.X + 3.5f, car.Transform.Position.X, 2);
+    }
+
+    /// <summary>A lot of the test's own with the tips spent and the refill offer open over it.</summary>
+    private static (PuzzleFixture f, Lot lot) SpentTipsOffer(params string[] rows)
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", 0)));
+        var lot = f.OpenLot(Heading.Up, rows);
+        f.Host.Step();
+        f.Host.Click(f.Find("PlayPanel/TipSpent"));
+        Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
+        return (f, lot);
+    }
+
+    /// <summary>The point of a button nearest to a car's middle, on screen.</summary>
+    private static Vector2 OnButtonOver(PuzzleFixture f, string button, GameObject car)
+    {
+        f.Engine.Ui.Layout();
+        var rect = f.Find(button).GetComponent<RectTransform>()!.Rect;
+        var c = f.ToScreen(car.Transform.Position);
+        var p = Vector2.Clamp(c, rect.Min + new Vector2(4), rect.Min + rect.Size - new Vector2(4));
+        Assert.True(car.GetComponent<Collider>()!.OverlapPoint(f.Camera.ScreenToWorldPoint(p, 0)), $"the lot does not put the car under {button}");
+        return p;
+    }
+
+    [Theory]
+    [InlineData("TipPurchasePanel/Card/NotNow")]
+    [InlineData("TipPurchasePanel/Card/Watch")]
+    public void A_press_on_a_button_over_a_blocking_car_never_grabs_drags_or_sounds_the_car(string button)
+    {
+        // car a lies under NOT NOW, car e under WATCH; b blocks the player's car
+        var (f, lot) = SpentTipsOffer(
+            "......",
+            ".b....",
+            ".bee..",
+            "..aa..",
+            ".P....",
+            ".P....");
+        var car = f.BlockerAt(lot, 2, button.EndsWith("Watch") ? 3 : 2);
+        var drag = car.GetComponent<DragScript>()!;
+        var start = car.Transform.Position;
+        var at = OnButtonOver(f, button, car);
+        // a press that slides a little along the button, as a finger does, then lets go on it
+        f.Host.PointerDown(at);
+        f.Host.Step();
+        Assert.False(drag.thisColTouched);
+        for (int k = 1; k <= 5; k++)
+        {
+            f.Host.PointerMove(at + new Vector2(6 * k, 0));
+            f.Host.Step();
+        }
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal(start, car.Transform.Position);
+        Assert.True(drag.rb.IsKinematic);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == drag.clip);
+        // the button itself took the press
+        if (button.EndsWith("NotNow")) Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_over_the_players_free_car_does_not_drive_it_out_a_tap_on_the_car_does()
+    {
+        // nothing blocks the player's car, which lies under the offer's NOT NOW button
+        var (f, _) = SpentTipsOffer(
+            "......",
+            "......",
+            "...P..",
+            "...P..",
+            "......",
+            "......");
+        var car = f.Gm.tempcar!;
+        f.Host.ClickAt(OnButtonOver(f, "TipPurchasePanel/Card/NotNow", car));
+        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        f.Host.Step(30);
+        Assert.Equal(Vector3.Zero, car.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(f.Gm.script!.carSpawn.Position, car.Transform.Position);
+        f.Tap(car.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
     }
 }

@@ -185,4 +185,20 @@ public class LevelFlowTests
         Assert.Equal("MainMenu", f.Engine.Scenes.Active.Name);
         Assert.Null(GameManager2.Instance);
     }
+
+    [Fact]
+    public void Enter_on_the_grid_starts_the_newest_open_lot_and_its_number_is_hidden_under_a_locked_cover()
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(10));
+        f.Host.Step();
+        Assert.True(f.Gm.levelsButtonsPuzzle[9].Focused);
+        // a locked lot's cover is opaque over its number
+        Assert.Equal(1f, f.Gm.levelsLocksButtonsPuzzle[10].GetComponent<VelmoraDrive.Platform.UI.Image>()!.Color.A);
+
+        f.Host.Press(VelmoraDrive.Platform.Input.Key.Enter);
+        f.Host.Step();
+
+        Assert.Equal(9, f.Gm.currentLevel);
+        Assert.Equal("LEVEL-10", f.Gm.levelno.Value);
+    }
 }

@@ -21,17 +21,20 @@ public class LevelTests
     }
 
     [Fact]
-    public void The_levels_run_from_easy_to_hard()
+    public void The_curve_starts_gentle_never_drops_and_ends_at_expert()
     {
         var moves = Solutions.Value.Select(s => s!.Moves).ToArray();
-        Assert.All(moves.Take(5), m => Assert.InRange(m, 1, 4));
-        Assert.All(moves.Skip(40), m => Assert.True(m >= 15, $"a last-ten level needs only {m} moves"));
-        for (int band = 0; band < 4; band++)
+        var lots = PuzzleLevels.All;
+        for (int i = 0; i < 10; i++)
         {
-            int highest = moves.Skip(band * 10).Take(10).Max();
-            int lowest = moves.Skip((band + 1) * 10).Take(10).Min();
-            Assert.True(lowest >= highest, $"levels {band * 10 + 11}-{band * 10 + 20} drop to {lowest} moves after {highest}");
+            Assert.True(moves[i] <= 6, $"level {i + 1} needs {moves[i]} slides: the first ten are gentle");
+            Assert.True(lots[i].Blockers.Count <= 5, $"level {i + 1} has {lots[i].Blockers.Count} blocking cars: the first ten are gentle");
         }
+        Assert.Equal(1, moves[0]);
+        for (int i = 1; i < 50; i++)
+            Assert.True(moves[i] >= moves[i - 1], $"level {i + 1} needs {moves[i]} slides, fewer than level {i}'s {moves[i - 1]}");
+        Assert.All(moves.Skip(40), m => Assert.True(m >= 25, $"a last-ten level needs only {m} slides"));
+        Assert.True(moves[49] >= 40, $"level 50 needs only {moves[49]} slides");
     }
 
     [Fact]
@@ -68,7 +71,32 @@ public class LevelTests
         Assert.Equal(new[] { Heading.Up, Heading.Left, Heading.Right }.Order(), lots.Select(l => l.Heading).Distinct().Order());
         Assert.Contains(lots.SelectMany(l => l.Blockers), c => c.Length == 3);
         Assert.Contains(lots.SelectMany(l => l.Blockers), c => c.Length == 2);
-        Assert.Equal(50, lots.Select(l => string.Join("/", LotText.ToRows(l))).Distinct().Count());
+    }
+
+    [Fact]
+    public void No_two_lots_are_the_same_up_to_a_mirror_image_or_a_turn()
+    {
+        var keys = PuzzleLevels.All.Select(LotSymmetry.CanonicalKey).ToArray();
+        for (int i = 0; i < 50; i++)
+            for (int j = i + 1; j < 50; j++)
+                Assert.True(keys[i] != keys[j], $"levels {i + 1} and {j + 1} are the same lot");
+    }
+
+    [Fact]
+    public void Every_image_of_a_lot_is_a_lot_that_needs_the_same_slides()
+    {
+        // a lot heading right has two images heading each way: itself and the one mirrored top to bottom,
+        // two mirrored left to right (heading left) and two turned across the diagonals (heading up)
+        var lot = LotText.FromRows(Heading.Right, new[] { "......", "...c..", "aa.c..", "PP..b.", "....b.", "dd...." });
+        var images = LotSymmetry.Images(lot).ToList();
+        Assert.Equal(lot.Heading, images[0].Heading);
+        Assert.Equal(LotSymmetry.Key(lot), LotSymmetry.Key(images[0]));
+        Assert.Equal(new[] { Heading.Up, Heading.Up, Heading.Left, Heading.Left, Heading.Right, Heading.Right },
+            images.Select(i => i.Heading).Order());
+        Assert.Equal(6, images.Select(LotSymmetry.Key).Distinct().Count());
+        Assert.All(images, i => Assert.Equal(LotSymmetry.CanonicalKey(lot), LotSymmetry.CanonicalKey(i)));
+        int moves = LotSolver.Solve(lot)!.Moves;
+        Assert.All(images, i => Assert.Equal(moves, LotSolver.Solve(i)!.Moves));
     }
 
     [Theory]

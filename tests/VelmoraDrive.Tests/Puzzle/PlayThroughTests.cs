@@ -1,4 +1,5 @@
 using System.Numerics;
+using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using Xunit;
 
@@ -8,23 +9,52 @@ public class PlayThroughTests
 {
     [Theory]
     [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(29)]
     [InlineData(44)]
+    [InlineData(49)]
     public void The_solvers_slides_played_with_the_pointer_free_the_car_and_a_tap_drives_it_to_the_win(int index)
     {
-        var f = new PuzzleFixture(s => { s.SetInt("firsttime", 1); s.SetInt("UnlockLevelsPuzzle", 50); }, seed: 3);
+        var f = new PuzzleFixture(PuzzleFixture.Opened(50), seed: 3);
         f.Open(index);
         var lot = PuzzleLevels.All[index];
         var solution = LotSolver.Solve(lot)!;
-        foreach (var move in solution.Path) f.Slide(lot, move);
-        f.Host.Step(2);
-        var car = f.Gm.tempcar!;
-        Assert.True(car.GetComponent<PlayerDrag>()!.headLight.ActiveSelf, "the way should be free after the solution");
+        var drag = f.Gm.tempcar!.GetComponent<PlayerDrag>()!;
+        for (int k = 0; k < solution.Path.Count; k++)
+        {
+            f.Slide(lot, solution.Path[k]);
+            f.Host.Step(2);
+            // the scene's way test agrees with the solver's: the way stays blocked until the last slide
+            bool last = k == solution.Path.Count - 1;
+            Assert.True(last == drag.headLight.ActiveSelf, $"after slide {k + 1} of {solution.Path.Count} the way shows {(last ? "blocked" : "free")}");
+        }
         int coins = f.Store.GetInt("MyCash");
-        f.Tap(car.Transform.Position);
+        f.Tap(f.Gm.tempcar!.Transform.Position);
         Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 4f), "the car never reached the win zone");
         Assert.Equal(coins + 50, f.Store.GetInt("MyCash"));
         Assert.True(f.Gm.winText.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Heading.Up)]
+    [InlineData(Heading.Left)]
+    [InlineData(Heading.Right)]
+    public void The_lot_with_its_curbs_and_exit_chevrons_lies_on_screen_between_the_top_and_bottom_bars(Heading heading)
+    {
+        var f = new PuzzleFixture(PuzzleFixture.Opened(50));
+        f.Open(Enumerable.Range(0, 50).Last(i => PuzzleLevels.All[i].Heading == heading));
+        f.Engine.Ui.Layout();
+        var top = f.Engine.Find("Canvas")!.Find("PlayPanel/TopBar")!.GetComponent<RectTransform>()!.Rect;
+        var bottom = f.Engine.Find("Canvas")!.Find("PlayPanel/BottomBar")!.GetComponent<RectTransform>()!.Rect;
+        var anim = f.Gm.temp!.GetComponent<ExitAnimation>()!;
+        var root = f.Gm.temp.Transform.Position;
+        float edge = PuzzleTemplates.Half + PuzzleTemplates.CurbThickness;
+        var points = new[] { new Vector3(-edge, -edge, 0), new Vector3(edge, edge, 0), anim.from, anim.from + anim.direction * anim.length };
+        foreach (var point in points)
+        {
+            var p = f.ToScreen(root + point);
+            Assert.InRange(p.X, 0, f.Engine.ScreenSize.X);
+            Assert.InRange(p.Y, bottom.Y + bottom.Height, top.Y);
+        }
     }
 }

@@ -8,6 +8,7 @@ using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Puzzle;
 
@@ -29,6 +30,7 @@ internal sealed class PuzzleFixture
         {
             // the facade that the splash would have left alive, over deterministic simulated networks
             var settings = SimulatedAdSettings.Deterministic(new FixedClock());
+            Store.SetInt(Keys.Privacy, 1);
             ads(settings);
             Networks = AdNetworks.Install(Engine, settings);
             AdsManager.CreateIn(Engine.Scenes.Persistent);
@@ -69,6 +71,18 @@ internal sealed class PuzzleFixture
         Host.Click(Gm.levelsButtonsPuzzle[index]);
         Host.Step(2);
     }
+
+    /// <summary>Opens a lot of the test's own, from its rows (top first), in place of level 1.</summary>
+    public Lot OpenLot(Heading heading, params string[] rows)
+    {
+        var lot = LotText.FromRows(heading, rows);
+        Gm.Levels[0] = PuzzleTemplates.Level(lot, 0);
+        Open(0);
+        return lot;
+    }
+
+    /// <summary>The world point of a spot of the lot on screen, in cells from its bottom-left corner.</summary>
+    public Vector3 LotPoint(float x, float y) => Gm.temp!.Transform.Position + new Vector3(x - PuzzleTemplates.Half, y - PuzzleTemplates.Half, 0);
 
     public Button Find(string path) =>
         Engine.Find("Canvas")!.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button {path}.");

@@ -16,18 +16,19 @@ public sealed record PlanePose(float X, float Z, float Yaw)
 }
 
 /// <summary>
-/// The marked bay: its centre, the direction a car drives into it (yaw) and its painted size; and
-/// the trigger inside it, as an offset along the bay's right and forward axes and a size. The trigger
-/// sits where the car reaches last, so that touching it means the car is in.
+/// The marked bay: its centre, the direction a car drives into it (yaw) and its painted size. The
+/// painted rectangle is the bay's trigger too: a car is parked once its whole footprint lies inside.
 /// </summary>
-public sealed record BayData(float X, float Z, float Yaw, float Width, float Length,
-    float TriggerRight, float TriggerForward, float TriggerWidth, float TriggerLength)
+public sealed record BayData(float X, float Z, float Yaw, float Width, float Length)
 {
     public PlanePose Pose => new(X, Z, Yaw);
 
-    /// <summary>The trigger's centre on the ground (x, z).</summary>
-    public Vector2 TriggerCentre =>
-        new Vector2(X, Z) + Lot.Right(Yaw) * TriggerRight + Lot.Forward(Yaw) * TriggerForward;
+    /// <summary>Whether a point on the ground (x, z) lies inside the bay's lines.</summary>
+    public bool Contains(Vector2 point)
+    {
+        var d = point - new Vector2(X, Z);
+        return MathF.Abs(Vector2.Dot(d, Lot.Right(Yaw))) <= Width / 2 && MathF.Abs(Vector2.Dot(d, Lot.Forward(Yaw))) <= Length / 2;
+    }
 }
 
 /// <summary>One placed object: a barrier (solid, tagged "Barrier") or decoration, with its footprint.</summary>

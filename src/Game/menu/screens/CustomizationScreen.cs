@@ -30,7 +30,8 @@ internal static class CustomizationScreen
         for (int k = 0; k < tabHandlers.Length; k++)
         {
             var tab = UiKit.Button(panel, "Tab" + TabNames[k], TabNames[k], ButtonStyle.Secondary, Theme.SmallSize).Bind(tabHandlers[k]);
-            tab.GameObject.Place(0f, 1f, 210 + k * 134, -34, 126, 56);
+            // a row of its own under the back button, the banner and the wallet
+            tab.GameObject.Place(0.5f, 1f, (k - (tabHandlers.Length - 1) / 2f) * 134, -106, 126, 56);
         }
 
         // paint

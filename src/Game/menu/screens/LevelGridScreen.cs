@@ -88,9 +88,9 @@ internal static class LevelGridScreen
             number.GameObject.Fill(0, 10, 0, 0);
             var flag = UiKit.Image(tile.GameObject, "Stripe", Theme.Accent, radius: 2);
             flag.GameObject.Place(0.5f, 0f, 0, 12, 44, 4);
-            // a locked level: the tile under a plate with the padlock and the level's number
+            // a locked level: the tile under an opaque plate with the padlock and the level's number in small
             var lockIcon = UiKit.Rect(tile.GameObject, "Lock");
-            var plate = UiKit.Image(lockIcon, "Plate", Theme.Panel, radius: Theme.ButtonRadius);
+            var plate = UiKit.Image(lockIcon, "Plate", Theme.Panel.WithAlpha(1f), radius: Theme.ButtonRadius);
             plate.GameObject.Fill();
             var icon = UiKit.Image(lockIcon, "Icon", Theme.TextDim, texture: MenuIcons.Lock);
             icon.PreserveAspect = true;

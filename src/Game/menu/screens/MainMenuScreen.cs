@@ -17,7 +17,8 @@ internal static class MainMenuScreen
         var shade = UiKit.Image(panel, "Shade", Theme.Night.WithAlpha(0.82f), texture: MenuIcons.FadeRight);
         shade.GameObject.Place(0f, 0.5f, 0, 0, 760, 720);
 
-        var title = UiKit.Rect(panel, "TitleGroup").Place(0f, 1f, 64, -44, 620, 150);
+        // below the top banner's strip
+        var title = UiKit.Rect(panel, "TitleGroup").Place(0f, 1f, 64, -56, 620, 150);
         UiKit.Text(title, "Title", "VELMORA DRIVE", 72f, TextAnchor.MiddleLeft, bold: true).GameObject.Place(0f, 1f, 0, 0, 620, 86);
         var stripe = UiKit.Image(title, "Stripe", Color.White, radius: 0, texture: SplashArt.StripeTexture(300, 10));
         stripe.GameObject.Place(0f, 1f, 4, -94, 300, 10);

@@ -13,10 +13,15 @@ internal static class MenuUi
         return go;
     }
 
-    /// <summary>A heading at the top left of a screen, beside its back button.</summary>
+    /// <summary>Right edge of a screen's title: the menu's top banner spans the middle 320 pixels of the top edge (from 480).</summary>
+    public const float TitleRight = 470f;
+
+    /// <summary>A heading at the top left of a screen, beside its back button, ending left of the top banner (a short title).</summary>
     public static void Heading(GameObject screen, string title, string subtitle)
     {
-        UiKit.Text(screen, "Heading", title, 44f, TextAnchor.MiddleLeft, bold: true).GameObject.Place(0f, 1f, 210, -30, 640, 56);
+        var heading = UiKit.Text(screen, "Heading", title, 44f, TextAnchor.MiddleLeft, bold: true);
+        heading.WordWrap = false;
+        heading.GameObject.Place(0f, 1f, 210, -30, TitleRight - 210, 56);
         UiKit.Text(screen, "Subheading", subtitle, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true)
             .GameObject.Place(0f, 1f, 212, -82, 640, 28);
     }

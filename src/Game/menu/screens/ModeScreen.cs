@@ -11,7 +11,7 @@ internal static class ModeScreen
         var shade = UiKit.Image(panel, "Shade", Theme.Scrim.WithAlpha(0.45f));
         shade.GameObject.Fill();
         var back = MenuUi.Back(panel, menu.SelectBack);
-        MenuUi.Heading(panel, "SELECT MODE", "FOUR WAYS TO PARK");
+        MenuUi.Heading(panel, "MODES", "FOUR WAYS TO PARK");
 
         var classic = Card(panel, "Classic", "CLASSIC", "50 LEVELS", MenuIcons.ParkingSign, Theme.Accent, -435, menu.SelectClassic, null, "");
         Card(panel, "Modern", "MODERN", "20 LEVELS", MenuIcons.Skyline, Theme.Sky, -145, menu.SelectModern, "LockModern", "FINISH 14 CLASSIC LEVELS");
