@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private long frame;
     private long lastAllocated;
     private double drawListsEnd;
+    private double resolveWait;
     private Scene? drawnScene;
     private FrameSummary summary;
     private string overlayText = "";
@@ -157,8 +158,8 @@ internal sealed class DesktopHost : IDisposable
 
             double end = NativeClock.Now;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            stats.Add(new FrameSample(end, (float)(end - start), (float)(logicEnd - start), (float)(drawListsEnd - logicEnd),
-                (float)(presented - drawListsEnd), allocated - lastAllocated));
+            stats.Add(new FrameSample(end, (float)(end - start), (float)(logicEnd - start), (float)(drawListsEnd - logicEnd - resolveWait),
+                (float)(presented - drawListsEnd + resolveWait), allocated - lastAllocated));
             lastAllocated = allocated;
         }
     }
@@ -194,7 +195,10 @@ internal sealed class DesktopHost : IDisposable
         sceneTarget.Begin(tw, th, samples);
         Raylib.ClearBackground(RColor.Black);
         scene.Draw(engine, 0, 0, tw, th, tw, th);
+        // putting the picture into the window waits for the driver to finish drawing it
+        double resolveStart = NativeClock.Now;
         sceneTarget.End(px, py, pw, ph, screenH, smooth: quality >= 1);
+        resolveWait = NativeClock.Now - resolveStart;
         Rlgl.DrawRenderBatchActive();
 
         ui.Draw(engine, box, frame);

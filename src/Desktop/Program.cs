@@ -54,13 +54,13 @@ public static class Program
         var startLog = new DebugLog { Sink = log.Write };
         using var store = StoreOpener.Open(dataDir, startLog);
         var device = new DesktopDevice();
-        if (options.Quality is { } quality) device.QualityLevel = quality;
         Platform.Scenes.Engine engine;
         try
         {
             engine = VelmoraGame.Create(store, device, new GameOptions
             {
                 DataDir = dataDir, StartScene = options.Scene, Level = options.Level, AdsMode = options.AdsMode, Trace = trace,
+                Quality = options.Quality, PickQuality = true,
             });
         }
         catch (ArgumentException ex)

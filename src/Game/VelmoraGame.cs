@@ -19,6 +19,15 @@ public sealed record GameOptions
 
     /// <summary>Follows scene loads and objects shown or hidden from the very first scene on.</summary>
     public ITraceSink? Trace { get; init; }
+
+    /// <summary>A graphics quality for this run only (0 to 2), or null for the stored choice.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>
+    /// Whether the game picks its graphics quality from its own frame times while the player has
+    /// chosen none (the window does; a headless run keeps the device's quality).
+    /// </summary>
+    public bool PickQuality { get; init; }
 }
 
 /// <summary>Puts the game together on an engine: the build list, then the first scene.</summary>
@@ -65,6 +74,7 @@ public static class VelmoraGame
             if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
         }
         Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
+        Startup.QualityPicker.Install(engine, options.Quality, options.PickQuality);
         engine.Scenes.LoadNow(first);
         return engine;
     }

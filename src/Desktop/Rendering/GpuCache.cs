@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Render;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
@@ -101,22 +103,26 @@ internal sealed unsafe class GpuCache : IDisposable
         scratch.Clear();
     }
 
-    private static RMesh Upload(Platform.Render.Mesh m)
+    private static RMesh Upload(Platform.Render.Mesh m) => Upload(m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices);
+
+    /// <summary>Uploads a triangle mesh (white where it has no vertex colours) and keeps no copy in memory.</summary>
+    public static RMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> indices)
     {
         // raylib draws 16-bit indices: larger meshes are drawn as plain triangle lists
-        bool indexed = m.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? m.Vertices.Length : m.Indices.Length;
-        var rm = new RMesh { VertexCount = count, TriangleCount = m.Indices.Length / 3 };
+        bool indexed = vertices.Length <= ushort.MaxValue;
+        int count = indexed ? vertices.Length : indices.Length;
+        var rm = new RMesh { VertexCount = count, TriangleCount = indices.Length / 3 };
         rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
-            int src = indexed ? i : m.Indices[i];
-            var p = m.Vertices[src];
-            var n = m.Normals[src];
-            var uv = m.Uvs[src];
+            int src = indexed ? i : indices[i];
+            var p = vertices[src];
+            var n = normals[src];
+            var uv = uvs[src];
             rm.Vertices[i * 3] = p.X;
             rm.Vertices[i * 3 + 1] = p.Y;
             rm.Vertices[i * 3 + 2] = p.Z;
@@ -125,7 +131,7 @@ internal sealed unsafe class GpuCache : IDisposable
             rm.Normals[i * 3 + 2] = n.Z;
             rm.TexCoords[i * 2] = uv.X;
             rm.TexCoords[i * 2 + 1] = uv.Y;
-            var c = m.Colors is { } colors ? colors[src] : new VelmoraDrive.Platform.Color32(255, 255, 255, 255);
+            var c = colors.IsEmpty ? new Color32(255, 255, 255, 255) : colors[src];
             rm.Colors[i * 4] = c.R;
             rm.Colors[i * 4 + 1] = c.G;
             rm.Colors[i * 4 + 2] = c.B;
@@ -133,8 +139,8 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         if (indexed)
         {
-            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(m.Indices.Length * sizeof(ushort)));
-            for (int i = 0; i < m.Indices.Length; i++) rm.Indices[i] = (ushort)m.Indices[i];
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            for (int i = 0; i < indices.Length; i++) rm.Indices[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref rm, false);
         // the GPU holds the data now; raylib only looks at the index pointer to choose how to draw

@@ -35,6 +35,8 @@ public static class Keys
     public const string ControlSide = "ControlSide";
     public const string SetSpeed = "SetSpeed";
     public const string Gquality = "Gquality";
+    /// <summary>The graphics quality the game picked for this machine while the player has chosen none (not one of the original keys).</summary>
+    public const string QualityPicked = "QualityPicked";
     public const string FTime = "FTime";
     public const string PlayDate = "PlayDate";
     public const string ClaimRewardDB = "ClaimRewardDB";
