@@ -143,6 +143,7 @@ internal sealed class DesktopHost : IDisposable
             if (input.WasPressed(KeyboardKey.F3)) showTimes = !showTimes;
             FollowOrientation();
 
+            var shown = engine.Scenes.Active;
             engine.Frame(dt, input.Frame);
             audio.Update(engine.Audio, engine.Time.TimeSinceStartup);
             Shake(dt);
@@ -151,8 +152,20 @@ internal sealed class DesktopHost : IDisposable
             KeepWindowSize();
             double logicEnd = NativeClock.Now;
 
-            box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
-            Draw(box);
+            if (engine.Scenes.Active == shown)
+            {
+                box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
+                Draw(box);
+            }
+            else
+            {
+                // a scene that has just replaced the last one is drawn from the next frame on, once
+                // its objects have started (a level places its layout then): until then the window
+                // keeps the last picture instead of showing half a level
+                Raylib.PollInputEvents();
+                drawListsEnd = logicEnd;
+                resolveWait = 0;
+            }
             double presented = NativeClock.Now;
             NativeClock.SleepUntil(pacer.NextStart(presented));
 
@@ -177,6 +190,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(Letterbox box)
     {
+        double drawStart = NativeClock.Now;
+        long uploadsBefore = gpu.Uploads;
         int quality = device.QualityLevel;
         gpu.BeginFrame(frame);
         gpu.FilterQuality = quality;
@@ -223,14 +238,25 @@ internal sealed class DesktopHost : IDisposable
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {sinceStart.TotalMilliseconds:0} ms after the process started."));
         }
-        if (engine.Scenes.Active != drawnScene)
-        {
-            // scene loads are measured to this line from outside (the moment of a press to its time)
-            drawnScene = engine.Scenes.Active;
-            engine.Log.Write($"First frame of {drawnScene.Name} drawn.");
-        }
+        if (engine.Scenes.Active != drawnScene) LogFirstFrame(drawStart, uploadsBefore);
         if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
+    }
+
+    /// <summary>
+    /// The first frame of a scene: scene loads are measured to this line from outside (from the
+    /// moment of a press), and from inside here (from the moment the load was asked for).
+    /// </summary>
+    private void LogFirstFrame(double drawStart, long uploadsBefore)
+    {
+        drawnScene = engine.Scenes.Active;
+        double drawn = (NativeClock.Now - drawStart) * 1000;
+        long uploads = gpu.Uploads - uploadsBefore;
+        var load = engine.Scenes.LastLoad;
+        double asked = load is null ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(load.RequestedAt).TotalMilliseconds;
+        double built = load is null ? 0 : load.BuildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        engine.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"First frame of {drawnScene.Name} drawn, {asked:0} ms after it was asked for (built in {built:0} ms; drawn in {drawn:0} ms with {uploads} uploads)."));
     }
 
     /// <summary>Portrait turns the window to 9:16 fitting the monitor; landscape turns it back.</summary>

@@ -93,9 +93,32 @@ public static class Program
             return 1;
         }
         engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
+        WarmUp();
         using (host) host.Run();
         trace?.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// Compiles the levels' code on a background thread while the player is still on the splash or
+    /// in the menu. A failure only costs the first level its wait; it is told on stderr (the log
+    /// belongs to the main thread).
+    /// </summary>
+    private static void WarmUp()
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                VelmoraGame.WarmUp();
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine($"The levels' warm-up stopped: {ex.GetType().Name}: {ex.Message}");
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Level warm-up" };
+        thread.Start();
     }
 
     private static int Usage(string message)

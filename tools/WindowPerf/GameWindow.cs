@@ -98,7 +98,8 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// A tap on a point of the game's virtual screen (bottom-left origin) with a real pointer, as a
-    /// touchpad taps; the moment it was sent.
+    /// touchpad taps; the moment just before it was sent (so a figure timed from it includes
+    /// xdotool's own start, a few milliseconds).
     /// </summary>
     public double Tap(Vector2 virtualPoint, Vector2 virtualSize)
     {
@@ -106,8 +107,9 @@ internal sealed class GameWindow : IDisposable
         var p = new Vector2(x, y) + new Letterbox(new Vector2(w, h), virtualSize).VirtualToWindow(virtualPoint);
         screen.Xdotool("mousemove", ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(120);
+        double sent = Now;
         screen.Xdotool("click", "1");
-        return Now;
+        return sent;
     }
 
     /// <summary>A key press with the pointer resting in the window's corner.</summary>

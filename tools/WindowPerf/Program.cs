@@ -10,7 +10,8 @@ namespace VelmoraDrive.WindowPerf;
 /// <code>
 /// startup [RUNS]              process spawn to its first drawn frame (default 10 runs)
 /// frames [RUNS] [SCENE...]    CPU per frame at 60 fps and the uncapped frame rate, each scene at quality 0, 1 and 2 (default 3 runs)
-/// loads [COUNT]               a level tile pressed to the level's first drawn frame, and back to the menu's (default 20 of each)
+/// loads [COUNT]               a level tile pressed to the level's first drawn frame, and back to the menu's (default 20 of each,
+///                             the three driving modes' biggest levels in turn)
 /// </code>
 /// Scenes: Splash, Menu, Garage, Shop, View360, Classic[:LEVEL], Modern[:LEVEL], OneWheel[:LEVEL]
 /// (the level that draws the most by default), Puzzle[:LEVEL] (50 by default). --quality Q limits
@@ -222,24 +223,20 @@ public static partial class Program
     }
 
     /// <summary>
-    /// The presses from the menu's first screen to a level: the last one is the level's tile (or the
-    /// puzzle's button); and the presses that leave the level for the menu, the last one timed.
+    /// The presses from the menu's first screen to a driving level, the last one on its tile; and
+    /// those that leave the level for the menu, the last one timed.
     /// </summary>
-    private static ((string, object?)[] In, (string, object?)[] Out, string Scene) Trip(string kind, int level) => kind switch
-    {
-        "Puzzle" => (new (string, object?)[] { ("MenuManager.Play", null), ("MenuManager.Select", null), ("MenuManager.SelectPuzzle", null) },
-            new (string, object?)[] { ("GameManager2.Home", null) }, "Puzzle"),
-        _ => (new (string, object?)[]
-            {
-                ("MenuManager.Play", null), ("MenuManager.Select", null), ("MenuManager.Select" + kind, null),
-                (kind switch { "Classic" => "MenuManager.SelectClssicLevels", "Modern" => "MenuManager.SelectModernLevels", _ => "MenuManager.SelectOneWheelLevels" }, level),
-            },
-            new (string, object?)[] { ("GameManager.GamePause", null), ("GameManager.MainMenu", null) }, kind),
-    };
+    private static ((string, object?)[] In, (string, object?)[] Out) Trip(string mode, int level) => (
+        new (string, object?)[]
+        {
+            ("MenuManager.Play", null), ("MenuManager.Select", null), ("MenuManager.Select" + mode, null),
+            (mode switch { "Classic" => "MenuManager.SelectClssicLevels", "Modern" => "MenuManager.SelectModernLevels", _ => "MenuManager.SelectOneWheelLevels" }, level),
+        },
+        new (string, object?)[] { ("GameManager.GamePause", null), ("GameManager.MainMenu", null) });
 
     private static void Loads(Screen screen, string executable, int count, int quality)
     {
-        var kinds = DrivingMode.All.Select(m => (m.Scene, Level: Mirror.BiggestLevel(m))).Append(("Puzzle", 0)).ToArray();
+        var kinds = DrivingMode.All.Select(m => (m.Scene, Level: Mirror.BiggestLevel(m))).ToArray();
         var data = NewDataDir(seasoned: true);
         var toLevel = new List<double>();
         var toMenu = new List<double>();
@@ -257,8 +254,8 @@ public static partial class Program
             }
             for (int i = 0; i < count; i++)
             {
-                var (kind, level) = kinds[i % kinds.Length];
-                var (into, back, scene) = Trip(kind, level);
+                var (scene, level) = kinds[i % kinds.Length];
+                var (into, back) = Trip(scene, level);
                 foreach (var press in into[..^1])
                 {
                     Press(press);
@@ -267,7 +264,8 @@ public static partial class Program
                 string load = Load;
                 loads.Add(load);
                 double pressed = Press(into[^1]);
-                double ms = (game.WaitFor($"First frame of {scene} drawn", pressed).At - pressed) * 1000;
+                var levelLine = game.WaitFor($"First frame of {scene} drawn", pressed);
+                double ms = (levelLine.At - pressed) * 1000;
                 toLevel.Add(ms);
                 Thread.Sleep(2500);
                 foreach (var press in back[..^1])
@@ -276,10 +274,12 @@ public static partial class Program
                     Thread.Sleep(1200);
                 }
                 pressed = Press(back[^1]);
-                double backMs = (game.WaitFor("First frame of MainMenu drawn", pressed).At - pressed) * 1000;
+                var menuLine = game.WaitFor("First frame of MainMenu drawn", pressed);
+                double backMs = (menuLine.At - pressed) * 1000;
                 toMenu.Add(backMs);
-                Console.WriteLine($"load {i + 1}: {scene}{(level > 0 ? $" level {level}" : "")} drawn {ms:0} ms after the press on its tile, " +
+                Console.WriteLine($"load {i + 1}: {scene} level {level} drawn {ms:0} ms after the press on its tile, " +
                     $"the menu {backMs:0} ms after the press on its button, load {load}");
+                Console.WriteLine($"  the game: {Inside(levelLine.Text)}; {Inside(menuLine.Text)}");
                 Thread.Sleep(2000);
             }
         }
@@ -292,6 +292,9 @@ public static partial class Program
         Console.WriteLine($"menu pressed to the menu's first frame: median {Median(toMenu):0} ms, 95th percentile {Percentile(toMenu, 0.95):0} ms, " +
             $"max {toMenu.Max():0} ms over {count} loads");
     }
+
+    /// <summary>The game's own account of a load: what follows the scene's name in its log line.</summary>
+    private static string Inside(string line) => line[(line.IndexOf("First frame of", StringComparison.Ordinal) + 15)..].TrimEnd('.');
 
     private static double Median(IEnumerable<double> values) => Percentile(values.ToList(), 0.5);
 

@@ -9,13 +9,17 @@ namespace VelmoraDrive.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the game's meshes and textures: uploaded on first use, uploaded again when
-/// their version changes, and released when nothing has drawn them for a while, so that loading
-/// scene after scene does not grow GPU memory.
+/// their version changes, and released once nothing has drawn them for a while and the game no
+/// longer holds them, so that loading scene after scene does not grow GPU memory, while what the
+/// game keeps between scenes (icons, shared props) is not uploaded again at every return.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    /// <summary>Frames an unused copy is kept before it is released.</summary>
+    /// <summary>Frames an unused copy is kept before it is released, when the game no longer holds its mesh or texture.</summary>
     public const int KeepFrames = 240;
+
+    /// <summary>Frames an unused copy is kept however the game holds its source (which the collector may not have looked at yet).</summary>
+    public const int KeepHeldFrames = 3600;
 
     private readonly Dictionary<int, MeshEntry> meshes = new();
     private readonly Dictionary<int, TextureEntry> textures = new();
@@ -26,6 +30,9 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshCount => meshes.Count;
 
     public int TextureCount => textures.Count;
+
+    /// <summary>Meshes and textures put on the GPU since the start.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>No anisotropic filtering (a software rasterizer, where it stalls frames for seconds).</summary>
     public bool TrilinearAtBest { get; init; }
@@ -57,7 +64,8 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadMesh(e.Mesh);
         }
         var uploaded = Upload(mesh);
-        meshes[mesh.Id] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsed = frame };
+        Uploads++;
+        meshes[mesh.Id] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsed = frame, Source = new WeakReference(mesh) };
         return uploaded;
     }
 
@@ -74,19 +82,21 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadTexture(e.Texture);
         }
         var uploaded = Upload(texture);
+        Uploads++;
         textures[texture.Id] = new TextureEntry
         {
             Texture = uploaded, Version = texture.Version, Smooth = texture.Smooth, Repeat = texture.Repeat, LastUsed = frame,
+            Source = new WeakReference(texture),
         };
         return uploaded;
     }
 
-    /// <summary>Releases the copies that nothing drew for <see cref="KeepFrames"/> frames.</summary>
+    /// <summary>Releases the copies that nothing drew for a while (see <see cref="KeepFrames"/> and <see cref="KeepHeldFrames"/>).</summary>
     public void ReleaseUnused()
     {
         scratch.Clear();
         foreach (var kv in meshes)
-            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+            if (Stale(kv.Value.LastUsed, kv.Value.Source)) scratch.Add(kv.Key);
         foreach (int id in scratch)
         {
             Raylib.UnloadMesh(meshes[id].Mesh);
@@ -94,7 +104,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         scratch.Clear();
         foreach (var kv in textures)
-            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+            if (Stale(kv.Value.LastUsed, kv.Value.Source)) scratch.Add(kv.Key);
         foreach (int id in scratch)
         {
             Raylib.UnloadTexture(textures[id].Texture);
@@ -102,6 +112,9 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         scratch.Clear();
     }
+
+    private bool Stale(long lastUsed, WeakReference source) =>
+        frame - lastUsed > KeepHeldFrames || (frame - lastUsed > KeepFrames && !source.IsAlive);
 
     private static RMesh Upload(Platform.Render.Mesh m) => Upload(m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices);
 
@@ -191,6 +204,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public RMesh Mesh;
         public int Version;
         public long LastUsed;
+        public WeakReference Source;
     }
 
     private struct TextureEntry
@@ -200,5 +214,6 @@ internal sealed unsafe class GpuCache : IDisposable
         public bool Smooth;
         public bool Repeat;
         public long LastUsed;
+        public WeakReference Source;
     }
 }

@@ -19,8 +19,9 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly GpuCache gpu;
     private readonly VertexHelper vh = new();
-    private readonly List<UiPoint> points = new(256);
     private readonly EdgeSmoothing smoothing = new();
+    private readonly Dictionary<Image, Shape> shapes = new();
+    private readonly List<Image> staleShapes = new();
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly List<Text> staleLayouts = new();
     private long frame;
@@ -88,18 +89,36 @@ internal sealed class UiRenderer : IDisposable
         if (item.Object.GetComponent<Button>() is { } b && (b.Target == img || b.Target is null)) tint = Multiply(tint, b.CurrentTint);
         tint = tint.WithAlpha(tint.A * item.Alpha);
         if (tint.A <= 0.002f) return;
-        img.BuildMesh(vh, item.Bounds, tint);
-        var verts = vh.Vertices;
-        if (verts.Count == 0) return;
-        var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
-        uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
-        points.Clear();
-        for (int v = 0; v < verts.Count; v++)
+        if (!shapes.TryGetValue(img, out var shape)) shapes[img] = shape = new Shape();
+        shape.LastUsed = frame;
+        // the image's triangles in window pixels, smoothed, made again only when what they depend on changes
+        var key = new ShapeKey(item.Bounds, item.Rect.Pivot, tint, img.Texture, img.Type, img.FillAmount, img.FillMethod, img.FillOrigin,
+            img.CornerRadius, img.PreserveAspect, box.Scale, box.Offset);
+        if (key != shape.Key || shape.Points.Count == 0 || HasMeshModifier(img))
         {
-            var corner = verts[v];
-            points.Add(new UiPoint(box.VirtualToWindow(pivot + new Vector2(corner.Position.X, corner.Position.Y)), corner.Color, corner.Uv));
+            shape.Key = key;
+            shape.Points.Clear();
+            img.BuildMesh(vh, item.Bounds, tint);
+            var verts = vh.Vertices;
+            var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
+            for (int v = 0; v < verts.Count; v++)
+            {
+                var corner = verts[v];
+                shape.Points.Add(new UiPoint(box.VirtualToWindow(pivot + new Vector2(corner.Position.X, corner.Position.Y)), corner.Color, corner.Uv));
+            }
+            smoothing.Apply(shape.Points);
         }
-        UiShapes.Draw(points, texture, smoothing);
+        if (shape.Points.Count == 0) return;
+        UiShapes.Emit(shape.Points, img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault());
+    }
+
+    /// <summary>Whether a component of the image's object may change its mesh (a gradient): such meshes are made every frame.</summary>
+    private static bool HasMeshModifier(Image img)
+    {
+        var components = img.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IMeshModifier) return true;
+        return false;
     }
 
     private void DrawText(in UiDrawItem item, Text text, Letterbox box)
@@ -217,6 +236,23 @@ internal sealed class UiRenderer : IDisposable
             if (frame - kv.Value.LastUsed > 240) staleLayouts.Add(kv.Key);
         foreach (var t in staleLayouts) layouts.Remove(t);
         staleLayouts.Clear();
+        staleShapes.Clear();
+        foreach (var kv in shapes)
+            if (frame - kv.Value.LastUsed > 240) staleShapes.Add(kv.Key);
+        foreach (var img in staleShapes) shapes.Remove(img);
+        staleShapes.Clear();
+    }
+
+    /// <summary>What an image's triangles depend on, besides its modifiers.</summary>
+    private readonly record struct ShapeKey(
+        UiRect Bounds, Vector2 Pivot, PColor Tint, VelmoraDrive.Platform.Render.Texture2D? Texture, ImageType Type, float Fill,
+        FillMethod Method, int Origin, float Radius, bool KeepAspect, float Scale, Vector2 Offset);
+
+    private sealed class Shape
+    {
+        public ShapeKey Key;
+        public readonly List<UiPoint> Points = new();
+        public long LastUsed;
     }
 
     public void Dispose()

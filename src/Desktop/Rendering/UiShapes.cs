@@ -59,14 +59,18 @@ internal sealed class UiShapes
 
     private static float Radius(Rectangle rect, float radius) => Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) / 2);
 
-    /// <summary>
-    /// Smooths the triangles' edges and sends them to raylib's batch. Each triangle goes out as a
-    /// quad with its last corner repeated: the batch keeps quads aligned, while triangle lists that
-    /// change texture inside one batch lose triangles.
-    /// </summary>
-    public static void Draw(List<UiPoint> triangles, uint texture, EdgeSmoothing smoothing)
+    private static void Draw(List<UiPoint> triangles, uint texture, EdgeSmoothing smoothing)
     {
         smoothing.Apply(triangles);
+        Emit(triangles, texture);
+    }
+
+    /// <summary>
+    /// Sends triangles to raylib's batch. Each goes out as a quad with its last corner repeated: the
+    /// batch keeps quads aligned, while triangle lists that change texture inside one batch lose triangles.
+    /// </summary>
+    public static void Emit(List<UiPoint> triangles, uint texture)
+    {
         Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
         Rlgl.Begin(DrawMode.Quads);
         // after Begin: a change of draw mode opens a new batch entry with the default texture
