@@ -40,8 +40,8 @@ public static class CommandLine
           --scene NAME      open a scene directly instead of the splash
           --level N         with a driving scene (Classic, Modern, OneWheel): open level N
           --ads MODE        how the simulated ad networks behave
-          --quality N       start at graphics quality N: 0 (lowest), 1 or 2 (highest, the default);
-                            Settings changes it during play
+          --quality N       run at graphics quality N: 0 (lowest), 1 or 2 (highest), for this run
+                            only (otherwise the quality chosen in Settings, or the one the game picked)
           --max-fps N       cap the frame rate at N, or 0 for no cap (default: the display's
                             refresh rate, at least 60)
           --version         print the version and exit
