@@ -16,6 +16,7 @@ public sealed class DesktopDevice : IDevice
     private NetworkReachability reachability;
     private long? reachabilityCheckedAt;
     private int qualityLevel = 2;
+    private volatile bool quitRequested;
 
     /// <param name="startProcess">Starts the link handler (tests pass a recorder); null uses the real one.</param>
     public DesktopDevice(Func<string, Process?>? startProcess = null) => this.startProcess = startProcess ?? StartXdgOpen;
@@ -48,7 +49,8 @@ public sealed class DesktopDevice : IDevice
         }
     }
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by the game's quit, or by a signal on another thread.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Seconds of camera shake still to play (the host applies it to the main camera).</summary>
     public float ShakeLeft { get; set; }
@@ -101,7 +103,7 @@ public sealed class DesktopDevice : IDevice
         ToastLeft = ToastSeconds;
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     /// <summary>Reachable when some network interface other than loopback is up with an address.</summary>
     public static NetworkReachability ReadReachability()

@@ -36,24 +36,62 @@ public static class Program
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
-
-        JsonTraceWriter? trace = null;
-        if (options.TracePath is { } tracePath)
-        {
-            try
-            {
-                trace = JsonTraceWriter.Open(tracePath);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
-            }
-        }
-
-        using var log = new LogFile(dataDir);
-        var startLog = new DebugLog { Sink = log.Write };
-        using var store = StoreOpener.Open(dataDir, startLog);
         var device = new DesktopDevice();
+        using var signals = new ExitSignals(device.Quit);
+        // the running copy keeps the folder, its store, its log and its trace to itself
+        if (!TryOpenStore(dataDir, out var store, out var log)) return 1;
+        JsonTraceWriter? trace = null;
+        try
+        {
+            if (options.TracePath is { } tracePath)
+            {
+                try
+                {
+                    trace = JsonTraceWriter.Open(tracePath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
+                }
+            }
+            return Play(store, device, dataDir, options, trace, autopilot, log);
+        }
+        finally
+        {
+            trace?.Dispose();
+            // the store closes after the game and before its log: every change gets a last chance to land, and says so
+            store.Dispose();
+            log.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Opens the data folder's store, then its log file, which gets the store's lines; false, after
+    /// one line for the player, when another copy of the game holds the folder (neither is touched).
+    /// Close the store before the log: its last lines go there.
+    /// </summary>
+    internal static bool TryOpenStore(string dataDir, out ProgressStore store, out LogFile log)
+    {
+        var startLog = new DebugLog();
+        try
+        {
+            store = StoreOpener.Open(dataDir, startLog);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"velmora-drive: {ex.Message}");
+            store = null!;
+            log = null!;
+            return false;
+        }
+        log = new LogFile(dataDir);
+        foreach (var line in startLog.Lines) log.Write(line);
+        startLog.Sink = log.Write;
+        return true;
+    }
+
+    private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, bool autopilot, LogFile log)
+    {
         Platform.Scenes.Engine engine;
         try
         {
@@ -65,15 +103,10 @@ public static class Program
         }
         catch (ArgumentException ex)
         {
-            trace?.Dispose();
             return Usage(ex.Message);
         }
         // the first scene's line is written as the engine starts: a trace that cannot take it is refused here
-        if (trace?.Failure is { } traceFailure)
-        {
-            trace.Dispose();
-            return Usage($"cannot write the trace file '{options.TracePath}': {traceFailure}");
-        }
+        if (trace?.Failure is { } traceFailure) return Usage($"cannot write the trace file '{options.TracePath}': {traceFailure}");
         if (autopilot) TestAutopilot.Attach(engine);
         foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.Sink = log.Write;
@@ -82,20 +115,17 @@ public static class Program
         if (Display.Problem() is { } problem)
         {
             Console.Error.WriteLine($"velmora-drive: {problem}");
-            trace?.Dispose();
             return 1;
         }
         var host = DesktopHost.Open(engine, device, dataDir, options, out var windowError);
         if (host is null)
         {
             Console.Error.WriteLine($"velmora-drive: {windowError}");
-            trace?.Dispose();
             return 1;
         }
         engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
         WarmUp();
         using (host) host.Run();
-        trace?.Dispose();
         return 0;
     }
 

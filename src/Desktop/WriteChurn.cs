@@ -20,7 +20,8 @@ namespace VelmoraDrive.Desktop;
 /// START is the position in the fixed cycle of operations to begin at. Lines on stdout:
 /// <c>ready MyCash=N</c> once the store is open and the splash is running; before each operation
 /// <c>op N credit AMOUNT</c> or <c>op N spend KEY PRICE</c>; after each write has returned
-/// <c>done N KEY=VALUE</c>. The run ends by itself after <see cref="MaxSeconds"/>.
+/// <c>done N KEY=VALUE</c>. The run ends by itself after <see cref="MaxSeconds"/>, or closes the
+/// store cleanly on SIGTERM or SIGINT.
 /// </summary>
 internal static class WriteChurn
 {
@@ -60,9 +61,23 @@ internal static class WriteChurn
         }
 
         string dir = DataFolder.Resolve(dataDir);
-        using var log = new LogFile(dir);
-        var startLog = new DebugLog { Sink = log.Write };
-        using var store = StoreOpener.Open(dir, startLog);
+        using var signals = new ExitSignals();
+        if (!Program.TryOpenStore(dir, out var store, out var log)) return 1;
+        try
+        {
+            Churn(store, dir, start, log, signals);
+        }
+        finally
+        {
+            store.Dispose();
+            log.Dispose();
+        }
+        return 0;
+    }
+
+    /// <summary>Writes until <see cref="MaxSeconds"/> have passed or a signal asks the game to close.</summary>
+    private static void Churn(ProgressStore store, string dir, int start, LogFile log, ExitSignals signals)
+    {
         var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { DataDir = dir });
         engine.Log.Sink = log.Write;
         var host = new HeadlessHost(engine);
@@ -73,7 +88,7 @@ internal static class WriteChurn
         var until = DateTime.UtcNow.AddSeconds(MaxSeconds);
         var cycle = Cycle();
         long write = 0;
-        for (long n = start; DateTime.UtcNow < until; n++)
+        for (long n = start; DateTime.UtcNow < until && !signals.Requested; n++)
         {
             var (key, amount) = cycle[(int)(n % cycle.Length)];
             bool wrote;
@@ -95,7 +110,6 @@ internal static class WriteChurn
             if (wrote) Done(Keys.MyCash);
             host.Step();
         }
-        return 0;
 
         // the write has returned: the value is committed
         void Done(string key) => output.WriteLine($"done {++write} {key}={store.GetInt(key)}");

@@ -75,6 +75,7 @@ public static class VelmoraGame
         }
         Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
         Startup.QualityPicker.Install(engine, options.Quality, options.PickQuality);
+        StoreNotice.CreateIn(engine);
         engine.Scenes.LoadNow(first);
         return engine;
     }

@@ -42,4 +42,30 @@ public class DrivingWindowTests
         Thread.Sleep(400);
         game.Screenshot("4-complete");
     }
+
+    [Fact]
+    public void The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel()
+    {
+        using var game = GameProcess.Start(x, nameof(The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel),
+            "--scene", "OneWheel", "--level", "1");
+        game.WaitFor(t => t.IsSceneLoad("OneWheel"), TimeSpan.FromSeconds(30), "the OneWheel scene to load");
+        game.Window();
+        // the track's closed end stands a metre behind the car at the start
+        game.WaitFor(t => t.Shows("DrivingCanvas/SensorGauge", true), TimeSpan.FromSeconds(10), "the parking gauge");
+        Thread.Sleep(300);
+        game.Screenshot("1-gauge");
+
+        game.Press("r");
+        game.WaitFor(t => t.Shows("DrivingCanvas/RewardedPanel", true), TimeSpan.FromSeconds(5), "the respawn offer");
+        game.Screenshot("2-respawn-offer");
+        game.Press("Escape");
+        game.WaitFor(t => t.Shows("DrivingCanvas/RewardedPanel", false), TimeSpan.FromSeconds(5), "the offer to close");
+
+        game.Press("Escape");
+        game.WaitFor(t => t.Shows("DrivingCanvas/PausePanel", true), TimeSpan.FromSeconds(5), "the pause panel");
+        Thread.Sleep(300);
+        game.Screenshot("3-paused");
+        game.Press("Escape");
+        game.WaitFor(t => t.Shows("DrivingCanvas/PausePanel", false), TimeSpan.FromSeconds(5), "the level to resume");
+    }
 }

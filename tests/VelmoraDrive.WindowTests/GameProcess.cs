@@ -45,7 +45,8 @@ public sealed class GameProcess : IDisposable
     private string? windowId;
 
     private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
-        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null, string? dataDir = null)
+        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null, string? dataDir = null,
+        string[]? runAs = null, bool withDataDir = true)
     {
         this.x = x;
         Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
@@ -55,7 +56,9 @@ public sealed class GameProcess : IDisposable
         TracePath = Path.Combine(Artifacts, "trace.jsonl");
         output = new StreamWriter(Path.Combine(Artifacts, "game-output.txt")) { AutoFlush = true };
         prepareData?.Invoke(DataDir);
-        var info = StartInfo(exactArgs ?? new[] { "--data-dir", DataDir, "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" }.Concat(extra).ToArray());
+        var defaults = new[] { "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" };
+        if (withDataDir) defaults = new[] { "--data-dir", DataDir }.Concat(defaults).ToArray();
+        var info = StartInfo(exactArgs ?? defaults.Concat(extra).ToArray(), runAs);
         if (withDisplay) info.Environment["DISPLAY"] = x.Display;
         else
         {
@@ -112,6 +115,27 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(XServer x, string name, string? dataDir, IReadOnlyDictionary<string, string?> environment, params string[] extra) =>
         new(x, name, null, extra, true, environment, dataDir: dataDir);
 
+    /// <summary>
+    /// Starts the game through <paramref name="runAs"/> (a command that runs the rest of its command
+    /// line, such as setpriv as another user) on a data folder that <paramref name="prepareData"/> fills first.
+    /// </summary>
+    public static GameProcess StartAs(XServer x, string name, string[]? runAs, Action<string> prepareData, params string[] extra) =>
+        new(x, name, null, extra, prepareData: prepareData, runAs: runAs);
+
+    /// <summary>Starts the game without --data-dir, so it finds its data folder itself, with these environment variables.</summary>
+    public static GameProcess StartWithoutDataDir(XServer x, string name, IReadOnlyDictionary<string, string?> environment) =>
+        new(x, name, null, Array.Empty<string>(), true, environment, withDataDir: false);
+
+    /// <summary>Sends a signal to the game, as the system or a terminal would (SIGTERM, SIGINT).</summary>
+    public void Signal(int signal)
+    {
+        if (SendSignal(process.Id, signal) != 0) throw new XunitException($"Signal {signal} could not be sent to the game.");
+    }
+
+    /// <summary>libc's kill: sends a signal to a process; 0 when it was sent.</summary>
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    internal static extern int SendSignal(int pid, int signal);
+
     /// <summary>Waits for the game to end by itself; its exit code.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
@@ -141,16 +165,21 @@ public sealed class GameProcess : IDisposable
         return (process.ExitCode, Output);
     }
 
-    private static ProcessStartInfo StartInfo(string[] args)
+    private static ProcessStartInfo StartInfo(string[] args, string[]? runAs = null)
     {
         var dir = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "DesktopBuildDir").Value!;
         var dll = Path.Combine(dir, "VelmoraDrive.Desktop.dll");
         if (!File.Exists(dll)) throw new XunitException($"The game is not built: {dll} is missing.");
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(runAs?[0] ?? "dotnet")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir,
         };
+        if (runAs != null)
+        {
+            foreach (var a in runAs.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return info;

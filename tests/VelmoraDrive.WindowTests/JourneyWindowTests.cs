@@ -32,7 +32,7 @@ public class JourneyWindowTests
 
     private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 400);
 
-    private static ProgressStore Store(GameProcess game) => StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog());
+    private static ProgressStore Store(GameProcess game) => StoreOpener.OpenReadOnly(game.DataDir);
 
     /// <summary>Whether the last change the trace saw for an object (named by the end of its path) after a frame showed it.</summary>
     private static bool? LastShown(GameProcess game, string pathEnd, long after) =>

@@ -1,9 +1,11 @@
 using System.Numerics;
+using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -75,7 +77,7 @@ public class MenuWindowTests
         Click(game, levelOne);
         game.WaitFor(t => t.Shows("Canvas/LoadingPanel", true), TimeSpan.FromSeconds(5), "the loading screen");
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "level 1 of Classic to load");
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
         {
             Assert.Equal(1, store.GetInt("Mode"));
             Assert.Equal(1, store.GetInt("LevelsClassic"));
@@ -103,5 +105,44 @@ public class MenuWindowTests
         Assert.Contains("Canvas/MenuPanel", back.ActiveObjects);
         Thread.Sleep(1500);
         game.Screenshot("6-back-in-the-menu");
+    }
+
+    [Fact]
+    public void With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level()
+    {
+        const int open = 30;
+        static void Given(ProgressStore store)
+        {
+            store.SetInt(Keys.Privacy, 1);
+            store.SetInt(Keys.FTime, 1);
+            store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
+            store.SetInt(Keys.UnlockLevelsClassic, open);
+        }
+
+        using var game = GameProcess.Start(x, nameof(With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level),
+            dataDir =>
+            {
+                using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
+                Given(store);
+            }, "--ads", "nofill");
+        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        game.Window();
+        Thread.Sleep(1500);
+        // each screen opens on its way on: Play, Drive, Classic
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        Thread.Sleep(1200);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
+        Thread.Sleep(1200);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
+        Thread.Sleep(1200);
+        game.Screenshot("1-classic-grid-on-level-30");
+
+        game.Press("Return");
+        game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
+        using var saved = StoreOpener.OpenReadOnly(game.DataDir);
+        Assert.Equal(open, saved.GetInt(Keys.LevelsClassic));
     }
 }

@@ -7,14 +7,18 @@ namespace VelmoraDrive.WindowTests;
 internal static class Pixels
 {
     /// <summary>How many pixels of a screenshot are the pink of the paint, lit or shaded; only between two rows (from the top) when given.</summary>
-    public static int Pink(string png, int fromRow = 0, int toRow = int.MaxValue)
+    public static int Pink(string png, int fromRow = 0, int toRow = int.MaxValue) =>
+        Count(png, static (r, g, b) => r > 90 && r > g * 1.7f && b > g * 1.2f && b < r, fromRow, toRow);
+
+    /// <summary>How many pixels of a screenshot are of a colour; only between two rows (from the top) when given.</summary>
+    public static int Count(string png, Func<int, int, int, bool> colour, int fromRow = 0, int toRow = int.MaxValue)
     {
         var image = Png.Read(png);
         int count = 0;
         for (int i = Math.Max(0, fromRow) * image.Width; i < Math.Min(toRow, image.Height) * image.Width; i++)
         {
             var (r, g, b) = image.Pixel(i);
-            if (r > 90 && r > g * 1.7f && b > g * 1.2f && b < r) count++;
+            if (colour(r, g, b)) count++;
         }
         return count;
     }

@@ -42,7 +42,7 @@ public class RewardedWindowTests
 
     private static int StoredInt(GameProcess game, string key)
     {
-        using var store = StoreOpener.Open(game.DataDir, new DebugLog());
+        using var store = StoreOpener.OpenReadOnly(game.DataDir);
         return store.GetInt(key);
     }
 

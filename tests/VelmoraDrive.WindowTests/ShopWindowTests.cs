@@ -106,7 +106,7 @@ public class ShopWindowTests
         game.WaitFor(t => t.Shows(ColorPanel + "/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
         Thread.Sleep(500);
         Assert.True(Pixels.Pink(game.Screenshot("3-paint-bought"), CarTop, CarBottom) > 3000, "the bought paint is on the car");
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
         {
             Assert.Equal(1, store.GetInt("BuyColor" + Paint));
             Assert.NotEqual(1, store.GetInt("BuyTexture" + Texture));
@@ -198,7 +198,7 @@ public class ShopWindowTests
         Click(game, levelOne);
         var level = game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "level 1 of Classic to load");
         Assert.Contains("Hatch", level.ActiveObjects);
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
         {
             Assert.Equal(1, store.GetInt("BuyColor" + Paint));
             Assert.Equal(Paint, store.GetInt("Color0"));

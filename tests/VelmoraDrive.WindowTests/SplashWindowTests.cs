@@ -49,7 +49,7 @@ public class SplashWindowTests
         Assert.NotEmpty(menu.ActiveObjects);
 
         // the consent was written to the store on disk at once
-        using (var store = StoreOpener.Open(game.DataDir, new VelmoraDrive.Platform.DebugLog()))
+        using (var store = StoreOpener.OpenReadOnly(game.DataDir))
             Assert.Equal(1, store.GetInt("privacy"));
         // with the consent given, the ad networks started
         Assert.Contains("init", game.LogLines());

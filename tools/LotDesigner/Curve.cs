@@ -12,15 +12,17 @@ namespace VelmoraDrive.LotDesigner;
 /// </summary>
 internal static class Curve
 {
-    /// <summary>Fewest slides wanted for levels 1 to 49; level 50 is the hardest lot found.</summary>
-    private static readonly int[] Targets =
+    /// <summary>Fewest slides wanted for levels 1 to 40; levels 41 to 49 climb evenly from 25 to the
+    /// hardest lot but one, and level 50 is the hardest lot found.</summary>
+    private static readonly int[] Early =
     [
         1, 2, 2, 3, 3, 4, 4, 5, 5, 6,
         6, 7, 7, 8, 8, 9, 9, 10, 10, 11,
         11, 12, 12, 13, 13, 14, 14, 15, 16, 16,
         17, 18, 18, 19, 20, 20, 21, 22, 23, 24,
-        25, 27, 29, 31, 33, 35, 38, 41, 45,
     ];
+
+    private const int ExpertFloor = 25;
 
     private static readonly Heading[] Turns = [Heading.Up, Heading.Right, Heading.Left];
 
@@ -28,17 +30,20 @@ internal static class Curve
     {
         // the hardest lot first, so no easier level is a near copy of it
         var last = found.MaxBy(f => (f.Moves, -f.Positions)) ?? throw new InvalidOperationException("The pool is empty.");
+        int nextHardest = found.Where(f => f.Moves < last.Moves && !Alike(last.Lot, f.Lot)).Max(f => f.Moves);
+        var targets = Early.Concat(Enumerable.Range(0, 9).Select(k => ExpertFloor + (nextHardest - ExpertFloor) * k / 8)).ToArray();
         var chosen = new List<Found>();
-        for (int level = 0; level < Targets.Length; level++)
+        for (int level = 0; level < targets.Length; level++)
         {
             int floor = chosen.Count == 0 ? 1 : chosen[^1].Moves;
-            // about one more blocking car every four levels, from one in level 1 to a full lot at the end
+            // about one more blocking car every four levels, from one in level 1 to ten in level 40;
+            // past that the tightest lot (fewest positions) of the slides wanted
             float cars = 1 + level / 4f;
             var pick = found
-                .Where(f => f.Moves >= Math.Max(Targets[level], floor) && f.Moves < last.Moves)
+                .Where(f => f.Moves >= Math.Max(targets[level], floor) && f.Moves < last.Moves)
                 .Where(f => f != last && !chosen.Contains(f) && !Alike(last.Lot, f.Lot) && chosen.All(c => !Alike(c.Lot, f.Lot)))
                 .OrderBy(f => f.Moves)
-                .ThenBy(f => MathF.Round(MathF.Abs(f.Lot.Blockers.Count - cars)))
+                .ThenBy(f => level < Early.Length ? MathF.Round(MathF.Abs(f.Lot.Blockers.Count - cars)) : 0)
                 .ThenBy(f => f.Positions)
                 .FirstOrDefault() ?? throw new InvalidOperationException($"The pool has no lot for level {level + 1}.");
             chosen.Add(pick);
@@ -56,7 +61,7 @@ internal static class Curve
             int moves = LotSolver.Solve(lot)?.Moves ?? -1;
             if (moves != chosen[i].Moves) throw new InvalidOperationException($"Level {i + 1}: the solver finds {moves} slides, the search {chosen[i].Moves}.");
             text.AppendLine();
-            text.AppendLine(CultureInfo.InvariantCulture, $"# {moves} slides");
+            text.AppendLine(CultureInfo.InvariantCulture, $"# {moves} {(moves == 1 ? "slide" : "slides")}");
             text.AppendLine(CultureInfo.InvariantCulture, $"level {i + 1} {lot.Heading.ToString().ToLowerInvariant()}");
             foreach (var row in LotText.ToRows(lot)) text.AppendLine(row);
             Console.WriteLine($"level {i + 1,2}: {moves,2} slides, {lot.Blockers.Count,2} blocking cars, {chosen[i].Positions,6} positions, {lot.Heading}");

@@ -10,21 +10,18 @@ string Option(string name, string? fallback = null) =>
     options.TryGetValue(name, out var v) ? v : fallback ?? throw new ArgumentException($"--{name} is needed.");
 int Number(string name, int fallback) => int.Parse(Option(name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
 
+string command = args.FirstOrDefault() ?? "";
+if (command is not ("search" or "levels") || !options.ContainsKey("pool"))
+{
+    Console.Error.WriteLine("usage: search --pool FILE [--seconds N] [--threads N] [--seed N] | levels --pool FILE --out FILE");
+    return 2;
+}
 var pool = new Pool();
 string poolPath = Option("pool");
 pool.Load(poolPath);
-switch (args.FirstOrDefault())
-{
-    case "search":
-        Search(pool, poolPath, Number("seconds", 600), Number("threads", 4), Number("seed", 1));
-        return 0;
-    case "levels":
-        Curve.Write(pool.All, Option("out"));
-        return 0;
-    default:
-        Console.Error.WriteLine("usage: search --pool FILE [--seconds N] [--threads N] [--seed N] | levels --pool FILE --out FILE");
-        return 2;
-}
+if (command == "search") Search(pool, poolPath, Number("seconds", 600), Number("threads", 4), Number("seed", 1));
+else Curve.Write(pool.All, Option("out"));
+return 0;
 
 static void Search(Pool pool, string poolPath, int seconds, int threads, int seed)
 {

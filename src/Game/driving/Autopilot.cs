@@ -6,8 +6,8 @@ namespace VelmoraDrive.Driving;
 /// <summary>
 /// Drives a level's reference route as a player with a gamepad would: every frame it looks at the
 /// car as the last frame left it and fills the input frame (stick, triggers, the gear button Y),
-/// which the game then reads like any player's gamepad. It follows the route with a Stanley law on
-/// the front axle forward and pure pursuit on the rear axle in reverse, slows for every stop,
+/// which the game then reads like any player's gamepad. The route is the path of the leading axle:
+/// going forward the front axle holds it (a Stanley law), in reverse the rear axle pursues it. It slows for every stop,
 /// changes gear where the route changes direction, and after the last waypoint creeps on until the
 /// car has parked.
 /// </summary>
@@ -73,20 +73,26 @@ public sealed class Autopilot : Component, IVirtualInputDevice
         heading = heading.LengthSquared() < 1e-6f ? new Vector2(0, -1) : Vector2.Normalize(heading);
         var centre = Xz(vc.Transform.Position);
         int dir = Route[index].Dir;
+        // the route is the leading axle's path: the front axle's going forward, the rear axle's in reverse
+        var lead = centre + heading * (dir * vc.Wheelbase / 2);
 
         // progress: the nearest waypoint ahead on this stretch
         float best = float.MaxValue;
         int bestK = index;
         for (int k = index; k <= Math.Min(segmentEnd, index + 24); k++)
         {
-            float d = Vector2.DistanceSquared(At(Route[k]), centre);
+            float d = Vector2.DistanceSquared(At(Route[k]), lead);
             if (d < best) { best = d; bestK = k; }
         }
         index = bestK;
 
-        // the end of a stretch: stop there, then change gear for the next one
+        // the end of a stretch: stop there, then change gear for the next one. Far from it, what is
+        // left is the way along the route (a winding stretch may end behind the car); near it, how
+        // far the leading axle has still to go
         var end = At(Route[segmentEnd]);
-        float toEnd = Vector2.Dot(end - centre, heading * dir);
+        float toEnd = 0;
+        for (int k = index; k < segmentEnd && toEnd < 3f; k++) toEnd += Vector2.Distance(At(Route[k]), At(Route[k + 1]));
+        if (toEnd < 3f) toEnd = Vector2.Dot(end - lead, heading * dir);
         bool lastStretch = segmentEnd == Route.Count - 1;
         if (!lastStretch && (toEnd < 0.15f || shifting))
         {

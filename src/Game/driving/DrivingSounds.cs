@@ -1,6 +1,6 @@
 namespace VelmoraDrive.Driving;
 
-/// <summary>The driving level's sounds, synthesised once: click, parked chime, failure, hit, reversing beep, music.</summary>
+/// <summary>The driving level's sounds, synthesised once: click, parked chime, failure, hit, reversing beep, parking sensor, music.</summary>
 public static class DrivingSounds
 {
     private const int Rate = 22050;
@@ -19,6 +19,15 @@ public static class DrivingSounds
     /// <summary>The reversing warning: one beep a second, played in a loop.</summary>
     public static readonly Lazy<AudioClip> Reverse = new(() => Tone("reverse beep", 1.0f, t =>
         t < 0.35f ? Sine(1050, t) * 0.45f * MathUtil.Clamp01((0.35f - t) * 40) * MathUtil.Clamp01(t * 200) : 0));
+
+    /// <summary>One pip of the parking sensors: short and high, soft at both ends.</summary>
+    public static readonly Lazy<AudioClip> SensorBeep = new(() => Tone("sensor beep", 0.07f, t =>
+        Sine(SensorPitch, t) * 0.4f * MathUtil.Clamp01((0.07f - t) * 150) * MathUtil.Clamp01(t * 300)));
+
+    /// <summary>The sensors' steady tone, a whole number of cycles long so that it loops without a click.</summary>
+    public static readonly Lazy<AudioClip> SensorTone = new(() => Tone("sensor tone", 0.5f, t => Sine(SensorPitch, t) * 0.35f));
+
+    private const float SensorPitch = 2000;
 
     /// <summary>A gentle eight-bar loop for the lot.</summary>
     public static readonly Lazy<AudioClip> Music = new(() =>

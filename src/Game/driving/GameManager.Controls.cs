@@ -1,3 +1,4 @@
+using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
@@ -12,6 +13,10 @@ public sealed partial class GameManager
     public GameObject? SteeringOnFailed;
     public GameObject? tiltOnFailed;
 
+    /// <summary>The markers of the control side on the pause panel's side buttons.</summary>
+    public GameObject? LeftSideOn;
+    public GameObject? RightSideOn;
+
     /// <summary>One button per speed class, index = class; its image shows whether it is chosen.</summary>
     public Button[] speedButtons = Array.Empty<Button>();
 
@@ -22,44 +27,63 @@ public sealed partial class GameManager
     public float baseEngineTorque;
     public float baseBrakeTorque;
 
-    /// <summary>Shows the indicator of the stored scheme; the input mode itself is left alone.</summary>
+    /// <summary>
+    /// Puts the stored scheme in force and shows its indicator: the scheme a level starts with is the
+    /// one "Con" records (the arrows while none is chosen), whatever a OneWheel visit left in memory.
+    /// </summary>
     public void ControlOnStart() => Handlers.Run(Engine, "GameManager.ControlOnStart", () =>
     {
-        int scheme = Store.GetInt(Keys.Con);
-        if (scheme is >= 1 and <= 3) ShowScheme(scheme);
-    });
-
-    public void ArrowControlOn() => ChooseScheme(1, MobileInputMode.TouchScreen, nameof(ArrowControlOn));
-
-    public void SteeringControl() => ChooseScheme(2, MobileInputMode.SteeringWheel, nameof(SteeringControl));
-
-    public void TiltControl() => ChooseScheme(3, MobileInputMode.Gyro, nameof(TiltControl));
-
-    private void ChooseScheme(int scheme, MobileInputMode mode, string name) => Handlers.Run(Engine, "GameManager." + name, () =>
-    {
-        Click();
-        VehicleSettings.InputMode = mode;
-        Store.SetInt(Keys.Con, scheme);
+        var scheme = ControlSchemes.Stored(Store.GetInt(Keys.Con));
+        VehicleSettings.InputMode = scheme.InputMode();
         ShowScheme(scheme);
     });
 
-    private void ShowScheme(int scheme)
+    public void ArrowControlOn() => ChooseScheme(ControlScheme.Arrows, nameof(ArrowControlOn));
+
+    public void SteeringControl() => ChooseScheme(ControlScheme.SteeringWheel, nameof(SteeringControl));
+
+    public void TiltControl() => ChooseScheme(ControlScheme.Tilt, nameof(TiltControl));
+
+    private void ChooseScheme(ControlScheme scheme, string name) => Handlers.Run(Engine, "GameManager." + name, () =>
     {
-        ArrowOnFailed!.SetActive(scheme == 1);
-        SteeringOnFailed!.SetActive(scheme == 2);
-        tiltOnFailed!.SetActive(scheme == 3);
+        Click();
+        VehicleSettings.InputMode = scheme.InputMode();
+        Store.SetInt(Keys.Con, (int)scheme);
+        ShowScheme(scheme);
+    });
+
+    /// <summary>The pause panel's markers show the scheme and side the controls use now.</summary>
+    private void ShowControlsInForce()
+    {
+        ShowScheme(ControlSchemes.Of(VehicleSettings.InputMode));
+        ShowSide(Store.GetInt(Keys.ControlSide) != 0);
+    }
+
+    private void ShowScheme(ControlScheme scheme)
+    {
+        ArrowOnFailed!.SetActive(scheme == ControlScheme.Arrows);
+        SteeringOnFailed!.SetActive(scheme == ControlScheme.SteeringWheel);
+        tiltOnFailed!.SetActive(scheme == ControlScheme.Tilt);
+    }
+
+    private void ShowSide(bool right)
+    {
+        LeftSideOn?.SetActive(!right);
+        RightSideOn?.SetActive(right);
     }
 
     public void ControlSideL() => Handlers.Run(Engine, "GameManager.ControlSideL", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 0);
+        ShowSide(right: false);
     });
 
     public void ControlSideR() => Handlers.Run(Engine, "GameManager.ControlSideR", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 1);
+        ShowSide(right: true);
     });
 
     /// <summary>Applies a speed class from the car's base torques, so repeated calls never add up.</summary>

@@ -27,31 +27,32 @@ public sealed partial class GameManager
         else if (count == 3) rewardTextDescription!.Value = DoubleText;
     });
 
-    /// <summary>The respawn offer: the car waits, frozen, while it is open.</summary>
+    /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
     public void RewardpanelShow(int val) => Handlers.Run(Engine, "GameManager.RewardpanelShow", () =>
     {
+        if (Decided) return;
         Click();
         count = val;
         RewardedPanel!.SetActive(true);
         rewardTextDescription!.Value = RespawnText;
         Freeze(true);
         music!.Stop();
+        SoundReverseWarning();
         AdsManager.Instance?.showsmartBanner();
     });
 
-    /// <summary>The watch button: a rewarded video for the open offer's code.</summary>
+    /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
     public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
-        AdsManager.Instance?.ShowRewardBasedVideo(count));
+    {
+        if (count == 10 && Decided) return;
+        AdsManager.Instance?.ShowRewardBasedVideo(count);
+    });
 
     public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
     {
         Click();
         RewardedPanel!.SetActive(false);
-        if (count == 10)
-        {
-            music!.Play();
-            Freeze(false);
-        }
+        if (count == 10) PlayOn();
         AdsManager.Instance?.hidesmartBanner();
     });
 
@@ -84,6 +85,7 @@ public sealed partial class GameManager
     /// <summary>Reward code 10: the car goes back to the level's start pose and drives on.</summary>
     public void GameRespawn() => Handlers.Run(Engine, "GameManager.GameRespawn", () =>
     {
+        if (Decided) return;
         Click();
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
         {
@@ -93,9 +95,8 @@ public sealed partial class GameManager
             car.Position = pose.Position;
             car.Rotation = pose.Rotation;
         }
-        music!.Play();
         RewardedPanel!.SetActive(false);
-        Freeze(false);
+        PlayOn();
         AdsManager.Instance?.hidesmartBanner();
     });
 }

@@ -59,6 +59,10 @@ public sealed partial class GameManager : Component, IGearShiftListener
 
     public GameObject? nextbtn;
 
+    /// <summary>The HUD's pause and respawn buttons: gone once the level is decided.</summary>
+    public GameObject? pauseButton;
+    public GameObject? respawnButton;
+
     /// <summary>The layout of the level being played.</summary>
     public GameObject? LevelObject { get; private set; }
 
@@ -100,6 +104,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
             currentLevel!.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (mode.Number is 1 or 2) ControlOnStart();
         }
+        ShowControlsInForce();
         music!.Volume = Store.GetInt(Keys.Music);
         source!.Volume = Store.GetInt(Keys.Sound);
         LoadSpoiler();
@@ -109,9 +114,38 @@ public sealed partial class GameManager : Component, IGearShiftListener
         SpeedControl(Store.GetInt(Keys.SetSpeed));
     }
 
+    /// <summary>The car's contact rules.</summary>
+    private Player? Contacts => p >= 0 && p < Player.Length ? Player[p].GetComponent<Player>() : null;
+
+    /// <summary>True once the car has parked or failed: the level's outcome is settled.</summary>
+    public bool Decided => Contacts is { Outcome: not CarOutcome.Driving };
+
+    /// <summary>The level is being played: undecided, not paused, the car not held by the respawn offer.</summary>
+    public bool BeingPlayed =>
+        !Decided && pausePanel is not { ActiveSelf: true } && Player[p].GetComponent<Rigidbody>() is { IsKinematic: false };
+
+    /// <summary>
+    /// The car has parked or failed (called by its contact rules): pausing and respawning are over,
+    /// so their buttons go, and the reversing warning stops.
+    /// </summary>
+    public void EndPlay()
+    {
+        pauseButton?.SetActive(false);
+        respawnButton?.SetActive(false);
+        SoundReverseWarning();
+    }
+
+    /// <summary>The result panel opens alone: a pause panel or an offer left open closes first.</summary>
+    private void CloseForResult()
+    {
+        pausePanel?.SetActive(false);
+        RewardedPanel?.SetActive(false);
+    }
+
     /// <summary>The car parked: unlock the next level, pay the bonus, show the panel.</summary>
     public void Completed() => Handlers.Run(Engine, "GameManager.Completed", () =>
     {
+        CloseForResult();
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
         {
             int unlocked = Store.GetInt(mode.UnlockKey);
@@ -131,6 +165,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     /// <summary>The third barrier hit: show the failed panel.</summary>
     public void Failed() => Handlers.Run(Engine, "GameManager.Failed", () =>
     {
+        CloseForResult();
         failedPanel!.SetActive(true);
         AdsManager.Instance?.ShowInterstitail();
         AdsManager.Instance?.showsmartBanner();
@@ -159,12 +194,15 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Engine.Scenes.LoadAsync(1);
     });
 
+    /// <summary>Pauses a level being played; a decided level has nothing to pause.</summary>
     public void GamePause() => Handlers.Run(Engine, "GameManager.GamePause", () =>
     {
+        if (Decided) return;
         Click();
         pausePanel!.SetActive(true);
         Freeze(true);
         music!.Stop();
+        SoundReverseWarning();
         AdsManager.Instance?.showsmartBanner();
     });
 
@@ -172,10 +210,18 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         Click();
         pausePanel!.SetActive(false);
-        music!.Play();
-        Freeze(false);
+        PlayOn();
         AdsManager.Instance?.hidesmartBanner();
     });
+
+    /// <summary>After a pause or an offer: the music from its start and the car free again, unless the level is decided.</summary>
+    private void PlayOn()
+    {
+        if (Decided) return;
+        music!.Play();
+        Freeze(false);
+        SoundReverseWarning();
+    }
 
     /// <summary>Hides the guide arrow of the car's contact rules, if it has one.</summary>
     public void ArrowDisable() => Handlers.Run(Engine, "GameManager.ArrowDisable", () =>
@@ -185,17 +231,24 @@ public sealed partial class GameManager : Component, IGearShiftListener
 
     public void ShowAds() => AdsManager.Instance?.ShowInterstitail();
 
-    /// <summary>Esc pauses while the car is being driven (the open panel's own back button handles it otherwise).</summary>
+    /// <summary>
+    /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens
+    /// the respawn offer; an open panel handles its own keys.
+    /// </summary>
     private bool panelOpenLastFrame = true;
 
     protected override void Update()
     {
-        if (!panelOpenLastFrame && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start))
-            && PlayerController is { ActiveInHierarchy: true })
-            GamePause();
+        if (panelOpenLastFrame || PlayerController is not { ActiveInHierarchy: true }) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) GamePause();
+        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) RewardpanelShow(10);
     }
 
-    protected override void LateUpdate() => panelOpenLastFrame = AnyPanelOpen();
+    protected override void LateUpdate()
+    {
+        panelOpenLastFrame = AnyPanelOpen();
+        SoundReverseWarning();
+    }
 
     private bool AnyPanelOpen() =>
         pausePanel is { ActiveSelf: true } || completePanel is { ActiveSelf: true } ||
@@ -210,12 +263,24 @@ public sealed partial class GameManager : Component, IGearShiftListener
         body.IsKinematic = frozen;
     }
 
-    void IGearShiftListener.ReverseEngaged()
+    /// <summary>The reversing warning sounds while the car is in reverse and the level is being played, and only then.</summary>
+    private void SoundReverseWarning()
     {
         if (source is null) return;
-        source.Clip = reverseSound;
-        source.Play();
+        bool wanted = vehicleController is { Direction: -1 } && BeingPlayed;
+        bool sounding = source.IsPlaying && source.Clip == reverseSound;
+        if (wanted && !sounding)
+        {
+            source.Clip = reverseSound;
+            source.Play();
+        }
+        else if (!wanted && sounding)
+        {
+            source.Stop();
+        }
     }
 
-    void IGearShiftListener.ForwardEngaged() => source?.Stop();
+    void IGearShiftListener.ReverseEngaged() => SoundReverseWarning();
+
+    void IGearShiftListener.ForwardEngaged() => SoundReverseWarning();
 }

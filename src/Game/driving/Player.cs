@@ -110,6 +110,7 @@ public sealed class Player : Component
         GetComponent<Rigidbody>()!.LinearDrag = 10;
         if (other.GetComponent<MeshRenderer>() is { } bay) bay.Material.Color = new Color(0, 1, 0, 1);
         gameManager!.PlayerController!.SetActive(false);
+        gameManager.EndPlay();
         parkImage!.SetActive(true);
         gameManager.music!.Stop();
         gameManager.source!.PlayOneShot(gameManager.completeSound);
@@ -144,6 +145,7 @@ public sealed class Player : Component
         Outcome = CarOutcome.Failed;
         GetComponent<Rigidbody>()!.IsKinematic = true;
         gameManager!.PlayerController!.SetActive(false);
+        gameManager.EndPlay();
         gameManager.music!.Stop();
         gameManager.source!.PlayOneShot(gameManager.failedSound);
         SwitchToOrbit();

@@ -51,7 +51,15 @@ public sealed class CarCustominzation : Component
 
     private ProgressStore Store => Engine.Store;
 
-    private int P => Store.GetInt(Keys.Player);
+    /// <summary>The selected car from "Player"; one beyond the car list (no rule of the game stores it) is car 0.</summary>
+    private int P
+    {
+        get
+        {
+            int selected = Store.GetInt(Keys.Player);
+            return selected >= 0 && selected < car.Length ? selected : 0;
+        }
+    }
 
     protected override void Start()
     {
@@ -155,7 +163,8 @@ public sealed class CarCustominzation : Component
         string key = Keys.SpoilerChoice(p);
         if (!Store.HasKey(key)) Store.SetInt(key, -1);
         int choice = Store.GetInt(key);
-        if (choice != -1) car[p].spoiler[choice].SetActive(true);
+        // a choice that names no spoiler of the car (no rule of the game stores one) shows none
+        if (choice >= 0 && choice < car[p].spoiler.Length) car[p].spoiler[choice].SetActive(true);
         else
             foreach (var s in car[p].spoiler) s.SetActive(false);
     }

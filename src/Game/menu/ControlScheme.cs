@@ -24,4 +24,16 @@ public static class ControlSchemes
         ControlScheme.Tilt => MobileInputMode.Gyro,
         _ => MobileInputMode.TouchScreen,
     };
+
+    /// <summary>The scheme of an input mode (none for the joystick, which has no on-screen steering).</summary>
+    public static ControlScheme Of(MobileInputMode mode) => mode switch
+    {
+        MobileInputMode.TouchScreen => ControlScheme.Arrows,
+        MobileInputMode.SteeringWheel => ControlScheme.SteeringWheel,
+        MobileInputMode.Gyro => ControlScheme.Tilt,
+        _ => ControlScheme.None,
+    };
+
+    /// <summary>The scheme stored under "Con"; a profile that never chose one drives with the arrows.</summary>
+    public static ControlScheme Stored(int con) => con is >= 1 and <= 3 ? (ControlScheme)con : ControlScheme.Arrows;
 }

@@ -50,7 +50,8 @@ public sealed class LevelCountLabel : Component
 
     protected override void LateUpdate()
     {
-        int open = Math.Clamp(Engine.Store.GetInt(countKey), 0, levels);
+        // level 1 is always open, whatever the count says
+        int open = Math.Clamp(Engine.Store.GetInt(countKey), 1, levels);
         if (open == shown) return;
         shown = open;
         text!.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels} OPEN");

@@ -27,7 +27,7 @@ public sealed partial class MenuManager
 
     /// <summary>
     /// Opens the grids from the stored counts, writing the first-run counts and, on the very first
-    /// run, the ownership of car 0. It only opens: nothing here locks a level again. Each grid
+    /// run, the ownership of car 0, the free starter. It only opens: nothing here locks a level again. Each grid
     /// offers its newest open level first (Enter presses it), and a grid with every level open
     /// loses its card of locked levels and the offer on it at once.
     /// </summary>
@@ -36,7 +36,9 @@ public sealed partial class MenuManager
         OpenLevels(Keys.UnlockLevelsClassic, levelsButtonsClassic, levelsLocksButtonsClassic, levelClassicPanel, levelClassicLocked);
         OpenLevels(Keys.UnlockLevelsModern, levelsButtonsModern, levelsLocksButtonsModern, levelModernPanel, levelModernLocked);
         OpenLevels(Keys.UnlockLevelsOneWheel, levelsButtonsOneWheel, levelsLocksButtonsOneWheel, levelOneWheelPanel, levelOneWheelLocked);
-        if (!Store.HasKey(Keys.Player)) Store.SetInt(Keys.CarOwned(0), 1);
+        // a "Player" that names no car of the garage (no rule of the game stores one) counts as absent
+        int selected = Store.GetInt(Keys.Player, -1);
+        if (selected < 0 || selected >= Player.Length) Store.SetInt(Keys.CarOwned(0), 1);
     }
 
     private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks, GameObject? grid, GameObject? lockedElement)

@@ -3,9 +3,10 @@ using VelmoraDrive.Platform.Vehicle;
 namespace VelmoraDrive.Menu;
 
 /// <summary>
-/// The settings panel: music, sound and vibration toggles, the control scheme and side, and the
-/// graphics quality. Each choice is stored at once. The toggles' markers run in two senses:
-/// musicOn and soundOn show while their setting is off, vibrationOn while vibration is on.
+/// The settings panel: music, sound, vibration and parking sensor toggles, the control scheme and
+/// side, and the graphics quality. Each choice is stored at once. The toggles' markers run in two
+/// senses: musicOn and soundOn show while their setting is off, vibrationOn and sensorsOn while
+/// theirs is on.
 /// </summary>
 public sealed partial class MenuManager
 {
@@ -20,6 +21,8 @@ public sealed partial class MenuManager
     public GameObject? soundOff;
     public GameObject? vibrationOn;
     public GameObject? vibrationOff;
+    public GameObject? sensorsOn;
+    public GameObject? sensorsOff;
     public GameObject? ArrowOn;
     public GameObject? SteeringOn;
     public GameObject? tiltOn;
@@ -64,6 +67,14 @@ public sealed partial class MenuManager
         }
     }
 
+    /// <summary>Marks the parking sensors' setting: on unless turned off.</summary>
+    public void SensorsManage()
+    {
+        bool on = Driving.ParkingSensors.TurnedOn(Store);
+        sensorsOn!.SetActive(on);
+        sensorsOff!.SetActive(!on);
+    }
+
     public void MusicOn() => Toggle(Keys.Music, 1, MusicManage);
 
     public void MusicOff() => Toggle(Keys.Music, 0, MusicManage);
@@ -73,6 +84,9 @@ public sealed partial class MenuManager
     public void SoundOff() => Toggle(Keys.Sound, 0, SoundManage);
 
     public void VibrationOn(int value) => Toggle(Keys.Vibration, value, SoundVibration);
+
+    /// <summary>The parking sensors' toggle: 1 on, 0 off.</summary>
+    public void ParkingSensorsOn(int value) => Toggle(Keys.ParkingSensors, value, SensorsManage);
 
     private void Toggle(string key, int value, Action apply)
     {
@@ -94,11 +108,10 @@ public sealed partial class MenuManager
         settingPanel!.SetActive(false);
     }
 
-    /// <summary>Marks the stored control scheme (none marked while none is chosen) and side.</summary>
+    /// <summary>Marks the stored control scheme (the arrows while none is chosen: the driving levels use them then) and side.</summary>
     public void ControlOnStart()
     {
-        var scheme = (ControlScheme)Store.GetInt(Keys.Con);
-        if (scheme is ControlScheme.Arrows or ControlScheme.SteeringWheel or ControlScheme.Tilt) MarkScheme(scheme);
+        MarkScheme(ControlSchemes.Stored(Store.GetInt(Keys.Con)));
         MarkSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 

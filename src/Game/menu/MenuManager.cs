@@ -90,6 +90,7 @@ public sealed partial class MenuManager : Component, IWalletView
         MusicManage();
         SoundManage();
         SoundVibration();
+        SensorsManage();
         Cash();
         AnchorSetting();
         i = SelectedCar();

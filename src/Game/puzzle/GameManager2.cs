@@ -14,6 +14,9 @@ public sealed partial class GameManager2 : Component
     /// <summary>The puzzle has this many grid buttons; the unlock count never exceeds it.</summary>
     public const int LastUnlock = 50;
 
+    /// <summary>Coins for a completed level and for the puzzle's coin reward.</summary>
+    public const int PuzzleCredit = 50;
+
     /// <summary>The live puzzle controller (the reward dispatch reaches the tips through it).</summary>
     public static GameManager2? Instance;
 
@@ -205,12 +208,7 @@ public sealed partial class GameManager2 : Component
         winText.GameObject.SetActive(false);
     }
 
-    public void coinsRewards()
-    {
-        coins += 50;
-        ShowCoins();
-        Store.SetInt(Keys.MyCash, coins);
-    }
+    public void coinsRewards() => Pay();
 
     /// <summary>Starts a completion sequence (a new one on every call).</summary>
     public void Complete() => StartSequence(Completion());
@@ -223,15 +221,22 @@ public sealed partial class GameManager2 : Component
         int opens = Math.Min(LastUnlock, level + 2);
         if (unlocked < opens) Store.SetInt(Keys.UnlockLevelsPuzzle, opens);
         playPanel.SetActive(false);
-        coins += 50;
-        ShowCoins();
-        Store.SetInt(Keys.MyCash, coins);
+        Pay();
         yield return Wait.Seconds(0.3f);
         winText.GameObject.SetActive(true);
         yield return Wait.Seconds(0.5f);
         nextLevel.SetActive(true);
         if (comp % 2 == 0) ShowInterstitial();
         comp++;
+    }
+
+    /// <summary>A puzzle credit of 50 coins, by the wallet's rule: a full wallet stays full, and coins
+    /// the wallet gained elsewhere since the scene started are kept.</summary>
+    private void Pay()
+    {
+        Wallet.Credit(Store, PuzzleCredit);
+        coins = Wallet.Balance(Store);
+        ShowCoins();
     }
 
     private void ShowCoins()

@@ -1,6 +1,7 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Levels;
+using VelmoraDrive.Content.Props;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Platform.Vehicle;
 
@@ -16,6 +17,8 @@ public static class DrivingScene
     /// <summary>The physics layer of the cars.</summary>
     public const int CarLayer = 8;
 
+    private static readonly Material HitMarkerPaint = new("hit marker", Color.FromHex(0xE5484D)) { Shading = ShadingMode.Unlit };
+
     public static void Classic(Scene scene) => Build(scene, DrivingMode.Classic);
 
     public static void Modern(Scene scene) => Build(scene, DrivingMode.Modern);
@@ -24,13 +27,8 @@ public static class DrivingScene
 
     public static void Build(Scene scene, DrivingMode mode)
     {
+        // the sky, the haze and the sun are the level's own (its layout brings them)
         scene.Physics.Plane = PhysicsPlane.XZ;
-        scene.Render.Ambient = new Color(0.42f, 0.44f, 0.5f);
-        scene.Render.Background = mode.Number == 3 ? Color.FromHex(0x7FB3E0) : Color.FromHex(0x8DB8DE);
-        scene.Render.Horizon = Color.FromHex(0xD9E4EE);
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = MathUtil.Euler(52, 35, 0);
-        sun.AddComponent(new Light { Intensity = 1.05f });
 
         AdsManager.CreateIn(scene);
 
@@ -57,7 +55,7 @@ public static class DrivingScene
         orbit.Enabled = false;
 
         var marker = scene.CreateObject("HitMarker");
-        marker.AddComponent(new MeshRenderer { Mesh = LevelArt.HitMarker(), SharedMaterial = LevelArt.Marker, CastShadow = false });
+        marker.AddComponent(new MeshRenderer { Mesh = Props.HitMarker(), SharedMaterial = HitMarkerPaint, CastShadow = false });
         marker.SetActive(false);
 
         var ui = DrivingUi.Build(scene, gm, follow);
@@ -86,6 +84,20 @@ public static class DrivingScene
         // the cars wear the paint or texture, rims, tint and camber chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
         scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
+
+        var sensors = scene.CreateObject("ParkingSensors");
+        sensors.AddComponent(new ParkingSensors
+        {
+            Manager = gm,
+            Speaker = sensors.AddComponent(new AudioSource { Loop = true }),
+            Beep = DrivingSounds.SensorBeep.Value,
+            Tone = DrivingSounds.SensorTone.Value,
+            Gauge = ui.Gauge.Root,
+            FrontBars = ui.Gauge.FrontBars,
+            FrontText = ui.Gauge.FrontText,
+            RearBars = ui.Gauge.RearBars,
+            RearText = ui.Gauge.RearText,
+        });
     }
 
     /// <summary>The vehicle controller of a car of the list.</summary>
@@ -117,6 +129,13 @@ public sealed class FollowSelectedCar : Component
         if (Follow != null)
         {
             Follow.Target = car.Transform;
+            if (car.GetComponent<BoxCollider>() is { } outline) Follow.TargetSize = new Vector2(outline.Size.X, outline.Size.Z);
+            // the top view keeps the bay in sight with the car
+            if (Manager.LevelObject?.Find("Bay") is { } bay && bay.GetComponent<BoxCollider>() is { } lines)
+            {
+                Follow.Goal = bay.Transform;
+                Follow.GoalSize = new Vector2(lines.Size.X, lines.Size.Z);
+            }
             Follow.Snap();
         }
         if (Orbit != null) Orbit.Target = car.Transform;

@@ -6,13 +6,17 @@ namespace VelmoraDrive.Scenes;
 /// <summary>The driving level's screen: HUD, on-screen controls, park image and the panels, in the game's style.</summary>
 public static class DrivingUi
 {
-    public sealed record Parts(GameObject ParkImage, VehicleControls Controls);
+    public sealed record Parts(GameObject ParkImage, VehicleControls Controls, SensorGauge Gauge);
+
+    /// <summary>The parking sensors' gauge: a row of bars and the gap in metres for each end of the car.</summary>
+    public sealed record SensorGauge(GameObject Root, Image[] FrontBars, Text FrontText, Image[] RearBars, Text RearText);
 
     public static Parts Build(Scene scene, GameManager gm, CarCamera follow)
     {
         var canvas = UiKit.Canvas(scene, "DrivingCanvas");
         Hud(canvas, gm, follow);
         var controls = Controls(canvas, gm);
+        var gauge = Gauge(canvas);
 
         var park = UiKit.Rect(canvas, "ParkImage").Place(0.5f, 0.72f, 0, 0, 420, 120);
         park.AddComponent(new Image { Color = Theme.Success, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
@@ -23,13 +27,42 @@ public static class DrivingUi
         Complete(canvas, gm);
         Failed(canvas, gm);
         Offer(canvas, gm);
-        return new Parts(park, controls);
+        return new Parts(park, controls, gauge);
+    }
+
+    /// <summary>Between the steering and the pedals, at the bottom: front row over rear row.</summary>
+    private static SensorGauge Gauge(GameObject canvas)
+    {
+        var root = UiKit.Rect(canvas, "SensorGauge").Place(0.5f, 0, 0, 24, 280, 100);
+        root.Layout().Pivot = new Vector2(0.5f, 0);
+        root.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        (Image[] Bars, Text Gap) Row(string caption, float y)
+        {
+            UiKit.Text(root, caption, caption, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim).GameObject.Place(0, 0.5f, 16, y, 80, 40).Layout().Pivot = new Vector2(0, 0.5f);
+            var bars = new Image[4];
+            for (int k = 0; k < bars.Length; k++)
+            {
+                // the bars grow toward the car: the nearest gap lights the tallest
+                var bar = UiKit.Image(root, caption + "Bar" + k, Theme.PanelLight, 3);
+                bar.RaycastTarget = false;
+                bar.GameObject.Place(0, 0.5f, 100 + 22 * k, y, 16, 14 + 5 * k);
+                bars[k] = bar;
+            }
+            var gap = UiKit.Text(root, caption + "Gap", "--", Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
+            gap.GameObject.Place(1, 0.5f, -16, y, 80, 40).Layout().Pivot = new Vector2(1, 0.5f);
+            return (bars, gap);
+        }
+        var (front, frontGap) = Row("FRONT", 22);
+        var (rear, rearGap) = Row("REAR", -22);
+        root.SetActive(false);
+        return new SensorGauge(root, front, frontGap, rear, rearGap);
     }
 
     private static void Hud(GameObject canvas, GameManager gm, CarCamera follow)
     {
         var hud = UiKit.Rect(canvas, "Hud");
-        Hang(UiKit.Button(hud, "Pause", "II", ButtonStyle.Secondary, Theme.HeadingSize).Bind(gm.GamePause).GameObject.Place(0, 1, 24, -24, 84, 84), 0);
+        gm.pauseButton = UiKit.Button(hud, "Pause", "II", ButtonStyle.Secondary, Theme.HeadingSize).Bind(gm.GamePause).GameObject.Place(0, 1, 24, -24, 84, 84);
+        Hang(gm.pauseButton, 0);
 
         var level = Chip(hud, "LevelChip", 0, 1, 124, -24, 190);
         UiKit.Text(level, "Caption", "LEVEL", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim).GameObject.Fill(16, 0, 0, 0);
@@ -52,8 +85,9 @@ public static class DrivingUi
 
         Hang(UiKit.Button(hud, "TopView", "TOP VIEW (C)", ButtonStyle.Secondary, Theme.SmallSize).Bind(follow.ToggleTopView)
             .GameObject.Place(1, 1, -24, -120, 230, 60), 1);
-        Hang(UiKit.Button(hud, "Respawn", "RESPAWN", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
-            .GameObject.Place(1, 1, -24, -192, 230, 60), 1);
+        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN (R)", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
+            .GameObject.Place(1, 1, -24, -192, 230, 60);
+        Hang(gm.respawnButton, 1);
     }
 
     // the HUD hangs from the top edge: each piece's pivot is its top-left or top-right corner
@@ -129,11 +163,17 @@ public static class DrivingUi
         return c;
     }
 
+    /// <summary>
+    /// How far right of the screen's middle the dialogs stand: the rectangle banner that shows with
+    /// them takes the bottom-left corner, and no banner may cover a button.
+    /// </summary>
+    private const float BesideBanner = 150;
+
     private static (GameObject Panel, GameObject Card) Dialog(GameObject canvas, string name, string title, float w, float h, Color titleColour)
     {
         var panel = UiKit.Panel(canvas, name);
         UiKit.Scrim(panel);
-        var card = UiKit.Rect(panel, "Card").Place(0.5f, 0.5f, 0, 0, w, h);
+        var card = UiKit.Rect(panel, "Card").Place(0.5f, 0.5f, BesideBanner, 0, w, h);
         card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.PanelRadius });
         UiKit.Text(card, "Title", title, Theme.HeadingSize, color: titleColour, bold: true).GameObject.Place(0.5f, 1, 0, -48, w - 60, 60);
         panel.SetActive(false);
@@ -144,10 +184,12 @@ public static class DrivingUi
     {
         var (panel, card) = Dialog(canvas, "PausePanel", "PAUSED", 860, 560, Theme.TextLight);
         gm.pausePanel = panel;
+        // the way on: resume, restart, skip (an offer of its own), leave
         var resume = UiKit.Button(card, "Resume", "RESUME", ButtonStyle.Primary).Bind(gm.GameResume);
-        resume.GameObject.Place(0.5f, 0, -270, 60, 240, 72);
-        UiKit.Button(card, "Restart", "RESTART", ButtonStyle.Secondary).Bind(gm.GameRestart).GameObject.Place(0.5f, 0, 0, 60, 240, 72);
-        UiKit.Button(card, "MainMenu", "MAIN MENU", ButtonStyle.Danger).Bind(gm.MainMenu).GameObject.Place(0.5f, 0, 270, 60, 240, 72);
+        resume.GameObject.Place(0.5f, 0, -300, 60, 190, 72);
+        UiKit.Button(card, "Restart", "RESTART", ButtonStyle.Secondary).Bind(gm.GameRestart).GameObject.Place(0.5f, 0, -100, 60, 190, 72);
+        UiKit.Button(card, "Skip", "SKIP LEVEL", ButtonStyle.Success, Theme.SmallSize).Bind(gm.ShowRewardedVideo, 1).GameObject.Place(0.5f, 0, 100, 60, 190, 72);
+        UiKit.Button(card, "MainMenu", "MAIN MENU", ButtonStyle.Danger).Bind(gm.MainMenu).GameObject.Place(0.5f, 0, 300, 60, 190, 72);
 
         Row(card, "CONTROLS", 380);
         var arrows = UiKit.Button(card, "Arrows", "ARROWS", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ArrowControlOn);
@@ -161,9 +203,12 @@ public static class DrivingUi
         gm.tiltOnFailed = Tick(tilt.GameObject);
 
         Row(card, "SIDE", 300);
-        UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideL).GameObject.Place(0.5f, 0, -130, 300, 170, 60);
-        UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideR).GameObject.Place(0.5f, 0, 60, 300, 170, 60);
-        UiKit.Button(card, "Skip", "SKIP LEVEL", ButtonStyle.Success, Theme.SmallSize).Bind(gm.ShowRewardedVideo, 1).GameObject.Place(0.5f, 0, 250, 300, 170, 60);
+        var sideLeft = UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideL);
+        sideLeft.GameObject.Place(0.5f, 0, -130, 300, 170, 60);
+        var sideRight = UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ControlSideR);
+        sideRight.GameObject.Place(0.5f, 0, 60, 300, 170, 60);
+        gm.LeftSideOn = Tick(sideLeft.GameObject);
+        gm.RightSideOn = Tick(sideRight.GameObject);
 
         Row(card, "SPEED", 220);
         var speeds = new Button[3];

@@ -34,6 +34,9 @@ public static class Keys
     public const string Con = "Con";
     public const string ControlSide = "ControlSide";
     public const string SetSpeed = "SetSpeed";
+
+    /// <summary>The parking sensors: 0 turns them off; absent or any other value, they are on.</summary>
+    public const string ParkingSensors = "ParkingSensors";
     public const string Gquality = "Gquality";
     /// <summary>The graphics quality the game picked for this machine while the player has chosen none (not one of the original keys).</summary>
     public const string QualityPicked = "QualityPicked";

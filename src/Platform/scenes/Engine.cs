@@ -66,7 +66,8 @@ public sealed class Engine
     /// component's per-frame step; timed sequences and scheduled calls that are due; every
     /// component's after-frame step; physics at a fixed 60 Hz (as many steps as the frame's time
     /// asks), each step preceded by the fixed steps and followed by its contact callbacks; destroyed
-    /// objects are removed; pending scene loads build and activate. Then the host draws.
+    /// objects are removed; pending scene loads build and activate; the store tries again any writes
+    /// that failed, when they are due. Then the host draws.
     /// </summary>
     public void Frame(float realDeltaSeconds, in InputFrame input)
     {
@@ -89,6 +90,7 @@ public sealed class Engine
         if (steps == 6) physicsAccumulator = 0;
         FlushDestroyed();
         Scenes.Step();
+        Store.Tick(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Tells every live component that the app was paused or resumed (window focus, minimising).</summary>

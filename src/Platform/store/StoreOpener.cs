@@ -4,78 +4,123 @@ using Microsoft.Data.Sqlite;
 namespace VelmoraDrive.Platform.Store;
 
 /// <summary>
-/// Opens the game's store in its data folder and never lets a bad disk stop the game: a damaged
-/// store file is moved aside (never overwritten) and a fresh one started; a folder that cannot be
-/// written gives a store in memory for this run; a write that fails later is logged once.
+/// Opens the game's store in its data folder and never lets a bad disk stop the game or cost the
+/// player what was saved:
+/// <list type="bullet">
+/// <item>one copy of the game per folder (<see cref="FolderLock"/>);</item>
+/// <item>a store that cannot be written (a read-only folder or file) is read, played with, and left as it is;</item>
+/// <item>a store that cannot be read for lack of permission is left as it is, and the game plays from memory;</item>
+/// <item>only a file that SQLite finds damaged (corrupt, no database, a table that is not ours) is
+/// moved aside, never overwritten, and a fresh store started;</item>
+/// <item>a folder that cannot be made gives a store in memory for the run.</item>
+/// </list>
+/// Each case is one log line and the store's <see cref="ProgressStore.Problem"/>, which the game shows.
 /// </summary>
 public static class StoreOpener
 {
-    private const int SqliteError = 1;
-    private const int SqlitePerm = 3;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
-    private const int SqliteAuth = 23;
-    private const int SqliteNotADb = 26;
-
-    public static ProgressStore Open(string dataDir, DebugLog log) => Open(dataDir, log, static path => new SqliteStoreBackend(path));
+    /// <exception cref="DataFolderInUseException">Another copy of the game holds the folder.</exception>
+    public static ProgressStore Open(string dataDir, DebugLog log) =>
+        Open(dataDir, log, FileSystemAccessCheck.Instance, static path => new SqliteStoreBackend(path));
 
     /// <summary>The same, over another backend on the store file (tests simulate a full disk with it).</summary>
-    internal static ProgressStore Open(string dataDir, DebugLog log, Func<string, IStoreBackend> openBackend)
-    {
-        string dir = Path.GetFullPath(dataDir);
-        if (!CanWrite(dir, out string why))
-        {
-            log.Write($"Progress store: the folder {dir} cannot be written ({why}); progress is kept in memory for this run only.");
-            return ProgressStore.InMemory();
-        }
+    internal static ProgressStore Open(string dataDir, DebugLog log, Func<string, IStoreBackend> openBackend) =>
+        Open(dataDir, log, FileSystemAccessCheck.Instance, openBackend);
 
-        string path = Path.Combine(dir, SqliteStoreBackend.FileName);
-        ProgressStore store;
+    /// <summary>The same, with another judge of what the folder allows (tests run as root refuse with it).</summary>
+    internal static ProgressStore Open(string dataDir, DebugLog log, IFileAccessCheck access, Func<string, IStoreBackend>? openBackend = null)
+    {
+        openBackend ??= static path => new SqliteStoreBackend(path);
+        string dir = Path.GetFullPath(dataDir);
+        if (!MakeFolder(dir, out string why))
+        {
+            log.Write($"Progress store: the folder {dir} cannot be made ({why}); progress is kept in memory for this run only.");
+            return InMemory(new StoreProblem(StoreProblemKind.FolderUnavailable, dir, why), null, dir, log, null);
+        }
+        var folderLock = FolderLock.Acquire(dir);
         try
         {
-            store = OpenFile(path, openBackend);
+            return OpenIn(dir, log, access, openBackend, folderLock);
         }
-        catch (SqliteException ex) when (IsDamaged(ex))
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The saved progress of a data folder as it is on disk, in a store of its own that never writes
+    /// and takes no lock: for reading a folder that a running game holds. Empty when there is no store file.
+    /// </summary>
+    public static ProgressStore OpenReadOnly(string dataDir)
+    {
+        string path = Path.Combine(Path.GetFullPath(dataDir), SqliteStoreBackend.FileName);
+        return new ProgressStore(Filled(File.Exists(path) ? SqliteStoreBackend.ReadValues(path) : null));
+    }
+
+    private static ProgressStore OpenIn(string dir, DebugLog log, IFileAccessCheck access, Func<string, IStoreBackend> openBackend, FolderLock? folderLock)
+    {
+        string path = Path.Combine(dir, SqliteStoreBackend.FileName);
+        bool folderWritable = access.CanCreateFiles(dir, out string folderWhy);
+        if (File.Exists(path))
+        {
+            if (!access.CanRead(path, out string readWhy))
+            {
+                log.Write($"Progress store: {path} cannot be read ({readWhy}); it is left as it is and progress is kept in memory for this run only.");
+                return InMemory(new StoreProblem(StoreProblemKind.FileUnreadable, dir, readWhy), null, dir, log, folderLock);
+            }
+            if (!folderWritable) return ReadOnly(path, new StoreProblem(StoreProblemKind.FolderReadOnly, dir, folderWhy), log, folderLock);
+            if (!CanWriteStore(access, path, out string fileWhy)) return ReadOnly(path, new StoreProblem(StoreProblemKind.FileReadOnly, dir, fileWhy), log, folderLock);
+        }
+        else if (!folderWritable)
+        {
+            log.Write($"Progress store: the folder {dir} cannot be written ({folderWhy}); progress is kept in memory for this run only.");
+            return InMemory(new StoreProblem(StoreProblemKind.FolderReadOnly, dir, folderWhy), null, dir, log, folderLock);
+        }
+
+        try
+        {
+            return OpenFile(path, dir, log, openBackend, folderLock);
+        }
+        catch (SqliteException ex) when (SqliteStoreBackend.IsDamage(ex))
         {
             if (!TryMoveAside(path, out string aside, out string? moveError))
             {
-                log.Write($"Progress store: {path} is damaged ({Reason(ex)}) and could not be moved aside ({moveError}); progress is kept in memory for this run only.");
-                return ProgressStore.InMemory();
+                log.Write($"Progress store: {path} is damaged ({StoreProblem.Describe(ex)}) and could not be moved aside ({moveError}); progress is kept in memory for this run only.");
+                return InMemory(new StoreProblem(StoreProblemKind.FileDamaged, dir, moveError ?? ""), null, dir, log, folderLock);
             }
             try
             {
-                store = OpenFile(path, openBackend);
+                var fresh = OpenFile(path, dir, log, openBackend, folderLock);
+                log.Write($"Progress store: {path} was damaged ({StoreProblem.Describe(ex)}); moved it to {Path.GetFileName(aside)} and started a fresh store.");
+                return fresh;
             }
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
             {
-                log.Write($"Progress store: {path} was damaged ({Reason(ex)}) and moved to {Path.GetFileName(aside)}, but a fresh store could not be created ({Reason(again)}); progress is kept in memory for this run only.");
-                return ProgressStore.InMemory();
+                log.Write($"Progress store: {path} was damaged ({StoreProblem.Describe(ex)}) and moved to {Path.GetFileName(aside)}, but a fresh store could not be created ({StoreProblem.Describe(again)}); progress is kept in memory for this run only.");
+                return InMemory(new StoreProblem(StoreProblemKind.FileUnavailable, dir, StoreProblem.Describe(again)), null, dir, log, folderLock);
             }
-            log.Write($"Progress store: {path} was damaged ({Reason(ex)}); moved it to {Path.GetFileName(aside)} and started a fresh store.");
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Write($"Progress store: {path} could not be opened ({Reason(ex)}); progress is kept in memory for this run only.");
-            return ProgressStore.InMemory();
+            // not the file's fault (busy, an I/O error, no room for a new file): what was saved is still played with
+            var problem = new StoreProblem(StoreProblemKind.FileUnavailable, dir, StoreProblem.Describe(ex));
+            if (File.Exists(path) && TryRead(path, out var values))
+            {
+                log.Write($"Progress store: {path} could not be opened for writing ({StoreProblem.Describe(ex)}); the saved progress is read from it and nothing is written this run.");
+                return InMemory(problem, values, dir, log, folderLock);
+            }
+            log.Write($"Progress store: {path} could not be opened ({StoreProblem.Describe(ex)}); progress is kept in memory for this run only.");
+            return InMemory(problem, null, dir, log, folderLock);
         }
-
-        bool reported = false;
-        store.WriteFailed += (key, ex) =>
-        {
-            if (reported) return;
-            reported = true;
-            log.Write($"Progress store: writing {key} failed ({Reason(ex)}); values are kept in memory and later writes are still tried.");
-        };
-        return store;
     }
 
-    private static ProgressStore OpenFile(string path, Func<string, IStoreBackend> openBackend)
+    private static ProgressStore OpenFile(string path, string dir, DebugLog log, Func<string, IStoreBackend> openBackend, FolderLock? folderLock)
     {
         var backend = openBackend(path);
         try
         {
-            return new ProgressStore(backend);
+            return new ProgressStore(backend, dir, log, null, folderLock);
         }
         catch
         {
@@ -84,21 +129,65 @@ public static class StoreOpener
         }
     }
 
-    /// <summary>
-    /// The file itself is the trouble: not a database, corrupt, a table of another shape, or a file
-    /// that cannot be opened in a folder that can be written. A full disk or a busy file is not.
-    /// </summary>
-    private static bool IsDamaged(SqliteException ex) => ex.SqliteErrorCode is
-        SqliteNotADb or SqliteCorrupt or SqliteError or SqliteCantOpen or SqlitePerm or SqliteReadOnly or SqliteAuth;
+    /// <summary>The saved progress, read from a file that must not be written, in a store that keeps this run's changes in memory.</summary>
+    private static ProgressStore ReadOnly(string path, StoreProblem problem, DebugLog log, FolderLock? folderLock)
+    {
+        try
+        {
+            var values = SqliteStoreBackend.ReadValues(path);
+            log.Write($"Progress store: {path} cannot be written ({problem.Detail}); the saved progress is read from it and nothing is written this run.");
+            return InMemory(problem, values, problem.Folder, log, folderLock);
+        }
+        catch (SqliteException ex) when (SqliteStoreBackend.IsDamage(ex))
+        {
+            log.Write($"Progress store: {path} is damaged ({StoreProblem.Describe(ex)}) and cannot be moved aside ({problem.Detail}); progress is kept in memory for this run only.");
+            return InMemory(problem with { Kind = StoreProblemKind.FileDamaged }, null, problem.Folder, log, folderLock);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Progress store: {path} cannot be written ({problem.Detail}) nor read ({StoreProblem.Describe(ex)}); progress is kept in memory for this run only.");
+            return InMemory(problem, null, problem.Folder, log, folderLock);
+        }
+    }
 
-    /// <summary>Creates the folder when needed and checks that a file can be made in it.</summary>
-    private static bool CanWrite(string dir, out string why)
+    private static bool TryRead(string path, out List<KeyValuePair<string, StoredValue>> values)
+    {
+        try
+        {
+            values = SqliteStoreBackend.ReadValues(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            values = new();
+            return false;
+        }
+    }
+
+    private static ProgressStore InMemory(StoreProblem problem, List<KeyValuePair<string, StoredValue>>? values, string dir, DebugLog log, FolderLock? folderLock) =>
+        new(Filled(values), dir, log, problem, folderLock);
+
+    private static MemoryStoreBackend Filled(List<KeyValuePair<string, StoredValue>>? values)
+    {
+        var backend = new MemoryStoreBackend();
+        foreach (var (key, value) in values ?? new()) backend.Values[key] = value;
+        return backend;
+    }
+
+    /// <summary>The file and, when they are there, its log and shared-memory file can all be written.</summary>
+    private static bool CanWriteStore(IFileAccessCheck access, string path, out string why)
+    {
+        why = "";
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+            if ((file == path || File.Exists(file)) && !access.CanWrite(file, out why)) return false;
+        return true;
+    }
+
+    private static bool MakeFolder(string dir, out string why)
     {
         try
         {
             Directory.CreateDirectory(dir);
-            string probe = Path.Combine(dir, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             why = "";
             return true;
         }
@@ -135,6 +224,4 @@ public static class StoreOpener
 
         static bool Taken(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-shm") || Directory.Exists(p);
     }
-
-    private static string Reason(Exception ex) => ex is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : ex.Message;
 }

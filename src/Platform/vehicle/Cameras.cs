@@ -1,13 +1,16 @@
 using System.Numerics;
 using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.Render;
 
 namespace VelmoraDrive.Platform.Vehicle;
 
 /// <summary>
 /// The driving camera: behind and above the car, following it smoothly, pulled in front of any
 /// tall obstacle between it and the car so that it never ends inside a wall. C (or
-/// <see cref="ToggleTopView"/>) switches to a view from straight above, which parking players like.
+/// <see cref="ToggleTopView"/>) switches to a view from straight above, which parking players like:
+/// it frames the car and its goal (the bay) together with a margin, the car's nose up the screen,
+/// rising and sinking as the two move apart or close in.
 /// </summary>
 public sealed class CarCamera : Component
 {
@@ -24,7 +27,25 @@ public sealed class CarCamera : Component
     /// <summary>How fast the camera catches up, per second.</summary>
     public float Smoothing { get; set; } = 4.5f;
 
+    /// <summary>The top view's height when there is no goal to frame, and the lowest it sinks to with one.</summary>
     public float TopHeight { get; set; } = 24f;
+
+    /// <summary>The highest the top view rises to frame a far goal.</summary>
+    public float MaxTopHeight { get; set; } = 70f;
+
+    /// <summary>Free ground kept around the car and the goal in the top view, metres.</summary>
+    public float TopMargin { get; set; } = 2.5f;
+
+    /// <summary>The share of the screen's height and width the framed car and goal fill: the HUD and the controls sit at the edges.</summary>
+    public float TopViewFill { get; set; } = 0.8f;
+
+    /// <summary>The car's outline on the ground (width, length).</summary>
+    public Vector2 TargetSize { get; set; } = new(2, 4.5f);
+
+    /// <summary>What the top view keeps in sight with the car (the bay), and its outline (width, length).</summary>
+    public Transform? Goal { get; set; }
+
+    public Vector2 GoalSize { get; set; }
 
     /// <summary>The physics layers of the obstacles the camera stays in front of.</summary>
     public int ObstacleMask { get; set; }
@@ -51,7 +72,7 @@ public sealed class CarCamera : Component
         Vector3 want;
         if (TopView)
         {
-            want = car + new Vector3(0, TopHeight, 0) - fwd * 0.01f;
+            want = TopViewPoint(car, fwd);
         }
         else
         {
@@ -67,7 +88,7 @@ public sealed class CarCamera : Component
         }
         float k = placed ? 1 - MathF.Exp(-Smoothing * Time.DeltaTime) : 1;
         Transform.Position = Vector3.Lerp(Transform.Position, want, k);
-        var look = TopView ? car : car + new Vector3(0, LookHeight, 0);
+        var look = TopView ? Transform.Position with { Y = 0 } + fwd * 0.01f : car + new Vector3(0, LookHeight, 0);
         var dir = look - Transform.Position;
         if (dir.LengthSquared() > 1e-6f)
         {
@@ -76,6 +97,37 @@ public sealed class CarCamera : Component
             Transform.Rotation = placed ? Quaternion.Slerp(Transform.Rotation, target, MathF.Min(1, k * 1.6f)) : target;
         }
         placed = true;
+    }
+
+    /// <summary>Straight above the middle of the car and its goal, high enough for the camera to see both with the margin.</summary>
+    private Vector3 TopViewPoint(Vector3 car, Vector3 fwd)
+    {
+        if (Goal is null) return car + new Vector3(0, TopHeight, 0) - fwd * 0.01f;
+        // the view's own axes: the car's nose points up the screen
+        var right = new Vector3(-fwd.Z, 0, fwd.X);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        void Take(Vector3 p)
+        {
+            var d = p - car;
+            float x = Vector3.Dot(d, right), y = Vector3.Dot(d, fwd);
+            minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
+        }
+        var goalFwd = Goal.Forward with { Y = 0 };
+        var goalRight = Goal.Right with { Y = 0 };
+        for (int k = 0; k < 4; k++)
+        {
+            float sx = k % 2 == 0 ? -0.5f : 0.5f, sy = k < 2 ? -0.5f : 0.5f;
+            Take(car + right * (sx * TargetSize.X) + fwd * (sy * TargetSize.Y));
+            Take(Goal.Position + goalRight * (sx * GoalSize.X) + goalFwd * (sy * GoalSize.Y));
+        }
+        var middle = car + right * ((minX + maxX) / 2) + fwd * ((minY + maxY) / 2);
+        var screen = Engine.ScreenSize;
+        float aspect = screen.X / MathF.Max(1, screen.Y);
+        float tan = MathF.Tan((GetComponent<Camera>()?.FieldOfView ?? 55f) * MathUtil.Deg2Rad / 2) * TopViewFill;
+        float halfAcross = (maxX - minX) / 2 + TopMargin, halfAlong = (maxY - minY) / 2 + TopMargin;
+        float height = MathF.Max(halfAlong / tan, halfAcross / (tan * aspect));
+        return middle with { Y = Math.Clamp(height, TopHeight, MaxTopHeight) } - fwd * 0.01f;
     }
 
     private Scene Scene() => GameObject.Scene;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Content.Props;
+using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
@@ -24,20 +26,28 @@ internal static class ContentFixture
                 if (s.Trim is not null) d[s.Trim.Name] = s.Trim;
             }
         }
-        foreach (var prop in SolidProps.Concat(FlatProps))
+        foreach (var prop in LevelProps)
             foreach (var part in prop.Parts)
                 d[prop.Name + "/" + part.Name] = part.Mesh;
-        d["ground"] = Props.GroundMesh(new Vector2(30, 20));
+        d["paving"] = Props.Paving(30, 20);
+        d["straight deck"] = Props.Deck(3, 12, 0, 0, 0.6f);
+        d["left bend"] = Props.Deck(3, 12, 90, 0, 0.6f);
+        d["right hairpin"] = Props.Deck(3.4f, 20, -180, 0, 0.6f);
+        d["ramp"] = Props.Deck(4, 16, 0, 3, 0.6f);
+        d["arrow"] = Props.Arrow(1, 1.6f);
+        d["chevrons"] = Props.Chevrons(4, 12);
+        foreach (var kind in Enum.GetValues<Backdrop>()) d["backdrop " + kind] = Backdrops.Mesh(kind, new Color(0.4f, 0.6f, 0.3f), new Color(0.8f, 0.85f, 0.9f));
         return d;
     });
 
-    public static IEnumerable<PropKind> SolidProps => new[]
+    /// <summary>One of every prop a level draws.</summary>
+    public static IEnumerable<PropKind> LevelProps => new[]
     {
-        Props.Cone, Props.Bollard, Props.Kerb(3), Props.JerseyBarrier, Props.Pillar(), Props.Wall(4),
-        Props.GuardRail(6), Props.Building(10, 8, 4), Props.Tree, Props.Shrub, Props.LampPost,
+        Props.Cone, Props.Bollard, Props.Kerb(0.3f, 3), Props.Island(3, 4), Props.Hedge(1, 5), Props.Wall(0.25f, 4, 2.6f),
+        Props.WashWall(0.3f, 8, 3), Props.Pillar(0.6f, 0.6f), Props.Rail(6), Props.GuardRail(6), Props.JerseyBarrier(6),
+        Props.GarageDoor(3, 2.6f, 1), Props.WashGantry(3.5f, 8, 3.4f), Props.Block(12, 9, 7, 2), Props.Canopy(10, 8, 4.5f),
+        Props.Tree(5, 0), Props.Tree(6, 1), Props.Shrub, Props.LampPost(6),
     };
-
-    public static IEnumerable<PropKind> FlatProps => new[] { Props.BayMarking(), Props.ArrowMarking(), Props.HatchMarking(3, 5) };
 
     public static Scene NewScene()
     {

@@ -1,54 +1,60 @@
 using System.Numerics;
 using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Content.Props;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Platform.Render;
+using VelmoraDrive.Platform.Scenes;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Content;
 
 public class PropTests
 {
-    public static IEnumerable<object[]> SolidProps() => ContentFixture.SolidProps.Select(p => new object[] { p.Name });
-
+    /// <summary>
+    /// What you see is what you hit: every barrier of every shipped level is drawn inside its
+    /// collider wherever a car's body could touch it (below a metre), and the collider is no larger
+    /// than what is drawn there.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(SolidProps))]
-    public void A_solid_props_footprint_covers_what_stands_on_the_ground_and_no_more(string name)
+    [InlineData("Classic")]
+    [InlineData("Modern")]
+    [InlineData("OneWheel")]
+    public void Every_barrier_is_drawn_within_its_collider_and_fills_it(string mode)
     {
-        var prop = ContentFixture.SolidProps.Single(p => p.Name == name);
-        var f = prop.Footprint;
-        Assert.True(prop.Solid);
-        Assert.True(f.Size.X > 0.1f && f.Size.Y > 0.1f && f.Height > 0.1f);
-        var drawn = prop.Parts.SelectMany(p => p.Mesh.Vertices).ToList();
-        const float slack = 0.03f;
-        // everything within half a metre of the ground (what a car's body would hit) is inside the footprint
-        foreach (var v in drawn.Where(v => v.Y < 0.5f))
-            Assert.True(Inside(f, new Vector2(v.X, v.Z), slack), $"{name}: {v} is outside its footprint");
-        // and the footprint does not reach beyond what is drawn, nor rise above it
-        if (f.Shape == FootprintShape.Circle)
+        var scene = ContentFixture.NewScene();
+        var seen = new HashSet<string>();
+        foreach (var level in LevelLibrary.Load(mode))
         {
-            float reach = drawn.Max(v => new Vector2(v.X - f.Center.X, v.Z - f.Center.Y).Length());
-            Assert.True(f.Size.X / 2 <= reach + slack, $"{name}: the footprint is larger than the prop");
-        }
-        else
-        {
-            float maxX = drawn.Max(v => MathF.Abs(v.X - f.Center.X)), maxZ = drawn.Max(v => MathF.Abs(v.Z - f.Center.Y));
-            Assert.True(f.Size.X / 2 <= maxX + slack && f.Size.Y / 2 <= maxZ + slack, $"{name}: the footprint is larger than the prop");
-        }
-        Assert.InRange(f.Height, 0.1f, drawn.Max(v => v.Y) + slack);
-    }
-
-    [Fact]
-    public void Markings_are_flat_decals_just_above_the_ground_and_not_solid()
-    {
-        foreach (var prop in ContentFixture.FlatProps)
-        {
-            Assert.False(prop.Solid);
-            foreach (var part in prop.Parts)
+            var root = scene.CreateObject(level.Mode + level.Number);
+            LevelBuilder.Build(root, level);
+            // (a parked car's collider is its model's footprint, tested with the cars)
+            foreach (var barrier in Children(root).Where(c => c.Tag == Player.BarrierTag && !c.Name.StartsWith("ParkedCar", StringComparison.Ordinal)))
             {
-                Assert.True(part.Material.Transparent);
-                Assert.All(part.Mesh.Vertices, v => Assert.InRange(v.Y, 0.005f, 0.02f));
-                Assert.All(part.Mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+                var box = barrier.GetComponent<BoxCollider>()!;
+                string key = $"{barrier.Name.TrimEnd("0123456789".ToCharArray())} {box.Size.X:0.00} {box.Size.Z:0.00}";
+                if (!seen.Add(key)) continue;
+                var toLocal = Matrix4x4.Invert(barrier.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                var low = new List<Vector3>();
+                var renderers = new List<MeshRenderer>();
+                barrier.GetComponentsInChildren(renderers);
+                foreach (var r in renderers)
+                    foreach (var v in r.Mesh!.Vertices)
+                    {
+                        var p = Vector3.Transform(Vector3.Transform(v, r.Transform.LocalToWorld), toLocal);
+                        if (p.Y < 1f) low.Add(p);
+                    }
+                Assert.NotEmpty(low);
+                const float slack = 0.04f;
+                float halfX = box.Size.X / 2, halfZ = box.Size.Z / 2;
+                Assert.All(low, p => Assert.True(MathF.Abs(p.X) <= halfX + slack && MathF.Abs(p.Z) <= halfZ + slack,
+                    $"{level.Mode} {level.Number} {key}: a part at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) stands outside the collider"));
+                Assert.True(low.Max(p => MathF.Abs(p.X)) >= halfX - 0.12f && low.Max(p => MathF.Abs(p.Z)) >= halfZ - 0.12f,
+                    $"{level.Mode} {level.Number} {key}: the collider reaches past what is drawn");
             }
+            scene.Engine.Destroy(root);
         }
     }
 
@@ -64,27 +70,24 @@ public class PropTests
         Assert.NotSame(a.Materials.Body, c.Materials.Body);
         Assert.Same(CarMeshes.For(CarCatalog.Cars[2]).Body, a.Paint.Mesh);
         Assert.Equal(new Vector3(3, 0, 4), a.Transform.Position);
-        Assert.Equal(CarCatalog.Cars[2].Footprint, Props.ParkedCarFootprint(2).Size);
         Assert.Equal(lot, a.GameObject.Parent);
     }
 
     [Fact]
-    public void A_spawned_prop_draws_each_of_its_parts_at_its_pose()
+    public void Props_of_one_size_share_their_meshes_and_materials()
     {
-        var scene = ContentFixture.NewScene();
-        var go = Props.JerseyBarrier.Spawn(scene, new Vector3(1, 0, 2), 90);
-        var renderers = new List<MeshRenderer>();
-        go.GetComponentsInChildren(renderers);
-        Assert.Equal(Props.JerseyBarrier.Parts.Select(p => p.Mesh), renderers.Select(r => r.Mesh));
-        Assert.Equal(new Vector3(1, 0, 2), go.Transform.Position);
-        Assert.Equal(90f, go.Transform.EulerAngles.Y, 3);
+        Assert.Same(Props.Kerb(0.3f, 12.004f).Parts[0].Mesh, Props.Kerb(0.3f, 12f).Parts[0].Mesh);
+        Assert.NotSame(Props.Kerb(0.3f, 12f).Parts[0].Mesh, Props.Kerb(0.3f, 14f).Parts[0].Mesh);
+        Assert.Same(PropMaterials.Asphalt(new Color(0.9f, 0.9f, 0.9f)), PropMaterials.Asphalt(new Color(0.9f, 0.9f, 0.9f)));
+        Assert.Same(Props.Cone.Parts[0].Material, Props.Bollard.Parts[0].Material);
     }
 
-    private static bool Inside(PropFootprint f, Vector2 p, float slack)
+    private static IEnumerable<GameObject> Children(GameObject root)
     {
-        var d = p - f.Center;
-        return f.Shape == FootprintShape.Circle
-            ? d.Length() <= f.Size.X / 2 + slack
-            : MathF.Abs(d.X) <= f.Size.X / 2 + slack && MathF.Abs(d.Y) <= f.Size.Y / 2 + slack;
+        foreach (var child in root.Transform.Children)
+        {
+            yield return child.GameObject;
+            foreach (var c in Children(child.GameObject)) yield return c;
+        }
     }
 }

@@ -25,22 +25,6 @@ public class ContactRuleTests
         f.Body.WakeUp();
     }
 
-    /// <summary>The car's four corners on the ground.</summary>
-    private static Vector2[] Corners(DrivingFixture f)
-    {
-        var box = f.Car.GetComponent<BoxCollider>()!;
-        var t = f.Car.Transform;
-        return new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) }
-            .Select(c => t.TransformPoint(box.Center + new Vector3(c.Item1 * box.Size.X / 2, 0, c.Item2 * box.Size.Z / 2)))
-            .Select(p => new Vector2(p.X, p.Z)).ToArray();
-    }
-
-    private static bool InsideBay(BayData bay, Vector2 p)
-    {
-        var d = p - new Vector2(bay.X, bay.Z);
-        return MathF.Abs(Vector2.Dot(d, Lot.Right(bay.Yaw))) <= bay.Width / 2 + 1e-3f
-            && MathF.Abs(Vector2.Dot(d, Lot.Forward(bay.Yaw))) <= bay.Length / 2 + 1e-3f;
-    }
 
     [Theory]
     [InlineData(2, 1, 0)] // the street gap of parallel parking
@@ -58,13 +42,13 @@ public class ContactRuleTests
         foreach (var b in barriers.Where(b => b.GameObject.Tag == Player.BarrierTag)) f.Engine.Destroy(b.GameObject);
         // diagonal at the far end: part of the car reaches over the bay's lines
         PlaceInBay(f, level, 0.3f, level.Bay.Length / 2 - 1.2f, 40);
-        Assert.Contains(Corners(f), c => !InsideBay(level.Bay, c));
+        Assert.Contains(DrivingFixture.Footprint(f.Car), c => !level.Bay.Contains(c));
         f.Host.Step(20);
         Assert.Equal(CarOutcome.Driving, f.Contacts.Outcome);
 
         // straightened up in the middle: all of it is in
         PlaceInBay(f, level, 0, 0, 0);
-        Assert.All(Corners(f), c => Assert.True(InsideBay(level.Bay, c)));
+        Assert.All(DrivingFixture.Footprint(f.Car), c => Assert.True(level.Bay.Contains(c)));
         f.Host.Step(2);
         Assert.Equal(CarOutcome.Parked, f.Contacts.Outcome);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Platform.Physics;
@@ -48,6 +49,38 @@ internal sealed class DrivingFixture
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
 
     public VehicleControls Controls => Manager.PlayerController!.GetComponent<VehicleControls>()!;
+
+    /// <summary>Puts the car straight in the middle of the bay: it parks at the next physics step.</summary>
+    public static void MoveIntoBay(GameManager manager)
+    {
+        var bay = manager.LevelObject!.Find("Bay")!;
+        var car = manager.Player[manager.p];
+        car.Transform.Position = bay.Transform.Position;
+        car.Transform.Rotation = bay.Transform.Rotation;
+        car.GetComponent<Rigidbody>()!.WakeUp();
+    }
+
+    /// <summary>A barrier made just ahead of the car, a little to one side: the next physics step reports the hit.</summary>
+    public static GameObject Bollard(GameManager manager, float sideways = 0)
+    {
+        var car = manager.Player[manager.p];
+        var go = car.Scene.CreateObject("Bollard");
+        go.Tag = Player.BarrierTag;
+        go.Transform.Position = car.Transform.Position + car.Transform.Forward * 1.2f + car.Transform.Right * sideways;
+        go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
+        car.GetComponent<Rigidbody>()!.WakeUp();
+        return go;
+    }
+
+    /// <summary>The four corners of a car's outline on the ground (x, z).</summary>
+    public static Vector2[] Footprint(GameObject car)
+    {
+        var box = car.GetComponent<BoxCollider>()!;
+        var t = car.Transform;
+        return new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) }
+            .Select(c => t.TransformPoint(box.Center + new Vector3(c.Item1 * box.Size.X / 2, 0, c.Item2 * box.Size.Z / 2)))
+            .Select(p => new Vector2(p.X, p.Z)).ToArray();
+    }
 
     /// <summary>Puts the autopilot at the wheel for the level's reference route: it plays through the input frame.</summary>
     public Autopilot DriveRoute(LevelData level) =>

@@ -20,23 +20,12 @@ public class LevelFlowTests
             more?.Invoke(s);
         });
 
-    /// <summary>Puts the car straight in the middle of the bay, as driving in would.</summary>
-    private static void ParkNow(DrivingFixture f)
-    {
-        var bay = f.Manager.LevelObject!.Find("Bay")!;
-        f.Car.Transform.Rotation = bay.Transform.Rotation;
-        f.Car.Transform.Position = bay.Transform.Position;
-        f.Body.WakeUp();
-    }
+    private static void ParkNow(DrivingFixture f) => DrivingFixture.MoveIntoBay(f.Manager);
 
-    /// <summary>A barrier made where the car stands: the next physics step reports the hit.</summary>
+    /// <summary>A barrier made where the car stands, and the physics steps that report the hit.</summary>
     private static GameObject HitBarrier(DrivingFixture f, float sideways = 0)
     {
-        var go = f.Engine.Scenes.Active.CreateObject("Bollard");
-        go.Tag = Player.BarrierTag;
-        go.Transform.Position = f.Car.Transform.Position + f.Car.Transform.Forward * 1.2f + f.Car.Transform.Right * sideways;
-        go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
-        f.Body.WakeUp();
+        var go = DrivingFixture.Bollard(f.Manager, sideways);
         f.Host.Step(2);
         return go;
     }
@@ -96,11 +85,16 @@ public class LevelFlowTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void The_stored_scheme_indicator_shows_at_start_except_in_OneWheel(int mode, bool shown)
+    [InlineData(3, false)] // OneWheel drives with what the menu chose for it; its marker shows that
+    public void The_stored_scheme_is_in_force_and_marked_at_start_except_in_OneWheel(int mode, bool stored)
     {
         var f = At(mode, 1, 1, s => s.SetInt(Keys.Con, 2));
-        Assert.Equal(shown, f.Manager.SteeringOnFailed!.ActiveSelf);
+        VehicleSettings.InputMode = MobileInputMode.Gyro; // what the last level left in memory
+        f.Manager.Next();
+        f.Host.Step(2);
+        Assert.Equal(stored ? MobileInputMode.SteeringWheel : MobileInputMode.Gyro, VehicleSettings.InputMode);
+        Assert.Equal(stored, f.Manager.SteeringOnFailed!.ActiveSelf);
+        Assert.Equal(!stored, f.Manager.tiltOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
     }
 

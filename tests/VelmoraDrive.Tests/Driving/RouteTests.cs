@@ -45,17 +45,7 @@ public class RouteTests(ITestOutputHelper output)
         return new Run(level, f.Contacts.Outcome == CarOutcome.Parked, WhollyInside(f, data.Bay), f.Contacts.failCount, seconds, f.Car.Transform.Position);
     }
 
-    private static bool WhollyInside(DrivingFixture f, BayData bay)
-    {
-        var box = f.Car.GetComponent<BoxCollider>()!;
-        var t = f.Car.Transform;
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
-        {
-            var p = t.TransformPoint(box.Center + new Vector3(x * box.Size.X / 2, 0, z * box.Size.Z / 2));
-            if (!bay.Contains(new Vector2(p.X, p.Z))) return false;
-        }
-        return true;
-    }
+    private static bool WhollyInside(DrivingFixture f, BayData bay) => DrivingFixture.Footprint(f.Car).All(bay.Contains);
 
     [Theory]
     [MemberData(nameof(ModesAndCars))]

@@ -93,6 +93,8 @@ public class VelmoraGameTests
         new HeadlessHost(engine).Step(2);
         var menu = VelmoraDrive.Menu.MenuManager.instance;
         Assert.NotNull(menu);
+        var puzzle = VelmoraDrive.Puzzle.GameManager2.Instance;
+        var level = VelmoraDrive.Driving.GameManager.Instance;
         var stored = store.Snapshot();
 
         var warmUp = new Thread(VelmoraGame.WarmUp);
@@ -100,8 +102,8 @@ public class VelmoraGameTests
         Assert.True(warmUp.Join(TimeSpan.FromSeconds(60)));
 
         Assert.Same(menu, VelmoraDrive.Menu.MenuManager.instance);
-        Assert.Null(VelmoraDrive.Driving.GameManager.Instance);
-        Assert.Null(VelmoraDrive.Puzzle.GameManager2.Instance);
+        Assert.Same(level, VelmoraDrive.Driving.GameManager.Instance);
+        Assert.Same(puzzle, VelmoraDrive.Puzzle.GameManager2.Instance);
         Assert.Equal(stored, store.Snapshot());
     }
 }

@@ -82,12 +82,29 @@ public class SettingsTests
         Assert.Equal(1, run.Int(Keys.Vibration));
     }
 
+    [Fact]
+    public void The_parking_sensors_are_on_until_their_switch_turns_them_off_and_a_level_then_has_none()
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        m.Setting();
+        Assert.True(m.sensorsOn!.ActiveSelf && !m.sensorsOff!.ActiveSelf);
+        Assert.False(run.Store.HasKey(Keys.ParkingSensors));
+        run.Click(run.ButtonOf(m.sensorsOn));
+        Assert.Equal(0, run.Int(Keys.ParkingSensors));
+        Assert.True(m.sensorsOff.ActiveSelf && !m.sensorsOn.ActiveSelf);
+        Assert.False(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
+        run.Click(run.ButtonOf(m.sensorsOff));
+        Assert.Equal(1, run.Int(Keys.ParkingSensors));
+        Assert.True(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
+    }
+
     [Theory]
-    [InlineData(null, false, false, false)]
+    [InlineData(null, true, false, false)] // none chosen yet: the arrows the levels start with
     [InlineData(1, true, false, false)]
     [InlineData(2, false, true, false)]
     [InlineData(3, false, false, true)]
-    public void Opening_the_panel_marks_the_stored_scheme_or_none(int? con, bool arrow, bool steering, bool tilt)
+    public void Opening_the_panel_marks_the_stored_scheme_or_the_default_arrows(int? con, bool arrow, bool steering, bool tilt)
     {
         var run = new MenuRun(s =>
         {

@@ -15,7 +15,7 @@ public class LevelTests
         {
             var s = Solutions.Value[i];
             Assert.True(s != null, $"level {i + 1} cannot be solved:\n{string.Join("\n", LotText.ToRows(PuzzleLevels.All[i]))}");
-            // a lot that starts free could never be driven out: the car waits for a blocked frame first
+            // a lot that starts free is no puzzle: one tap would win it
             Assert.True(s!.Moves >= 1, $"level {i + 1} starts with a free way out");
         }
     }

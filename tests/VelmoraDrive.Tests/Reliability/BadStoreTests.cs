@@ -132,14 +132,12 @@ public class BadStoreTests
         Assert.Empty(game.Failures);
         Assert.Empty(game.StoreLines);
         Assert.True(Wallet.Balance(store) >= 0);
-        // "Player" holds a name, so the first-run gift of car 0 was not made: the garage shows car 0
-        // at its price of nothing, and buying it gives the player a car to drive
+        // "Player" holds a name, which names no car: the free starter car is given as on a first run
         var menu = VelmoraDrive.Menu.MenuManager.instance!;
         Assert.Equal(0, menu.i);
-        menu.Play();
-        menu.CarBuy();
         Assert.Equal(1, store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, store.GetInt(Keys.Player));
+        menu.Play();
         Assert.True(menu.DriveBtn!.ActiveSelf);
         Assert.Empty(game.Failures);
         store.Dispose();

@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Reliability;
 
@@ -57,29 +58,38 @@ internal sealed class GameRun
     /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
     public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>The notice that tells the player when progress cannot be saved.</summary>
+    public StoreNotice Notice => Engine.FindObjectOfType<StoreNotice>()!;
+
     public IReadOnlyList<string> StoreLines => StoreLog.Lines.Where(l => l.StartsWith("Progress store:", StringComparison.Ordinal)).ToArray();
 }
 
 /// <summary>A store file whose disk fills up: reads work, and every write after the first
-/// <paramref name="freeWrites"/> fails as SQLite or the file system reports a full disk.</summary>
+/// <paramref name="freeWrites"/> fails as SQLite or the file system reports a full disk, until
+/// <see cref="MakeRoom"/>.</summary>
 internal sealed class FullDiskBackend(string path, int freeWrites, bool asIoError) : IStoreBackend
 {
+    private const int NoSpaceLeft = 28;
     private readonly SqliteStoreBackend inner = new(path);
     private int left = freeWrites;
 
     public int Refused { get; private set; }
 
+    /// <summary>Space on the disk again: every later write lands.</summary>
+    public void MakeRoom() => left = int.MaxValue;
+
     public IEnumerable<KeyValuePair<string, StoredValue>> LoadAll() => inner.LoadAll();
 
-    public void Write(string key, StoredValue value)
+    public void Write(ReadOnlySpan<KeyValuePair<string, StoredValue>> values, bool wait)
     {
-        if (left-- > 0)
+        if (left > 0)
         {
-            inner.Write(key, value);
+            left--;
+            inner.Write(values, wait);
             return;
         }
         Refused++;
-        if (asIoError) throw new IOException("No space left on device");
+        if (asIoError) throw new IOException("No space left on device", NoSpaceLeft);
         throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13);
     }
 

@@ -106,6 +106,23 @@ public class OutOfRangeTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 10)]
+    [InlineData(int.MaxValue)]
+    public void Given_a_nearly_full_wallet_a_puzzle_win_and_its_coin_reward_leave_it_full_never_negative(int cash)
+    {
+        var game = Puzzle(Keys.MyCash, cash);
+        PlayFirstOpenLevel(game);
+        var gm = GameManager2.Instance!;
+        gm.Complete();
+        game.Host.RunSeconds(1f);
+        Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
+        gm.coinsRewards();
+        Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
+        Assert.Equal(int.MaxValue, Shown(gm.coinsText));
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
     [InlineData(-500, 100, false, -500)]
     [InlineData(int.MinValue, 1, false, int.MinValue)]
     [InlineData(-500, 0, true, 0)]
@@ -240,6 +257,60 @@ public class MenuOutOfRangeTests
         mm.GarrageBack();
         game.Host.Step(10);
         Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void Given_a_selected_car_that_names_no_car_the_garage_sets_up_with_the_free_starter_car_owned(int stored)
+    {
+        var game = Menu(s => s.SetInt(Keys.Player, stored));
+        var mm = MenuManager.instance!;
+        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Equal(1, game.Store.GetInt(Keys.CarOwned(0)));
+        Assert.Equal(0, game.Store.GetInt(Keys.Player));
+        mm.Play();
+        game.Host.Step(10);
+        Assert.Equal("IN YOUR GARAGE", game.Engine.FindObjectOfType<GarageCarInfo>()!.ownedText!.Value);
+        Assert.True(mm.DriveBtn!.ActiveSelf);
+        Assert.False(mm.Lock!.ActiveSelf);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-7)]
+    public void Given_a_stored_spoiler_choice_that_names_no_spoiler_the_garage_shows_none_and_a_pick_repairs_it(int stored)
+    {
+        var game = Menu(s =>
+        {
+            s.SetInt(Keys.CarOwned(0), 1);
+            s.SetInt(Keys.SpoilerChoice(0), stored);
+            s.SetInt(Keys.SpoilerOwned(1), 1);
+        });
+        var shop = game.Engine.FindObjectOfType<CarCustominzation>()!;
+        Assert.All(shop.car[0].spoiler, spoiler => Assert.False(spoiler.ActiveSelf));
+        shop.SetSpoiler(1);
+        Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));
+        Assert.True(shop.car[0].spoiler[1].ActiveSelf);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(Keys.UnlockLevelsClassic, -5, "1 / 50 OPEN")]
+    [InlineData(Keys.UnlockLevelsModern, 0, "1 / 20 OPEN")]
+    [InlineData(Keys.UnlockLevelsOneWheel, 999, "50 / 50 OPEN")]
+    public void Given_an_unlock_count_out_of_range_the_grid_says_how_many_levels_really_are_open(string key, int stored, string shown)
+    {
+        var game = Menu(s => s.SetInt(key, stored));
+        var mm = MenuManager.instance!;
+        var grid = key == Keys.UnlockLevelsClassic ? mm.levelClassicPanel : key == Keys.UnlockLevelsModern ? mm.levelModernPanel : mm.levelOneWheelPanel;
+        mm.menuPanel!.SetActive(false);
+        grid!.SetActive(true);
+        game.Host.Step();
+        var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.countKey == key);
+        Assert.Equal(shown, label.text!.Value);
         Assert.Empty(game.Failures);
     }
 

@@ -9,12 +9,18 @@ internal sealed class RecordingBackend : IStoreBackend
 
     public IEnumerable<KeyValuePair<string, StoredValue>> LoadAll() => [];
 
-    public void Write(string key, StoredValue value) => Writes.Add(value.Type switch
+    public void Write(ReadOnlySpan<KeyValuePair<string, StoredValue>> values, bool wait)
     {
-        StoredType.Int => $"{key}={value.IntValue}",
-        StoredType.Float => $"{key}={value.FloatValue}f",
-        _ => $"{key}=\"{value.StringValue}\"",
-    });
+        foreach (var (key, value) in values)
+        {
+            Writes.Add(value.Type switch
+            {
+                StoredType.Int => $"{key}={value.IntValue}",
+                StoredType.Float => $"{key}={value.FloatValue}f",
+                _ => $"{key}=\"{value.StringValue}\"",
+            });
+        }
+    }
 
     public void Dispose() { }
 }

@@ -168,24 +168,22 @@ public class SqliteStoreTests
     }
 
     [Fact]
-    public void The_background_checkpoint_keeps_the_log_from_growing_while_the_game_writes()
+    public void Under_a_steady_stream_of_writes_the_log_stays_under_4_MB()
     {
         using var folder = new StoreFolder();
         using var backend = folder.OpenBackend();
         var store = new ProgressStore(backend);
-        long firstRound = 0;
-        for (int round = 0; round < 4; round++)
+        long largest = 0;
+        // far more than a passive checkpoint keeps up with: without the truncating one the log grows by megabytes a second
+        for (int i = 0; i < 40_000; i++)
         {
-            int before = backend.Checkpoints;
-            for (int i = 0; i < SqliteStoreBackend.CheckpointAfterWrites; i++) store.SetInt("K" + i, round * 1000 + i);
-            Assert.True(SpinWait.SpinUntil(() => backend.Checkpoints > before, TimeSpan.FromSeconds(15)), "no checkpoint ran");
-            long wal = new FileInfo(folder.WalPath).Length;
-            if (round == 0) firstRound = wal;
-            // once checkpointed, the next writes start the log over instead of appending
-            else Assert.True(wal <= firstRound, $"the log grew to {wal} bytes after round {round} (first round {firstRound})");
+            store.SetInt("K" + (i % 300), i);
+            if (i % 50 == 0) largest = Math.Max(largest, backend.LogLength());
         }
-        using var other = folder.OpenStore();
-        Assert.Equal(3000 + 255, other.GetInt("K255"));
+        Assert.True(backend.Checkpoints > 0, "no checkpoint ran");
+        Assert.True(largest < 4 * 1024 * 1024, $"the log reached {largest} bytes");
+        using var other = StoreOpener.OpenReadOnly(folder.Dir);
+        Assert.Equal(39_999, other.GetInt("K" + (39_999 % 300)));
     }
 
     [Fact]

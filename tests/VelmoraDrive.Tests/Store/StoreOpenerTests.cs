@@ -109,6 +109,7 @@ public class StoreOpenerTests
             using var store = StoreOpener.Open(dir, log);
 
             Assert.IsType<MemoryStoreBackend>(store.Backend);
+            Assert.Equal(how == "under-a-file" ? StoreProblemKind.FolderUnavailable : StoreProblemKind.FolderReadOnly, store.Problem!.Kind);
             string line = Assert.Single(log.Lines);
             Assert.Contains("memory", line);
             store.SetInt("MyCash", 100);
@@ -123,7 +124,7 @@ public class StoreOpenerTests
     }
 
     [Fact]
-    public void A_write_that_fails_later_keeps_the_game_running_and_is_logged_once()
+    public void A_write_refused_by_another_programs_lock_is_kept_and_lands_with_the_next_change_once_the_lock_is_gone()
     {
         using var folder = new StoreFolder();
         var log = new DebugLog();
@@ -143,16 +144,37 @@ public class StoreOpenerTests
             store.SetInt("Player1", 1);
             Assert.Equal(20, store.GetInt("MyCash"));
             Assert.Equal(1, store.GetInt("Player1"));
+            Assert.Equal(new[] { "MyCash", "Player1" }, store.Unsaved);
+            Assert.Equal(StoreProblemKind.FileBusy, store.Problem!.Kind);
         }
-
         string line = Assert.Single(log.Lines);
         Assert.Contains("MyCash", line);
 
-        // once the lock is gone, writes reach the disk again
-        store.SetInt("MyCash", 30);
-        using var reader = new ProgressStore(new SqliteStoreBackend(folder.DbPath));
-        Assert.Equal(30, reader.GetInt("MyCash"));
-        Assert.Single(log.Lines);
+        // the lock is gone: the next change takes the kept ones with it
+        store.SetInt("Rim", 2);
+        Assert.Empty(store.Unsaved);
+        Assert.Null(store.Problem);
+        Assert.Contains("works again", log.Lines.Last());
+        using var onDisk = StoreOpener.OpenReadOnly(folder.Dir);
+        Assert.Equal(20, onDisk.GetInt("MyCash"));
+        Assert.Equal(1, onDisk.GetInt("Player1"));
+        Assert.Equal(2, onDisk.GetInt("Rim"));
+    }
+
+    [Fact]
+    public void A_store_path_that_cannot_be_opened_as_a_file_is_left_where_it_is_and_the_game_plays_from_memory()
+    {
+        using var folder = new StoreFolder();
+        Directory.CreateDirectory(folder.DbPath);
+
+        var log = new DebugLog();
+        using var store = StoreOpener.Open(folder.Dir, log);
+
+        Assert.IsType<MemoryStoreBackend>(store.Backend);
+        Assert.Equal(StoreProblemKind.FileUnavailable, store.Problem!.Kind);
+        Assert.Contains("memory", Assert.Single(log.Lines));
+        Assert.True(Directory.Exists(folder.DbPath));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Dir, "progress.db.corrupt-*"));
     }
 
     // ---- fixtures ----

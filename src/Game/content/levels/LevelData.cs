@@ -7,11 +7,14 @@ namespace VelmoraDrive.Content.Levels;
 /// <summary>A pose on the lot: position on the ground (x, z in metres) and heading (yaw in degrees about +Y; 0 faces -Z).</summary>
 public sealed record PlanePose(float X, float Z, float Yaw)
 {
+    [JsonIgnore]
     public Vector3 Position => new(X, 0, Z);
 
+    [JsonIgnore]
     public Quaternion Rotation => MathUtil.Euler(0, Yaw, 0);
 
     /// <summary>The heading as a unit vector on the ground (x, z).</summary>
+    [JsonIgnore]
     public Vector2 Forward => Lot.Forward(Yaw);
 }
 
@@ -21,6 +24,7 @@ public sealed record PlanePose(float X, float Z, float Yaw)
 /// </summary>
 public sealed record BayData(float X, float Z, float Yaw, float Width, float Length)
 {
+    [JsonIgnore]
     public PlanePose Pose => new(X, Z, Yaw);
 
     /// <summary>Whether a point on the ground (x, z) lies inside the bay's lines.</summary>
@@ -31,23 +35,44 @@ public sealed record BayData(float X, float Z, float Yaw, float Width, float Len
     }
 }
 
-/// <summary>One placed object: a barrier (solid, tagged "Barrier") or decoration, with its footprint.</summary>
-public sealed record PropData(string Kind, float X, float Z, float Yaw, float Width, float Length, float Height = 0);
+/// <summary>
+/// One placed object: a barrier (solid, tagged "Barrier") or decoration, with its footprint (width
+/// across its heading, length along it), its height where the kind has no height of its own, and a
+/// variant where the kind comes in several (the model of a parked car, the look of a building).
+/// </summary>
+public sealed record PropData(string Kind, float X, float Z, float Yaw, float Width, float Length,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Height = 0,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] int Variant = 0);
 
-/// <summary>A waypoint of the reference route: where the car's centre passes, moving forward (1) or in reverse (-1), at a speed in m/s.</summary>
+/// <summary>
+/// A piece of raised driving surface: a strip of road deck starting at (x, z) with heading yaw, of a
+/// width, running length metres along its centre line while its heading turns by bend degrees (positive
+/// to the left; 0 is straight) and its height climbs by rise metres from elevation.
+/// </summary>
+public sealed record SurfaceData(float X, float Z, float Yaw, float Width, float Length,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Bend = 0,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Elevation = 0,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Rise = 0);
+
+/// <summary>
+/// A waypoint of the reference route: where the car's leading axle passes (the front axle moving
+/// forward (1), the rear axle in reverse (-1)), at a speed in m/s.
+/// </summary>
 public sealed record RoutePoint(float X, float Z, int Dir, float Speed);
 
 /// <summary>The paved area of a level, and what lies around it.</summary>
 public sealed record GroundData(string Kind, float MinX, float MinZ, float MaxX, float MaxZ);
 
-/// <summary>A driving level as its data file describes it.</summary>
+/// <summary>A driving level as its data file describes it; the theme names its look (ground, sky, light and scenery).</summary>
 public sealed record LevelData(
     string Mode,
     int Number,
     string Title,
+    string Theme,
     PlanePose Start,
     BayData Bay,
     GroundData Ground,
+    IReadOnlyList<SurfaceData> Surfaces,
     IReadOnlyList<PropData> Barriers,
     IReadOnlyList<PropData> Decor,
     IReadOnlyList<RoutePoint> Route);
@@ -79,8 +104,6 @@ public static class LevelLibrary
     public static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 
     private static readonly Dictionary<string, LevelData[]> Cache = new();
@@ -111,8 +134,6 @@ public static class LevelLibrary
 
     public static LevelData Parse(string json) =>
         JsonSerializer.Deserialize<LevelData>(json, Json) ?? throw new InvalidDataException("Empty level file.");
-
-    public static string Write(LevelData level) => JsonSerializer.Serialize(level, Json) + "\n";
 
     private static LevelData Read(Assembly asm, string name)
     {

@@ -11,8 +11,8 @@ public static class PropTextures
 
     private static readonly Lazy<Texture2D> asphalt = new(MakeAsphalt);
     private static readonly Lazy<Texture2D> concrete = new(MakeConcrete);
-    private static readonly Lazy<Texture2D> bay = new(MakeBayLines);
-    private static readonly Lazy<Texture2D> arrow = new(MakeArrow);
+    private static readonly Lazy<Texture2D> land = new(MakeLand);
+    private static readonly Lazy<Texture2D> glow = new(MakeGlow);
     private static readonly Lazy<Texture2D> hatching = new(MakeHatching);
     private static readonly Lazy<Texture2D> hazard = new(MakeHazard);
     private static readonly Lazy<Texture2D> facade = new(MakeFacade);
@@ -21,12 +21,11 @@ public static class PropTextures
 
     public static Texture2D Concrete => concrete.Value;
 
-    /// <summary>A bay outline for a 2.6 m x 5.4 m decal: side lines and a closed end at the top of
-    /// the texture (the decal's -Z end, where a car driving in forward stops); the bottom is open.</summary>
-    public static Texture2D BayLines => bay.Value;
+    /// <summary>Bare land in light neutral tones, for a level's look to tint (grass, fields, sand, snow).</summary>
+    public static Texture2D Land => land.Value;
 
-    /// <summary>An arrow pointing to the top of the texture (the decal's forward, -Z).</summary>
-    public static Texture2D Arrow => arrow.Value;
+    /// <summary>A soft round glow, white at the middle and clear at the edge.</summary>
+    public static Texture2D Glow => glow.Value;
 
     public static Texture2D Hatching => hatching.Value;
 
@@ -46,9 +45,36 @@ public static class PropTextures
             float k = 0.86f + 0.16f * broad + 0.1f * (grain - 0.5f);
             if (speck > 0.985f) k += 0.22f;
             else if (speck < 0.02f) k -= 0.12f;
-            return new Color(0.27f * k, 0.275f * k, 0.285f * k);
+            return new Color(0.5f * k, 0.505f * k, 0.515f * k);
         });
         return p.ToTexture("asphalt");
+    }
+
+    private static Texture2D MakeGlow()
+    {
+        const int n = 64;
+        var p = new Painter(n, n);
+        p.Shade((u, v) =>
+        {
+            float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2;
+            float k = Math.Clamp(1 - d, 0, 1);
+            return Color.White.WithAlpha(k * k);
+        });
+        return p.ToTexture("glow", repeat: false);
+    }
+
+    private static Texture2D MakeLand()
+    {
+        const int n = 256, period = 8;
+        var p = new Painter(n, n);
+        p.Shade((u, v) =>
+        {
+            float broad = Noise.Fbm(u * period, v * period, 501, 4, period);
+            float fine = Noise.Value(u * period * 12, v * period * 12, 502, period * 12);
+            float k = 0.8f + 0.22f * broad + 0.08f * (fine - 0.5f);
+            return new Color(k, k, k);
+        });
+        return p.ToTexture("land");
     }
 
     private static Texture2D MakeConcrete()
@@ -71,33 +97,6 @@ public static class PropTextures
         var c = color ?? new Color(0.95f, 0.95f, 0.92f);
         float wear = Noise.Fbm(u * 24, v * 24, seed, 3);
         return c.WithAlpha(Math.Clamp(0.7f + 0.45f * wear, 0, 1) * 0.92f);
-    }
-
-    private static Texture2D MakeBayLines()
-    {
-        const int w = 128, h = 256;
-        const float line = 0.12f, width = 2.6f, length = 5.4f;
-        float lx = line / width, ly = line / length;
-        var p = new Painter(w, h);
-        p.Shade((u, v) =>
-        {
-            bool onLine = u < lx || u > 1 - lx || v < ly;
-            return onLine ? Paint(u, v, 301) : Color.Clear;
-        }, samples: 2);
-        return p.ToTexture("bay lines", repeat: false);
-    }
-
-    private static Texture2D MakeArrow()
-    {
-        const int w = 128, h = 256;
-        var p = new Painter(w, h);
-        var arrowShape = new[]
-        {
-            new Vector2(64, 12), new Vector2(118, 96), new Vector2(82, 96), new Vector2(82, 244),
-            new Vector2(46, 244), new Vector2(46, 96), new Vector2(10, 96),
-        };
-        p.Shape(q => Sdf.Polygon(q, arrowShape), q => Paint(q.X / w, q.Y / h, 302));
-        return p.ToTexture("arrow", repeat: false);
     }
 
     private static Texture2D MakeHatching()

@@ -1,105 +1,194 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Cosmetics;
 
 namespace VelmoraDrive.Content.Props;
 
-public enum FootprintShape
-{
-    Box,
-    Circle,
-}
-
-/// <summary>
-/// The ground outline a prop's collider should take, in the prop's own frame: <see cref="Size"/> is
-/// (x, z) for a box, or (diameter, diameter) for a circle, centred on <see cref="Center"/> (x, z).
-/// </summary>
-public sealed record PropFootprint(Vector2 Size, float Height, FootprintShape Shape = FootprintShape.Box, Vector2 Center = default);
-
 /// <summary>One drawn piece of a prop: a mesh in the prop's frame and its (shared) material.</summary>
 public sealed record PropPart(string Name, Mesh Mesh, Material Material, bool CastShadow = true);
 
-/// <summary>A prop: its parts, its footprint, and whether cars should bump into it.</summary>
-public sealed record PropKind(string Name, IReadOnlyList<PropPart> Parts, PropFootprint Footprint, bool Solid = true)
+/// <summary>A prop: the parts it is drawn with. Where it stands and what it collides with are the level's.</summary>
+public sealed record PropKind(string Name, IReadOnlyList<PropPart> Parts)
 {
     /// <summary>Creates the prop under <paramref name="parent"/> at a local position, turned by
-    /// <paramref name="yaw"/> degrees about the up axis. No collider: the level adds its own.</summary>
+    /// <paramref name="yaw"/> degrees about the up axis.</summary>
     public GameObject Spawn(GameObject parent, Vector3 localPosition, float yaw = 0f) =>
         Fill(parent.CreateChild(Name), localPosition, yaw);
 
-    public GameObject Spawn(Scene scene, Vector3 position, float yaw = 0f) => Fill(scene.CreateObject(Name), position, yaw);
+    /// <summary>Draws the prop's parts on an object that already stands where it should.</summary>
+    public void DrawOn(GameObject go)
+    {
+        if (Parts.Count == 1)
+        {
+            Draw(go, Parts[0]);
+            return;
+        }
+        foreach (var part in Parts) Draw(go.CreateChild(part.Name), part);
+    }
 
     private GameObject Fill(GameObject root, Vector3 position, float yaw)
     {
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        foreach (var part in Parts)
-        {
-            var r = root.CreateChild(part.Name).AddComponent<MeshRenderer>();
-            r.Mesh = part.Mesh;
-            r.SharedMaterial = part.Material;
-            r.CastShadow = part.CastShadow;
-        }
+        DrawOn(root);
         return root;
+    }
+
+    private static void Draw(GameObject go, PropPart part)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = part.Mesh;
+        r.SharedMaterial = part.Material;
+        r.CastShadow = part.CastShadow;
     }
 }
 
 /// <summary>
-/// The props of the driving lots, made in code: the ground and its painted markings, cones,
-/// barriers, kerbs, pillars, walls, rails, bollards, parked cars, buildings, greenery and lamps.
-/// Sizes are metres; meshes and materials are made once and shared by every copy.
+/// The props of the driving levels, made in code: paving and painted markings, cones, kerbs,
+/// kerbed islands, bollards, walls, pillars, rails, hedges, a garage door, a car wash, street
+/// furniture, buildings, greenery, lamps and parked cars. Sizes are metres; a prop's length runs
+/// along its heading (local Z) and its width across it (local X). Meshes and materials are made once
+/// for each size and shared by every copy, so a lot of a hundred cones draws one cone mesh.
 /// </summary>
 public static class Props
 {
-    private static readonly ConcurrentDictionary<string, Lazy<PropKind>> Specs = new();
+    private static readonly ConcurrentDictionary<string, Lazy<PropKind>> Kinds = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Meshes = new();
     private static readonly ConcurrentDictionary<string, Lazy<CarMaterials>> ParkedPaint = new();
 
-    private static PropKind Cached(string key, Func<PropKind> make) =>
-        Specs.GetOrAdd(key, _ => new Lazy<PropKind>(make)).Value;
+    private static PropKind Cached(string key, Func<PropKind> make) => Kinds.GetOrAdd(key, _ => new Lazy<PropKind>(make)).Value;
+
+    private static Mesh CachedMesh(string key, Func<MeshBuilder, MeshBuilder> build) =>
+        Meshes.GetOrAdd(key, k => new Lazy<Mesh>(() => build(new MeshBuilder()).Build(k))).Value;
 
     private static string Key(string name, params float[] dims) =>
-        name + string.Concat(dims.Select(d => ":" + MathF.Round(d, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        name + string.Concat(dims.Select(d => ":" + MathF.Round(d, 2).ToString(CultureInfo.InvariantCulture)));
 
-    // ---- ground and markings ----
+    private static PropKind One(string name, Mesh mesh, Material material, bool shadow = true) =>
+        new(name, new[] { new PropPart(name, mesh, material, shadow) });
 
-    /// <summary>Ground that repeats the asphalt every <see cref="PropTextures.AsphaltTile"/> metres.</summary>
-    public static Mesh GroundMesh(Vector2 size)
+    private static readonly Color32 Kerbstone = new(196, 196, 190);
+    private static readonly Color32 Grass = new(92, 150, 66);
+
+    // ------------------------------------------------------------------ ground and markings
+
+    /// <summary>A flat quad on the ground, centred, of the given size (x, z), a little above it.</summary>
+    public static Mesh Flat(float width, float length, float lift = 0.01f) =>
+        CachedMesh(Key("flat", width, length, lift), mb =>
+        {
+            Shapes.GroundQuad(mb, new Vector2(width, length), lift);
+            return mb;
+        });
+
+    /// <summary>Paving that repeats its texture every <paramref name="tile"/> metres.</summary>
+    public static Mesh Paving(float width, float length, float lift = 0f, float tile = PropTextures.AsphaltTile) =>
+        CachedMesh(Key("paving", width, length, lift, tile), mb =>
+        {
+            Shapes.GroundQuad(mb, new Vector2(width, length), lift, new Vector2(width, length) / tile);
+            return mb;
+        });
+
+    /// <summary>A box standing on the ground (or from <paramref name="bottom"/>), footprint (x, z) and height.</summary>
+    public static Mesh Block(float width, float length, float height, float bottom = 0) =>
+        CachedMesh(Key("block", width, length, height, bottom), mb =>
+        {
+            Shapes.Box(mb, new Vector3(0, bottom + height / 2, 0), new Vector3(width, height, length), new Shapes.MetricUv(2f));
+            return mb;
+        });
+
+    /// <summary>A painted arrow on the ground pointing forward (-Z).</summary>
+    public static Mesh Arrow(float width, float length) => CachedMesh(Key("arrow", width, length), mb =>
     {
-        var mb = new MeshBuilder();
-        Shapes.GroundQuad(mb, size, 0, size / PropTextures.AsphaltTile);
-        return mb.Build($"ground {size.X}x{size.Y}");
-    }
-
-    /// <summary>A flat decal just above the ground, uv 0..1 from its front-left corner (v runs
-    /// toward +Z: the top of the texture is the decal's forward end).</summary>
-    public static Mesh DecalMesh(Vector2 size, float lift = 0.012f)
-    {
-        var mb = new MeshBuilder();
-        Shapes.GroundQuad(mb, size, lift);
-        return mb.Build($"decal {size.X}x{size.Y}");
-    }
-
-    /// <summary>A parking bay's painted outline: lines down both sides and across its -Z end; the
-    /// +Z end is open, so a car driving in forward (toward -Z) stops at the closed end. Not solid.</summary>
-    public static PropKind BayMarking(float width = 2.6f, float length = 5.4f) => Cached(Key("Bay", width, length), () =>
-        new PropKind("Bay", new[] { new PropPart("Lines", DecalMesh(new Vector2(width, length)), PropMaterials.Lines, false) },
-            new PropFootprint(new Vector2(width, length), 0), Solid: false));
-
-    /// <summary>A painted arrow pointing forward (-Z).</summary>
-    public static PropKind ArrowMarking(float length = 3f) => Cached(Key("Arrow", length), () =>
-        new PropKind("Arrow", new[] { new PropPart("Paint", DecalMesh(new Vector2(length / 2.2f, length), 0.013f), PropMaterials.Arrow, false) },
-            new PropFootprint(new Vector2(length / 2.2f, length), 0), Solid: false));
-
-    /// <summary>A yellow hatched no-parking area.</summary>
-    public static PropKind HatchMarking(float width, float length) => Cached(Key("Hatch", width, length), () =>
-    {
-        var mb = new MeshBuilder();
-        Shapes.GroundQuad(mb, new Vector2(width, length), 0.011f, new Vector2(width / 2f, length / 2f));
-        return new PropKind("Hatch", new[] { new PropPart("Paint", mb.Build("hatch"), PropMaterials.Hatch, false) },
-            new PropFootprint(new Vector2(width, length), 0), Solid: false);
+        float y = 0.013f, hw = width / 2, shaft = width * 0.16f;
+        mb.AddPolygon(new[]
+        {
+            new Vector3(-shaft, y, length / 2), new Vector3(shaft, y, length / 2), new Vector3(shaft, y, -length / 6),
+            new Vector3(hw, y, -length / 6), new Vector3(0, y, -length / 2), new Vector3(-hw, y, -length / 6),
+            new Vector3(-shaft, y, -length / 6),
+        }, Vector3.UnitY, p => new Vector2(p.X, p.Z));
+        return mb;
     });
 
-    // ---- small obstacles ----
+    /// <summary>A yellow hatched area: no parking, no standing.</summary>
+    public static Mesh Hatch(float width, float length) => CachedMesh(Key("hatch", width, length), mb =>
+    {
+        Shapes.GroundQuad(mb, new Vector2(width, length), 0.011f, new Vector2(width, length) / 2f);
+        return mb;
+    });
+
+    /// <summary>Chevrons painted up a ramp, every 2.2 m along it, pointing the way up (-Z).</summary>
+    public static Mesh Chevrons(float width, float length) => CachedMesh(Key("chevrons", width, length), mb =>
+    {
+        float y = 0.014f;
+        for (float z = -length / 2 + 1; z < length / 2 - 0.5f; z += 2.2f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var a = new Vector3(0, y, z - 0.45f);
+                var b = new Vector3(side * width * 0.32f, y, z + 0.15f);
+                var n = Vector3.Normalize(new Vector3(-(b.Z - a.Z), 0, b.X - a.X)) * 0.14f;
+                mb.AddQuad(a - n, a + n, b + n, b - n, Vector3.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+            }
+        }
+        return mb;
+    });
+
+    /// <summary>The marker that floats over a struck barrier: a red arrow pointing down at it.</summary>
+    public static Mesh HitMarker() => CachedMesh("hit marker", mb =>
+    {
+        Shapes.Cylinder(mb, new Vector3(0, 0.35f, 0), 0.09f, 0.55f, 10);
+        var tip = new MeshBuilder { Tint = mb.Tint };
+        Shapes.Cylinder(tip, Vector3.Zero, 0.26f, 0.36f, 12, 0.0f);
+        mb.Append(tip, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.36f, 0));
+        return mb;
+    });
+
+    /// <summary>
+    /// A strip of raised deck from its start (the origin, heading -Z): <paramref name="length"/> metres
+    /// along its centre line while the heading turns by <paramref name="bend"/> degrees (positive to
+    /// the left) and the top climbs by <paramref name="rise"/>; a slab <paramref name="thickness"/>
+    /// deep with its sides.
+    /// </summary>
+    public static Mesh Deck(float width, float length, float bend, float rise, float thickness) =>
+        CachedMesh(Key("deck", width, length, bend, rise, thickness), mb =>
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(bend) / 6f));
+            var centre = Vector3.Zero;
+            float yaw = 0;
+            var points = new List<(Vector3 Left, Vector3 Right, float V)>();
+            for (int k = 0; k <= steps; k++)
+            {
+                float t = k / (float)steps;
+                var right = Levels.Lot.Right(yaw);
+                var c = new Vector3(centre.X, rise * t, centre.Z);
+                points.Add((c - new Vector3(right.X, 0, right.Y) * (width / 2), c + new Vector3(right.X, 0, right.Y) * (width / 2), length * t));
+                if (k == steps) break;
+                // step along the arc's chord to the next sample
+                float yawNext = bend * (k + 1) / steps;
+                var mid = Levels.Lot.Forward((yaw + yawNext) / 2);
+                float chord = bend == 0 ? length / steps : 2 * (length / (MathF.Abs(bend) * MathUtil.Deg2Rad)) * MathF.Sin(MathF.Abs(bend) * MathUtil.Deg2Rad / steps / 2);
+                centre += new Vector3(mid.X, 0, mid.Y) * chord;
+                yaw = yawNext;
+            }
+            const float tile = 4f;
+            var down = new Vector3(0, -thickness, 0);
+            for (int k = 0; k < steps; k++)
+            {
+                var (l0, r0, v0) = points[k];
+                var (l1, r1, v1) = points[k + 1];
+                var up = Vector3.Normalize(Vector3.Cross(r1 - l0, l1 - r0));
+                if (up.Y < 0) up = -up;
+                mb.AddQuad(l0, r0, r1, l1, up, new(0, v0 / tile), new(width / tile, v0 / tile), new(width / tile, v1 / tile), new(0, v1 / tile));
+                var toRight = Vector3.Normalize(Vector3.Cross(l1 - l0, Vector3.UnitY));
+                mb.AddQuad(l0, l1, l1 + down, l0 + down, -toRight, new(v0 / tile, 0), new(v1 / tile, 0), new(v1 / tile, thickness / tile), new(v0 / tile, thickness / tile));
+                mb.AddQuad(r1, r0, r0 + down, r1 + down, toRight, new(v1 / tile, 0), new(v0 / tile, 0), new(v0 / tile, thickness / tile), new(v1 / tile, thickness / tile));
+                mb.AddQuad(l1 + down, r1 + down, r0 + down, l0 + down, -Vector3.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+            }
+            return mb;
+        });
+
+    // ------------------------------------------------------------------ small obstacles
 
     /// <summary>A traffic cone, 0.7 m tall on a 0.38 m square base, with a reflective band.</summary>
     public static PropKind Cone => Cached("Cone", () =>
@@ -115,154 +204,372 @@ public static class Props
         }
         mb.Tint = orange;
         Shapes.Ball(mb, new Vector3(0, 0.66f, 0), new Vector3(0.045f, 0.04f, 0.045f), 1);
-        return new PropKind("Cone", new[] { new PropPart("Cone", mb.Build("cone"), PropMaterials.Painted) },
-            new PropFootprint(new Vector2(0.38f, 0.38f), 0.7f));
+        return One("Cone", mb.Build("cone"), PropMaterials.Painted);
     });
 
     /// <summary>A bollard: a yellow post with black bands and a domed cap, 0.9 m tall.</summary>
     public static PropKind Bollard => Cached("Bollard", () =>
     {
         var mb = new MeshBuilder { Tint = new Color32(250, 196, 30) };
-        Shapes.Cylinder(mb, Vector3.Zero, 0.1f, 0.85f, 16);
-        Shapes.Ball(mb, new Vector3(0, 0.85f, 0), new Vector3(0.1f, 0.06f, 0.1f), 2);
+        Shapes.Cylinder(mb, Vector3.Zero, 0.11f, 0.85f, 16);
+        Shapes.Ball(mb, new Vector3(0, 0.85f, 0), new Vector3(0.11f, 0.06f, 0.11f), 2);
         mb.Tint = new Color32(25, 25, 28);
-        Shapes.Cylinder(mb, new Vector3(0, 0.55f, 0), 0.104f, 0.08f, 16);
-        Shapes.Cylinder(mb, new Vector3(0, 0.7f, 0), 0.104f, 0.05f, 16);
-        return new PropKind("Bollard", new[] { new PropPart("Post", mb.Build("bollard"), PropMaterials.Painted) },
-            new PropFootprint(new Vector2(0.22f, 0.22f), 0.91f, FootprintShape.Circle));
+        Shapes.Cylinder(mb, new Vector3(0, 0.55f, 0), 0.114f, 0.08f, 16);
+        Shapes.Cylinder(mb, new Vector3(0, 0.7f, 0), 0.114f, 0.05f, 16);
+        return One("Bollard", mb.Build("bollard"), PropMaterials.Painted);
     });
 
-    /// <summary>A kerb along X: red and white blocks, 0.3 m deep and 0.15 m high.</summary>
-    public static PropKind Kerb(float length = 2f) => Cached(Key("Kerb", length), () =>
+    /// <summary>A concrete kerb along its length, 0.15 m high, its top edge rounded off.</summary>
+    public static PropKind Kerb(float width, float length) => Cached(Key("Kerb", width, length), () =>
+    {
+        var mb = new MeshBuilder { Tint = Kerbstone };
+        Shapes.BevelBox(mb, new Vector3(0, 0.075f, 0), new Vector3(width, 0.15f, length), 0.04f, new Shapes.MetricUv(1f));
+        return One("Kerb", mb.Build(Key("kerb", width, length)), PropMaterials.Concrete);
+    });
+
+    /// <summary>A kerbed island: a kerb all round a raised bed of grass.</summary>
+    public static PropKind Island(float width, float length) => Cached(Key("Island", width, length), () =>
+    {
+        var kerb = new MeshBuilder { Tint = Kerbstone };
+        const float t = 0.22f, h = 0.16f;
+        Shapes.BevelBox(kerb, new Vector3(0, h / 2, -length / 2 + t / 2), new Vector3(width, h, t), 0.04f);
+        Shapes.BevelBox(kerb, new Vector3(0, h / 2, length / 2 - t / 2), new Vector3(width, h, t), 0.04f);
+        Shapes.BevelBox(kerb, new Vector3(-width / 2 + t / 2, h / 2, 0), new Vector3(t, h, length - 2 * t), 0.04f);
+        Shapes.BevelBox(kerb, new Vector3(width / 2 - t / 2, h / 2, 0), new Vector3(t, h, length - 2 * t), 0.04f);
+        var bed = new MeshBuilder { Tint = Grass };
+        Shapes.GroundQuad(bed, new Vector2(width - 2 * t, length - 2 * t), h - 0.02f);
+        return new PropKind("Island", new[]
+        {
+            new PropPart("Kerb", kerb.Build(Key("island kerb", width, length)), PropMaterials.Concrete),
+            new PropPart("Bed", bed.Build(Key("island bed", width, length)), PropMaterials.Painted, false),
+        });
+    });
+
+    /// <summary>A clipped hedge along its length, about a metre high.</summary>
+    public static PropKind Hedge(float width, float length) => Cached(Key("Hedge", width, length), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(62, 118, 52) };
+        Shapes.BevelBox(mb, new Vector3(0, 0.55f, 0), new Vector3(width, 1.1f, length), 0.18f);
+        return One("Hedge", mb.Build(Key("hedge", width, length)), PropMaterials.Foliage);
+    });
+
+    // ------------------------------------------------------------------ barriers and structure
+
+    /// <summary>A concrete wall of the given footprint and height, with a coping along its top.</summary>
+    public static PropKind Wall(float width, float length, float height) => Cached(Key("Wall", width, length, height), () =>
+    {
+        var body = new MeshBuilder();
+        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), 0.02f, new Shapes.MetricUv(1.5f));
+        Shapes.BevelBox(body, new Vector3(0, height + 0.04f, 0), new Vector3(width + 0.06f, 0.08f, length), 0.02f, new Shapes.MetricUv(1.5f));
+        return One("Wall", body.Build(Key("wall", width, length, height)), PropMaterials.Concrete);
+    });
+
+    /// <summary>A car wash's side wall: white panels over a blue plinth.</summary>
+    public static PropKind WashWall(float width, float length, float height) => Cached(Key("WashWall", width, length, height), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(40, 110, 190) };
+        Shapes.BevelBox(mb, new Vector3(0, 0.3f, 0), new Vector3(width, 0.6f, length), 0.03f);
+        mb.Tint = new Color32(236, 240, 244);
+        Shapes.BevelBox(mb, new Vector3(0, 0.6f + (height - 0.6f) / 2, 0), new Vector3(width * 0.9f, height - 0.6f, length), 0.03f);
+        return One("WashWall", mb.Build(Key("wash wall", width, length, height)), PropMaterials.Painted);
+    });
+
+    /// <summary>A square concrete pillar with a hazard-striped foot.</summary>
+    public static PropKind Pillar(float width, float length, float height = 3.2f) => Cached(Key("Pillar", width, length, height), () =>
+    {
+        var body = new MeshBuilder();
+        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), 0.03f, new Shapes.MetricUv(1f));
+        var sleeve = new MeshBuilder();
+        Shapes.BevelBox(sleeve, new Vector3(0, 0.5f, 0), new Vector3(width + 0.02f, 1f, length + 0.02f), 0.03f, new Shapes.MetricUv(0.5f));
+        return new PropKind("Pillar", new[]
+        {
+            new PropPart("Concrete", body.Build(Key("pillar", width, length, height)), PropMaterials.Concrete),
+            new PropPart("Hazard", sleeve.Build(Key("pillar sleeve", width, length)), PropMaterials.HazardStripes),
+        });
+    });
+
+    /// <summary>The rail along a raised track: a red and white striped beam on posts.</summary>
+    public static PropKind Rail(float length) => Cached(Key("Rail", length), () =>
     {
         var mb = new MeshBuilder();
-        int blocks = Math.Max(1, (int)MathF.Round(length));
-        float each = length / blocks;
-        for (int k = 0; k < blocks; k++)
+        int stripes = Math.Max(1, (int)MathF.Round(length / 1.2f));
+        float piece = length / stripes;
+        for (int k = 0; k < stripes; k++)
         {
-            mb.Tint = k % 2 == 0 ? new Color32(210, 40, 40) : new Color32(235, 235, 230);
-            Shapes.BevelBox(mb, new Vector3(-length / 2 + each * (k + 0.5f), 0.075f, 0), new Vector3(each - 0.01f, 0.15f, 0.3f), 0.03f);
+            mb.Tint = k % 2 == 0 ? new Color32(214, 40, 40) : new Color32(245, 245, 245);
+            Shapes.BevelBox(mb, new Vector3(0, 0.45f, -length / 2 + piece * (k + 0.5f)), new Vector3(0.16f, 0.22f, piece), 0.02f);
         }
-        return new PropKind("Kerb", new[] { new PropPart("Kerb", mb.Build("kerb"), PropMaterials.Painted) },
-            new PropFootprint(new Vector2(length, 0.3f), 0.15f));
+        mb.Tint = new Color32(120, 124, 130);
+        for (float z = -length / 2 + 0.3f; z <= length / 2 - 0.2f; z += 2.4f)
+            Shapes.Box(mb, new Vector3(0, 0.17f, z), new Vector3(0.1f, 0.34f, 0.1f));
+        return One("Rail", mb.Build(Key("rail", length)), PropMaterials.Painted);
     });
 
-    // ---- barriers and structure ----
+    /// <summary>A steel guard rail on posts every 2 m, 0.75 m tall, along its length.</summary>
+    public static PropKind GuardRail(float length) => Cached(Key("GuardRail", length), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(190, 195, 200) };
+        var w = new List<Vector2>
+        {
+            new(-0.02f, 0.42f), new(0.05f, 0.46f), new(0.02f, 0.53f), new(0.05f, 0.6f), new(-0.02f, 0.64f),
+            new(-0.04f, 0.62f), new(0.0f, 0.59f), new(-0.02f, 0.53f), new(0.0f, 0.47f), new(-0.04f, 0.44f),
+        };
+        var beam = new MeshBuilder { Tint = mb.Tint };
+        Shapes.Extrude(beam, w, length / 2, 0.005f, new Shapes.MetricUv(), smoothAngle: 40f);
+        // the extrusion runs along X: turn it to run along the rail's length (Z)
+        mb.Append(beam, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        mb.Tint = new Color32(120, 124, 130);
+        int posts = Math.Max(2, (int)MathF.Round(length / 2) + 1);
+        for (int k = 0; k < posts; k++)
+        {
+            float z = -length / 2 + 0.1f + (length - 0.2f) * k / (posts - 1);
+            Shapes.BevelBox(mb, new Vector3(0.06f, 0.36f, z), new Vector3(0.1f, 0.72f, 0.08f), 0.01f);
+        }
+        return One("GuardRail", mb.Build(Key("guard rail", length)), PropMaterials.Metal);
+    });
 
-    /// <summary>A concrete jersey barrier along X, 2 m long, 0.61 m at the foot and 0.81 m tall.</summary>
-    public static PropKind JerseyBarrier => Cached("Jersey", () =>
+    /// <summary>Concrete jersey barriers end to end along the length.</summary>
+    public static PropKind JerseyBarrier(float length) => Cached(Key("Jersey", length), () =>
     {
         var profile = new List<Vector2>
         {
             new(-0.305f, 0), new(0.305f, 0), new(0.305f, 0.075f), new(0.16f, 0.33f), new(0.085f, 0.81f),
             new(-0.085f, 0.81f), new(-0.16f, 0.33f), new(-0.305f, 0.075f),
         };
+        int pieces = Math.Max(1, (int)MathF.Round(length / 2f));
+        float each = length / pieces;
         var body = new MeshBuilder();
-        Shapes.Extrude(body, profile, 1f, 0.02f, new Shapes.MetricUv(1f, 2f), smoothAngle: 20f);
-        // a reflector strip on each face
-        var trim = new MeshBuilder { Tint = new Color32(250, 200, 30) };
-        foreach (float s in new[] { -1f, 1f })
-            Shapes.Box(trim, new Vector3(0, 0.62f, s * 0.112f), new Vector3(1.6f, 0.05f, 0.02f));
-        return new PropKind("Barrier", new[]
-        {
-            new PropPart("Concrete", body.Build("jersey barrier"), PropMaterials.Concrete),
-            new PropPart("Reflector", trim.Build("jersey reflector"), PropMaterials.Painted),
-        }, new PropFootprint(new Vector2(2f, 0.61f), 0.81f));
+        var one = new MeshBuilder();
+        Shapes.Extrude(one, profile, each / 2 - 0.02f, 0.02f, new Shapes.MetricUv(1f, 2f), smoothAngle: 20f);
+        for (int k = 0; k < pieces; k++)
+            body.Append(one, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -length / 2 + each * (k + 0.5f)));
+        return One("Jersey", body.Build(Key("jersey", length)), PropMaterials.Concrete);
     });
 
-    /// <summary>A square concrete pillar with a hazard-striped foot, 0.6 m across.</summary>
-    public static PropKind Pillar(float height = 3.2f) => Cached(Key("Pillar", height), () =>
+    /// <summary>The door of a garage, rolled up: a lintel over the opening and the drum of the door under it, with the guides down both sides.</summary>
+    public static PropKind GarageDoor(float width, float height, int look) => Cached(Key("GarageDoor", width, height, look), () =>
     {
-        var body = new MeshBuilder();
-        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(0.6f, height, 0.6f), 0.03f, new Shapes.MetricUv(1f));
-        var sleeve = new MeshBuilder();
-        Shapes.BevelBox(sleeve, new Vector3(0, 0.5f, 0), new Vector3(0.62f, 1f, 0.62f), 0.03f, new Shapes.MetricUv(0.5f));
-        return new PropKind("Pillar", new[]
-        {
-            new PropPart("Concrete", body.Build("pillar"), PropMaterials.Concrete),
-            new PropPart("Hazard", sleeve.Build("pillar sleeve"), PropMaterials.HazardStripes),
-        }, new PropFootprint(new Vector2(0.62f, 0.62f), height));
+        var mb = new MeshBuilder { Tint = Building(look).Trim };
+        Shapes.BevelBox(mb, new Vector3(0, height - 0.2f, 0), new Vector3(width + 0.5f, 0.4f, 0.3f), 0.03f);
+        mb.Tint = new Color32(150, 155, 162);
+        Shapes.BevelBox(mb, new Vector3(0, height - 0.58f, 0.08f), new Vector3(width, 0.36f, 0.36f), 0.12f);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Box(mb, new Vector3(side * (width / 2 - 0.04f), (height - 0.4f) / 2, 0.1f), new Vector3(0.08f, height - 0.4f, 0.1f));
+        return One("GarageDoor", mb.Build(Key("garage door", width, height, look)), PropMaterials.Painted);
     });
 
-    /// <summary>A concrete wall segment along X, 0.25 m thick, with a coping on top.</summary>
-    public static PropKind Wall(float length = 4f, float height = 2.2f) => Cached(Key("Wall", length, height), () =>
+    /// <summary>A car wash's gantry over its bay: posts, a roof frame, the brushes at the sides and a sign.</summary>
+    public static PropKind WashGantry(float width, float length, float height) => Cached(Key("WashGantry", width, length, height), () =>
     {
-        var body = new MeshBuilder();
-        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(length, height, 0.25f), 0.02f, new Shapes.MetricUv(1.5f));
-        Shapes.BevelBox(body, new Vector3(0, height + 0.04f, 0), new Vector3(length, 0.08f, 0.32f), 0.02f, new Shapes.MetricUv(1.5f));
-        return new PropKind("Wall", new[] { new PropPart("Concrete", body.Build("wall"), PropMaterials.Concrete) },
-            new PropFootprint(new Vector2(length, 0.32f), height + 0.08f));
+        var frame = new MeshBuilder { Tint = new Color32(40, 110, 190) };
+        float hw = width / 2, hl = length / 2;
+        foreach (int sx in new[] { -1, 1 })
+            foreach (int sz in new[] { -1, 1 })
+                Shapes.Box(frame, new Vector3(sx * hw, height / 2, sz * (hl - 0.15f)), new Vector3(0.2f, height, 0.2f));
+        foreach (int sz in new[] { -1, 1 })
+            Shapes.Box(frame, new Vector3(0, height, sz * (hl - 0.15f)), new Vector3(width + 0.2f, 0.3f, 0.25f));
+        foreach (int sx in new[] { -1, 1 })
+            Shapes.Box(frame, new Vector3(sx * hw, height, 0), new Vector3(0.25f, 0.3f, length));
+        frame.Tint = new Color32(246, 246, 246);
+        Shapes.Box(frame, new Vector3(0, height + 0.55f, -hl + 0.15f), new Vector3(width * 0.6f, 0.8f, 0.12f));
+        var brushes = new MeshBuilder { Tint = new Color32(70, 150, 235) };
+        foreach (int sx in new[] { -1, 1 })
+            Shapes.Cylinder(brushes, new Vector3(sx * (hw - 0.35f), 0.2f, 0.3f), 0.22f, height - 0.5f, 12);
+        brushes.Tint = new Color32(230, 70, 140);
+        Shapes.Box(brushes, new Vector3(0, height + 0.55f, -hl + 0.08f), new Vector3(width * 0.5f, 0.5f, 0.04f));
+        return new PropKind("WashGantry", new[]
+        {
+            new PropPart("Frame", frame.Build(Key("wash frame", width, length, height)), PropMaterials.Metal),
+            new PropPart("Brushes", brushes.Build(Key("wash brushes", width, height)), PropMaterials.Painted),
+        });
     });
 
-    /// <summary>A steel guard rail along X on posts every 2 m, 0.75 m tall.</summary>
-    public static PropKind GuardRail(float length = 4f) => Cached(Key("Rail", length), () =>
+    // ------------------------------------------------------------------ street furniture
+
+    /// <summary>A park bench along its length: slatted seat and back on two cast legs.</summary>
+    public static PropKind Bench(float width, float length) => Cached(Key("Bench", width, length), () =>
     {
-        var mb = new MeshBuilder { Tint = new Color32(190, 195, 200) };
-        // the W-shaped beam, drawn as its cross-section extruded along the rail
-        var w = new List<Vector2>
+        var mb = new MeshBuilder { Tint = new Color32(52, 56, 62) };
+        foreach (int end in new[] { -1, 1 })
         {
-            new(-0.02f, 0.42f), new(0.05f, 0.46f), new(0.02f, 0.53f), new(0.05f, 0.6f), new(-0.02f, 0.64f),
-            new(-0.04f, 0.62f), new(0.0f, 0.59f), new(-0.02f, 0.53f), new(0.0f, 0.47f), new(-0.04f, 0.44f),
-        };
-        Shapes.Extrude(mb, w, length / 2, 0.005f, new Shapes.MetricUv(), smoothAngle: 40f);
-        mb.Tint = new Color32(120, 124, 130);
-        int posts = Math.Max(2, (int)MathF.Round(length / 2) + 1);
-        for (int k = 0; k < posts; k++)
-        {
-            float x = -length / 2 + 0.1f + (length - 0.2f) * k / (posts - 1);
-            Shapes.BevelBox(mb, new Vector3(x, 0.36f, -0.06f), new Vector3(0.08f, 0.72f, 0.1f), 0.01f);
+            Shapes.Box(mb, new Vector3(0, 0.22f, end * (length / 2 - 0.12f)), new Vector3(width * 0.9f, 0.44f, 0.08f));
+            Shapes.Box(mb, new Vector3(width * 0.35f, 0.62f, end * (length / 2 - 0.12f)), new Vector3(0.08f, 0.44f, 0.08f));
         }
-        return new PropKind("GuardRail", new[] { new PropPart("Rail", mb.Build("guard rail"), PropMaterials.Metal) },
-            new PropFootprint(new Vector2(length, 0.22f), 0.75f, Center: new Vector2(0, -0.02f)));
+        mb.Tint = new Color32(150, 104, 64);
+        for (int k = 0; k < 3; k++) Shapes.BevelBox(mb, new Vector3(-width * 0.3f + k * width * 0.22f, 0.46f, 0), new Vector3(width * 0.18f, 0.05f, length), 0.01f);
+        for (int k = 0; k < 2; k++) Shapes.BevelBox(mb, new Vector3(width * 0.38f, 0.62f + k * 0.16f, 0), new Vector3(0.05f, 0.11f, length), 0.01f);
+        return One("Bench", mb.Build(Key("bench", width, length)), PropMaterials.Painted);
     });
 
-    /// <summary>A low building or decor block with a window facade and a roof parapet.</summary>
-    public static PropKind Building(float width = 10f, float depth = 8f, float height = 4f) => Cached(Key("Building", width, depth, height), () =>
+    /// <summary>A litter bin: a round steel body with a dark lid.</summary>
+    public static PropKind Bin(float width) => Cached(Key("Bin", width), () =>
     {
+        var mb = new MeshBuilder { Tint = new Color32(36, 92, 62) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 0.85f, 14, width / 2 * 0.92f);
+        mb.Tint = new Color32(30, 32, 36);
+        Shapes.Cylinder(mb, new Vector3(0, 0.85f, 0), width / 2 * 0.96f, 0.1f, 14, width / 2 * 0.7f);
+        return One("Bin", mb.Build(Key("bin", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A fire hydrant, red with a bonnet and two outlets.</summary>
+    public static PropKind Hydrant(float width) => Cached(Key("Hydrant", width), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(200, 36, 30) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 0.08f, 12);
+        Shapes.Cylinder(mb, new Vector3(0, 0.08f, 0), width * 0.33f, 0.55f, 12);
+        Shapes.Ball(mb, new Vector3(0, 0.63f, 0), new Vector3(width * 0.36f, 0.14f, width * 0.36f), 1);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Box(mb, new Vector3(side * width * 0.38f, 0.42f, 0), new Vector3(width * 0.24f, 0.1f, 0.1f));
+        return One("Hydrant", mb.Build(Key("hydrant", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A square concrete planter with a shrub in it.</summary>
+    public static PropKind Planter(float width) => Cached(Key("Planter", width), () =>
+    {
+        var box = new MeshBuilder { Tint = Kerbstone };
+        Shapes.BevelBox(box, new Vector3(0, 0.3f, 0), new Vector3(width, 0.6f, width), 0.04f);
+        var leaves = new MeshBuilder { Tint = new Color32(70, 138, 58) };
+        Shapes.Ball(leaves, new Vector3(0, 0.85f, 0), new Vector3(width * 0.42f, 0.38f, width * 0.42f), 2, seed: 31, jitter: 0.3f);
+        return new PropKind("Planter", new[]
+        {
+            new PropPart("Box", box.Build(Key("planter", width)), PropMaterials.Concrete),
+            new PropPart("Leaves", leaves.Build(Key("planter leaves", width)), PropMaterials.Foliage),
+        });
+    });
+
+    /// <summary>A street sign on a post: a blue parking sign over the pavement.</summary>
+    public static PropKind SignPost(float width) => Cached(Key("SignPost", width), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(150, 154, 160) };
+        Shapes.Cylinder(mb, Vector3.Zero, width / 2, 2.5f, 10);
+        mb.Tint = new Color32(30, 90, 200);
+        Shapes.Box(mb, new Vector3(0, 2.3f, 0.02f), new Vector3(0.6f, 0.6f, 0.04f));
+        mb.Tint = new Color32(245, 245, 245);
+        Shapes.Box(mb, new Vector3(0, 2.3f, 0.045f), new Vector3(0.3f, 0.4f, 0.01f));
+        return One("SignPost", mb.Build(Key("sign post", width)), PropMaterials.Painted);
+    });
+
+    /// <summary>A loading dock's door in a warehouse wall: a roller shutter in a frame, the dock buffers under it.</summary>
+    public static PropKind DockDoor(float width, float height) => Cached(Key("DockDoor", width, height), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(240, 196, 40) };
+        Shapes.Box(mb, new Vector3(0, height / 2, 0), new Vector3(width + 0.3f, height, 0.12f));
+        mb.Tint = new Color32(170, 176, 184);
+        Shapes.Box(mb, new Vector3(0, height / 2 - 0.05f, -0.05f), new Vector3(width, height - 0.2f, 0.06f));
+        mb.Tint = new Color32(40, 40, 44);
+        foreach (int side in new[] { -1, 1 })
+            Shapes.Box(mb, new Vector3(side * (width / 2 - 0.3f), 0.9f, -0.15f), new Vector3(0.3f, 0.4f, 0.2f));
+        return One("DockDoor", mb.Build(Key("dock door", width, height)), PropMaterials.Painted);
+    });
+
+    // ------------------------------------------------------------------ buildings
+
+    /// <summary>The colours of a building: its facade tint, its trim and the band of its sign.</summary>
+    public readonly record struct BuildingLook(Color Facade, Color32 Trim, Color32 Sign);
+
+    private static readonly BuildingLook[] BuildingLooks =
+    {
+        new(new Color(1f, 1f, 1f), new Color32(236, 236, 230), new Color32(200, 40, 40)),      // warm render, a red sign
+        new(new Color(0.8f, 0.86f, 0.95f), new Color32(90, 96, 110), new Color32(30, 130, 200)), // grey-blue, a blue sign
+        new(new Color(0.95f, 0.85f, 0.74f), new Color32(120, 84, 60), new Color32(60, 150, 70)), // brick-warm, a green sign
+        new(new Color(0.7f, 0.74f, 0.8f), new Color32(60, 64, 72), new Color32(250, 190, 30)),  // dark glass, an amber sign
+        new(new Color(0.98f, 0.95f, 0.88f), new Color32(180, 60, 50), new Color32(230, 110, 30)), // cream, orange
+    };
+
+    public static BuildingLook Building(int look) => BuildingLooks[((look % BuildingLooks.Length) + BuildingLooks.Length) % BuildingLooks.Length];
+
+    /// <summary>A building: its facade of windows, a parapet round the roof, roof plant, and a sign band over its front (-Z).</summary>
+    public static PropKind Block(float width, float depth, float height, int look) => Cached(Key("Building", width, depth, height, look), () =>
+    {
+        var colours = Building(look);
         var walls = new MeshBuilder();
-        // four upright walls, one storey (3.5 m) of facade per texture repeat, the texture upright
         float hx = width / 2, hz = depth / 2, t = PropTextures.FacadeTile;
         var corners = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
         for (int k = 0; k < 4; k++)
         {
             var a = corners[k];
             var b = corners[(k + 1) % 4];
-            float run = Vector3.Distance(a, b) / t, up = height / t;
-            var outward = Vector3.Cross(Vector3.UnitY, b - a);
+            float run = MathF.Max(1, MathF.Round(Vector3.Distance(a, b) / t)), up = MathF.Max(1, MathF.Round(height / t));
+            var outward = Vector3.Cross(b - a, Vector3.UnitY);
             var lift = new Vector3(0, height, 0);
-            walls.AddQuad(b, a, a + lift, b + lift, outward, new(0, up), new(run, up), new(run, 0), new(0, 0));
+            walls.AddQuad(a, b, b + lift, a + lift, outward, new(0, up), new(run, up), new(run, 0), new(0, 0));
         }
-        var roof = new MeshBuilder();
-        Shapes.BevelBox(roof, new Vector3(0, height + 0.2f, 0), new Vector3(width + 0.1f, 0.4f, depth + 0.1f), 0.04f, new Shapes.MetricUv(1.5f));
-        var top = new MeshBuilder { Tint = new Color32(90, 92, 98) };
-        Shapes.GroundQuad(top, new Vector2(width - 0.4f, depth - 0.4f), height + 0.41f);
-        Shapes.BevelBox(top, new Vector3(width * 0.2f, height + 0.8f, -depth * 0.15f), new Vector3(1.4f, 0.8f, 1.0f), 0.05f);
+        var trim = new MeshBuilder { Tint = colours.Trim };
+        Shapes.BevelBox(trim, new Vector3(0, height + 0.2f, 0), new Vector3(width + 0.1f, 0.4f, depth + 0.1f), 0.04f);
+        trim.Tint = new Color32(92, 94, 100);
+        Shapes.GroundQuad(trim, new Vector2(width - 0.3f, depth - 0.3f), height + 0.35f);
+        Shapes.BevelBox(trim, new Vector3(width * 0.2f, height + 0.75f, depth * 0.15f), new Vector3(1.6f, 0.8f, 1.2f), 0.05f);
+        trim.Tint = colours.Sign;
+        Shapes.BevelBox(trim, new Vector3(0, MathF.Min(height - 0.5f, 3.6f), -hz - 0.08f), new Vector3(width * 0.7f, 0.7f, 0.16f), 0.03f);
         return new PropKind("Building", new[]
         {
-            new PropPart("Walls", walls.Build("building walls"), PropMaterials.Facade),
-            new PropPart("Parapet", roof.Build("building parapet"), PropMaterials.Concrete),
-            new PropPart("Roof", top.Build("building roof"), PropMaterials.Painted),
-        }, new PropFootprint(new Vector2(width + 0.1f, depth + 0.1f), height + 0.4f));
+            new PropPart("Walls", walls.Build(Key("building walls", width, depth, height)), PropMaterials.Facade(colours.Facade)),
+            new PropPart("Trim", trim.Build(Key("building trim", width, depth, height, look)), PropMaterials.Painted),
+        });
     });
 
-    // ---- greenery and lamps ----
-
-    /// <summary>A tree: a trunk and a faceted crown; only the trunk is solid.</summary>
-    public static PropKind Tree => Cached("Tree", () =>
+    /// <summary>A fuel station's canopy on four columns.</summary>
+    public static PropKind Canopy(float width, float length, float height) => Cached(Key("Canopy", width, length, height), () =>
     {
+        var mb = new MeshBuilder { Tint = new Color32(240, 240, 240) };
+        Shapes.BevelBox(mb, new Vector3(0, height + 0.35f, 0), new Vector3(width, 0.7f, length), 0.05f);
+        mb.Tint = new Color32(220, 50, 40);
+        Shapes.Box(mb, new Vector3(0, height + 0.35f, -length / 2 - 0.01f), new Vector3(width, 0.3f, 0.04f));
+        Shapes.Box(mb, new Vector3(0, height + 0.35f, length / 2 + 0.01f), new Vector3(width, 0.3f, 0.04f));
+        mb.Tint = new Color32(200, 204, 210);
+        foreach (int sx in new[] { -1, 1 })
+            foreach (int sz in new[] { -1, 1 })
+                Shapes.Cylinder(mb, new Vector3(sx * (width / 2 - 1), 0, sz * (length / 2 - 1)), 0.18f, height, 12);
+        mb.Tint = new Color32(60, 64, 72);
+        foreach (int sx in new[] { -1, 1 })
+            Shapes.BevelBox(mb, new Vector3(sx * width / 5, 0.8f, 0), new Vector3(0.6f, 1.6f, 1.0f), 0.06f);
+        return One("Canopy", mb.Build(Key("canopy", width, length, height)), PropMaterials.Painted);
+    });
+
+    // ------------------------------------------------------------------ greenery and lamps
+
+    /// <summary>A tree: a trunk and a faceted crown, scaled to its height; variant 1 is a conifer.</summary>
+    public static PropKind Tree(float height, int variant) => Cached(Key("Tree", MathF.Round(height * 2) / 2, variant % 2), () =>
+    {
+        float h = MathF.Round(height * 2) / 2;
         var trunk = new MeshBuilder { Tint = new Color32(110, 78, 52) };
-        Shapes.Cylinder(trunk, Vector3.Zero, 0.16f, 2.2f, 10, 0.1f);
-        var crown = new MeshBuilder { Tint = new Color32(70, 140, 60) };
-        Shapes.Ball(crown, new Vector3(0, 2.9f, 0), new Vector3(1.5f, 1.3f, 1.5f), 2, seed: 3, jitter: 0.25f);
-        crown.Tint = new Color32(90, 160, 70);
-        Shapes.Ball(crown, new Vector3(0.4f, 3.6f, 0.3f), new Vector3(1.0f, 0.9f, 1.0f), 2, seed: 5, jitter: 0.25f);
-        crown.Tint = new Color32(60, 125, 55);
-        Shapes.Ball(crown, new Vector3(-0.5f, 3.3f, -0.4f), new Vector3(0.9f, 0.8f, 0.9f), 2, seed: 9, jitter: 0.25f);
+        var crown = new MeshBuilder();
+        if (variant % 2 == 1)
+        {
+            Shapes.Cylinder(trunk, Vector3.Zero, 0.14f, h * 0.3f, 8, 0.1f);
+            for (int k = 0; k < 3; k++)
+            {
+                crown.Tint = k % 2 == 0 ? new Color32(46, 102, 60) : new Color32(56, 116, 66);
+                float y = h * (0.22f + 0.22f * k), r = 1.5f - 0.38f * k;
+                Shapes.Cylinder(crown, new Vector3(0, y, 0), r, h * 0.34f, 9, 0.05f);
+            }
+        }
+        else
+        {
+            Shapes.Cylinder(trunk, Vector3.Zero, 0.16f, h * 0.5f, 10, 0.1f);
+            float s = h / 4.4f;
+            crown.Tint = new Color32(70, 140, 60);
+            Shapes.Ball(crown, new Vector3(0, 2.9f * s, 0), new Vector3(1.5f, 1.3f, 1.5f) * s, 2, seed: 3, jitter: 0.25f);
+            crown.Tint = new Color32(90, 160, 70);
+            Shapes.Ball(crown, new Vector3(0.4f, 3.6f, 0.3f) * s, new Vector3(1.0f, 0.9f, 1.0f) * s, 2, seed: 5, jitter: 0.25f);
+            crown.Tint = new Color32(60, 125, 55);
+            Shapes.Ball(crown, new Vector3(-0.5f, 3.3f, -0.4f) * s, new Vector3(0.9f, 0.8f, 0.9f) * s, 2, seed: 9, jitter: 0.25f);
+        }
         return new PropKind("Tree", new[]
         {
-            new PropPart("Trunk", trunk.Build("tree trunk"), PropMaterials.Painted),
-            new PropPart("Crown", crown.Build("tree crown"), PropMaterials.Foliage),
-        }, new PropFootprint(new Vector2(0.4f, 0.4f), 4.4f, FootprintShape.Circle));
+            new PropPart("Trunk", trunk.Build(Key("tree trunk", h, variant % 2)), PropMaterials.Painted),
+            new PropPart("Crown", crown.Build(Key("tree crown", h, variant % 2)), PropMaterials.Foliage),
+        });
+    });
+
+    /// <summary>A weathered boulder about <paramref name="height"/> tall; the variant picks its shape and tone.</summary>
+    public static PropKind Rock(float height, int variant) => Cached(Key("Rock", MathF.Round(height * 2) / 2, variant % 3), () =>
+    {
+        float h = MathF.Round(height * 2) / 2;
+        var tones = new[] { new Color32(150, 88, 58), new Color32(176, 108, 70), new Color32(128, 76, 54) };
+        var mb = new MeshBuilder { Tint = tones[variant % 3] };
+        Shapes.Ball(mb, new Vector3(0, h * 0.4f, 0), new Vector3(h * 0.7f, h * 0.55f, h * 0.6f), 1, seed: 40 + variant % 3, jitter: 0.45f);
+        return One("Rock", mb.Build(Key("rock", h, variant % 3)), PropMaterials.Painted);
     });
 
     /// <summary>A low shrub, about 1.4 m across.</summary>
@@ -272,31 +579,30 @@ public static class Props
         Shapes.Ball(mb, new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.5f, 0.6f), 2, seed: 21, jitter: 0.3f);
         mb.Tint = new Color32(95, 165, 72);
         Shapes.Ball(mb, new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0.35f, 0.3f, 0.35f), 1, seed: 22, jitter: 0.3f);
-        return new PropKind("Shrub", new[] { new PropPart("Leaves", mb.Build("shrub"), PropMaterials.Foliage) },
-            new PropFootprint(new Vector2(1.36f, 1.36f), 1f, FootprintShape.Circle));
+        return One("Shrub", mb.Build("shrub"), PropMaterials.Foliage);
     });
 
-    /// <summary>A street lamp 5.5 m tall, its arm reaching forward (-Z) with a glowing head.</summary>
-    public static PropKind LampPost => Cached("Lamp", () =>
+    /// <summary>A street lamp, its arm reaching forward (-Z) with a glowing head.</summary>
+    public static PropKind LampPost(float height) => Cached(Key("Lamp", height), () =>
     {
         var pole = new MeshBuilder { Tint = new Color32(70, 74, 82) };
         Shapes.Cylinder(pole, Vector3.Zero, 0.14f, 0.3f, 12);
-        Shapes.Cylinder(pole, new Vector3(0, 0.3f, 0), 0.08f, 5.2f, 12, 0.06f);
-        Shapes.BevelBox(pole, new Vector3(0, 5.45f, -0.55f), new Vector3(0.08f, 0.08f, 1.2f), 0.02f);
-        Shapes.BevelBox(pole, new Vector3(0, 5.45f, -1.2f), new Vector3(0.3f, 0.12f, 0.55f), 0.04f);
+        Shapes.Cylinder(pole, new Vector3(0, 0.3f, 0), 0.08f, height - 0.3f, 12, 0.06f);
+        Shapes.BevelBox(pole, new Vector3(0, height - 0.05f, -0.55f), new Vector3(0.08f, 0.08f, 1.2f), 0.02f);
+        Shapes.BevelBox(pole, new Vector3(0, height - 0.05f, -1.2f), new Vector3(0.3f, 0.12f, 0.55f), 0.04f);
         var glow = new MeshBuilder();
-        Shapes.Box(glow, new Vector3(0, 5.38f, -1.2f), new Vector3(0.24f, 0.02f, 0.46f));
+        Shapes.Box(glow, new Vector3(0, height - 0.12f, -1.2f), new Vector3(0.24f, 0.02f, 0.46f));
         return new PropKind("Lamp", new[]
         {
-            new PropPart("Pole", pole.Build("lamp pole"), PropMaterials.Metal),
-            new PropPart("Glow", glow.Build("lamp glow"), PropMaterials.LampGlow, false),
-        }, new PropFootprint(new Vector2(0.3f, 0.3f), 5.5f, FootprintShape.Circle));
+            new PropPart("Pole", pole.Build(Key("lamp pole", height)), PropMaterials.Metal),
+            new PropPart("Glow", glow.Build(Key("lamp glow", height)), PropMaterials.LampGlow, false),
+        });
     });
 
-    // ---- parked cars ----
+    // ------------------------------------------------------------------ parked cars
 
     /// <summary>A parked car: a car of the list in a plain paint, sharing its materials with every
-    /// other parked car of that car and paint. Its footprint is <see cref="ParkedCarFootprint"/>.</summary>
+    /// other parked car of that car and paint.</summary>
     public static CarRig ParkedCar(GameObject parent, int carIndex, int paintOption, Vector3 localPosition, float yaw = 0f)
     {
         var carSpec = CarCatalog.Cars[carIndex];
@@ -309,22 +615,12 @@ public static class Props
         rig.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
         return rig;
     }
-
-    public static PropFootprint ParkedCarFootprint(int carIndex)
-    {
-        var carSpec = CarCatalog.Cars[carIndex];
-        return new PropFootprint(carSpec.Footprint, carSpec.Height);
-    }
 }
 
 /// <summary>The props' shared materials.</summary>
 public static class PropMaterials
 {
-    private static readonly Lazy<Material> asphalt = new(() => new Material("asphalt", Color.White)
-    {
-        MainTexture = PropTextures.Asphalt,
-        Glossiness = 0.08f,
-    });
+    private static readonly ConcurrentDictionary<(string, Color), Material> Tinted = new();
 
     private static readonly Lazy<Material> concrete = new(() => new Material("concrete", Color.White)
     {
@@ -332,19 +628,10 @@ public static class PropMaterials
         Glossiness = 0.1f,
     });
 
-    private static readonly Lazy<Material> lines = new(() => Paint("bay lines", PropTextures.BayLines));
-    private static readonly Lazy<Material> arrow = new(() => Paint("arrow", PropTextures.Arrow));
-    private static readonly Lazy<Material> hatch = new(() => Paint("hatching", PropTextures.Hatching));
     private static readonly Lazy<Material> hazard = new(() => new Material("hazard stripes", Color.White)
     {
         MainTexture = PropTextures.HazardStripes,
         Glossiness = 0.3f,
-    });
-
-    private static readonly Lazy<Material> facade = new(() => new Material("facade", Color.White)
-    {
-        MainTexture = PropTextures.Facade,
-        Glossiness = 0.2f,
     });
 
     private static readonly Lazy<Material> painted = new(() => new Material("painted", Color.White) { Glossiness = 0.3f });
@@ -356,20 +643,61 @@ public static class PropMaterials
         Emission = new Color(1f, 0.9f, 0.7f),
     });
 
-    public static Material Asphalt => asphalt.Value;
+    /// <summary>Asphalt in a level's own tone.</summary>
+    public static Material Asphalt(Color tone) => Tinted.GetOrAdd(("asphalt", tone), _ => new Material("asphalt", tone)
+    {
+        MainTexture = PropTextures.Asphalt,
+        Glossiness = 0.08f,
+    });
+
+    /// <summary>Bare ground round a level (grass, fields, sand, snow) in its tone.</summary>
+    public static Material Land(Color tone) => Tinted.GetOrAdd(("land", tone), _ => new Material("land", tone)
+    {
+        MainTexture = PropTextures.Land,
+        Glossiness = 0.02f,
+    });
+
+    /// <summary>Concrete in a tone (decks, ramps, floors).</summary>
+    public static Material Slab(Color tone) => Tinted.GetOrAdd(("slab", tone), _ => new Material("slab", tone)
+    {
+        MainTexture = PropTextures.Concrete,
+        Glossiness = 0.1f,
+    });
+
+    /// <summary>Road paint: white lines, or another colour.</summary>
+    public static Material Paint(Color colour) => Tinted.GetOrAdd(("paint", colour), _ => new Material("paint", colour)
+    {
+        Shading = ShadingMode.Unlit,
+    });
+
+    public static Material Hatching => Tinted.GetOrAdd(("hatching", Color.White), _ => new Material("hatching", Color.White)
+    {
+        MainTexture = PropTextures.Hatching,
+        Transparent = true,
+        Shading = ShadingMode.Unlit,
+    });
+
+    /// <summary>A building's facade of windows in a tint.</summary>
+    public static Material Facade(Color tint) => Tinted.GetOrAdd(("facade", tint), _ => new Material("facade", tint)
+    {
+        MainTexture = PropTextures.Facade,
+        Glossiness = 0.2f,
+    });
+
+    /// <summary>Still water far below a raised course.</summary>
+    public static Material Water => Tinted.GetOrAdd(("water", Color.White), _ => new Material("water", Color.FromHex(0x2F6E9E)) { Glossiness = 0.9f });
+
+    /// <summary>The warm pool of light a lit street lamp throws on the ground.</summary>
+    public static Material LampPool => Tinted.GetOrAdd(("lamp pool", Color.White), _ => new Material("lamp pool", new Color(1f, 0.82f, 0.5f, 0.55f))
+    {
+        MainTexture = PropTextures.Glow,
+        Transparent = true,
+        Shading = ShadingMode.Unlit,
+    });
 
     public static Material Concrete => concrete.Value;
 
-    /// <summary>White road paint over the ground: bay outlines.</summary>
-    public static Material Lines => lines.Value;
-
-    public static Material Arrow => arrow.Value;
-
-    public static Material Hatch => hatch.Value;
-
     public static Material HazardStripes => hazard.Value;
-
-    public static Material Facade => facade.Value;
 
     /// <summary>White: the mesh carries its colours per vertex (cones, kerbs, bollards, trunks).</summary>
     public static Material Painted => painted.Value;
@@ -379,11 +707,4 @@ public static class PropMaterials
     public static Material Foliage => foliage.Value;
 
     public static Material LampGlow => glow.Value;
-
-    private static Material Paint(string name, Texture2D tex) => new(name, Color.White)
-    {
-        MainTexture = tex,
-        Transparent = true,
-        Glossiness = 0.15f,
-    };
 }

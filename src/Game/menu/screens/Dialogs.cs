@@ -7,7 +7,7 @@ internal static class Dialogs
 {
     public static GameObject Settings(GameObject canvas, MenuManager menu)
     {
-        var (panel, card) = MenuUi.Dialog(canvas, "SettingPanel", 860, 600, "SETTINGS");
+        var (panel, card) = MenuUi.Dialog(canvas, "SettingPanel", 860, 660, "SETTINGS");
         var close = MenuUi.RoundIcon(card, "Close", MenuIcons.ChevronLeft, 52).Bind(menu.SettingClose);
         close.GameObject.Place(0f, 1f, 24, -24, 52, 52);
 
@@ -26,9 +26,13 @@ internal static class Dialogs
         MenuUi.RowLabel(card, "VibrationLabel", "VIBRATION", -224);
         var vibrationOn = Face("VibrationOnFace", on: true, -222).Bind(menu.VibrationOn, 0);
         var vibrationOff = Face("VibrationOffFace", on: false, -222).Bind(menu.VibrationOn, 1);
+        MenuUi.RowLabel(card, "SensorsLabel", "PARKING SENSORS", -284);
+        var sensorsOn = Face("SensorsOnFace", on: true, -282).Bind(menu.ParkingSensorsOn, 0);
+        var sensorsOff = Face("SensorsOffFace", on: false, -282).Bind(menu.ParkingSensorsOn, 1);
         musicOn.GameObject.SetActive(false);
         soundOn.GameObject.SetActive(false);
         vibrationOff.GameObject.SetActive(false);
+        sensorsOff.GameObject.SetActive(false);
 
         (Button, GameObject) Choice(string name, string label, float x, float y, float width = 150)
         {
@@ -36,24 +40,24 @@ internal static class Dialogs
             b.GameObject.Place(0f, 1f, x, y, width, 52);
             return (b, marker);
         }
-        MenuUi.RowLabel(card, "ControlsLabel", "CONTROLS", -296);
-        var (arrows, arrowOn) = Choice("Arrows", "ARROWS", 330, -292);
-        var (steering, steeringOn) = Choice("Steering", "STEERING", 494, -292);
-        var (tilt, tiltOn) = Choice("Tilt", "TILT", 658, -292);
+        MenuUi.RowLabel(card, "ControlsLabel", "CONTROLS", -356);
+        var (arrows, arrowOn) = Choice("Arrows", "ARROWS", 330, -352);
+        var (steering, steeringOn) = Choice("Steering", "STEERING", 494, -352);
+        var (tilt, tiltOn) = Choice("Tilt", "TILT", 658, -352);
         arrows.Bind(menu.ArrowControl);
         steering.Bind(menu.SteeringControl);
         tilt.Bind(menu.TiltControl);
 
-        MenuUi.RowLabel(card, "SideLabel", "CONTROL SIDE", -366);
-        var (left, leftSide) = Choice("Left", "LEFT", 330, -362);
-        var (right, rightSide) = Choice("Right", "RIGHT", 494, -362);
+        MenuUi.RowLabel(card, "SideLabel", "CONTROL SIDE", -426);
+        var (left, leftSide) = Choice("Left", "LEFT", 330, -422);
+        var (right, rightSide) = Choice("Right", "RIGHT", 494, -422);
         left.Bind(menu.ControlSideL);
         right.Bind(menu.ControlSideR);
 
-        MenuUi.RowLabel(card, "QualityLabel", "GRAPHICS", -436);
-        var (low, lowOn) = Choice("QualityLow", "LOW", 330, -432);
-        var (medium, mediumOn) = Choice("QualityMedium", "MEDIUM", 494, -432);
-        var (high, highOn) = Choice("QualityHigh", "HIGH", 658, -432);
+        MenuUi.RowLabel(card, "QualityLabel", "GRAPHICS", -496);
+        var (low, lowOn) = Choice("QualityLow", "LOW", 330, -492);
+        var (medium, mediumOn) = Choice("QualityMedium", "MEDIUM", 494, -492);
+        var (high, highOn) = Choice("QualityHigh", "HIGH", 658, -492);
         low.Bind(menu.ChangeQuality, 0);
         medium.Bind(menu.ChangeQuality, 1);
         high.Bind(menu.ChangeQuality, 2);
@@ -71,6 +75,8 @@ internal static class Dialogs
         menu.soundOff = soundOff.GameObject;
         menu.vibrationOn = vibrationOn.GameObject;
         menu.vibrationOff = vibrationOff.GameObject;
+        menu.sensorsOn = sensorsOn.GameObject;
+        menu.sensorsOff = sensorsOff.GameObject;
         menu.ArrowOn = arrowOn;
         menu.SteeringOn = steeringOn;
         menu.tiltOn = tiltOn;
