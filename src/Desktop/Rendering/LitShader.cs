@@ -13,18 +13,10 @@ internal sealed class LitShader : IDisposable
         Textured = textured;
         Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentOf(textured, cutout));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile.");
-        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        gloss = Raylib.GetShaderLocation(Shader, "gloss");
-        emission = Raylib.GetShaderLocation(Shader, "emission");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        alphaCut = Raylib.GetShaderLocation(Shader, "alphaCut");
-        uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
-        uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-        fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        int Find(string name) => Raylib.GetShaderLocation(Shader, name);
+        (lightDir, lightColor, ambient, viewPos) = (Find("lightDir"), Find("lightColor"), Find("ambient"), Find("viewPos"));
+        (gloss, emission, unlit, alphaCut) = (Find("gloss"), Find("emission"), Find("unlit"), Find("alphaCut"));
+        (uvOffset, uvScale, fogDensity, fogColor) = (Find("uvOffset"), Find("uvScale"), Find("fogDensity"), Find("fogColor"));
     }
 
     public Shader Shader { get; }
