@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<Matrix4x4> opaqueWorlds = new();
     private readonly List<PMaterial> opaqueMaterials = new();
+    private readonly List<bool> opaqueCulled = new();
+    private readonly Winding winding = new();
+    private bool culling;
     private readonly List<int> loose = new();
     private readonly List<Surface> surfaces = new();
     private readonly List<SpriteRenderer> sprites = new();
@@ -108,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, fbHeight - y - h, w, h);
         Rlgl.SetMatrixProjection(Projection(cam, aspect));
         Rlgl.DisableBackfaceCulling();
+        culling = false;
 
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         var lc = light is null ? new PColor(1, 0.97f, 0.9f) : light.Color.Scale(light.Intensity);
@@ -120,6 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaque.Clear();
         opaqueWorlds.Clear();
         opaqueMaterials.Clear();
+        opaqueCulled.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -134,27 +139,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             opaque.Add(r);
             opaqueWorlds.Add(world);
             opaqueMaterials.Add(mat);
+            // a mirroring matrix turns the winding round: such a surface keeps both sides
+            opaqueCulled.Add(winding.CanCull(r.Mesh!, frame) && world.GetDeterminant() > 0);
         }
+        if (frame % 600 == 0) winding.Forget(frame, 600);
 
         // opaque: what stands still merged, the rest one by one; nearest first, floors last
         loose.Clear();
-        batches.Update(opaque, opaqueWorlds, opaqueMaterials, frame, loose);
+        batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, frame, loose);
         surfaces.Clear();
         foreach (int i in loose)
         {
             var (min, max) = WorldBounds(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
-            if (view.Sees(min, max)) surfaces.Add(new Surface(i, null, IsFloor(min, max), DistanceSquared(pos, min, max)));
+            if (view.Sees(min, max)) surfaces.Add(new Surface(i, null, opaqueCulled[i], IsFloor(min, max), DistanceSquared(pos, min, max)));
         }
         foreach (var b in batches.All)
-            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
+            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, b.Culled, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
         SortNearFirst(surfaces);
         foreach (var s in surfaces)
         {
+            Cull(s.Culled);
             if (s.Batch is { } b)
                 foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
             else DrawSurface(gpu.Get(opaque[s.Index].Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
         }
 
+        Cull(false);
         DrawSky(render);
         if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
 
@@ -236,6 +246,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
+    }
+
+    /// <summary>Back faces skipped or drawn, for the draws that follow.</summary>
+    private void Cull(bool on)
+    {
+        if (on == culling) return;
+        culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>One surface with its material: the form of the shader it needs, its settings, its draw.</summary>
@@ -533,7 +552,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Sorted(int Index, float Distance);
 
     /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones) or a batch.</summary>
-    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, bool Floor, float Distance);
+    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, bool Culled, bool Floor, float Distance);
 
     private readonly record struct Floor(Vector3 Min, Vector3 Max);
 

@@ -26,9 +26,9 @@ internal sealed class StaticBatches<TPart> : IDisposable
     private readonly Func<MergedMesh, TPart> upload;
     private readonly Action<TPart> release;
     private readonly Dictionary<MeshRenderer, Track> tracks = new();
-    private readonly Dictionary<(PMaterial Material, int X, int Z), Batch> batches = new();
+    private readonly Dictionary<(PMaterial Material, bool Culled, int X, int Z), Batch> batches = new();
     private readonly List<MeshRenderer> gone = new();
-    private readonly List<(PMaterial, int, int)> emptied = new();
+    private readonly List<(PMaterial, bool, int, int)> emptied = new();
 
     /// <param name="upload">Makes a part of a batch from its merged mesh (puts it on the GPU).</param>
     /// <param name="release">Lets a part go.</param>
@@ -39,13 +39,14 @@ internal sealed class StaticBatches<TPart> : IDisposable
     }
 
     /// <summary>The merged batches of this frame.</summary>
-    public Dictionary<(PMaterial Material, int X, int Z), Batch>.ValueCollection All => batches.Values;
+    public Dictionary<(PMaterial Material, bool Culled, int X, int Z), Batch>.ValueCollection All => batches.Values;
 
     /// <summary>
-    /// Takes this frame's opaque surfaces (with their world matrices and materials): those that have
-    /// settled join their batch, the others' indices go to <paramref name="loose"/> to be drawn one by one.
+    /// Takes this frame's opaque surfaces (with their world matrices, materials and whether their
+    /// back faces may be culled): those that have settled join their batch, the others' indices go
+    /// to <paramref name="loose"/> to be drawn one by one.
     /// </summary>
-    public void Update(List<MeshRenderer> opaque, List<Matrix4x4> worlds, List<PMaterial> materials, long frame, List<int> loose)
+    public void Update(List<MeshRenderer> opaque, List<Matrix4x4> worlds, List<PMaterial> materials, List<bool> culled, long frame, List<int> loose)
     {
         foreach (var b in batches.Values) b.Next.Clear();
         for (int i = 0; i < opaque.Count; i++)
@@ -65,8 +66,8 @@ internal sealed class StaticBatches<TPart> : IDisposable
                 continue;
             }
             var centre = Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) / 2, world);
-            var key = (material, (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(material, upload, release);
+            var key = (material, culled[i], (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(material, culled[i], upload, release);
             batch.Next.Add((r, world));
         }
 
@@ -103,7 +104,7 @@ internal sealed class StaticBatches<TPart> : IDisposable
         public long Seen;
     }
 
-    /// <summary>The merged surfaces of one material in one patch: their meshes on the GPU and their bounds in the world.</summary>
+    /// <summary>The merged surfaces of one material in one patch (and one side culling): their meshes on the GPU and their bounds in the world.</summary>
     internal sealed class Batch
     {
         private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> members = new();
@@ -111,14 +112,18 @@ internal sealed class StaticBatches<TPart> : IDisposable
         private readonly Func<MergedMesh, TPart> upload;
         private readonly Action<TPart> release;
 
-        public Batch(PMaterial material, Func<MergedMesh, TPart> upload, Action<TPart> release)
+        public Batch(PMaterial material, bool culled, Func<MergedMesh, TPart> upload, Action<TPart> release)
         {
             Material = material;
+            Culled = culled;
             this.upload = upload;
             this.release = release;
         }
 
         public PMaterial Material { get; }
+
+        /// <summary>Whether every member is a closed surface facing out, so the batch is drawn without back faces.</summary>
+        public bool Culled { get; }
 
         public List<(MeshRenderer Renderer, Matrix4x4 World)> Next { get; } = new();
 

@@ -68,7 +68,7 @@ public class StaticBatchesTests
             {
                 Loose.Clear();
                 batches.Update(renderers, renderers.Select(r => r.Transform.LocalToWorld).ToList(),
-                    renderers.Select(r => r.SharedMaterial!).ToList(), ++frame, Loose);
+                    renderers.Select(r => r.SharedMaterial!).ToList(), renderers.Select(_ => false).ToList(), ++frame, Loose);
             }
         }
 
