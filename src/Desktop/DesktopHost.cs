@@ -74,6 +74,7 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.MaxFps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        GraphicsDriver.LimitSoftwareThreads();
         // raylib draws on when GLFW cannot start, and crashes: GLFW starts first, here
         if (Glfw.Start() is { } problem)
         {
@@ -198,12 +199,13 @@ internal sealed class DesktopHost : IDisposable
         scene.Shadows = quality >= 1;
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
-        int screenH = Raylib.GetScreenHeight();
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         var off = box.Offset;
         var size = box.Size;
         int px = (int)MathF.Round(off.X), py = (int)MathF.Round(off.Y);
         int pw = Math.Max(1, (int)MathF.Round(size.X)), ph = Math.Max(1, (int)MathF.Round(size.Y));
+        // the picture covers every pixel of a window of its shape; only bars around it need clearing
+        if (px > 0 || py > 0 || pw < screenW || ph < screenH) Raylib.ClearBackground(RColor.Black);
         // best: full resolution, 4x multisampled; middle: three quarters, smoothly scaled up; lowest: half, in blocks
         var (renderScale, samples) = quality >= 2 ? (1f, 4) : quality == 1 ? (0.75f, 1) : (0.5f, 1);
         int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
@@ -337,7 +339,7 @@ internal sealed class DesktopHost : IDisposable
         if (now - lastSummary >= 0.5)
         {
             lastSummary = now;
-            summary = stats.Summarise(now, NativeClock.ProcessCpu, scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+            summary = stats.Summarise(now, NativeClock.ProcessCpu, scene.LastDrawCalls, scene.LastTriangles, gpu.MeshCount, gpu.TextureCount);
             overlayText = summary.Overlay;
         }
         // while the overlay is on, the log gets its figures every two seconds (for measuring without reading the screen)

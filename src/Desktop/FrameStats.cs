@@ -13,7 +13,7 @@ internal readonly record struct FrameSample(double End, float Seconds, float Log
 internal readonly record struct FrameSummary(
     double Fps, double AverageMs, double MaxMs, double CpuMsPerFrame, double Cores,
     double LogicMs, double DrawListsMs, double DriverMs, long BytesPerFrame, long Frames,
-    int Draws, int Meshes, int Textures)
+    int Draws, int Triangles, int Meshes, int Textures)
 {
     private static string Cpu(double msPerFrame, double cores, string separator) => double.IsNaN(msPerFrame)
         ? "CPU measuring"
@@ -23,13 +23,13 @@ internal readonly record struct FrameSummary(
     public string Overlay => string.Create(CultureInfo.InvariantCulture,
         $"{Fps:0} fps   {AverageMs:0.0} ms avg   {MaxMs:0.0} ms max   {Cpu(CpuMsPerFrame, Cores, " on ")}\n" +
         $"logic {LogicMs:0.00} ms   draw lists {DrawListsMs:0.00} ms   driver {DriverMs:0.00} ms   " +
-        $"{Draws} draws   {Meshes} meshes   {Textures} textures   {BytesPerFrame} B/frame");
+        $"{Draws} draws   {Triangles} triangles   {Meshes} meshes   {Textures} textures   {BytesPerFrame} B/frame");
 
     /// <summary>One line for the log, every figure named.</summary>
     public string LogText => string.Create(CultureInfo.InvariantCulture,
         $"{Fps:0} fps, {AverageMs:0.0} ms avg, {MaxMs:0.0} ms max, {Cpu(CpuMsPerFrame, Cores, " on ")}, " +
         $"logic {LogicMs:0.00} ms, draw lists {DrawListsMs:0.00} ms, driver {DriverMs:0.00} ms, " +
-        $"{Draws} draws, {Meshes} meshes, {Textures} textures, {BytesPerFrame} B/frame, frame {Frames}");
+        $"{Draws} draws, {Triangles} triangles, {Meshes} meshes, {Textures} textures, {BytesPerFrame} B/frame, frame {Frames}");
 }
 
 /// <summary>
@@ -63,7 +63,7 @@ internal sealed class FrameStats
     /// The last <see cref="Window"/> seconds up to <paramref name="now"/>, with the process's CPU clock
     /// <paramref name="cpu"/> read now; the CPU figures need an earlier summary to compare with (NaN until then).
     /// </summary>
-    public FrameSummary Summarise(double now, double cpu, int draws, int meshes, int textures)
+    public FrameSummary Summarise(double now, double cpu, int draws, int triangles, int meshes, int textures)
     {
         int n = 0;
         double sum = 0, max = 0, logic = 0, lists = 0, driver = 0, first = now;
@@ -100,6 +100,6 @@ internal sealed class FrameStats
         return new FrameSummary(
             n == 0 || span <= 0 ? 0 : n / span, n == 0 ? 0 : sum * 1000 / n, max * 1000, cpuPerFrame, cores,
             n == 0 ? 0 : logic * 1000 / n, n == 0 ? 0 : lists * 1000 / n, n == 0 ? 0 : driver * 1000 / n,
-            n == 0 ? 0 : bytes / n, frames, draws, meshes, textures);
+            n == 0 ? 0 : bytes / n, frames, draws, triangles, meshes, textures);
     }
 }

@@ -81,6 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the driver last frame.</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>
     /// Draws the scene into the current framebuffer (<paramref name="fbWidth"/> x <paramref name="fbHeight"/>),
     /// inside the viewport given in its pixels (top-left origin).
@@ -88,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int x, int y, int w, int h, int fbWidth, int fbHeight)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
         frame++;
         var render = engine.Scenes.Active.Render;
         Collect(engine, out var cam, out var light);
@@ -148,20 +152,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         loose.Clear();
         batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, frame, loose);
         surfaces.Clear();
+        // pixels a metre makes at a metre away (perspective), or anywhere (orthographic)
+        float pixelsPerMetre = h / (cam.Orthographic ? 2 * cam.OrthographicSize : 2 * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         foreach (int i in loose)
         {
             var (min, max) = WorldBounds(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
-            if (view.Sees(min, max)) surfaces.Add(new Surface(i, null, opaqueCulled[i], IsFloor(min, max), DistanceSquared(pos, min, max)));
+            if (!view.Sees(min, max)) continue;
+            float distance = DistanceSquared(pos, min, max);
+            var extent = max - min;
+            float pixels = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * pixelsPerMetre /
+                           (cam.Orthographic ? 1 : MathF.Max(MathF.Sqrt(distance), cam.NearClip));
+            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, pixels), opaqueCulled[i], IsFloor(min, max), distance));
         }
         foreach (var b in batches.All)
-            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, b.Culled, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
+            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
         SortNearFirst(surfaces);
         foreach (var s in surfaces)
         {
             Cull(s.Culled);
             if (s.Batch is { } b)
                 foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
-            else DrawSurface(gpu.Get(opaque[s.Index].Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
+            else DrawSurface(gpu.Get(s.Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
         }
 
         Cull(false);
@@ -269,6 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = mat.MainTexture is { } t ? gpu.Get(t) : white;
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         LastDrawCalls++;
+        LastTriangles += mesh.TriangleCount;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -551,8 +563,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Sorted(int Index, float Distance);
 
-    /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones) or a batch.</summary>
-    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, bool Culled, bool Floor, float Distance);
+    /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones, and the mesh to draw for it) or a batch.</summary>
+    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, bool Floor, float Distance);
 
     private readonly record struct Floor(Vector3 Min, Vector3 Max);
 

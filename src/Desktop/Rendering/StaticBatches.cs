@@ -10,7 +10,8 @@ namespace VelmoraDrive.Desktop.Rendering;
 /// <summary>
 /// Whatever has stood still for half a second is drawn merged: the opaque surfaces of one material
 /// in one patch of the ground become one mesh in world space (a few where a patch holds more than
-/// 16-bit indices reach), so a level of a hundred cones and kerbs costs a handful of draws. Nothing
+/// 16-bit indices reach), so a level of a hundred cones and kerbs costs a handful of draws. Detailed
+/// meshes (see <see cref="MeshDetail"/>) are left out: they are drawn one by one, lighter far away. Nothing
 /// has to be marked static: a surface that moves, changes its mesh or its material leaves its batch
 /// (which is merged again without it) and comes back once it has rested again. The patches keep
 /// culling useful, and their material's settings (colour, texture, offset) are read at each draw.
@@ -60,7 +61,8 @@ internal sealed class StaticBatches<TPart> : IDisposable
             else if (t.Still < SettleFrames) t.Still++;
             t.Seen = frame;
             tracks[r] = t;
-            if (t.Still < SettleFrames || mesh.Vertices.Length > ushort.MaxValue)
+            // a detailed mesh stays loose, to be drawn lighter when it is small on screen
+            if (t.Still < SettleFrames || MeshDetail.IsDense(mesh))
             {
                 loose.Add(i);
                 continue;

@@ -48,7 +48,7 @@ public class FrameTimingTests
             t += 0.02;
             stats.Add(new FrameSample(t, 0.02f, 0.001f, 0.004f, 0.010f, 16));
         }
-        var first = stats.Summarise(t, cpu: 10.0, draws: 40, meshes: 30, textures: 5);
+        var first = stats.Summarise(t, cpu: 10.0, draws: 40, triangles: 9000, meshes: 30, textures: 5);
         Assert.True(double.IsNaN(first.CpuMsPerFrame)); // nothing to compare the CPU clock with yet
         Assert.Equal(50, first.Fps, 1);
         Assert.Equal(20, first.AverageMs, 3);
@@ -65,13 +65,13 @@ public class FrameTimingTests
             stats.Add(new FrameSample(t, 0.02f, 0.001f, 0.004f, 0.010f, 16));
         }
         // 25 frames in 0.5 s used 0.75 s of CPU on all threads: 30 ms a frame, 1.5 cores
-        var second = stats.Summarise(t, cpu: 10.75, draws: 40, meshes: 30, textures: 5);
+        var second = stats.Summarise(t, cpu: 10.75, draws: 40, triangles: 9000, meshes: 30, textures: 5);
         Assert.Equal(30, second.CpuMsPerFrame, 6);
         Assert.Equal(1.5, second.Cores, 6);
         Assert.Equal(126, second.Frames);
         Assert.Equal(
             "50 fps, 20.0 ms avg, 20.0 ms max, CPU 30.0 ms/frame on 1.5 cores, logic 1.00 ms, draw lists 4.00 ms, driver 10.00 ms, " +
-            "40 draws, 30 meshes, 5 textures, 16 B/frame, frame 126",
+            "40 draws, 9000 triangles, 30 meshes, 5 textures, 16 B/frame, frame 126",
             second.LogText);
         Assert.Equal(2, second.Overlay.Split('\n').Length);
     }

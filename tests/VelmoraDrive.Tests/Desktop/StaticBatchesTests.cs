@@ -155,19 +155,29 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void A_batch_is_cut_into_parts_that_16_bit_indices_reach_and_a_mesh_too_big_alone_stays_loose()
+    public void A_batch_is_cut_into_parts_that_16_bit_indices_reach_and_a_detailed_mesh_stays_loose()
     {
         var lot = new Lot();
-        // 40 000 vertices each: two cannot share a part
-        lot.Add("deck", new Vector3(1, 0, 1), Asphalt, Square(10_000));
-        lot.Add("ramp", new Vector3(2, 0, 1), Asphalt, Square(10_000));
-        var huge = lot.Add("garage", new Vector3(3, 0, 1), Asphalt, Square(17_000));
+        // 40 000 corners each but few triangles: two cannot share a part
+        lot.Add("deck", new Vector3(1, 0, 1), Asphalt, Sparse(40_000));
+        lot.Add("ramp", new Vector3(2, 0, 1), Asphalt, Sparse(40_000));
+        var tyre = lot.Add("tyre", new Vector3(3, 0, 1), Asphalt, Square(MeshDetail.DenseTriangles / 2));
         lot.Frames(StaticBatches<Part>.SettleFrames + 1);
 
-        Assert.Equal(new[] { lot.IndexOf(huge) }, lot.Loose);
+        Assert.Equal(new[] { lot.IndexOf(tyre) }, lot.Loose);
         var parts = Assert.Single(lot.Batches).Parts;
         Assert.Equal(2, parts.Count);
         Assert.All(parts, p => Assert.True(p.Indices.Max() < 65536));
+    }
+
+    /// <summary>A square with <paramref name="corners"/> corners, most of them unused by its two triangles.</summary>
+    private static Mesh Sparse(int corners)
+    {
+        var v = new Vector3[corners];
+        v[1] = Vector3.UnitZ;
+        v[2] = new Vector3(1, 0, 1);
+        v[3] = Vector3.UnitX;
+        return new Mesh("sparse", v, v.Select(_ => Vector3.UnitY).ToArray(), v.Select(_ => Vector2.Zero).ToArray(), new[] { 0, 1, 2, 0, 2, 3 });
     }
 
     [Fact]
