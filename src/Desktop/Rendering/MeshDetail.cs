@@ -111,6 +111,12 @@ internal static class MeshDetail
 
         public int Version { get; }
 
-        public PMesh At(int level) => made[level] ??= Simplify(source, Grids[level]);
+        /// <summary>The copy on one grid; the mesh itself where the grid would hardly lighten it.</summary>
+        public PMesh At(int level)
+        {
+            if (made[level] is { } copy) return copy;
+            copy = Simplify(source, Grids[level]);
+            return made[level] = copy.Indices.Length > source.Indices.Length * 0.9f ? source : copy;
+        }
     }
 }
