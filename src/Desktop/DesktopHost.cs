@@ -212,13 +212,15 @@ internal sealed class DesktopHost : IDisposable
         sceneTarget.Begin(tw, th, samples);
         Raylib.ClearBackground(RColor.Black);
         scene.Draw(engine, 0, 0, tw, th, tw, th);
+        // at the lower levels, the UI's full-screen backdrops go in at the scene's resolution
+        int backdrops = samples == 1 ? ui.DrawBackdrops(engine, new Letterbox(new Vector2(tw, th), engine.ScreenSize), frame) : 0;
         // putting the picture into the window waits for the driver to finish drawing it
         double resolveStart = NativeClock.Now;
         sceneTarget.End(px, py, pw, ph, screenH, smooth: quality >= 1);
         resolveWait = NativeClock.Now - resolveStart;
         Rlgl.DrawRenderBatchActive();
 
-        ui.Draw(engine, box, frame);
+        ui.Draw(engine, box, frame, backdrops);
         // the window's own shapes, like the UI's, face either way
         Rlgl.DisableBackfaceCulling();
         DrawToast(box);

@@ -40,17 +40,54 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The window's own rounded shapes, smoothed as the UI's are.</summary>
     public UiShapes Shapes { get; } = new();
 
-    public void Draw(Engine engine, Letterbox box, long frameNumber)
+    /// <summary>
+    /// Lays the UI out, and draws its backdrops (see <see cref="IsBackdrop"/>) into the current
+    /// framebuffer, the scene's target of <paramref name="target"/>'s size: a backdrop softens the
+    /// whole picture, so drawing it at the scene's own resolution before the scene is scaled up
+    /// looks the same and costs the window a full layer less. How many items were drawn.
+    /// </summary>
+    public int DrawBackdrops(Engine engine, Letterbox target, long frameNumber)
     {
         frame = frameNumber;
         engine.Ui.Layout();
+        var items = engine.Ui.DrawList;
+        var screen = new UiRect(0, 0, engine.ScreenSize.X, engine.ScreenSize.Y);
+        int count = 0;
+        Rlgl.DisableBackfaceCulling();
+        while (count < items.Count && IsBackdrop(items[count], screen))
+        {
+            var item = items[count++];
+            if (item.Alpha > 0.001f && item.Graphic is Image img) DrawImage(item, img, target);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        return count;
+    }
+
+    /// <summary>
+    /// An image at the bottom of the UI that spans the whole screen, unclipped, with no button, bar
+    /// or focus of its own: a scrim, a gradient, a shade (its texture, if any, smooth). Only such an
+    /// image may be drawn under the rest at another resolution: no edge of its own falls inside the screen.
+    /// </summary>
+    private static bool IsBackdrop(in UiDrawItem item, UiRect screen) =>
+        item.Graphic is Image { Type: ImageType.Simple, CornerRadius: <= 0.5f } img &&
+        (img.Texture is null || img.Texture.Smooth) &&
+        item.Clip == screen &&
+        item.Bounds.X <= screen.X && item.Bounds.Y <= screen.Y && item.Bounds.XMax >= screen.XMax && item.Bounds.YMax >= screen.YMax &&
+        item.Object.GetComponent<Button>() is null && item.Object.GetComponent<Scrollbar>() is null;
+
+    /// <summary>Draws the UI from its item <paramref name="first"/> on (those before it went into the scene's target); lay it out first.</summary>
+    public void Draw(Engine engine, Letterbox box, long frameNumber, int first = 0)
+    {
+        frame = frameNumber;
+        if (first == 0) engine.Ui.Layout();
         var items = engine.Ui.DrawList;
         var screen = engine.ScreenSize;
         var full = new UiRect(0, 0, screen.X, screen.Y);
         UiRect currentClip = full;
         bool scissor = false;
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Clip != currentClip)
