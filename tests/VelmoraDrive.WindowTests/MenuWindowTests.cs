@@ -107,34 +107,51 @@ public class MenuWindowTests
         game.Screenshot("6-back-in-the-menu");
     }
 
+    /// <summary>A returning player: consent given, today's reward claimed, and these open levels.</summary>
+    private static void Returning(ProgressStore store, Action<ProgressStore> levels)
+    {
+        store.SetInt(Keys.Privacy, 1);
+        store.SetInt(Keys.FTime, 1);
+        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
+        levels(store);
+    }
+
+    /// <summary>The game started for a returning player, who walks with Enter from the main menu through the garage to the mode choice.</summary>
+    private GameProcess AtTheModeChoiceByKeys(string name, Action<ProgressStore> levels)
+    {
+        var game = GameProcess.Start(x, name, dataDir =>
+        {
+            using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
+            Returning(store, levels);
+        }, "--ads", "nofill");
+        try
+        {
+            game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+            game.Window();
+            Thread.Sleep(1500);
+            // each screen opens on its way on: Play, then Drive
+            game.Press("Return");
+            game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+            Thread.Sleep(1200);
+            game.Press("Return");
+            game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
+            Thread.Sleep(1200);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level()
     {
         const int open = 30;
-        static void Given(ProgressStore store)
-        {
-            store.SetInt(Keys.Privacy, 1);
-            store.SetInt(Keys.FTime, 1);
-            store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
-            store.SetInt(Keys.UnlockLevelsClassic, open);
-        }
-
-        using var game = GameProcess.Start(x, nameof(With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level),
-            dataDir =>
-            {
-                using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
-                Given(store);
-            }, "--ads", "nofill");
-        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
-        game.Window();
-        Thread.Sleep(1500);
-        // each screen opens on its way on: Play, Drive, Classic
-        game.Press("Return");
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
-        Thread.Sleep(1200);
-        game.Press("Return");
-        game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
-        Thread.Sleep(1200);
+        using var game = AtTheModeChoiceByKeys(nameof(With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level),
+            store => store.SetInt(Keys.UnlockLevelsClassic, open));
+        // the mode choice opens on Classic
         game.Press("Return");
         game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
         Thread.Sleep(1200);
@@ -144,5 +161,68 @@ public class MenuWindowTests
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
         using var saved = StoreOpener.OpenReadOnly(game.DataDir);
         Assert.Equal(open, saved.GetInt(Keys.LevelsClassic));
+    }
+
+    [Fact]
+    public void With_the_keys_alone_a_player_sees_the_whole_modern_grid_and_walks_the_scrolled_classic_grid_back_to_level_1()
+    {
+        static void Levels(ProgressStore store)
+        {
+            store.SetInt(Keys.UnlockLevelsClassic, 50);
+            store.SetInt(Keys.UnlockLevelsModern, 7);
+        }
+        // where the Modern grid's offer of the next level is laid out
+        var (engine, host) = HeadlessLayout.Start("MainMenu", given: store => Returning(store, Levels));
+        MenuManager.instance!.SelectModern();
+        host.Step();
+        engine.Ui.Layout();
+        var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;
+
+        using var game = AtTheModeChoiceByKeys(nameof(With_the_keys_alone_a_player_sees_the_whole_modern_grid_and_walks_the_scrolled_classic_grid_back_to_level_1),
+            Levels);
+        var window = game.Window();
+        // the Modern card beside Classic
+        game.Press("Right");
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/LevelModernPanel", true), TimeSpan.FromSeconds(5), "the Modern level grid");
+        Thread.Sleep(1200);
+
+        // the offer's amber runs the button's whole width, at the window's size and in a window the letterbox fits it into
+        void OfferShowsWhole(string shot)
+        {
+            var (_, _, w, h) = game.Geometry();
+            var box = new VelmoraDrive.Desktop.Letterbox(new Vector2(w, h), Landscape);
+            var left = box.VirtualToWindow(new Vector2(offer.X + 20, offer.Y + 8));
+            var right = box.VirtualToWindow(new Vector2(offer.XMax - 20, offer.Y + 8));
+            var png = game.Screenshot(shot);
+            int row = (int)MathF.Round(left.Y), from = (int)MathF.Ceiling(left.X), to = (int)MathF.Floor(right.X);
+            Assert.True(Pixels.Amber(png, row, from, to) >= (to - from) * 9 / 10, $"the offer's button is not whole on row {row} from {from} to {to} of {shot}");
+        }
+        OfferShowsWhole("1-modern-grid-with-its-card");
+        x.Run("xdotool", "windowsize", window, "1000", "800");
+        Thread.Sleep(1500);
+        OfferShowsWhole("2-modern-grid-in-a-1000x800-window");
+        x.Run("xdotool", "windowsize", window, GameProcess.WindowWidth.ToString(), GameProcess.WindowHeight.ToString());
+        Thread.Sleep(1500);
+
+        // back to the modes and into Classic, which opens on level 50 at the far end of its strip
+        long since = game.Trace()[^1].Frame;
+        game.Press("Escape");
+        game.WaitFor(t => t.Frame > since && t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice again");
+        Thread.Sleep(800);
+        // the mode choice opens on Classic again
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
+        Thread.Sleep(1200);
+        game.Screenshot("3-classic-grid-on-level-50");
+        for (int k = 0; k < 16; k++) game.Press("Left");
+        game.Press("Up");
+        Thread.Sleep(800);
+        game.Screenshot("4-classic-grid-back-on-level-1");
+
+        game.Press("Return");
+        game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "a Classic level to load");
+        using var saved = StoreOpener.OpenReadOnly(game.DataDir);
+        Assert.Equal(1, saved.GetInt(Keys.LevelsClassic));
     }
 }

@@ -22,6 +22,19 @@ internal static class Pixels
         }
         return count;
     }
+
+    /// <summary>How many pixels of one row (from the top), between two columns, are the amber of the game's main buttons.</summary>
+    public static int Amber(string png, int row, int fromColumn, int toColumn)
+    {
+        var image = Png.Read(png);
+        int count = 0;
+        for (int x = Math.Max(0, fromColumn); x <= Math.Min(toColumn, image.Width - 1); x++)
+        {
+            var (r, g, b) = image.Pixel(row * image.Width + x);
+            if (r > 200 && g > 140 && g < 225 && b < 110) count++;
+        }
+        return count;
+    }
 }
 
 /// <summary>An 8-bit RGB or RGBA picture decoded from a non-interlaced PNG file (what the game's screenshots are).</summary>

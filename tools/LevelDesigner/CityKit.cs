@@ -1,5 +1,6 @@
 using System.Numerics;
 using VelmoraDrive.Content.Levels;
+using Plane = VelmoraDrive.Content.Levels.Lot;
 
 namespace VelmoraDrive.LevelDesigner;
 
@@ -65,7 +66,7 @@ public sealed class CityKit
         Lot.Turn(side, radius);
         // the junction: the square where the two streets cross, and the cross street beyond it
         var middle = before - right * LaneOffset + heading * (radius + LaneOffset * side);
-        area.Add(new Strip(middle - heading * (StreetWidth / 2), Lot2Yaw(heading), StreetWidth, StreetWidth) { Edge = "Kerb" });
+        area.Add(new Strip(middle - heading * (StreetWidth / 2), Plane.Yaw(heading), StreetWidth, StreetWidth) { Edge = "Kerb" });
         var start = middle + Route.Heading * (StreetWidth / 2 - 0.3f);
         float run = Vector2.Dot(Route.Position - start, Route.Heading) + length;
         street = area.Add(new Strip(start, Route.Yaw, StreetWidth, run + 14f) { Edge = "Kerb" });
@@ -74,8 +75,6 @@ public sealed class CityKit
         return this;
     }
 
-    private static float Lot2Yaw(Vector2 heading) => VelmoraDrive.Content.Levels.Lot.Yaw(heading);
-
     /// <summary>
     /// A gateway off the side of the street (side 1 right), centred <paramref name="ahead"/> metres on
     /// from the car, <paramref name="width"/> wide, through the pavement: the car turns into it there.
@@ -83,12 +82,17 @@ public sealed class CityKit
     /// </summary>
     public Strip Gate(int side, float width, float ahead = 7f)
     {
-        var s = street ?? throw new InvalidOperationException("A gateway opens off a street.");
-        float along = Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead;
-        var (p, yaw) = s.At(along);
-        var r = VelmoraDrive.Content.Levels.Lot.Right(yaw);
-        var mouth = p + r * (side * (StreetWidth / 2 - 0.3f));
-        return area.Add(new Strip(mouth, VelmoraDrive.Content.Levels.Lot.Yaw(r * side), width, 4.6f) { Edge = "Wall" });
+        var (mouth, yaw) = Kerbside(side, ahead);
+        return area.Add(new Strip(mouth, yaw, width, 4.6f) { Edge = "Wall" });
+    }
+
+    /// <summary>A point just inside the street's kerb on one side (1 right), <paramref name="ahead"/> metres on from the car, and the heading away from the street there.</summary>
+    private (Vector2 Point, float Yaw) Kerbside(int side, float ahead)
+    {
+        var s = street ?? throw new InvalidOperationException("Only a street has kerbs.");
+        var (p, yaw) = s.At(Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead);
+        var away = Plane.Right(yaw) * side;
+        return (p + away * (StreetWidth / 2 - 0.3f), Plane.Yaw(away));
     }
 
     /// <summary>
@@ -98,8 +102,8 @@ public sealed class CityKit
     /// </summary>
     public Strip Fit(Vector2 start, float yaw, int fromSample, float margin = 1.2f, float minimumWidth = 8f, string edge = "Wall")
     {
-        var forward = VelmoraDrive.Content.Levels.Lot.Forward(yaw);
-        var right = VelmoraDrive.Content.Levels.Lot.Right(yaw);
+        var forward = Plane.Forward(yaw);
+        var right = Plane.Right(yaw);
         var corners = Sketch.EnvelopeOf(fromSample, Route.Samples.Count - 1).SelectMany(b => b.Corners())
             .Concat(Sketch.Barriers.Select(Footprint.Of).SelectMany(b => b.Corners()))
             .Where(c => Vector2.Dot(c - start, forward) > 0.2f).ToArray();
@@ -112,12 +116,8 @@ public sealed class CityKit
     /// <summary>A side street meeting this one (side 1 on the right), its middle <paramref name="ahead"/> metres on from the car: the car drives past it.</summary>
     public CityKit SideStreet(int side, float ahead, float length = 24f)
     {
-        var s = street ?? throw new InvalidOperationException("A side street meets a street.");
-        float along = Vector2.Dot(Route.Position - s.Start, s.Forward) + ahead;
-        var (p, yaw) = s.At(along);
-        var r = VelmoraDrive.Content.Levels.Lot.Right(yaw);
-        var start = p + r * (side * (StreetWidth / 2 - 0.3f));
-        streets.Add(area.Add(new Strip(start, VelmoraDrive.Content.Levels.Lot.Yaw(r * side), StreetWidth, length) { Edge = "Kerb" }));
+        var (start, yaw) = Kerbside(side, ahead);
+        streets.Add(area.Add(new Strip(start, yaw, StreetWidth, length) { Edge = "Kerb" }));
         return this;
     }
 
@@ -136,7 +136,7 @@ public sealed class CityKit
                     var (p, yaw) = s.At(t);
                     int model = Lot.Fleet[Sketch.Random.Next(Lot.Fleet.Length)];
                     float length = Models.At(model, p, yaw).Length;
-                    var centre = p + VelmoraDrive.Content.Levels.Lot.Right(yaw) * (side * ParkingLine) + VelmoraDrive.Content.Levels.Lot.Forward(yaw) * (length / 2);
+                    var centre = p + Plane.Right(yaw) * (side * ParkingLine) + Plane.Forward(yaw) * (length / 2);
                     if (area.Strips.Where(o => !streets.Contains(o)).All(o => !o.Contains(centre, -3.5f)) && Sketch.Random.NextDouble() < fill)
                         Sketch.SolidIfClear("ParkedCar", Models.At(model, centre, yaw + (side < 0 ? 180 : 0)), 0.5f, 0, model);
                     t += length + 0.9f + (float)Sketch.Random.NextDouble() * 1.6f;
@@ -151,10 +151,12 @@ public sealed class CityKit
     /// </summary>
     public void Build(int look)
     {
-        foreach (var (a, b, outward, kind) in area.Edges(1f, 0.3f))
+        foreach (var (a, b, outward, edge) in area.Edges(1f, 0.3f))
         {
-            float thickness = kind == "Kerb" ? 0.3f : 0.3f;
-            float height = kind == "Wall" ? 2.4f : 0;
+            // a car park's decks and ramps are edged by a parapet: a low wall
+            const float thickness = 0.3f;
+            string kind = edge == "Parapet" ? "Wall" : edge;
+            float height = edge switch { "Wall" => 2.4f, "Parapet" => 1.1f, _ => 0 };
             Sketch.Run(kind, a + outward * (thickness / 2), b + outward * (thickness / 2), thickness, height);
             if (kind != "Kerb") continue;
             // the pavement behind the kerb, its furniture, lamps and the buildings along it
@@ -162,24 +164,37 @@ public sealed class CityKit
             float len = along.Length();
             if (len < 2) continue;
             var dir = along / len;
-            float yaw = VelmoraDrive.Content.Levels.Lot.Yaw(dir);
+            float yaw = Plane.Yaw(dir);
             var mid = (a + b) / 2 + outward * 2.1f;
             if (area.Contains(mid, 0)) continue;
             Sketch.Decor("Pavement", new Footprint(mid, yaw, 3.6f, len), 0.15f);
             for (float t = 4; t < len - 2; t += 12)
-                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.7f, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+                Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.7f, Plane.Yaw(-outward), 0.3f, 0.3f), 6);
             for (float t = 8; t < len - 3; t += 9 + (float)Sketch.Random.NextDouble() * 8)
             {
                 var (kindOf, width, length) = Furniture[Sketch.Random.Next(Furniture.Length)];
                 var p = a + dir * t + outward * 1.3f;
                 if (!area.Contains(p, -0.5f)) Sketch.SolidIfClear(kindOf, new Footprint(p, yaw, width, length), 0.4f);
             }
+            // by the harbour the first street runs along the quay: the water lies past its left pavement
+            if (Sketch.Theme == "Harbour" && streets.Count > 0 && Vector2.Dot((a + b) / 2 - streets[0].Start, streets[0].Right) < -StreetWidth / 2 + 0.5f
+                && MathF.Abs(Vector2.Dot(dir, streets[0].Forward)) > 0.99f)
+            {
+                Sketch.Decor("Water", new Footprint((a + b) / 2 + outward * (4.2f + 30), yaw, 60, len + 60));
+                continue;
+            }
             for (float t = 0; t < len - 6;)
             {
                 float w = 9 + (float)Sketch.Random.NextDouble() * 9;
                 var centre = a + dir * (t + w / 2) + outward * (4.2f + 6);
+                // by the harbour, container stacks stand between the warehouses
                 if (!area.Contains(centre, -6.5f))
-                    Sketch.Decor("Building", new Footprint(centre, VelmoraDrive.Content.Levels.Lot.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
+                {
+                    if (Sketch.Theme == "Harbour" && Sketch.Random.Next(2) == 0)
+                        Sketch.Decor("Containers", new Footprint(centre, Plane.Yaw(-outward), w - 0.4f, 12), 2.6f * (2 + Sketch.Random.Next(3)), Sketch.Random.Next(6));
+                    else
+                        Sketch.Decor("Building", new Footprint(centre, Plane.Yaw(-outward), w - 0.4f, 12), 10 + (float)Sketch.Random.NextDouble() * 22, look + Sketch.Random.Next(2));
+                }
                 t += w;
             }
         }

@@ -148,7 +148,7 @@ public static class ClassicLevels
                 k.Go(13); k.ReverseIn(1, w, l, straight: 1.8f); k.TargetRow(3, 3, 0.6f, vans); k.AisleRows(4.5f, 4.5f, 0.5f);
                 break;
             case 22:
-                k.Go(6); k.Turn(-1); k.Go(8); k.TurnIn(-1, w, l, degrees: 45, straight: 2f); k.TargetRow(3, 3, 0.6f, new[] { Models.Sedan, Models.Suv }); k.CornerIslands();
+                k.Go(6); k.Turn(-1); k.Go(6); k.Turn(1); k.Go(8); k.TurnIn(-1, w, l, degrees: 45, straight: 2f); k.TargetRow(3, 3, 0.7f, new[] { Models.Sedan, Models.Suv }); k.CornerIslands();
                 break;
             case 23:
                 k.Go(5); k.Turn(1); k.Go(18); k.Parallel(-1, 2.9f, Models.Suv, Models.Coupe, 2, 0.36f, 2.65f);
@@ -248,7 +248,47 @@ public static class ClassicLevels
 
     private static LevelData Done(LotKit k, int n)
     {
-        k.Edge(1.5f, 5 + n % 4);
+        if (n > 10) k.FillRows(0.55f + 0.35f * (n - 11) / 39f);
+        var (x0, z0, x1, z1) = k.Edge(1.5f, 5 + n % 4);
+        Surroundings(k.Sketch, x0, z0, x1, z1);
         return k.Sketch.Finish(0.4f);
+    }
+
+    /// <summary>
+    /// What stands round the lot, past its kerbs: the training ground's hut and spare cones, the
+    /// supermarket and its trolley shelters, the park's trees and hedges, the offices of the business
+    /// park, the service station's shop and fuel canopy.
+    /// </summary>
+    private static void Surroundings(Sketch s, float x0, float z0, float x1, float z1)
+    {
+        float width = x1 - x0, depth = z1 - z0;
+        var far = new Vector2((x0 + x1) / 2, z0);
+        switch (s.Theme)
+        {
+            case "TrainingLot":
+                s.Decor("Building", new Footprint(new Vector2(x1 + 6, (z0 + z1) / 2), 90, 5, 8), 3.2f, 4);
+                for (int k = 0; k < 6; k++)
+                    s.Decor("Cone", new Footprint(new Vector2(x1 + 2.2f + (k % 3) * 0.5f, (z0 + z1) / 2 + 5 + k / 3 * 0.5f), 0, 0.4f, 0.4f));
+                break;
+            case "Supermarket":
+                s.Decor("Building", new Footprint(far - Vector2.UnitY * 13, 0, MathF.Max(24, width * 0.8f), 22), 8, 0);
+                s.Decor("Shelter", new Footprint(new Vector2(x0 - 3, (z0 + z1) / 2), 90, 2.2f, 6), 2.4f);
+                s.Decor("Shelter", new Footprint(new Vector2(x1 + 3, z0 + depth * 0.3f), 90, 2.2f, 6), 2.4f);
+                break;
+            case "Park":
+                for (float x = x0 + 2; x < x1 - 1; x += 5.5f)
+                    s.Decor("Tree", new Footprint(new Vector2(x, z0 - 4 - (float)s.Random.NextDouble() * 3), s.Random.Next(360), 2.4f, 2.4f), 5 + (float)s.Random.NextDouble() * 2.5f, s.Random.Next(2));
+                s.Decor("Hedge", new Footprint(new Vector2(x0 - 1.6f, (z0 + z1) / 2), 0, 1.1f, depth - 2), 1.1f);
+                s.Decor("Hedge", new Footprint(new Vector2(x1 + 1.6f, (z0 + z1) / 2), 0, 1.1f, depth - 2), 1.1f);
+                break;
+            case "BusinessPark":
+                s.Decor("Building", new Footprint(far - Vector2.UnitY * 14, 0, MathF.Max(20, width * 0.55f), 20), 18 + (s.Number % 3) * 4, 3);
+                s.Decor("Building", new Footprint(new Vector2(x1 + 14, z0 + depth * 0.4f), 90, 18, 20), 12, 1);
+                break;
+            case "ServiceStation":
+                s.Decor("Canopy", new Footprint(new Vector2(x1 + 11, z0 + depth * 0.35f), 0, 14, 10), 4.6f);
+                s.Decor("Building", new Footprint(far - Vector2.UnitY * 10, 0, 16, 12), 4.5f, 4);
+                break;
+        }
     }
 }

@@ -22,13 +22,6 @@ public readonly record struct Footprint(Vector2 Centre, float Yaw, float Width, 
         return new[] { Centre + f - r, Centre - f - r, Centre - f + r, Centre + f + r };
     }
 
-    /// <summary>True when the point lies inside, shrunk by <paramref name="inset"/> on every side.</summary>
-    public bool Contains(Vector2 p, float inset = 0)
-    {
-        var d = p - Centre;
-        return MathF.Abs(Vector2.Dot(d, Right)) <= Width / 2 - inset && MathF.Abs(Vector2.Dot(d, Forward)) <= Length / 2 - inset;
-    }
-
     /// <summary>The gap between two rectangles; 0 when they touch or overlap.</summary>
     public static float Distance(in Footprint a, in Footprint b)
     {

@@ -84,25 +84,19 @@ public sealed class LotKit
     }
 
     /// <summary>A 90 degree turn into the next aisle: side 1 turns right, -1 left.</summary>
-    public LotKit Turn(int side, float? radius = null)
-    {
-        EndLeg();
-        float r = radius ?? Radius;
-        var inside = Route.Right * side;
-        corners.Add((Route.Position + inside * r, inside));
-        Route.Forward().Arc(r, -90 * side, 1.8f);
-        legStart = Route.Position;
-        return this;
-    }
+    public LotKit Turn(int side, float? radius = null) => Corner(side, radius ?? Radius, 1);
 
     /// <summary>A 90 degree turn backing into the next aisle: the car's tail swings to the right (1) or left (-1).</summary>
-    public LotKit ReverseTurn(int side, float? radius = null)
+    public LotKit ReverseTurn(int side, float? radius = null) => Corner(side, radius ?? Radius, -1);
+
+    /// <summary>A quarter turn round the corner on the given side of the car, forward or backing round it.</summary>
+    private LotKit Corner(int side, float radius, int direction)
     {
         EndLeg();
-        float r = radius ?? Radius;
         var inside = Route.Right * side;
-        corners.Add((Route.Position + inside * r, inside));
-        Route.Reverse().Arc(r, 90 * side, 1.2f);
+        corners.Add((Route.Position + inside * radius, inside));
+        if (direction > 0) Route.Forward().Arc(radius, -90 * side, 1.8f);
+        else Route.Reverse().Arc(radius, 90 * side, 1.2f);
         legStart = Route.Position;
         return this;
     }
@@ -126,6 +120,9 @@ public sealed class LotKit
     private void EndLeg()
     {
         if (legLength > 0.5f) legs.Add((legStart, Lot.Forward(Route.Yaw), legLength));
+        // the aisle's painted arrow, the way the traffic goes
+        if (legLength > 8 && Route.Direction > 0)
+            Sketch.Decor("Arrow", new Footprint(legStart + Lot.Forward(Route.Yaw) * (legLength / 2), Route.Yaw, 1.2f, 2.8f));
         legLength = 0;
     }
 
@@ -326,7 +323,11 @@ public sealed class LotKit
             if (Sketch.SolidIfClear("Island", f, clearance))
             {
                 if (Random.Next(2) == 0) Sketch.Decor("Tree", new Footprint(centre, Random.Next(360), 2.4f, 2.4f), 4.5f + (float)Random.NextDouble() * 2);
-                else Sketch.Decor("Lamp", new Footprint(centre, Lot.Yaw(-inside), 0.3f, 0.3f), 6);
+                else
+                {
+                    Sketch.Decor("Lamp", new Footprint(centre, Lot.Yaw(-inside), 0.3f, 0.3f), 6);
+                    Sketch.Decor("Shrub", new Footprint(centre + inside * 0.8f, Random.Next(360), 1.2f, 1.2f));
+                }
             }
         }
         return this;
@@ -380,8 +381,8 @@ public sealed class LotKit
         var bay = Sketch.BayFootprint;
         const float wall = 0.3f;
         float hw = bay.Width / 2 + sideGap + wall / 2, hl = bay.Length / 2 + overhang;
-        Sketch.Run("Wall", Sketch.InBay(-hw, -hl), Sketch.InBay(-hw, hl), wall, 3f);
-        Sketch.Run("Wall", Sketch.InBay(hw, -hl), Sketch.InBay(hw, hl), wall, 3f);
+        Sketch.Run("WashWall", Sketch.InBay(-hw, -hl), Sketch.InBay(-hw, hl), wall, 3f);
+        Sketch.Run("WashWall", Sketch.InBay(hw, -hl), Sketch.InBay(hw, hl), wall, 3f);
         Sketch.Decor("WashGantry", new Footprint(bay.Centre, Lot.Yaw(bay.Forward), 2 * hw, 2 * hl), 3.4f);
         return this;
     }
@@ -390,6 +391,34 @@ public sealed class LotKit
     public LotKit Bollards(Vector2 a, Vector2 b, float spacing = 1.4f, float clearance = 0.3f)
     {
         Sketch.Dotted("Bollard", a, b, spacing, 0.24f, clearance);
+        return this;
+    }
+
+    /// <summary>
+    /// The rest of the lot filled the way lots are: back-to-back rows of painted bays across it, cars
+    /// parked in most, wherever a bay keeps clear of the route, the target bay and what already stands.
+    /// </summary>
+    public LotKit FillRows(float fill, float clearance = 1.2f)
+    {
+        var (x0, z0, x1, z1) = Sketch.Bounds(0.5f);
+        const float width = 2.6f, length = 5.2f, aisle = 6.8f;
+        var target = Sketch.BayFootprint;
+        for (float z = z0 + length / 2 + 0.5f; z < z1 - length / 2 - 0.5f; z += 2 * length + aisle)
+            foreach (int facing in new[] { -1, 1 })
+            {
+                float rowZ = z + (facing < 0 ? 0 : length);
+                for (float x = x0 + width / 2 + 0.8f; x < x1 - width / 2 - 0.8f; x += width)
+                {
+                    var bay = new Footprint(new Vector2(x, rowZ), facing < 0 ? 0 : 180, width, length);
+                    if (Sketch.Clearance(bay) < clearance || !Sketch.Free(bay, 0.3f) || Footprint.Distance(bay, target) < 1f) continue;
+                    Sketch.Line(bay.Centre - new Vector2(width / 2, 0) + new Vector2(0, -length / 2), bay.Centre - new Vector2(width / 2, 0) + new Vector2(0, length / 2));
+                    Sketch.Line(bay.Centre + new Vector2(width / 2, 0) + new Vector2(0, -length / 2), bay.Centre + new Vector2(width / 2, 0) + new Vector2(0, length / 2));
+                    if (Random.NextDouble() >= fill || Cones) continue;
+                    int model = Fleet[Random.Next(Fleet.Length)];
+                    float yaw = (Random.Next(5) == 0 ? 180 : 0) + bay.Yaw + (float)(Random.NextDouble() * 4 - 2);
+                    Sketch.SolidIfClear("ParkedCar", Models.At(model, bay.Centre, yaw), clearance, 0, model);
+                }
+            }
         return this;
     }
 
@@ -410,7 +439,9 @@ public sealed class LotKit
             var dir = (b - a) / len;
             var outward = new Vector2(dir.Y, -dir.X);
             for (float t = 6; t < len - 3; t += 13)
+            {
                 Sketch.Decor("Lamp", new Footprint(a + dir * t + outward * 0.8f, Lot.Yaw(-outward), 0.3f, 0.3f), 6);
+            }
         }
         for (int k = 0; k < trees; k++)
         {
@@ -425,6 +456,5 @@ public sealed class LotKit
         return (x0, z0, x1, z1);
     }
 
-    /// <summary>A vector turned by an angle; positive turns it to the left, as a positive yaw turns a heading.</summary>
-    public static Vector2 Rotate(Vector2 v, float degreesLeft) => Lot.Forward(Lot.Yaw(v) + degreesLeft) * v.Length();
+
 }

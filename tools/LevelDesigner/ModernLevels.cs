@@ -93,7 +93,7 @@ public static class ModernLevels
                 k.Street(14); Alley(k, 1, 3.9f - 0.5f * t, 26, () => { lot.Ahead(2, w, l); lot.TargetRow(1, 1, 1f, new[] { Models.Suv, Models.Van }, kerb: false); });
                 break;
             case 15:
-                CarPark(k, 12, 1, floors: 2, finish: c => { c.Lot.Go(4); c.Lot.TurnIn(-1, w, l, straight: 2.4f); c.Lot.TargetRow(3, 2, 0.9f, new[] { Models.Coupe, Models.Suv }, kerb: false); });
+                CarPark(k, 10, 1, floors: 2, finish: c => { c.Lot.Go(4); c.Lot.TurnIn(-1, w, l, straight: 2.4f); c.Lot.TargetRow(3, 2, 0.9f, new[] { Models.Coupe, Models.Suv }, kerb: false); }, inside: true);
                 break;
             case 16:
                 k.Street(16); Yard(k, 1, () => { lot.Go(12); lot.Turn(-1); lot.Go(7); lot.ReverseIn(1, w, l, straight: 2f); lot.TargetRow(3, 3, 0.9f, trucks, kerb: false); });
@@ -105,7 +105,7 @@ public static class ModernLevels
                 k.Street(10); Alley(k, -1, 3.9f - 0.5f * t, 14, () => lot.Ahead(2, w, l), bend: 1, second: 14);
                 break;
             case 19:
-                CarPark(k, 16, 1, floors: 2, finish: c => { c.Lot.Go(12); c.Lot.ReverseIn(1, w, l, straight: 1.8f); c.Lot.TargetRow(2, 2, 1f, new[] { Models.Van, Models.Pickup }, kerb: false); }, pillars: true);
+                CarPark(k, 24, 1, floors: 2, finish: c => { c.Lot.Go(12); c.Lot.ReverseIn(1, w, l, straight: 1.8f); c.Lot.TargetRow(2, 2, 1f, new[] { Models.Van, Models.Pickup }, kerb: false); }, pillars: true, inside: true);
                 break;
             case 20:
                 k.Street(8); k.Corner(1, 10); Yard(k, -1, () => { lot.Go(12); lot.Turn(1); lot.Go(9); lot.ReverseIn(-1, w, l, straight: 2f); lot.TargetRow(3, 3, 1f, vans, kerb: false); });
@@ -129,10 +129,12 @@ public static class ModernLevels
         int from = k.Sketch.Route.Samples.Count;
         inside();
         var yard = k.Fit(gate.At(gate.Length - 0.3f).Point, gate.Yaw, from);
+        // the yellow hatching inside the gate: keep clear
+        k.Sketch.Decor("Hatch", new Footprint(gate.At(gate.Length + 2.2f).Point, gate.Yaw, gate.Width - 1, 3.6f));
         var far = yard.At(yard.Length).Point;
-        k.Sketch.Decor("Building", new Footprint(far + yard.Forward * 8.5f, VelmoraDrive.Content.Levels.Lot.Yaw(-yard.Forward), yard.Width + 6, 16), 9, 1);
+        k.Sketch.Decor("Building", new Footprint(far + yard.Forward * 8.5f, Lot.Yaw(-yard.Forward), yard.Width + 6, 16), 9, 1);
         for (float x = -yard.Width / 2 + 3; x < yard.Width / 2 - 2; x += 4.5f)
-            k.Sketch.Decor("DockDoor", new Footprint(far + yard.Right * x + yard.Forward * 0.35f, VelmoraDrive.Content.Levels.Lot.Yaw(-yard.Forward), 3.2f, 0.3f), 3.4f);
+            k.Sketch.Decor("DockDoor", new Footprint(far + yard.Right * x + yard.Forward * 0.35f, Lot.Yaw(-yard.Forward), 3.2f, 0.3f), 3.4f);
     }
 
     /// <summary>
@@ -178,28 +180,48 @@ public static class ModernLevels
     /// A multi-storey car park off the street: the entry lane, a ramp up to the first deck and, for a
     /// second floor, another ramp on to the next; the finish is on the top deck.
     /// </summary>
-    private static void CarPark(CityKit k, float along, int side, int floors, Action<CityKit> finish, bool pillars = false)
+    private static void CarPark(CityKit k, float along, int side, int floors, Action<CityKit> finish, bool pillars = false, bool inside = false)
     {
         var s = k.Sketch;
-        k.Street(along);
-        float radius = side > 0 ? 7f : 7f + 2 * CityKit.LaneOffset;
-        var entry = k.Gate(side, 7, radius);
-        k.Lot.Turn(side, radius);
         const float storey = 3.2f, ramp = 16f, deckLength = 26f;
+        Vector2 start;
+        float yaw;
+        if (inside)
+        {
+            // the level starts on the ground floor, cars parked down both sides, the ramp ahead
+            var floor = k.Piece(new Vector2(0, 6), 0, 16, 6 + along, "Wall");
+            s.Decor("Floor", new Footprint(floor.At(floor.Length / 2).Point, 0, 16, floor.Length));
+            k.Lot.Go(along - 2);
+            for (float z = 1; z < floor.Length - 2; z += 2.7f)
+                foreach (int sideOf in new[] { -1, 1 })
+                {
+                    int model = k.Lot.Fleet[s.Random.Next(k.Lot.Fleet.Length)];
+                    s.SolidIfClear("ParkedCar", Models.At(model, floor.At(z).Point + floor.Right * (sideOf * 5.4f), 90 * sideOf), 0.6f, 0, model);
+                }
+            start = floor.At(floor.Length - 0.3f).Point;
+            yaw = 0;
+        }
+        else
+        {
+            k.Street(along);
+            float radius = side > 0 ? 7f : 7f + 2 * CityKit.LaneOffset;
+            var entry = k.Gate(side, 7, radius);
+            k.Lot.Turn(side, radius);
+            start = entry.At(entry.Length - 0.3f).Point;
+            yaw = entry.Yaw;
+        }
         float elevation = 0;
-        var start = entry.At(entry.Length - 0.3f).Point;
-        float yaw = entry.Yaw;
-        var forward = VelmoraDrive.Content.Levels.Lot.Forward(yaw);
+        var forward = Lot.Forward(yaw);
         for (int floor = 0; floor < floors; floor++)
         {
             // the ramp climbs a storey; the deck at its top runs on the same way
-            var up = k.Piece(start, yaw, 5.2f, ramp + 0.2f, "Wall");
+            var up = k.Piece(start, yaw, 5.2f, ramp + 0.2f, "Parapet");
             s.Surface(new SurfaceData(Sketch.R(start.X), Sketch.R(start.Y), Sketch.R(Sketch.Wrap(yaw)), 5.6f, ramp + 0.2f, 0, elevation, storey));
             s.Decor("Ramp", new Footprint(up.At(ramp / 2).Point, yaw, 5.2f, ramp));
             elevation += storey;
             start = up.At(ramp).Point;
             if (floor + 1 == floors) break;
-            var deck = k.Piece(start, yaw, 24, deckLength, "Wall");
+            var deck = k.Piece(start, yaw, 24, deckLength, "Parapet");
             s.Surface(new SurfaceData(Sketch.R(start.X), Sketch.R(start.Y), Sketch.R(Sketch.Wrap(yaw)), 24.4f, deckLength, 0, elevation));
             k.Lot.Go(Vector2.Dot(start - s.Route.Position, forward) + deckLength);
             // the lower deck: cars parked either side of its driving lane, and the pillars holding the deck above
@@ -218,7 +240,7 @@ public static class ModernLevels
         k.Lot.Go(Vector2.Dot(start - s.Route.Position, forward) + 3f);
         int from = s.Route.Samples.Count;
         finish(k);
-        var top = k.Fit(start - forward * 0.2f, yaw, from, 1.4f, 14);
+        var top = k.Fit(start - forward * 0.2f, yaw, from, 1.4f, 14, "Parapet");
         s.Surface(new SurfaceData(Sketch.R(top.Start.X), Sketch.R(top.Start.Y), Sketch.R(Sketch.Wrap(yaw)), Sketch.R(top.Width + 0.4f), Sketch.R(top.Length), 0, elevation));
         if (pillars)
             for (float x = -top.Width / 2 + 3; x < top.Width / 2 - 2; x += 6)

@@ -43,9 +43,6 @@ public sealed class RoutePen
 
     public IReadOnlyList<Sample> Samples => samples;
 
-    /// <summary>The route's length so far, in metres.</summary>
-    public float Length { get; private set; }
-
     /// <summary>The pieces that follow are driven forward.</summary>
     public RoutePen Forward() => Gear(1);
 
@@ -71,7 +68,6 @@ public sealed class RoutePen
         int steps = Math.Max(1, (int)MathF.Ceiling(length / Step));
         for (int k = 1; k <= steps; k++) Add(from + way * (length * k / steps), Yaw, speed);
         Position = from + way * length;
-        Length += length;
         return this;
     }
 
@@ -94,7 +90,6 @@ public sealed class RoutePen
         }
         Yaw = from + degrees;
         Position = centre + Right * (side * radius);
-        Length += sweep;
         return this;
     }
 
@@ -113,14 +108,6 @@ public sealed class RoutePen
     {
         float theta = MathF.Acos(1 - MathF.Abs(lateral) / (2 * radius));
         return 2 * radius * MathF.Sin(theta);
-    }
-
-    /// <summary>A straight run, forward or back as the route goes, to the point on the heading's line nearest <paramref name="target"/>.</summary>
-    public RoutePen To(Vector2 target, float speed)
-    {
-        float along = Vector2.Dot(target - Position, Heading) * Direction;
-        if (along < -0.01f) throw new InvalidOperationException($"The route would have to turn back to reach {target}.");
-        return Straight(along, speed);
     }
 
     /// <summary>The route as the level file keeps it.</summary>

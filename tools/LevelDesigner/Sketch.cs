@@ -36,14 +36,8 @@ public sealed class Sketch
     private BayData? bay;
     private readonly List<Vector2> extent = new();
 
-    /// <summary>The last sketch begun (for looking at a level that fails its checks).</summary>
-    public static Sketch? Last { get; private set; }
-
-    public bool HasBay => bay != null;
-
     public Sketch(string mode, int number, string title, string theme, string ground)
     {
-        Last = this;
         Mode = mode;
         Number = number;
         Title = title;
@@ -211,16 +205,18 @@ public sealed class Sketch
         extent.AddRange(f.Corners());
     }
 
-    /// <summary>Something to look at that nothing drives into: markings, greenery beyond the kerbs, buildings, scenery.</summary>
-    public void Decor(string kind, Footprint f, float height = 0, int variant = 0) => decor.Add(Prop(kind, f, height, variant));
-
-    /// <summary>Decor left out where it would stand on the cars' path or on a barrier.</summary>
-    public bool DecorIfClear(string kind, Footprint f, float clearance, float height = 0, int variant = 0)
+    /// <summary>
+    /// Something to look at that nothing drives into: markings, greenery beyond the kerbs, buildings,
+    /// scenery. Trees and lamps stay out of the view from the camera behind the car at the start.
+    /// </summary>
+    public void Decor(string kind, Footprint f, float height = 0, int variant = 0)
     {
-        if (Clearance(f) < clearance || !Free(f)) return false;
-        Decor(kind, f, height, variant);
-        return true;
+        if (kind is "Tree" or "Lamp" && InStartView(f.Centre)) return;
+        decor.Add(Prop(kind, f, height, variant));
     }
+
+    /// <summary>Whether a point stands between the car at the start and the follow camera behind and above it.</summary>
+    public static bool InStartView(Vector2 p) => MathF.Abs(p.X) < 6 && p.Y > -2 && p.Y < 16;
 
     /// <summary>A piece of raised driving surface.</summary>
     public void Surface(SurfaceData piece)
@@ -228,8 +224,6 @@ public sealed class Sketch
         surfaces.Add(piece);
         extent.Add(new Vector2(piece.X, piece.Z));
     }
-
-    public IReadOnlyList<SurfaceData> Surfaces => surfaces;
 
     /// <summary>A painted line from a to b.</summary>
     public void Line(Vector2 a, Vector2 b, float width = 0.12f, int variant = 0)

@@ -249,14 +249,16 @@ internal sealed class UiRenderer : IDisposable
     {
         float s = box.Scale;
         var r = WindowRect(box, item.Bounds);
-        float pad = 5 * s;
+        // the line is drawn outward from the ring's rectangle: line and gap together end at the ring's reach
+        float thickness = MathF.Max(2, 3 * s);
+        float pad = MathF.Max(0, Button.FocusRingReach * s - thickness);
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        float radius = ((button.Target?.CornerRadius ?? 0) + 5) * s;
+        float radius = (button.Target?.CornerRadius ?? 0) * s + pad;
         // a gentle pulse so the eye finds it
         double t = Raylib.GetTime();
         byte a = (byte)(200 + 55 * Math.Sin(t * 5));
         var accent = VelmoraDrive.UI.Theme.Accent.ToColor32();
-        Shapes.Ring(ring, radius, MathF.Max(2, 3 * s), new Color32(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
+        Shapes.Ring(ring, radius, thickness, new Color32(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
     }
 
     private static Rectangle WindowRect(Letterbox box, UiRect r)

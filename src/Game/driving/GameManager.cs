@@ -37,6 +37,12 @@ public sealed partial class GameManager : Component, IGearShiftListener
     public GameObject? PlayerController;
 
     public Text? currentLevel;
+
+    /// <summary>Shows the level's title at its start.</summary>
+    public LevelTitleBanner? levelTitle;
+
+    /// <summary>Entry L-1 is the title of level L.</summary>
+    public string[] levelTitles = Array.Empty<string>();
     public Text? collisions;
 
     public AudioSource? music;
@@ -102,6 +108,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
             car.Rotation = pose.Rotation;
             LevelObject = Engine.Instantiate(Levels[level - 1], levelTransformInit.Position, levelTransformInit.Rotation);
             currentLevel!.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (level <= levelTitles.Length) levelTitle?.Show(levelTitles[level - 1]);
             if (mode.Number is 1 or 2) ControlOnStart();
         }
         ShowControlsInForce();

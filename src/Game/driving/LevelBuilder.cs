@@ -145,17 +145,12 @@ public static class LevelBuilder
             case "Kerb": Props.Kerb(b.Width, b.Length).DrawOn(go); break;
             case "Island": Props.Island(b.Width, b.Length).DrawOn(go); break;
             case "Bollard": Props.Bollard.DrawOn(go); break;
-            case "Hedge": Props.Hedge(b.Width, b.Length).DrawOn(go); break;
             case "Rail": Props.Rail(b.Length).DrawOn(go); break;
-            case "GuardRail": Props.GuardRail(b.Length).DrawOn(go); break;
-            case "Jersey": Props.JerseyBarrier(b.Length).DrawOn(go); break;
-            case "Tree": Props.Tree(height, b.Variant).DrawOn(go); break;
             case "Bench": Props.Bench(b.Width, b.Length).DrawOn(go); break;
             case "Bin": Props.Bin(b.Width).DrawOn(go); break;
             case "Hydrant": Props.Hydrant(b.Width).DrawOn(go); break;
             case "Planter": Props.Planter(b.Width).DrawOn(go); break;
             case "SignPost": Props.SignPost(b.Width).DrawOn(go); break;
-            case "Lamp": Props.LampPost(height).DrawOn(go); break;
             case "Wall":
                 go.Layer = TallLayer;
                 Props.Wall(b.Width, b.Length, height).DrawOn(go);
@@ -212,6 +207,15 @@ public static class LevelBuilder
             case "Shrub":
                 Props.Shrub.DrawOn(go);
                 break;
+            case "Cone":
+                Props.Cone.DrawOn(go);
+                break;
+            case "Hedge":
+                Props.Hedge(d.Width, d.Length).DrawOn(go);
+                break;
+            case "Shelter":
+                Props.Shelter(d.Width, d.Length, d.Height).DrawOn(go);
+                break;
             case "Rock":
                 Props.Rock(d.Height, d.Variant).DrawOn(go);
                 break;
@@ -225,6 +229,13 @@ public static class LevelBuilder
                 break;
             case "Building":
                 Props.Block(d.Width, d.Length, d.Height, d.Variant).DrawOn(go);
+                break;
+            case "Water":
+                Draw(Place(go, "Surface", 0, 0, 0, -1.4f), Props.Flat(d.Width, d.Length, 0), PropMaterials.Water);
+                Draw(Place(go, "Quay", -d.Width / 2, 0, 0, -1.6f), Props.Block(0.6f, d.Length, 1.75f), PropMaterials.Slab(look.Kerb), true);
+                break;
+            case "Containers":
+                Props.Containers(d.Width, d.Length, d.Height, d.Variant).DrawOn(go);
                 break;
             case "Canopy":
                 Props.Canopy(d.Width, d.Length, d.Height).DrawOn(go);

@@ -1,14 +1,19 @@
 using System.Globalization;
+using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
 
 /// <summary>
-/// The car's parking aid, as a real car's: four sensors in each bumper (the outer ones looking out
-/// past the corners) feel for barriers and parked cars up to <see cref="Range"/> away. While one is
-/// near, a beep repeats faster as the gap closes and sounds steady under <see cref="SteadyBelow"/>,
-/// and a gauge shows the nearest gap at the front and at the rear in bars and metres. It works only
-/// while the level is being played, at the volume of the sound setting, and the settings can turn
-/// it off ("ParkingSensors" 0).
+/// The car's parking aid, as a real car's: the four sensors of each bumper (the outer ones at the
+/// corners) together feel for barriers and parked cars up to <see cref="Range"/> ahead of the front
+/// bumper and behind the rear one, across the bumper's width and <see cref="CornerReach"/> past each
+/// corner, along the way the car would go with its wheels as they are turned. A rail or wall
+/// running alongside the car is not ahead of it and stays silent; one the bumper is closing on, or
+/// a post a corner swings into on a turn, is heard. The gauge shows the nearest gap at the front
+/// and at the rear in bars and metres whatever the gear; the beep is for the way the car is going
+/// (the front in drive, both ends in reverse): it repeats faster as the gap closes and sounds
+/// steady under <see cref="SteadyBelow"/>. It works only while the level is being played, at the
+/// volume of the sound setting, and the settings can turn it off ("ParkingSensors" 0).
 /// </summary>
 public sealed class ParkingSensors : Component
 {
@@ -18,10 +23,14 @@ public sealed class ParkingSensors : Component
     /// <summary>Beeps a second apart at the edge of the range, a tenth of a second just before the steady tone.</summary>
     public const float SlowestBeep = 0.8f, QuickestBeep = 0.1f;
 
-    private const float Inset = 0.05f; // the sensors sit just inside the bumper's skin
-
     /// <summary>The sensors feel twenty times a second, as a car's do; the beeps keep their own time.</summary>
     public const float MeasureEvery = 0.05f;
+
+    /// <summary>How far past each corner a bumper's field reaches: what the car would brush past is heard.</summary>
+    public const float CornerReach = 0.05f;
+
+    /// <summary>The sweep along the way: coarse steps to find the first barrier, then fine ones within that step.</summary>
+    private const float Step = 0.05f, FineStep = 0.01f;
 
     /// <summary>The gap at which each bar lights, the nearest last.</summary>
     private static readonly float[] BarGaps = { Range, 1.0f, 0.6f, SteadyBelow };
@@ -29,6 +38,7 @@ public sealed class ParkingSensors : Component
     private static readonly string[] GapTexts = Enumerable.Range(0, 16).Select(k => (k / 10f).ToString("0.0 m", CultureInfo.InvariantCulture)).ToArray();
 
     private BoxCollider? outline;
+    private VehicleController? vehicle;
     private float sinceBeep = float.MaxValue;
     private float sinceMeasured = float.MaxValue;
     private bool on;
@@ -76,6 +86,7 @@ public sealed class ParkingSensors : Component
     {
         var car = Manager is { } gm && gm.p >= 0 && gm.p < gm.Player.Length ? gm.Player[gm.p] : null;
         outline ??= car?.GetComponent<BoxCollider>();
+        vehicle ??= car?.GetComponent<VehicleController>();
         if (!on || car is null || outline is null || !Manager!.BeingPlayed)
         {
             FrontGap = RearGap = float.PositiveInfinity;
@@ -90,8 +101,7 @@ public sealed class ParkingSensors : Component
             FrontGap = Measure(car.Transform, 1);
             RearGap = Measure(car.Transform, -1);
         }
-        float nearest = MathF.Min(FrontGap, RearGap);
-        if (nearest > Range)
+        if (MathF.Min(FrontGap, RearGap) > Range)
         {
             Quiet();
             return;
@@ -99,6 +109,15 @@ public sealed class ParkingSensors : Component
         sensing = true;
         Gauge?.SetActive(true);
         ShowGaps();
+        // as in a real car, the beep is for the way the car is going: the front bumper in drive,
+        // both in reverse; the gauge shows both ends all the time
+        float nearest = vehicle is { Direction: -1 } ? MathF.Min(FrontGap, RearGap) : FrontGap;
+        if (nearest > Range)
+        {
+            StopTone();
+            sinceBeep = float.MaxValue;
+            return;
+        }
         if (nearest <= SteadyBelow)
         {
             if (Speaker is { } s && !(s.IsPlaying && s.Clip == Tone))
@@ -121,26 +140,83 @@ public sealed class ParkingSensors : Component
     public static float BeepInterval(float gap) =>
         MathUtil.Lerp(QuickestBeep, SlowestBeep, MathUtil.Clamp01((gap - SteadyBelow) / (Range - SteadyBelow)));
 
-    /// <summary>The nearest barrier in front of one end of the car (1 the front, -1 the rear).</summary>
+    /// <summary>
+    /// How far one bumper (1 the front, -1 the rear) can go before it meets a barrier: the car moves
+    /// toward that end along the arc its front wheels are turned to, and the bumper's field (its
+    /// width, a little past each corner) sweeps ahead of it. What lies beside the car and
+    /// alongside its way is never in the field; a corner that swings into a post as the car turns is.
+    /// </summary>
     private float Measure(Transform car, int end)
     {
-        var forward = car.Forward with { Y = 0 };
-        forward = Vector3.Normalize(forward) * end;
-        var right = new Vector3(-forward.Z, 0, forward.X);
-        float halfLength = outline!.Size.Z / 2 - Inset, halfWidth = outline.Size.X / 2 - Inset;
-        var bumper = car.TransformPoint(outline.Center) + forward * halfLength;
+        var way = new BumperWay(car, outline!, vehicle, end);
         var physics = GameObject.Scene.Physics;
-        float best = float.PositiveInfinity;
-        for (int k = 0; k < 4; k++)
+        int mask = ~(1 << car.GameObject.Layer); // everything solid but the cars
+        int steps = (int)MathF.Ceiling(Range / Step), fine = (int)MathF.Round(Step / FineStep);
+        for (int k = 0; k < steps; k++)
         {
-            float across = MathUtil.Lerp(-halfWidth, halfWidth, k / 3f);
-            // the corner sensors look 30 degrees out past the corners
-            float turn = k == 0 ? -30 : k == 3 ? 30 : 0;
-            var look = turn == 0 ? forward : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -turn * MathUtil.Deg2Rad));
-            if (physics.RayCast(bumper + right * across, look, Range + Inset) is { } hit && hit.GameObject.Tag == Player.BarrierTag)
-                best = MathF.Min(best, MathF.Max(0, hit.Distance - Inset));
+            if (!way.Blocked(physics, k * Step, Step, mask)) continue;
+            for (int j = 0; j < fine; j++)
+                if (way.Blocked(physics, k * Step + j * FineStep, FineStep, mask))
+                    return k * Step + j * FineStep;
         }
-        return best;
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The way one bumper goes on the ground (x, z): straight on, or about the point on the rear
+    /// axle's line that the turned front wheels steer round.
+    /// </summary>
+    private readonly struct BumperWay
+    {
+        private readonly Vector2 bumper, heading, pivot;
+        private readonly float turnPerMetre, halfWidth, stretch, height;
+        private readonly int end;
+
+        public BumperWay(Transform car, BoxCollider outline, VehicleController? vehicle, int end)
+        {
+            this.end = end;
+            var centre = car.TransformPoint(outline.Center);
+            height = centre.Y;
+            heading = Vector2.Normalize(new Vector2(car.Forward.X, car.Forward.Z));
+            var right = RightOf(heading);
+            halfWidth = outline.Size.X / 2 + CornerReach;
+            bumper = new Vector2(centre.X, centre.Z) + heading * (end * outline.Size.Z / 2);
+            float wheels = vehicle?.SteerAngle ?? 0;
+            if (vehicle is null || MathF.Abs(wheels) < 0.5f)
+            {
+                pivot = Vector2.Zero;
+                turnPerMetre = 0;
+                stretch = 1;
+                return;
+            }
+            // the car turns about a point level with its rear axle, to the side the wheels are turned
+            float radius = vehicle.Wheelbase / MathF.Tan(wheels * MathUtil.Deg2Rad);
+            pivot = new Vector2(centre.X, centre.Z) - heading * (vehicle.Wheelbase / 2) + right * radius;
+            float reach = Vector2.Distance(bumper, pivot);
+            turnPerMetre = end * MathF.Sign(radius) / reach;
+            // the outer corner goes farther than the bumper's middle: each step's field is that much deeper
+            float outer = MathF.Max(Vector2.Distance(bumper + right * halfWidth, pivot), Vector2.Distance(bumper - right * halfWidth, pivot));
+            stretch = outer / reach;
+        }
+
+        /// <summary>Whether a barrier lies in the bumper's field between <paramref name="from"/> and a depth beyond it, in metres along the way.</summary>
+        public bool Blocked(PhysicsWorld physics, float from, float depth, int mask)
+        {
+            float turn = turnPerMetre * from;
+            var at = turnPerMetre == 0 ? bumper + heading * (end * from) : Turn(bumper - pivot, turn) + pivot;
+            var facing = Turn(heading, turn);
+            var right = RightOf(facing);
+            var middle = at + facing * (end * depth * stretch / 2);
+            // the box's first axis runs across the bumper; the physics plane is (x, -z)
+            float angle = MathF.Atan2(-right.Y, right.X);
+            return physics.CheckBox(new Vector3(middle.X, height, middle.Y), new Vector2(2 * halfWidth, depth * stretch), angle, mask, hitTriggers: false);
+        }
+
+        /// <summary>The direction to the right of a heading on the ground (x, z).</summary>
+        private static Vector2 RightOf(Vector2 v) => new(-v.Y, v.X);
+
+        /// <summary>A direction on the ground turned toward its right by an angle in radians.</summary>
+        private static Vector2 Turn(Vector2 v, float angle) => v * MathF.Cos(angle) + RightOf(v) * MathF.Sin(angle);
     }
 
     private void ShowGaps()

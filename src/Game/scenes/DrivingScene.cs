@@ -38,6 +38,7 @@ public static class DrivingScene
         {
             Levels = levels.Select(LevelBuilder.Template).ToArray(),
             levelTransform = levels.Select(l => new Pose(l.Start.Position, l.Start.Rotation)).ToArray(),
+            levelTitles = levels.Select(l => l.Title).ToArray(),
             buttonClip = DrivingSounds.Click.Value,
             completeSound = DrivingSounds.Complete.Value,
             failedSound = DrivingSounds.Fail.Value,

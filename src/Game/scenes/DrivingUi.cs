@@ -69,6 +69,15 @@ public static class DrivingUi
         gm.currentLevel = UiKit.Text(level, "Number", "1", Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
         gm.currentLevel.GameObject.Fill(0, 0, 18, 0);
 
+        // the level's title under its number while the level begins
+        var title = UiKit.Rect(hud, "LevelTitle").Place(0, 1, 124, -120, 480, 56);
+        Hang(title, 0);
+        var titleBack = title.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        var titleText = UiKit.Text(title, "Title", "", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextLight, bold: true);
+        titleText.GameObject.Fill(16, 0, 12, 0);
+        gm.levelTitle = title.AddComponent(new LevelTitleBanner { Back = titleBack, Label = titleText });
+        title.SetActive(false);
+
         var hits = Chip(hud, "HitsChip", 0, 1, 330, -24, 210);
         UiKit.Text(hits, "Caption", "HITS", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim).GameObject.Fill(16, 0, 0, 0);
         gm.collisions = UiKit.Text(hits, "Count", "0", Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Danger, bold: true);

@@ -26,6 +26,9 @@ public abstract class Component
 
     public string Tag => GameObject.Tag;
 
+    /// <summary>The services of the component's scene, then of its game.</summary>
+    public Services Services => GameObject.Scene.Services;
+
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True between OnEnable and OnDisable: enabled on an object active in the hierarchy.</summary>

@@ -29,6 +29,7 @@ public sealed class Engine
     {
         Store = store;
         Device = device ?? new HeadlessDevice();
+        Services = new Services("this game");
         Time = new Time();
         Input = new InputState();
         Scenes = new SceneManager(this);
@@ -52,6 +53,9 @@ public sealed class Engine
     public IDevice Device { get; }
 
     public ProgressStore Store { get; }
+
+    /// <summary>The game's services: what the whole run shares, and nothing another engine sees.</summary>
+    public Services Services { get; }
 
     public DebugLog Log { get; } = new();
 

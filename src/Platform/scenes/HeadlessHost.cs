@@ -105,6 +105,16 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Presses and releases a button of a connected gamepad over two frames.</summary>
+    public void PressPad(PadButton b)
+    {
+        Input.PadConnected = true;
+        Input.PadButtons[(int)b] = true;
+        Step();
+        Input.PadButtons[(int)b] = false;
+        Step();
+    }
+
     public void Scroll(Vector2 at, float notches)
     {
         Input.MousePosition = at;

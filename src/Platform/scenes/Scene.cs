@@ -20,6 +20,7 @@ public sealed class Scene
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
+        Services = new Services($"scene {name}", engine.Services);
     }
 
     public Engine Engine { get; }
@@ -47,6 +48,9 @@ public sealed class Scene
     internal List<Component> LiveComponentList => allLive;
 
     public RenderSettings Render { get; } = new();
+
+    /// <summary>The scene's services (its controller, its screens' shared parts), then its game's; emptied when the scene unloads.</summary>
+    public Services Services { get; }
 
     /// <summary>The scene's physics world, created on first use.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
@@ -137,6 +141,7 @@ public sealed class Scene
         physics?.Dispose();
         physics = null;
         objects.Clear();
+        Services.Close();
     }
 
     public override string ToString() => Name;

@@ -17,6 +17,12 @@ public enum ButtonState
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>
+    /// How far the focus ring reaches outside a focused button, in canvas pixels: a layout keeps
+    /// this much room inside a mask around anything that takes the focus.
+    /// </summary>
+    public const float FocusRingReach = 8f;
+
     private Action? invoke;
 
     public bool Interactable { get; set; } = true;

@@ -328,15 +328,26 @@ public sealed class ScrollStrip : Component
         Content.AnchoredPosition = Clamp(pos);
     }
 
-    /// <summary>Scrolls the least that brings a rectangle of the content, as laid out this frame, wholly into the view.</summary>
+    /// <summary>
+    /// Room kept between a revealed rectangle and the view's edges, in canvas pixels: at least the
+    /// focus ring's reach, so a focused button's ring shows whole.
+    /// </summary>
+    public float RevealMargin { get; set; } = Button.FocusRingReach;
+
+    /// <summary>
+    /// Scrolls the least that brings a rectangle of the content, as laid out this frame, wholly into
+    /// the view with <see cref="RevealMargin"/> to spare.
+    /// </summary>
     public void Reveal(UiRect target)
     {
         if (GetComponent<RectTransform>() is not { } rt) return;
         var view = rt.ComputeRect();
+        float m = RevealMargin;
         float shift = Horizontal
-            ? target.X < view.X ? view.X - target.X : target.XMax > view.XMax ? view.XMax - target.XMax : 0f
-            : target.Y < view.Y ? view.Y - target.Y : target.YMax > view.YMax ? view.YMax - target.YMax : 0f;
-        if (shift != 0f) ScrollBy(new Vector2(shift, shift));
+            ? target.X - m < view.X ? view.X - (target.X - m) : target.XMax + m > view.XMax ? view.XMax - (target.XMax + m) : 0f
+            : target.Y - m < view.Y ? view.Y - (target.Y - m) : target.YMax + m > view.YMax ? view.YMax - (target.YMax + m) : 0f;
+        // a rectangle already in place to within a fraction of a pixel stays where the layout put it
+        if (MathF.Abs(shift) > 0.5f) ScrollBy(new Vector2(shift, shift));
     }
 
     /// <summary>The content position brought within the range in which it still covers the viewport.</summary>

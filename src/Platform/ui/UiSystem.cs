@@ -4,8 +4,12 @@ using VelmoraDrive.Platform.Scenes;
 
 namespace VelmoraDrive.Platform.UI;
 
-/// <summary>One UI element in drawing order, with its laid-out rectangle, opacity and clip.</summary>
-public readonly record struct UiDrawItem(GameObject Object, RectTransform Rect, Graphic? Graphic, UiRect Bounds, float Alpha, UiRect Clip, int Canvas);
+/// <summary>
+/// One UI element in drawing order, with its laid-out rectangle, opacity and clip. <see cref="Reach"/>
+/// is where a button of it counts as within the keyboard's and gamepad's reach: the clip, save that a
+/// scrolling strip bounds it only across the way it scrolls, since the strip brings the rest into view.
+/// </summary>
+public readonly record struct UiDrawItem(GameObject Object, RectTransform Rect, Graphic? Graphic, UiRect Bounds, float Alpha, UiRect Clip, UiRect Reach, int Canvas);
 
 /// <summary>
 /// Lays out the live canvases, routes the pointer (touch 0, the left mouse button) to buttons and
@@ -14,6 +18,9 @@ public readonly record struct UiDrawItem(GameObject Object, RectTransform Rect, 
 public sealed class UiSystem
 {
     private const float DragThreshold = 12f;
+
+    // a strip's content may run this far past the screen along the strip and still be reached
+    private const float StripReach = 1e6f;
 
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new();
@@ -74,11 +81,11 @@ public sealed class UiSystem
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var roots = canvases[ci].GameObject.Transform.Children;
-            for (int k = 0; k < roots.Count; k++) Visit(roots[k].GameObject, full, 1f, full, ci);
+            for (int k = 0; k < roots.Count; k++) Visit(roots[k].GameObject, full, 1f, full, full, ci);
         }
     }
 
-    private void Visit(GameObject go, UiRect parent, float alpha, UiRect clip, int canvas)
+    private void Visit(GameObject go, UiRect parent, float alpha, UiRect clip, UiRect reach, int canvas)
     {
         if (!go.ActiveInHierarchy) return;
         var rt = go.GetComponent<RectTransform>();
@@ -93,10 +100,18 @@ public sealed class UiSystem
         }
         var graphic = go.GetComponent<Graphic>();
         if (graphic is { IsLive: false }) graphic = null;
-        drawList.Add(new UiDrawItem(go, rt, graphic, rect, alpha, clip, canvas));
-        if (go.GetComponent<Mask>() is { IsLive: true }) clip = clip.Intersect(rect);
+        drawList.Add(new UiDrawItem(go, rt, graphic, rect, alpha, clip, reach, canvas));
+        if (go.GetComponent<Mask>() is { IsLive: true })
+        {
+            clip = clip.Intersect(rect);
+            reach = reach.Intersect(rect);
+            if (go.GetComponent<ScrollStrip>() is { IsLive: true } strip && reach.Width > 0 && reach.Height > 0)
+                reach = strip.Horizontal
+                    ? new UiRect(-StripReach, reach.Y, 2 * StripReach, reach.Height)
+                    : new UiRect(reach.X, -StripReach, reach.Width, 2 * StripReach);
+        }
         var children = go.Transform.Children;
-        for (int k = 0; k < children.Count; k++) Visit(children[k].GameObject, rect, alpha, clip, canvas);
+        for (int k = 0; k < children.Count; k++) Visit(children[k].GameObject, rect, alpha, clip, reach, canvas);
     }
 
     /// <summary>The frame's UI step: layout, pointer, wheel and keys.</summary>
@@ -206,7 +221,8 @@ public sealed class UiSystem
             scopeDefault = scope?.DefaultButton;
             SetFocus(scopeDefault is { IsActiveAndEnabled: true, Interactable: true } d ? d : null);
         }
-        if (focused != null && (!focused.IsActiveAndEnabled || !focused.Interactable)) SetFocus(null);
+        // a focused button that goes (the garage's next button at the last car) hands the focus to the nearest one left
+        if (focused != null && (!focused.IsActiveAndEnabled || !focused.Interactable)) SetFocus(NearestTo(focused));
 
         bool Pressed(Key k) => raw.Keys[(int)k] && !prev.Keys[(int)k];
         bool Pad(PadButton b) => raw.PadButtons[(int)b] && !prev.PadButtons[(int)b];
@@ -253,8 +269,9 @@ public sealed class UiSystem
             if (!IsInside(item.Object, scope.GameObject)) continue;
             // buttons of a nested panel belong to that panel
             if (NearestPanel(item.Object) != scope) continue;
-            if (item.Object.GetComponent<Button>() is { IsLive: true, Interactable: true } b && item.Clip.Intersect(item.Bounds).Width > 0)
-                scopeButtons.Add(b);
+            if (item.Object.GetComponent<Button>() is not { IsLive: true, Interactable: true } b) continue;
+            var reachable = item.Reach.Intersect(item.Bounds);
+            if (reachable.Width > 0 && reachable.Height > 0) scopeButtons.Add(b);
         }
     }
 
@@ -305,6 +322,21 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) SetFocus(best);
+    }
+
+    private Button? NearestTo(Button gone)
+    {
+        if (focusScope is null) return null;
+        CollectButtons(focusScope);
+        var at = gone.GetComponent<RectTransform>()!.Rect.Center;
+        Button? nearest = null;
+        float best = float.MaxValue;
+        foreach (var b in scopeButtons)
+        {
+            float d = Vector2.DistanceSquared(b.GetComponent<RectTransform>()!.Rect.Center, at);
+            if (d < best) { best = d; nearest = b; }
+        }
+        return nearest;
     }
 
     private void SetFocus(Button? b)

@@ -44,9 +44,10 @@ internal static class ContentFixture
     public static IEnumerable<PropKind> LevelProps => new[]
     {
         Props.Cone, Props.Bollard, Props.Kerb(0.3f, 3), Props.Island(3, 4), Props.Hedge(1, 5), Props.Wall(0.25f, 4, 2.6f),
-        Props.WashWall(0.3f, 8, 3), Props.Pillar(0.6f, 0.6f), Props.Rail(6), Props.GuardRail(6), Props.JerseyBarrier(6),
+        Props.WashWall(0.3f, 8, 3), Props.Pillar(0.6f, 0.6f), Props.Rail(6), Props.Rock(3, 1), Props.Shelter(2.2f, 6, 2.4f), Props.Containers(14, 12, 7.8f, 2),
         Props.GarageDoor(3, 2.6f, 1), Props.WashGantry(3.5f, 8, 3.4f), Props.Block(12, 9, 7, 2), Props.Canopy(10, 8, 4.5f),
-        Props.Tree(5, 0), Props.Tree(6, 1), Props.Shrub, Props.LampPost(6),
+        Props.Tree(5, 0), Props.Tree(6, 1), Props.Shrub, Props.LampPost(6), Props.Bench(0.6f, 1.6f), Props.Bin(0.55f),
+        Props.Hydrant(0.4f), Props.Planter(0.9f), Props.SignPost(0.25f), Props.DockDoor(3.2f, 3.4f),
     };
 
     public static Scene NewScene()

@@ -82,6 +82,21 @@ public class LevelFlowTests
         Assert.Equal(f.Manager.levelTransform[8].Position, f.Car.Transform.Position);
     }
 
+    [Fact]
+    public void The_level_begins_with_its_title_under_the_number_which_then_fades_away()
+    {
+        var f = new DrivingFixture(3, 27, car: 0);
+        var banner = f.Manager.levelTitle!;
+        Assert.True(banner.GameObject.ActiveInHierarchy);
+        Assert.Equal(VelmoraDrive.Content.Levels.LevelLibrary.Load("OneWheel")[26].Title, banner.Label!.Value);
+        f.Host.RunSeconds(LevelTitleBanner.Shown - 0.5f);
+        Assert.True(banner.GameObject.ActiveInHierarchy);
+        f.Host.RunSeconds(1f);
+        Assert.True(banner.Label.Color.A < 1);
+        f.Host.RunSeconds(LevelTitleBanner.Fading);
+        Assert.False(banner.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VelmoraDrive.Content.Levels;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.Platform.Input;
@@ -54,6 +55,69 @@ public class LevelGridTests
         // the frontier level takes a real click
         run.Click(m.levelsButtonsClassic[open - 1]);
         Assert.Equal(open, run.Int(Keys.LevelsClassic));
+    }
+
+    public static TheoryData<string, int> GridStartCases => new()
+    {
+        { "Classic", 1 },
+        { "Classic", 21 },
+        { "Classic", 42 },
+        { "Classic", 43 },
+        { "Modern", 1 },
+        { "Modern", 7 },
+        { "Modern", 19 },
+        { "OneWheel", 30 },
+        { "OneWheel", 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridStartCases))]
+    public void A_grid_opens_on_whole_tiles_and_the_modern_grid_shows_its_whole_card_while_levels_are_locked(string mode, int open)
+    {
+        var run = new MenuRun(s =>
+        {
+            s.SetInt(Keys.UnlockLevelsClassic, mode == "Classic" ? open : 15);
+            s.SetInt(Keys.UnlockLevelsModern, mode == "Modern" ? open : 7);
+            s.SetInt(Keys.UnlockLevelsOneWheel, mode == "OneWheel" ? open : 1);
+        });
+        var m = run.Menu;
+        switch (mode)
+        {
+            case "Classic": m.SelectClassic(); break;
+            case "Modern": m.SelectModern(); break;
+            default: m.SelectOneWheel(); break;
+        }
+        run.Host.Step(2);
+        run.Engine.Ui.Layout();
+        var buttons = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
+        var card = mode switch { "Classic" => m.levelClassicLocked!, "Modern" => m.levelModernLocked!, _ => m.levelOneWheelLocked! };
+        var view = ViewOf(buttons[0]);
+
+        bool Cut(UiRect r) => r.Intersect(view).Width > 0 && !Inside(r, view);
+        foreach (var tile in buttons)
+            Assert.False(Cut(tile.GetComponent<RectTransform>()!.Rect), $"{tile.GameObject.Name} at {tile.GetComponent<RectTransform>()!.Rect} is cut by the edge of the view {view}");
+        if (!card.ActiveSelf) return;
+        var cardRect = card.GetComponent<RectTransform>()!.Rect;
+        Assert.False(Cut(cardRect), $"the card at {cardRect} is cut by the edge of the view {view}");
+        if (mode == "Modern") Assert.True(Inside(cardRect, view), "the Modern grid shows its card beside its twenty levels");
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Modern")]
+    [InlineData("OneWheel")]
+    public void The_band_behind_each_grid_is_opaque_so_the_garage_does_not_show_between_the_tiles(string mode)
+    {
+        var run = new MenuRun();
+        var m = run.Menu;
+        var panel = mode switch { "Classic" => m.levelClassicPanel!, "Modern" => m.levelModernPanel!, _ => m.levelOneWheelPanel! };
+        panel.SetActive(true);
+        run.Host.RunSeconds(1f);
+        run.Engine.Ui.Layout();
+        var band = run.Engine.Ui.DrawList.Single(d => d.Object == panel.Find("Band"));
+        var view = run.Engine.Ui.DrawList.Single(d => d.Object == panel.Find("Viewport"));
+        Assert.Equal(1f, band.Graphic!.Color.A * band.Alpha);
+        Assert.True(Inside(view.Bounds, band.Bounds), "the band spans the whole strip");
     }
 
     [Fact]
@@ -112,20 +176,6 @@ public class LevelGridTests
         Assert.True(m.levelClassicLocked!.ActiveSelf);
     }
 
-    /// <summary>Presses Enter, or A on a gamepad, for one frame.</summary>
-    private static void Confirm(MenuRun run, bool gamepad)
-    {
-        if (gamepad)
-        {
-            run.Host.Input.PadConnected = true;
-            run.Host.Input.PadButtons[(int)PadButton.A] = true;
-            run.Host.Step();
-            run.Host.Input.PadButtons[(int)PadButton.A] = false;
-            run.Host.Step();
-        }
-        else run.Host.Press(Key.Enter);
-    }
-
     private static UiRect ViewOf(Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
 
     private static bool Inside(UiRect r, UiRect view) => r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax;
@@ -160,7 +210,7 @@ public class LevelGridTests
         Assert.True(newest.Focused);
         Assert.True(Inside(newest.GetComponent<RectTransform>()!.Rect, ViewOf(newest)), $"level {open} is out of view");
 
-        Confirm(run, gamepad);
+        run.Confirm(gamepad);
 
         var key = mode switch { "Classic" => Keys.LevelsClassic, "Modern" => Keys.LevelsModern, _ => Keys.LevelsOneWheel };
         Assert.Equal(open, run.Int(key));
@@ -274,5 +324,33 @@ public class LevelGridTests
         Assert.True(m.modePanel!.ActiveSelf);
         Assert.False(m.levelClassicPanel!.ActiveSelf);
         Assert.Equal(writes, run.Backend.Writes);
+    }
+
+    [Fact]
+    public void The_level_under_the_pointer_else_the_focused_one_shows_its_number_and_title_under_the_grid()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 14));
+        var m = run.Menu;
+        m.SelectClassic();
+        run.Host.Step(2);
+        run.Engine.Ui.Layout();
+        var caption = run.Engine.Find("LevelClassicPanel")!.Find("LevelTitle")!.GetComponent<Text>()!;
+        string Titled(int level) => $"{level} · {LevelLibrary.Load("Classic")[level - 1].Title}";
+        // the focus starts on the frontier level: the next one to play
+        Assert.Equal(Titled(14), caption.Value);
+
+        void PointAt(Vector2 at)
+        {
+            run.Host.PointerMove(at);
+            run.Host.Step(2);
+        }
+        Vector2 Centre(Button tile) => tile.GetComponent<RectTransform>()!.Rect.Center;
+        PointAt(Centre(m.levelsButtonsClassic[11]));
+        Assert.Equal(Titled(12), caption.Value);
+        // a locked level keeps its title to itself
+        PointAt(Centre(m.levelsButtonsClassic[30]));
+        Assert.Equal(Titled(14), caption.Value);
+        PointAt(new Vector2(5, 5));
+        Assert.Equal(Titled(14), caption.Value);
     }
 }

@@ -3,6 +3,7 @@ using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Audio;
 using VelmoraDrive.Platform.Device;
+using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
@@ -81,6 +82,26 @@ internal sealed class MenuRun
     /// <summary>Click sounds played so far, with the volume each was played at.</summary>
     public IReadOnlyList<float> Clicks => Engine.Audio.History
         .Where(e => e.Clip == Menu.buttonClickSound && e.Kind == AudioEventKind.OneShot).Select(e => e.Volume).ToList();
+
+    /// <summary>Presses Enter, or A on a gamepad.</summary>
+    public void Confirm(bool gamepad)
+    {
+        if (gamepad) Host.PressPad(PadButton.A);
+        else Host.Press(Key.Enter);
+    }
+
+    /// <summary>Moves the focus with an arrow key, or with the same way on a gamepad's D-pad.</summary>
+    public void Move(Key arrow, bool gamepad)
+    {
+        if (!gamepad) Host.Press(arrow);
+        else Host.PressPad(arrow switch
+        {
+            Key.Left => PadButton.DPadLeft,
+            Key.Right => PadButton.DPadRight,
+            Key.Up => PadButton.DPadUp,
+            _ => PadButton.DPadDown,
+        });
+    }
 
     /// <summary>Presses a button where it is drawn, as the player does.</summary>
     public void Click(Button button) => Host.Click(button);

@@ -92,4 +92,40 @@ public class NavigationTests
         run.Host.Press(Key.Escape);
         Assert.False(m.exitPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void With_the_keys_alone_the_player_browses_to_the_last_car_buys_it_and_drives_on_and_the_focus_never_vanishes()
+    {
+        var run = new MenuRun(s => s.SetInt(Keys.MyCash, 10000));
+        MenuManager.adsshow = 1;
+        var m = run.Menu;
+        string? Focused() => run.Engine.Ui.Focused is { IsActiveAndEnabled: true } b ? b.GameObject.Name : null;
+        run.Host.Step();
+        run.Host.Press(Key.Enter);
+        Assert.Equal("DriveBtn", Focused());
+        run.Host.Press(Key.Right);
+        run.Host.Press(Key.Up);
+        Assert.Equal("NextBtn", Focused());
+
+        int last = m.Player.Length - 1;
+        for (int k = 1; k <= last; k++)
+        {
+            run.Host.Press(Key.Enter);
+            Assert.Equal(k, m.i);
+            Assert.NotNull(Focused());
+        }
+        // the next button went with the last car: the focus stayed beside it
+        Assert.False(m.NextBtn!.ActiveSelf);
+        Assert.Equal("Button360", Focused());
+
+        run.Host.Press(Key.Left);
+        Assert.Equal("BuyBtn", Focused());
+        run.Host.Press(Key.Enter);
+        Assert.Equal(1, run.Int(Keys.CarOwned(last)));
+        // the buy button gave way to the drive button in its place
+        Assert.Equal("DriveBtn", Focused());
+        run.Host.Press(Key.Enter);
+        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.Equal(last, run.Int(Keys.Player));
+    }
 }

@@ -103,6 +103,39 @@ public class UiTests
     }
 
     [Fact]
+    public void The_focus_reaches_a_button_scrolled_out_of_a_strip_which_brings_it_into_view_but_never_one_outside_a_plain_mask()
+    {
+        var (f, _, _, _, _, panel) = Build();
+        // a strip 300 wide over a content of three buttons, the third 700 pixels along
+        var view = Rect(panel.GameObject, "Strip", 100, 300, 300, 120);
+        view.AddComponent<Mask>();
+        var content = Rect(view, "Content", 0, 0, 1000, 120).GetComponent<RectTransform>()!;
+        view.AddComponent(new ScrollStrip { Content = content });
+        var inStrip = new[] { 10f, 350f, 700f }.Select(x => Rect(content.GameObject, "Item", x, 20, 200, 80).AddComponent<Button>()).ToArray();
+        // a plain masked box whose button lies beyond it
+        var box = Rect(panel.GameObject, "Box", 500, 300, 200, 120);
+        box.AddComponent<Mask>();
+        var hidden = Rect(box, "Hidden", 300, 20, 200, 80).AddComponent<Button>();
+        f.Host.Step();
+
+        var reached = new List<Button>();
+        for (int k = 0; k < 8; k++)
+        {
+            f.Host.Press(Key.Tab);
+            reached.Add(f.Engine.Ui.Focused!);
+        }
+        Assert.Contains(inStrip[2], reached);
+        Assert.DoesNotContain(hidden, reached);
+
+        while (f.Engine.Ui.Focused != inStrip[2]) f.Host.Press(Key.Tab);
+        f.Engine.Ui.Layout();
+        var shown = inStrip[2].GetComponent<RectTransform>()!.Rect;
+        var viewRect = view.GetComponent<RectTransform>()!.Rect;
+        Assert.True(shown.X >= viewRect.X && shown.XMax <= viewRect.XMax, $"the item at {shown} is out of the view {viewRect}");
+        Assert.NotEqual(0f, content.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Escape_presses_the_back_button_of_the_panel_in_front()
     {
         var (f, screen, _, _, _, _) = Build();

@@ -127,11 +127,11 @@ public static class Backdrops
     private static void Peaks(MeshBuilder mb, float radius, Color rock, Color snow)
     {
         var rng = new Random(13);
-        for (float deg = 0; deg < 360; deg += 9 + (float)rng.NextDouble() * 10)
+        for (float deg = 0; deg < 360; deg += 12 + (float)rng.NextDouble() * 10)
         {
-            float a = deg * MathUtil.Deg2Rad, r = radius + (float)rng.NextDouble() * 90;
+            float a = deg * MathUtil.Deg2Rad, r = radius + (float)rng.NextDouble() * 120;
             var foot = new Vector3(MathF.Sin(a) * r, -10, MathF.Cos(a) * r);
-            float w = 50 + (float)rng.NextDouble() * 60, h = 50 + (float)rng.NextDouble() * 80;
+            float w = 90 + (float)rng.NextDouble() * 70, h = 28 + (float)rng.NextDouble() * 34;
             var inward = -Vector3.Normalize(new Vector3(foot.X, 0, foot.Z));
             var across = new Vector3(inward.Z, 0, -inward.X);
             var top = foot + new Vector3(0, h, 0) + across * ((float)rng.NextDouble() - 0.5f) * w * 0.3f;

@@ -305,47 +305,6 @@ public static class Props
         return One("Rail", mb.Build(Key("rail", length)), PropMaterials.Painted);
     });
 
-    /// <summary>A steel guard rail on posts every 2 m, 0.75 m tall, along its length.</summary>
-    public static PropKind GuardRail(float length) => Cached(Key("GuardRail", length), () =>
-    {
-        var mb = new MeshBuilder { Tint = new Color32(190, 195, 200) };
-        var w = new List<Vector2>
-        {
-            new(-0.02f, 0.42f), new(0.05f, 0.46f), new(0.02f, 0.53f), new(0.05f, 0.6f), new(-0.02f, 0.64f),
-            new(-0.04f, 0.62f), new(0.0f, 0.59f), new(-0.02f, 0.53f), new(0.0f, 0.47f), new(-0.04f, 0.44f),
-        };
-        var beam = new MeshBuilder { Tint = mb.Tint };
-        Shapes.Extrude(beam, w, length / 2, 0.005f, new Shapes.MetricUv(), smoothAngle: 40f);
-        // the extrusion runs along X: turn it to run along the rail's length (Z)
-        mb.Append(beam, Matrix4x4.CreateRotationY(MathF.PI / 2));
-        mb.Tint = new Color32(120, 124, 130);
-        int posts = Math.Max(2, (int)MathF.Round(length / 2) + 1);
-        for (int k = 0; k < posts; k++)
-        {
-            float z = -length / 2 + 0.1f + (length - 0.2f) * k / (posts - 1);
-            Shapes.BevelBox(mb, new Vector3(0.06f, 0.36f, z), new Vector3(0.1f, 0.72f, 0.08f), 0.01f);
-        }
-        return One("GuardRail", mb.Build(Key("guard rail", length)), PropMaterials.Metal);
-    });
-
-    /// <summary>Concrete jersey barriers end to end along the length.</summary>
-    public static PropKind JerseyBarrier(float length) => Cached(Key("Jersey", length), () =>
-    {
-        var profile = new List<Vector2>
-        {
-            new(-0.305f, 0), new(0.305f, 0), new(0.305f, 0.075f), new(0.16f, 0.33f), new(0.085f, 0.81f),
-            new(-0.085f, 0.81f), new(-0.16f, 0.33f), new(-0.305f, 0.075f),
-        };
-        int pieces = Math.Max(1, (int)MathF.Round(length / 2f));
-        float each = length / pieces;
-        var body = new MeshBuilder();
-        var one = new MeshBuilder();
-        Shapes.Extrude(one, profile, each / 2 - 0.02f, 0.02f, new Shapes.MetricUv(1f, 2f), smoothAngle: 20f);
-        for (int k = 0; k < pieces; k++)
-            body.Append(one, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -length / 2 + each * (k + 0.5f)));
-        return One("Jersey", body.Build(Key("jersey", length)), PropMaterials.Concrete);
-    });
-
     /// <summary>The door of a garage, rolled up: a lintel over the opening and the drum of the door under it, with the guides down both sides.</summary>
     public static PropKind GarageDoor(float width, float height, int look) => Cached(Key("GarageDoor", width, height, look), () =>
     {
@@ -462,6 +421,24 @@ public static class Props
         return One("DockDoor", mb.Build(Key("dock door", width, height)), PropMaterials.Painted);
     });
 
+    /// <summary>A trolley shelter: a curved roof on posts along its length, a row of trolleys under it.</summary>
+    public static PropKind Shelter(float width, float length, float height) => Cached(Key("Shelter", width, length, height), () =>
+    {
+        var mb = new MeshBuilder { Tint = new Color32(200, 204, 210) };
+        for (float z = -length / 2 + 0.2f; z <= length / 2; z += (length - 0.4f) / 3)
+            foreach (int side in new[] { -1, 1 })
+                Shapes.Cylinder(mb, new Vector3(side * (width / 2 - 0.1f), 0, z), 0.05f, height, 8);
+        mb.Tint = new Color32(40, 120, 200);
+        Shapes.BevelBox(mb, new Vector3(0, height + 0.05f, 0), new Vector3(width + 0.3f, 0.1f, length + 0.2f), 0.04f);
+        mb.Tint = new Color32(170, 176, 184);
+        for (float z = -length / 2 + 0.6f; z < length / 2 - 0.4f; z += 0.35f)
+        {
+            Shapes.Box(mb, new Vector3(0, 0.75f, z), new Vector3(0.55f, 0.45f, 0.05f));
+            Shapes.Box(mb, new Vector3(0, 0.3f, z), new Vector3(0.5f, 0.04f, 0.3f));
+        }
+        return One("Shelter", mb.Build(Key("shelter", width, length, height)), PropMaterials.Metal);
+    });
+
     // ------------------------------------------------------------------ buildings
 
     /// <summary>The colours of a building: its facade tint, its trim and the band of its sign.</summary>
@@ -506,6 +483,38 @@ public static class Props
             new PropPart("Walls", walls.Build(Key("building walls", width, depth, height)), PropMaterials.Facade(colours.Facade)),
             new PropPart("Trim", trim.Build(Key("building trim", width, depth, height, look)), PropMaterials.Painted),
         });
+    });
+
+    /// <summary>Shipping containers stacked in a block: rows of ribbed steel boxes in the colours of the lines that own them.</summary>
+    public static PropKind Containers(float width, float depth, float height, int variant) => Cached(Key("Containers", width, depth, height, variant), () =>
+    {
+        var colours = new[]
+        {
+            new Color32(176, 52, 40), new Color32(40, 86, 150), new Color32(200, 140, 40), new Color32(60, 120, 80),
+            new Color32(150, 150, 156), new Color32(120, 60, 110),
+        };
+        var mb = new MeshBuilder();
+        const float length = 6.1f, across = 2.44f, high = 2.59f;
+        int columns = Math.Max(1, (int)(width / (length + 0.3f))), rows = Math.Max(1, (int)(depth / (across + 0.2f))), tiers = Math.Max(1, (int)MathF.Round(height / high));
+        int k = variant;
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int stack = 1 + (c * 7 + r * 3 + variant) % tiers;
+                for (int t = 0; t < stack; t++)
+                {
+                    var centre = new Vector3(-width / 2 + (c + 0.5f) * width / columns, high * (t + 0.5f), -depth / 2 + (r + 0.5f) * depth / rows);
+                    var colour = colours[(k++ * 5 + t) % colours.Length];
+                    mb.Tint = colour;
+                    Shapes.Box(mb, centre, new Vector3(length, high - 0.02f, across));
+                    // the ribs down its sides
+                    mb.Tint = new Color32((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f));
+                    for (float x = -length / 2 + 0.3f; x < length / 2; x += 0.6f)
+                        foreach (int side in new[] { -1, 1 })
+                            Shapes.Box(mb, centre + new Vector3(x, 0, side * (across / 2 + 0.01f)), new Vector3(0.12f, high - 0.2f, 0.03f));
+                }
+            }
+        return One("Containers", mb.Build(Key("containers", width, depth, height, variant)), PropMaterials.Painted);
     });
 
     /// <summary>A fuel station's canopy on four columns.</summary>

@@ -4,25 +4,37 @@ using VelmoraDrive.Content.Menu;
 namespace VelmoraDrive.Menu.Screens;
 
 /// <summary>
-/// The layout of a level strip: three rows of level tiles running left to right in columns
-/// (column c holds levels 3c+1 to 3c+3), behind a viewport <see cref="ViewportWidth"/> wide. The
-/// strip's anchor sits <see cref="AnchorShift"/> pixels into the viewport and its pivot at its left
-/// edge, so at the scene's start position (−<see cref="AnchorShift"/>) level 1 shows at the left; at
-/// −1950 the columns of levels 19 to 42 fill the view and at −2830 those of levels 40 to 50, with the
-/// offer card of the locked levels after the last column.
+/// The layout of a level strip: three rows of square level tiles running left to right in columns
+/// (column c holds levels 3c+1 to 3c+3), behind a viewport exactly <see cref="ColumnsInView"/> columns
+/// wide, whose edges fall in the middle of the gaps between columns: wherever the strip stands on a
+/// whole column, the view shows whole tiles only. The locked-levels card takes the three columns
+/// after the last one, so the Modern grid shows its twenty levels and the card at once. The strip's
+/// anchor sits <see cref="AnchorShift"/> pixels into the viewport and its pivot at its left edge: at
+/// the scene's start position (−<see cref="AnchorShift"/>) level 1 shows at the left, at −1950 the
+/// view starts at the column of level 13 (levels 13 to 42) and at −2830, eight columns on, at that
+/// of level 37 (levels 37 to 50 and the card).
 /// </summary>
 public static class StripLayout
 {
-    public const float ViewportWidth = 1160f;
-    public const float ViewportHeight = 330f;
     public const int Rows = 3;
-    public const float Pitch = 140f;
-    public const float RowPitch = 112f;
-    public const float TileWidth = 124f;
-    public const float TileHeight = 96f;
-    public const float Margin = 30f;
-    public const float AnchorShift = 1100f;
-    public const float CardWidth = 380f;
+    public const int ColumnsInView = 10;
+    public const float TileSize = 94f;
+    public const float Gap = 16f;
+    public const float Pitch = TileSize + Gap;
+    public const float RowPitch = TileSize + Gap;
+    public const float ViewportWidth = ColumnsInView * Pitch;
+    public const float ViewportHeight = Rows * RowPitch;
+
+    /// <summary>Room between the view's edge and the tiles next to it: half a gap, which is as far as a focused tile's ring reaches.</summary>
+    public const float Margin = Gap / 2;
+
+    /// <summary>The card of the locked levels spans three columns.</summary>
+    public const int CardColumns = 3;
+    public const float CardWidth = CardColumns * Pitch - Gap;
+    public const float CardHeight = ViewportHeight - Gap;
+
+    /// <summary>Where the view starts at −1950: four columns in, so the second page begins on a whole column.</summary>
+    public const float AnchorShift = 1950f - 4 * Pitch;
 
     /// <summary>The strip's anchor as a share of the viewport's width.</summary>
     public const float AnchorX = AnchorShift / ViewportWidth;
@@ -30,13 +42,15 @@ public static class StripLayout
     /// <summary>The anchored position at which the scene puts a strip: its left edge on the viewport's.</summary>
     public static Vector2 StartPosition => new(-AnchorShift, 0);
 
+    public static int Columns(int levels) => (levels + Rows - 1) / Rows;
+
     /// <summary>Left edge of tile k (0-based) in the strip.</summary>
     public static float TileLeft(int k) => Margin + k / Rows * Pitch;
 
     /// <summary>Vertical centre of tile k relative to the strip's middle (the first row on top).</summary>
     public static float TileCentreY(int k) => RowPitch * (1 - k % Rows);
 
-    public static float CardLeft(int levels) => TileLeft(levels - 1) + TileWidth + 40f;
+    public static float CardLeft(int levels) => Margin + Columns(levels) * Pitch;
 
     /// <summary>The strip's width: the tiles and the card, and for a strip the menu moves, room for the last position.</summary>
     public static float ContentWidth(int levels, bool moved)
@@ -60,7 +74,8 @@ internal static class LevelGridScreen
         var backButton = MenuUi.Back(panel, back);
         MenuUi.Heading(panel, title, "CHOOSE A LEVEL");
 
-        var band = UiKit.Image(panel, "Band", Theme.Panel.WithAlpha(0.82f), radius: Theme.PanelRadius);
+        // an opaque band: the garage must not show between the tiles
+        var band = UiKit.Image(panel, "Band", Theme.Night, radius: Theme.PanelRadius);
         band.GameObject.Place(0.5f, 0.5f, 0, -10, StripLayout.ViewportWidth + 40, StripLayout.ViewportHeight + 40);
 
         var viewport = UiKit.Rect(panel, "Viewport").Place(0.5f, 0.5f, 0, -10, StripLayout.ViewportWidth, StripLayout.ViewportHeight);
@@ -72,7 +87,8 @@ internal static class LevelGridScreen
         strip.Pivot = new Vector2(0, 0.5f);
         strip.SizeDelta = new Vector2(StripLayout.ContentWidth(levels, moved), StripLayout.ViewportHeight);
         strip.AnchoredPosition = StripLayout.StartPosition;
-        viewport.AddComponent(new ScrollStrip { Content = strip, Horizontal = true, WheelStep = StripLayout.Pitch });
+        // a tile that takes the focus scrolls in to a column's place, clear of the edges as the first one is
+        viewport.AddComponent(new ScrollStrip { Content = strip, Horizontal = true, WheelStep = StripLayout.Pitch, RevealMargin = StripLayout.Margin });
 
         var buttons = new Button[levels];
         var locks = new GameObject[levels];
@@ -83,7 +99,7 @@ internal static class LevelGridScreen
             tile.Bind(choose, level);
             tile.Interactable = false;
             tile.DisabledTint = new Color(0.6f, 0.62f, 0.7f, 0.9f);
-            tile.GameObject.Place(0f, 0.5f, StripLayout.TileLeft(k), StripLayout.TileCentreY(k), StripLayout.TileWidth, StripLayout.TileHeight);
+            tile.GameObject.Place(0f, 0.5f, StripLayout.TileLeft(k), StripLayout.TileCentreY(k), StripLayout.TileSize, StripLayout.TileSize);
             var number = UiKit.Text(tile.GameObject, "Number", level.ToString(CultureInfo.InvariantCulture), 40f, TextAnchor.MiddleCenter, bold: true);
             number.GameObject.Fill(0, 10, 0, 0);
             var flag = UiKit.Image(tile.GameObject, "Stripe", Theme.Accent, radius: 2);
@@ -106,8 +122,13 @@ internal static class LevelGridScreen
         var count = UiKit.Text(panel, "OpenCount", "", Theme.BodySize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
         count.GameObject.Place(1f, 1f, -40, -108, 300, 36);
         panel.AddComponent(new LevelCountLabel { text = count, countKey = mode.UnlockKey, levels = levels });
-        UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
-            .GameObject.Place(0.5f, 0f, 0, 96, 600, 30);
+        // a grid whose levels all fit in the view has nothing to scroll
+        if (strip.SizeDelta.X > StripLayout.ViewportWidth)
+            UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
+                .GameObject.Place(0.5f, 0f, 0, 96, 600, 30);
+        var caption = UiKit.Text(panel, "LevelTitle", "", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
+        caption.GameObject.Place(0.5f, 0f, 0, 132, 900, 36);
+        panel.AddComponent(new LevelTitleCaption { Label = caption, Tiles = buttons, Mode = mode.Scene });
 
         var p = panel.GetComponent<Panel>()!;
         p.DefaultButton = buttons[0];
@@ -119,17 +140,18 @@ internal static class LevelGridScreen
     private static GameObject BuildLockedCard(GameObject strip, MenuManager menu, int levels, int offerCode)
     {
         var card = UiKit.Rect(strip, "LockedLevels");
-        card.Place(0f, 0.5f, StripLayout.CardLeft(levels), 0, StripLayout.CardWidth, StripLayout.ViewportHeight - 20);
+        card.Place(0f, 0.5f, StripLayout.CardLeft(levels), 0, StripLayout.CardWidth, StripLayout.CardHeight);
         card.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = Theme.PanelRadius, RaycastTarget = false });
+        float inner = StripLayout.CardWidth - 34;
         var icon = UiKit.Image(card, "Icon", Theme.Accent, texture: MenuIcons.Lock);
         icon.PreserveAspect = true;
-        icon.GameObject.Place(0.5f, 1f, 0, -26, 64, 64);
-        UiKit.Text(card, "Title", "MORE LEVELS AHEAD", Theme.BodySize, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 1f, 0, -104, 340, 36);
+        icon.GameObject.Place(0.5f, 1f, 0, -20, 56, 56);
+        UiKit.Text(card, "Title", "MORE LEVELS AHEAD", Theme.BodySize, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 1f, 0, -86, inner, 32);
         UiKit.Text(card, "Body", "Park in the open levels to unlock the next one, or open it right now.", Theme.SmallSize,
-            TextAnchor.UpperCenter, Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -146, 320, 70);
-        var offer = MenuUi.IconButton(card, "OpenNext", "OPEN NEXT LEVEL", MenuIcons.Video, ButtonStyle.Primary, 320, 64, Theme.SmallSize)
+            TextAnchor.UpperCenter, Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -124, inner, 72);
+        var offer = MenuUi.IconButton(card, "OpenNext", "OPEN NEXT LEVEL", MenuIcons.Video, ButtonStyle.Primary, inner, 60, Theme.SmallSize)
             .Bind(menu.Reward, offerCode);
-        offer.GameObject.Place(0.5f, 0f, 0, 26, 320, 64);
+        offer.GameObject.Place(0.5f, 0f, 0, 20, inner, 60);
         return card;
     }
 }

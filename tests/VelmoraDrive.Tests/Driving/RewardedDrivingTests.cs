@@ -1,0 +1,78 @@
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Driving;
+
+/// <summary>A driving level's rewarded offers watched to the end: the double bonus, the skip and the respawn.</summary>
+public class RewardedDrivingTests
+{
+    [Fact]
+    public void The_double_bonus_of_a_finished_level_pays_another_100_and_shows_200()
+    {
+        var run = new RewardRun(SceneList.Classic, s => s.SetInt(Keys.MyCash, 0));
+        run.Level.Completed();
+        run.CloseInterstitial();
+        Assert.Equal(100, run.Int(Keys.MyCash));
+        run.Press("GameManager.ShowRewardedVideo", 3);
+        Assert.Equal(GameManager.DoubleText, run.Level.rewardTextDescription!.Value);
+
+        run.Press("GameManager.ShowReawardrespon");
+        Assert.Equal(3, run.Ads.count);
+        run.WatchToTheEnd();
+
+        Assert.Equal(200, run.Int(Keys.MyCash));
+        Assert.Equal("200", run.Level.RewardText!.Value);
+        Assert.False(run.Level.RewardedPanel!.ActiveSelf);
+        Assert.Empty(run.Failures);
+    }
+
+    [Fact]
+    public void The_skip_offer_of_a_failed_level_opens_and_starts_the_next_level()
+    {
+        var run = new RewardRun(SceneList.Classic);
+        run.Level.Failed();
+        run.CloseInterstitial();
+        run.Press("GameManager.ShowRewardedVideo", 1);
+        Assert.Equal(GameManager.SkipText, run.Level.rewardTextDescription!.Value);
+        var failedLevel = run.Level;
+
+        run.Press("GameManager.ShowReawardrespon");
+        run.WatchToTheEnd();
+        run.Host.RunUntil(() => run.Engine.Scenes.Pending.Count == 0, 5f);
+        run.Host.Step(2);
+
+        Assert.Equal(2, run.Int(Keys.LevelsClassic));
+        Assert.Equal(2, run.Int(Keys.UnlockLevelsClassic));
+        Assert.Equal(SceneList.Classic, run.Engine.Scenes.Active.Name);
+        Assert.NotSame(failedLevel, run.Level);
+        Assert.Empty(run.Failures);
+    }
+
+    [Fact]
+    public void The_respawn_offer_puts_the_frozen_car_back_at_the_start_and_lets_it_drive_on()
+    {
+        var run = new RewardRun(SceneList.Classic);
+        var gm = run.Level;
+        var car = gm.Player[gm.p];
+        var start = car.Transform.Position;
+        run.Host.KeyDown(Key.Up);
+        run.Host.RunSeconds(1.5f);
+        run.Host.KeyUp(Key.Up);
+        Assert.NotEqual(start, car.Transform.Position);
+
+        run.Press("GameManager.RewardpanelShow");
+        Assert.True(car.GetComponent<VelmoraDrive.Platform.Physics.Rigidbody>()!.IsKinematic);
+        run.Press("GameManager.ShowReawardrespon");
+        Assert.Equal(10, run.Ads.count);
+        run.WatchToTheEnd();
+
+        Assert.Equal(gm.levelTransform[0].Position, car.Transform.Position);
+        Assert.False(car.GetComponent<VelmoraDrive.Platform.Physics.Rigidbody>()!.IsKinematic);
+        Assert.True(gm.music!.IsPlaying);
+        Assert.False(gm.RewardedPanel!.ActiveSelf);
+    }
+}

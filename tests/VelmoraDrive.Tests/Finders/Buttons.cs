@@ -1,0 +1,22 @@
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+
+namespace VelmoraDrive.Tests.Finders;
+
+/// <summary>
+/// The one place the finders look a button up by the name of the handler it is bound to. Tests
+/// never name a handler themselves: they ask a finder of their scene for the button they press.
+/// </summary>
+internal static class Buttons
+{
+    /// <summary>The live button bound to a handler ("MenuManager.Play"), and to an argument if one is given.</summary>
+    public static Button Bound(Engine engine, string handler, object? argument = null) =>
+        TryBound(engine, handler, argument)
+        ?? throw new InvalidOperationException($"No button for {handler}{(argument is null ? "" : $"({argument})")} on screen; "
+            + $"on screen: {string.Join(", ", engine.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled).Select(b => $"{b.HandlerName}({b.Argument})"))}.");
+
+    /// <summary>The live button bound to a handler, or null when none is on screen.</summary>
+    public static Button? TryBound(Engine engine, string handler, object? argument = null) =>
+        engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
+            b.HandlerName == handler && b.IsActiveAndEnabled && (argument is null || argument.Equals(b.Argument)));
+}

@@ -1,0 +1,28 @@
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+
+namespace VelmoraDrive.Tests.Finders;
+
+/// <summary>The buttons of a driving level: the HUD, the pause dialog, the result panels and the rewarded offers.</summary>
+internal static class DrivingButtons
+{
+    public static Button Pause(Engine engine) => Buttons.Bound(engine, "GameManager.GamePause");
+
+    /// <summary>The result panels' and the pause dialog's way back to the menu.</summary>
+    public static Button MainMenu(Engine engine) => Buttons.Bound(engine, "GameManager.MainMenu");
+
+    /// <summary>The complete panel's next level button.</summary>
+    public static Button Next(Engine engine) => Buttons.Bound(engine, "GameManager.Next");
+
+    /// <summary>The next level button, or null while the complete panel is not up.</summary>
+    public static Button? TryNext(Engine engine) => Buttons.TryBound(engine, "GameManager.Next");
+
+    /// <summary>The complete panel's offer to double the level bonus.</summary>
+    public static Button DoubleBonus(Engine engine) => Buttons.Bound(engine, "GameManager.ShowRewardedVideo", 3);
+
+    /// <summary>The failed panel's offer to skip the level.</summary>
+    public static Button SkipLevel(Engine engine) => Buttons.Bound(engine, "GameManager.ShowRewardedVideo", 1);
+
+    /// <summary>The offer's watch button: the rewarded video starts.</summary>
+    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "GameManager.ShowReawardrespon");
+}

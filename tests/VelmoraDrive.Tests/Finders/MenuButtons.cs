@@ -1,0 +1,110 @@
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
+
+namespace VelmoraDrive.Tests.Finders;
+
+/// <summary>The buttons of the menu scene: the main menu, the garage and its shop, the mode choice, the level grids, the dialogs.</summary>
+internal static class MenuButtons
+{
+    // ---- the main menu ----
+
+    public static Button Play(Engine engine) => Buttons.Bound(engine, "MenuManager.Play");
+
+    public static Button Settings(Engine engine) => Buttons.Bound(engine, "MenuManager.Setting");
+
+    // ---- the daily reward ----
+
+    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+
+    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.DailyReward_Cancel_Btn_Click");
+
+    // ---- the settings ----
+
+    public static Button SettingsDone(Engine engine) => Buttons.Bound(engine, "MenuManager.SettingClose");
+
+    public static Button MusicOff(Engine engine) => Buttons.Bound(engine, "MenuManager.MusicOff");
+
+    public static Button SoundOff(Engine engine) => Buttons.Bound(engine, "MenuManager.SoundOff");
+
+    /// <summary>The vibration switch; <paramref name="on"/> is the state the press leaves.</summary>
+    public static Button Vibration(Engine engine, bool on) => Buttons.Bound(engine, "MenuManager.VibrationOn", on ? 1 : 0);
+
+    /// <summary>The parking sensors switch; <paramref name="on"/> is the state the press leaves.</summary>
+    public static Button ParkingSensors(Engine engine, bool on) => Buttons.Bound(engine, "MenuManager.ParkingSensorsOn", on ? 1 : 0);
+
+    public static Button SteeringWheel(Engine engine) => Buttons.Bound(engine, "MenuManager.SteeringControl");
+
+    public static Button ControlsRight(Engine engine) => Buttons.Bound(engine, "MenuManager.ControlSideR");
+
+    /// <summary>A graphics quality, 0 (low) to 2 (high).</summary>
+    public static Button Quality(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.ChangeQuality", level);
+
+    // ---- the garage ----
+
+    /// <summary>The garage's drive button: on to the mode choice.</summary>
+    public static Button Drive(Engine engine) => Buttons.Bound(engine, "MenuManager.Select");
+
+    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarrageBack");
+
+    public static Button NextCar(Engine engine) => Buttons.Bound(engine, "MenuManager.NextPlayer");
+
+    public static Button BuyCar(Engine engine) => Buttons.Bound(engine, "MenuManager.CarBuy");
+
+    public static Button Customization(Engine engine) => Buttons.Bound(engine, "MenuManager.Customization");
+
+    public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuManager.CustomizationBack");
+
+    // ---- the customisation's tabs and options ----
+
+    public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectColorPanel");
+
+    public static Button RimTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectRimPanel");
+
+    public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectCamberPanel");
+
+    public static Button SpoilerTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectSpoilerPanel");
+
+    public static Button Paint(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeColors", option);
+
+    public static Button BuyPaint(Engine engine) => Buttons.Bound(engine, "MenuManager.BuyColor");
+
+    public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
+
+    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetFrontCamber", option);
+
+    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetBackCamber", option);
+
+    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuyBackCamber");
+
+    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetSpoiler", option);
+
+    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuySpoiler");
+
+    // ---- the mode choice, its gates and the level grids ----
+
+    public static Button Classic(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectClassic");
+
+    public static Button Modern(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectModern");
+
+    public static Button OneWheel(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectOneWheel");
+
+    public static Button Puzzle(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectPuzzle");
+
+    /// <summary>The offer on a refused mode's card: a rewarded video opens the mode.</summary>
+    public static Button OpenModeOffer(Engine engine, string mode) =>
+        Buttons.Bound(engine, "MenuManager.Reward", mode switch
+        {
+            "Modern" => 4,
+            "OneWheel" => 5,
+            "Puzzle" => 6,
+            _ => throw new ArgumentException($"{mode} has no gate.", nameof(mode)),
+        });
+
+    /// <summary>A tile of the Classic level grid, 1-based.</summary>
+    public static Button ClassicLevel(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.SelectClssicLevels", level);
+
+    // ---- the rewarded offer ----
+
+    /// <summary>The offer's watch button: the rewarded video starts.</summary>
+    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "MenuManager.ShowRewardedVideoUnlock");
+}

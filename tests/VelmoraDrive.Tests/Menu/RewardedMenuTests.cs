@@ -1,0 +1,149 @@
+using VelmoraDrive.Ads;
+using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Menu;
+
+/// <summary>The menu's rewarded offers watched to the end: the coins, the modes and the next levels they grant.</summary>
+public class RewardedMenuTests
+{
+    private const string Watch = "MenuManager.ShowRewardedVideoUnlock";
+
+    public static TheoryData<int, string, int, int, bool> MenuPayouts => new()
+    {
+        // code, key, stored before, stored after, offer closed by the payout
+        { 0, Keys.MyCash, 50, 250, true },
+        { 4, Keys.UnlockModern, 0, 1, true },
+        { 5, Keys.UnlockOneWheel, 0, 1, true },
+        { 6, Keys.UnlockPuzzle, 0, 1, true },
+        { 7, Keys.UnlockLevelsClassic, 49, 50, true },
+        { 7, Keys.UnlockLevelsClassic, 50, 50, false },
+        { 8, Keys.UnlockLevelsModern, 19, 20, true },
+        { 8, Keys.UnlockLevelsModern, 20, 20, false },
+        { 9, Keys.UnlockLevelsOneWheel, 49, 50, true },
+        { 9, Keys.UnlockLevelsOneWheel, 50, 50, false },
+        { 11, Keys.MyCash, 50, 50, false },
+        { -1, Keys.MyCash, 50, 50, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuPayouts))]
+    public void A_menu_offer_watched_to_the_end_grants_its_code_and_nothing_else(int code, string key, int before, int after, bool closed)
+    {
+        var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(key, before));
+        run.Menu.Reward(code);
+        var store = run.Store.Snapshot();
+
+        run.Press(Watch);
+        Assert.Equal(code, run.Ads.count);
+        run.WatchToTheEnd();
+
+        Assert.Equal(after, run.Int(key));
+        Assert.Equal(after == before ? Array.Empty<string>() : new[] { key }, run.ChangedSince(store));
+        Assert.Equal(!closed, run.Menu.rewardedPanel!.ActiveSelf);
+        Assert.Empty(run.Failures);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_free_coins_offer_pays_200_once_even_when_the_network_reports_the_reward_twice(bool primary)
+    {
+        var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.MyCash, 30), ads: s =>
+        {
+            s.Both(b => b.RewardReports = 2);
+            if (!primary) s.Primary.Fill = false;
+        });
+        Assert.Equal("30", run.Menu.cashText!.Value);
+        run.Press("MenuManager.Reward");
+        Assert.Equal(0, run.Menu.count);
+
+        run.Press(Watch);
+        run.WatchToTheEnd();
+
+        Assert.Equal(230, run.Int(Keys.MyCash));
+        Assert.Equal("230", run.Menu.cashText.Value);
+        Assert.False(run.Menu.rewardedPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_level_offer_of_the_classic_grid_opens_level_50_at_once_and_the_card_and_its_offer_go_with_the_last_lock()
+    {
+        var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.UnlockLevelsClassic, 49));
+        var m = run.Menu;
+        m.Play();
+        m.Select();
+        m.SelectClassic();
+        run.Host.Step();
+        Assert.False(m.levelsButtonsClassic[49].Interactable);
+        // the offer card sits after the last level, where the strip starts at this count
+        var openNext = m.levelClassicLocked!.Find("OpenNext")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!;
+        run.Host.Click(openNext);
+        Assert.Equal(7, m.count);
+
+        run.Press(Watch);
+        run.WatchToTheEnd();
+
+        Assert.Equal(50, run.Int(Keys.UnlockLevelsClassic));
+        Assert.True(m.levelsButtonsClassic[49].Interactable);
+        Assert.False(m.levelsLocksButtonsClassic[49].ActiveSelf);
+        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        Assert.False(m.rewardedPanel!.ActiveSelf);
+
+        // nothing is left to open: the card and its offer are gone in the same visit
+        Assert.False(m.levelClassicLocked.ActiveSelf);
+        Assert.False(openNext.IsActiveAndEnabled);
+
+        // the grid's last level takes a real click
+        run.Host.Click(m.levelsButtonsClassic[49]);
+        Assert.Equal(50, run.Int(Keys.LevelsClassic));
+    }
+
+    public static TheoryData<string> Modes => new() { "Modern", "OneWheel", "Puzzle" };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_refused_mode_opened_by_its_rewarded_offer_passes_its_gate_next_time(string mode)
+    {
+        var run = new RewardRun(SceneList.MainMenu);
+        var m = run.Menu;
+        var (select, offer, icon, opened) = mode switch
+        {
+            "Modern" => ((Action)m.SelectModern, m.modeModernLock!, m.lockModern!, m.levelModernPanel!),
+            "OneWheel" => (m.SelectOneWheel, m.modeOnleWheelLock!, m.lockOneWheel!, m.levelOneWheelPanel!),
+            _ => (m.SelectPuzzle, m.modePuzzleLock!, m.lockPuzzle!, m.loadingPanel!),
+        };
+        m.Play();
+        m.Select();
+        select();
+        Assert.True(m.modeText!.Enabled);
+        run.Host.Click(offer.Find("Unlock")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!);
+
+        run.Press(Watch);
+        run.WatchToTheEnd();
+
+        Assert.False(offer.ActiveSelf);
+        Assert.False(icon.ActiveSelf);
+        Assert.False(m.modeText.Enabled);
+        Assert.False(m.rewardedPanel!.ActiveSelf);
+        Assert.False(opened.ActiveSelf);
+        select();
+        Assert.True(opened.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_menu_grant_whose_screen_handler_fails_ends_it_in_its_guard_and_still_closes_the_offer()
+    {
+        var run = new RewardRun(SceneList.MainMenu);
+        var m = run.Menu;
+        m.Reward(4);
+        m.modeModernLock = null;
+        RewardDispatch.Grant(run.Engine, 4);
+        Assert.Equal(1, run.Int(Keys.UnlockModern));
+        Assert.True(m.lockModern!.ActiveSelf);
+        Assert.False(m.rewardedPanel!.ActiveSelf);
+        Assert.Single(run.Failures, l => l.StartsWith("MenuManager.ModeUnlockedModern failed: ", StringComparison.Ordinal));
+    }
+}

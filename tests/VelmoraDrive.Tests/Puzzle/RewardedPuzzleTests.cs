@@ -1,0 +1,36 @@
+using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Puzzle;
+
+/// <summary>The puzzle's rewarded offer watched to the end: the tips refilled.</summary>
+public class RewardedPuzzleTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_puzzle_tip_offer_refills_the_stock_to_3(bool primary)
+    {
+        var run = new RewardRun(PuzzleScene.Name, s =>
+        {
+            s.SetInt("firsttime", 1);
+            s.SetInt("UnlockLevelsPuzzle", 1);
+            s.SetInt(Keys.Tips, 0);
+        }, ads: s => { if (!primary) s.Primary.Fill = false; });
+        run.Host.Click(run.Puzzle.levelsButtonsPuzzle[0]);
+        run.Host.Step(2);
+        run.Press("GameManager2.moreTips");
+        Assert.True(run.Puzzle.tipPurchasePanel.ActiveSelf);
+
+        run.Press("GameManager2.WatchVideo");
+        Assert.Equal(2, run.Ads.count);
+        run.WatchToTheEnd();
+
+        Assert.Equal(3, run.Int(Keys.Tips));
+        Assert.Equal(3, run.Puzzle.newTips);
+        Assert.False(run.Puzzle.tipPurchasePanel.ActiveSelf);
+        Assert.True(run.Puzzle.tipbt.ActiveSelf);
+    }
+}

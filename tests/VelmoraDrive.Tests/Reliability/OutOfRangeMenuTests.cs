@@ -1,0 +1,162 @@
+using VelmoraDrive.Daily;
+using VelmoraDrive.Menu;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Reliability;
+
+/// <summary>The menu reached through the splash on a store holding one odd value.</summary>
+public class OutOfRangeMenuTests
+{
+    private static GameRun Menu(Action<ProgressStore> given)
+    {
+        var store = ProgressStore.InMemory();
+        store.SetInt(Keys.Privacy, 1);
+        given(store);
+        var game = new GameRun(store);
+        Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
+        return game;
+    }
+
+    private static int[] CarsShown(MenuManager mm) =>
+        mm.Player.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void Given_a_selected_car_beyond_the_list_or_not_owned_the_garage_shows_and_selects_car_0(int stored)
+    {
+        var game = Menu(s =>
+        {
+            s.SetInt(Keys.CarOwned(0), 1);
+            s.SetInt(Keys.Player, stored);
+        });
+        var mm = MenuManager.instance!;
+        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Equal(0, game.Store.GetInt(Keys.Player));
+        mm.Play();
+        game.Host.Step(10);
+        mm.GarrageBack();
+        game.Host.Step(10);
+        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void Given_a_selected_car_that_names_no_car_the_garage_sets_up_with_the_free_starter_car_owned(int stored)
+    {
+        var game = Menu(s => s.SetInt(Keys.Player, stored));
+        var mm = MenuManager.instance!;
+        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Equal(1, game.Store.GetInt(Keys.CarOwned(0)));
+        Assert.Equal(0, game.Store.GetInt(Keys.Player));
+        mm.Play();
+        game.Host.Step(10);
+        Assert.Equal("IN YOUR GARAGE", game.Engine.FindObjectOfType<GarageCarInfo>()!.ownedText!.Value);
+        Assert.True(mm.DriveBtn!.ActiveSelf);
+        Assert.False(mm.Lock!.ActiveSelf);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-7)]
+    public void Given_a_stored_spoiler_choice_that_names_no_spoiler_the_garage_shows_none_and_a_pick_repairs_it(int stored)
+    {
+        var game = Menu(s =>
+        {
+            s.SetInt(Keys.CarOwned(0), 1);
+            s.SetInt(Keys.SpoilerChoice(0), stored);
+            s.SetInt(Keys.SpoilerOwned(1), 1);
+        });
+        var shop = game.Engine.FindObjectOfType<CarCustominzation>()!;
+        Assert.All(shop.car[0].spoiler, spoiler => Assert.False(spoiler.ActiveSelf));
+        shop.SetSpoiler(1);
+        Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));
+        Assert.True(shop.car[0].spoiler[1].ActiveSelf);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(Keys.UnlockLevelsClassic, -5, "1 / 50 OPEN")]
+    [InlineData(Keys.UnlockLevelsModern, 0, "1 / 20 OPEN")]
+    [InlineData(Keys.UnlockLevelsOneWheel, 999, "50 / 50 OPEN")]
+    public void Given_an_unlock_count_out_of_range_the_grid_says_how_many_levels_really_are_open(string key, int stored, string shown)
+    {
+        var game = Menu(s => s.SetInt(key, stored));
+        var mm = MenuManager.instance!;
+        var grid = key == Keys.UnlockLevelsClassic ? mm.levelClassicPanel : key == Keys.UnlockLevelsModern ? mm.levelModernPanel : mm.levelOneWheelPanel;
+        mm.menuPanel!.SetActive(false);
+        grid!.SetActive(true);
+        game.Host.Step();
+        var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.countKey == key);
+        Assert.Equal(shown, label.text!.Value);
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void Given_a_negative_wallet_the_menu_shows_0_and_a_coin_grant_starts_from_0()
+    {
+        var game = Menu(s => s.SetInt(Keys.MyCash, -500));
+        var mm = MenuManager.instance!;
+        Assert.Equal("0", mm.cashText!.Value);
+        mm.CoinPack(300);
+        Assert.Equal(300, game.Store.GetInt(Keys.MyCash));
+        Assert.Equal("300", mm.cashText.Value);
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void A_coin_grant_on_a_nearly_full_wallet_stops_at_the_largest_balance()
+    {
+        var game = Menu(s => s.SetInt(Keys.MyCash, int.MaxValue - 5));
+        MenuManager.instance!.CoinPack(1000);
+        Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
+    }
+
+    [Theory]
+    [InlineData(Keys.UnlockLevelsClassic, 999)]
+    [InlineData(Keys.UnlockLevelsModern, 999)]
+    [InlineData(Keys.UnlockLevelsOneWheel, -4)]
+    public void Given_an_unlock_count_out_of_range_the_grids_open_only_levels_that_exist(string key, int stored)
+    {
+        var game = Menu(s => s.SetInt(key, stored));
+        var mm = MenuManager.instance!;
+        foreach (var (grid, mode) in new[] { (mm.levelsButtonsClassic, DrivingMode.Classic), (mm.levelsButtonsModern, DrivingMode.Modern), (mm.levelsButtonsOneWheel, DrivingMode.OneWheel) })
+        {
+            Assert.Equal(mode.LastLevel, grid.Length);
+            int open = grid.Count(b => b.Interactable);
+            Assert.InRange(open, 1, mode.LastLevel);
+        }
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void Given_ClaimRewardDB_of_17_the_daily_panel_pays_nothing_and_the_cycle_starts_again()
+    {
+        var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
+        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
+        Assert.True(daily.DailyRewradPanel!.ActiveInHierarchy);
+        daily.DailyReward_Claim_Btn_Click();
+        Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
+        Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void Given_Con_out_of_range_the_settings_mark_no_scheme_and_a_choice_repairs_it(int stored)
+    {
+        var game = Menu(s => s.SetInt(Keys.Con, stored));
+        var mm = MenuManager.instance!;
+        mm.ControlOnStart();
+        mm.ArrowControl();
+        Assert.Equal(1, game.Store.GetInt(Keys.Con));
+        Assert.Empty(game.Failures);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Puzzle;
+using VelmoraDrive.Scenes;
+using VelmoraDrive.State;
+using Xunit;
+
+namespace VelmoraDrive.Tests.Reliability;
+
+/// <summary>
+/// Stored values that no writer of the game produces (another program, an old copy, a bad disk),
+/// met by the puzzle: it never shows a level or car that does not exist, never shows a negative
+/// wallet, and keeps running.
+/// </summary>
+public class OutOfRangePuzzleTests
+{
+    /// <summary>The puzzle scene, past its first run with three levels open, on a store holding one
+    /// odd value (or, for null, missing the key); its level grid is on screen.</summary>
+    private static GameRun Puzzle(string key, int? value)
+    {
+        var store = ProgressStore.InMemory();
+        store.SetInt(Keys.FirstTime, 1);
+        if (key != Keys.UnlockLevelsPuzzle) store.SetInt(Keys.UnlockLevelsPuzzle, 3);
+        if (value is { } v) store.SetInt(key, v);
+        var game = new GameRun(store, options: new GameOptions { StartScene = PuzzleScene.Name });
+        game.Host.Step(5);
+        return game;
+    }
+
+    private static Button[] LevelButtons(GameRun game) =>
+        game.Engine.FindObjectsOfType<Button>().Where(b => b.HandlerName == "GameManager2.levelNo").ToArray();
+
+    private static int Shown(Text text) => int.Parse(text.Value, CultureInfo.InvariantCulture);
+
+    /// <summary>Opens the first open level of the grid and checks it is a real level with a car of the player's.</summary>
+    private static void PlayFirstOpenLevel(GameRun game)
+    {
+        var open = LevelButtons(game).Where(b => b.Interactable).ToArray();
+        Assert.NotEmpty(open);
+        var button = open[^1];
+        Assert.True(button.Click());
+        game.Host.Step(30);
+        int level = (int)button.Argument! + 1;
+        Assert.Equal($"LEVEL-{level}", GameManager2.Instance!.levelno.Value);
+        Assert.InRange(level, 1, PuzzleLevels.Count);
+        Assert.Single(game.Engine.FindGameObjectsWithTag("Level"));
+        Assert.Single(game.Engine.FindGameObjectsWithTag("Player"));
+    }
+
+    [Theory]
+    [InlineData(999, 50)]
+    [InlineData(51, 50)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(null, 1)]
+    public void Given_UnlockLevelsPuzzle_out_of_range_the_grid_opens_only_levels_that_exist_and_never_none(int? stored, int open)
+    {
+        var game = Puzzle(Keys.UnlockLevelsPuzzle, stored);
+        var buttons = LevelButtons(game);
+        Assert.Equal(PuzzleLevels.Count, buttons.Length);
+        Assert.Equal(open, buttons.Count(b => b.Interactable));
+        PlayFirstOpenLevel(game);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void Given_a_CurrentCar_beyond_the_puzzles_cars_the_level_opens_with_a_car_that_exists(int stored)
+    {
+        var game = Puzzle(Keys.CurrentCar, stored);
+        PlayFirstOpenLevel(game);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(9, 3)]
+    [InlineData(-4, 0)]
+    public void Given_Tips_out_of_range_the_puzzle_offers_between_0_and_3(int stored, int shown)
+    {
+        var game = Puzzle(Keys.Tips, stored);
+        PlayFirstOpenLevel(game);
+        var gm = GameManager2.Instance!;
+        Assert.Equal(shown, Shown(gm.tipText));
+        gm.useTip();
+        Assert.InRange(game.Store.GetInt(Keys.Tips), 0, 3);
+        Assert.InRange(Shown(gm.tipText), 0, 3);
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void Given_a_negative_wallet_the_puzzle_shows_no_negative_coins_and_its_credit_leaves_a_sound_balance()
+    {
+        var game = Puzzle(Keys.MyCash, -500);
+        PlayFirstOpenLevel(game);
+        var gm = GameManager2.Instance!;
+        Assert.True(Shown(gm.coinsText) >= 0, $"the puzzle shows {gm.coinsText.Value} coins");
+        gm.coinsRewards();
+        Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
+        Assert.Equal(50, Shown(gm.coinsText));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10)]
+    [InlineData(int.MaxValue)]
+    public void Given_a_nearly_full_wallet_a_puzzle_win_and_its_coin_reward_leave_it_full_never_negative(int cash)
+    {
+        var game = Puzzle(Keys.MyCash, cash);
+        PlayFirstOpenLevel(game);
+        var gm = GameManager2.Instance!;
+        gm.Complete();
+        game.Host.RunSeconds(1f);
+        Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
+        gm.coinsRewards();
+        Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
+        Assert.Equal(int.MaxValue, Shown(gm.coinsText));
+        Assert.Empty(game.Failures);
+    }
+}
