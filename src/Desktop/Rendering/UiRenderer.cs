@@ -252,8 +252,9 @@ internal sealed class UiRenderer : IDisposable
         // the line is drawn outward from the ring's rectangle: line and gap together end at the ring's reach
         float thickness = MathF.Max(2, 3 * s);
         float pad = MathF.Max(0, Button.FocusRingReach * s - thickness);
-        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        float radius = (button.Target?.CornerRadius ?? 0) * s + pad;
+        float outside = pad + thickness;
+        var ring = new Rectangle(r.X - outside, r.Y - outside, r.Width + outside * 2, r.Height + outside * 2);
+        float radius = (button.Target?.CornerRadius ?? 0) * s + outside;
         // a gentle pulse so the eye finds it
         double t = Raylib.GetTime();
         byte a = (byte)(200 + 55 * Math.Sin(t * 5));
