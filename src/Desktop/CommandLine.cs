@@ -16,6 +16,9 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     public string? AdsMode { get; init; }
     public int? Quality { get; init; }
+
+    /// <summary>The frame rate cap: null for the display's rate (at least 60), 0 for none.</summary>
+    public int? MaxFps { get; init; }
 }
 
 /// <summary>The game's command line: parsed into options, or one clear message for the player.</summary>
@@ -37,8 +40,10 @@ public static class CommandLine
           --scene NAME      open a scene directly instead of the splash
           --level N         with a driving scene (Classic, Modern, OneWheel): open level N
           --ads MODE        how the simulated ad networks behave
-          --quality N       start at graphics quality N: 0 (lowest), 1 or 2 (highest, the default);
-                            Settings changes it during play
+          --quality N       run at graphics quality N: 0 (lowest), 1 or 2 (highest), for this run
+                            only (otherwise the quality chosen in Settings, or the one the game picked)
+          --max-fps N       cap the frame rate at N, or 0 for no cap (default: the display's
+                            refresh rate, at least 60)
           --version         print the version and exit
           --help            print this help and exit
         """;
@@ -94,6 +99,11 @@ public static class CommandLine
                         return Fail($"--quality wants 0, 1 or 2, not '{value}'.", out error);
                     options = options with { Quality = value[0] - '0' };
                     break;
+                case "--max-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        return Fail($"--max-fps wants a frame rate from 0 (no cap) to 1000, not '{value}'.", out error);
+                    options = options with { MaxFps = fps };
+                    break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
                         return Fail($"--level wants a level number from 1, not '{value}'.", out error);
@@ -107,7 +117,7 @@ public static class CommandLine
     }
 
     private static bool Known(string name) =>
-        name is "--data-dir" or "--size" or "--trace" or "--scene" or "--level" or "--ads" or "--quality";
+        name is "--data-dir" or "--size" or "--trace" or "--scene" or "--level" or "--ads" or "--quality" or "--max-fps";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

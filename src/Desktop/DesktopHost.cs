@@ -26,12 +26,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DesktopAudio audio;
-    private readonly FrameTimes times = new();
+    private readonly FrameStats stats = new();
+    private readonly FramePacer pacer;
     private readonly Random shakeNoise = new(7);
     private readonly TextLayout toastLayout = new();
     private readonly TextLayout overlayLayout = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private readonly SceneTarget sceneTarget = new();
     private readonly AppPause appPause = new();
     private bool showTimes;
     private bool screenshotWanted;
@@ -40,13 +40,20 @@ internal sealed class DesktopHost : IDisposable
     private Camera? shaken;
     private long frame;
     private long lastAllocated;
+    private double drawListsEnd;
+    private double resolveWait;
+    private Scene? drawnScene;
+    private FrameSummary summary;
+    private string overlayText = "";
+    private double lastSummary = double.NegativeInfinity;
     private double lastTimesLogged = double.NegativeInfinity;
 
-    private DesktopHost(Engine engine, DesktopDevice device, string dataDir)
+    private DesktopHost(Engine engine, DesktopDevice device, string dataDir, FramePacer pacer)
     {
         this.engine = engine;
         this.device = device;
         this.dataDir = dataDir;
+        this.pacer = pacer;
         string renderer = GraphicsDriver.Renderer();
         gpu = new GpuCache { TrilinearAtBest = GraphicsDriver.IsSoftware(renderer) };
         if (gpu.TrilinearAtBest) engine.Log.Write($"Software OpenGL ({renderer}): textures filter trilinearly at every quality.");
@@ -63,7 +70,11 @@ internal sealed class DesktopHost : IDisposable
     {
         error = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // uncapped means uncapped: no waiting for the display's refresh either
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.MaxFps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        GraphicsDriver.LimitSoftwareThreads();
         // raylib draws on when GLFW cannot start, and crashes: GLFW starts first, here
         if (Glfw.Start() is { } problem)
         {
@@ -99,25 +110,25 @@ internal sealed class DesktopHost : IDisposable
         Display.WindowOpened();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // vsync paces the frames where the driver honours it; the cap keeps a driver that ignores
-        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames
+        // it (a virtual X server, some remote desktops) from spinning a core at hundreds of frames.
+        // The host holds the cap itself, sleeping, so that a frame's own cost can be told from its pause.
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Math.Max(60, refresh));
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(options.MaxFps ?? Math.Max(60, refresh));
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetWindowMaxSize(CommandLine.MaxWidth, CommandLine.MaxHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         device.HasWindow = true;
-        return new DesktopHost(engine, device, dataDir);
+        return new DesktopHost(engine, device, dataDir, pacer);
     }
 
     public void Run()
     {
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
+            double start = NativeClock.Now;
             frame++;
             float dt = Raylib.GetFrameTime();
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            times.Add(dt, allocated - lastAllocated);
-            lastAllocated = allocated;
 
             bool focusLost = false;
             if (appPause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), input.AnyPressed))
@@ -133,14 +144,37 @@ internal sealed class DesktopHost : IDisposable
             if (input.WasPressed(KeyboardKey.F3)) showTimes = !showTimes;
             FollowOrientation();
 
+            var shown = engine.Scenes.Active;
             engine.Frame(dt, input.Frame);
             audio.Update(engine.Audio, engine.Time.TimeSinceStartup);
             Shake(dt);
             if (device.ToastLeft > 0) device.ToastLeft -= dt;
 
             KeepWindowSize();
-            box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
-            Draw(box);
+            double logicEnd = NativeClock.Now;
+
+            if (engine.Scenes.Active == shown)
+            {
+                box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
+                Draw(box);
+            }
+            else
+            {
+                // a scene that has just replaced the last one is drawn from the next frame on, once
+                // its objects have started (a level places its layout then): until then the window
+                // keeps the last picture instead of showing half a level
+                Raylib.PollInputEvents();
+                drawListsEnd = logicEnd;
+                resolveWait = 0;
+            }
+            double presented = NativeClock.Now;
+            NativeClock.SleepUntil(pacer.NextStart(presented));
+
+            double end = NativeClock.Now;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            stats.Add(new FrameSample(end, (float)(end - start), (float)(logicEnd - start), (float)(drawListsEnd - logicEnd - resolveWait),
+                (float)(presented - drawListsEnd + resolveWait), allocated - lastAllocated));
+            lastAllocated = allocated;
         }
     }
 
@@ -157,41 +191,42 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(Letterbox box)
     {
+        double drawStart = NativeClock.Now;
+        long uploadsBefore = gpu.Uploads;
         int quality = device.QualityLevel;
         gpu.BeginFrame(frame);
         gpu.FilterQuality = quality;
         scene.Shadows = quality >= 1;
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         var off = box.Offset;
         var size = box.Size;
         int px = (int)MathF.Round(off.X), py = (int)MathF.Round(off.Y);
         int pw = Math.Max(1, (int)MathF.Round(size.X)), ph = Math.Max(1, (int)MathF.Round(size.Y));
-        if (quality >= 2)
-        {
-            // best: straight into the window's multisampled framebuffer at full resolution
-            DisposeTarget();
-            scene.Draw(engine, px, py, pw, ph, screenW, screenH);
-        }
-        else
-        {
-            // lower: a smaller picture without anti-aliasing, scaled up
-            float renderScale = quality == 0 ? 0.5f : 0.75f;
-            int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
-            EnsureTarget(tw, th, quality == 0 ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(RColor.Black);
-            scene.Draw(engine, 0, 0, tw, th, tw, th);
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(px, py, pw, ph), Vector2.Zero, 0, RColor.White);
-        }
+        // the picture covers every pixel of a window of its shape; only bars around it need clearing
+        if (px > 0 || py > 0 || pw < screenW || ph < screenH) Raylib.ClearBackground(RColor.Black);
+        // best: full resolution, 4x multisampled; middle: three quarters, smoothly scaled up; lowest: half, in blocks
+        var (renderScale, samples) = quality >= 2 ? (1f, 4) : quality == 1 ? (0.75f, 1) : (0.5f, 1);
+        int tw = Math.Max(1, (int)(pw * renderScale)), th = Math.Max(1, (int)(ph * renderScale));
+        sceneTarget.Begin(tw, th, samples);
+        Raylib.ClearBackground(RColor.Black);
+        scene.Draw(engine, 0, 0, tw, th, tw, th);
+        // at the lower levels, the UI's full-screen backdrops go in at the scene's resolution
+        int backdrops = samples == 1 ? ui.DrawBackdrops(engine, new Letterbox(new Vector2(tw, th), engine.ScreenSize), frame) : 0;
+        // putting the picture into the window waits for the driver to finish drawing it
+        double resolveStart = NativeClock.Now;
+        sceneTarget.End(px, py, pw, ph, screenH, smooth: quality >= 1);
+        resolveWait = NativeClock.Now - resolveStart;
         Rlgl.DrawRenderBatchActive();
 
-        ui.Draw(engine, box, frame);
+        ui.Draw(engine, box, frame, backdrops);
+        // the window's own shapes, like the UI's, face either way
+        Rlgl.DisableBackfaceCulling();
         DrawToast(box);
         if (showTimes) DrawTimes(box);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
 
         if (screenshotWanted && frame > 2)
         {
@@ -199,6 +234,7 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot();
             sweepRaylibShots = 3;
         }
+        drawListsEnd = NativeClock.Now;
         Raylib.EndDrawing();
         if (frame == 1)
         {
@@ -206,28 +242,25 @@ internal sealed class DesktopHost : IDisposable
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {sinceStart.TotalMilliseconds:0} ms after the process started."));
         }
+        if (engine.Scenes.Active != drawnScene) LogFirstFrame(drawStart, uploadsBefore);
         if (sweepRaylibShots > 0 && --sweepRaylibShots == 0) RemoveRaylibShots();
         if (frame % 60 == 0) gpu.ReleaseUnused();
     }
 
-    private void EnsureTarget(int w, int h, TextureFilter filter)
+    /// <summary>
+    /// The first frame of a scene: scene loads are measured to this line from outside (from the
+    /// moment of a press), and from inside here (from the moment the load was asked for).
+    /// </summary>
+    private void LogFirstFrame(double drawStart, long uploadsBefore)
     {
-        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h)
-        {
-            Raylib.SetTextureFilter(target.Texture, filter);
-            return;
-        }
-        DisposeTarget();
-        target = Raylib.LoadRenderTexture(w, h);
-        hasTarget = true;
-        Raylib.SetTextureFilter(target.Texture, filter);
-    }
-
-    private void DisposeTarget()
-    {
-        if (!hasTarget) return;
-        Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
+        drawnScene = engine.Scenes.Active;
+        double drawn = (NativeClock.Now - drawStart) * 1000;
+        long uploads = gpu.Uploads - uploadsBefore;
+        var load = engine.Scenes.LastLoad;
+        double asked = load is null ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(load.RequestedAt).TotalMilliseconds;
+        double built = load is null ? 0 : load.BuildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        engine.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"First frame of {drawnScene.Name} drawn, {asked:0} ms after it was asked for (built in {built:0} ms; drawn in {drawn:0} ms with {uploads} uploads)."));
     }
 
     /// <summary>Portrait turns the window to 9:16 fitting the monitor; landscape turns it back.</summary>
@@ -297,29 +330,34 @@ internal sealed class DesktopHost : IDisposable
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
         var win = new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
-        var bg = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Panel.WithAlpha(0.94f * fade));
-        Raylib.DrawRectangleRounded(win, 0.6f, 12, bg);
+        ui.Shapes.Fill(win, MathF.Min(win.Width, win.Height) * 0.3f, VelmoraDrive.UI.Theme.Panel.WithAlpha(0.94f * fade).ToColor32());
         UiRenderer.DrawLayout(ui.Regular, toastLayout, text, rect, TextAnchor.MiddleCenter, fontSize,
             VelmoraDrive.UI.Theme.TextLight.WithAlpha(fade), false, box);
     }
 
     private void DrawTimes(Letterbox box)
     {
-        var text = times.Summary(scene.LastDrawCalls, gpu.MeshCount, gpu.TextureCount);
+        double now = NativeClock.Now;
+        if (now - lastSummary >= 0.5)
+        {
+            lastSummary = now;
+            summary = stats.Summarise(now, NativeClock.ProcessCpu, scene.LastDrawCalls, scene.LastTriangles, gpu.MeshCount, gpu.TextureCount);
+            overlayText = summary.Overlay;
+        }
         // while the overlay is on, the log gets its figures every two seconds (for measuring without reading the screen)
-        double now = Raylib.GetTime();
-        if (now - lastTimesLogged >= 2.0 && times.Count >= 60)
+        if (now - lastTimesLogged >= FrameStats.Window && !double.IsNaN(summary.CpuMsPerFrame))
         {
             lastTimesLogged = now;
-            engine.Log.Write($"Frame times at quality {device.QualityLevel}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {text}");
+            engine.Log.Write($"Frame times at quality {device.QualityLevel}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {summary.LogText}");
         }
+        var text = overlayText;
         var screen = engine.ScreenSize;
         const float fontSize = 18;
         if (!overlayLayout.Matches(text, fontSize, 0, false, false)) overlayLayout.Build(ui.Regular, text, fontSize, 0, false, false);
-        var rect = new UiRect(8, screen.Y - 8 - 44, 660, 44);
+        var rect = new UiRect(8, screen.Y - 8 - 64, 900, 64);
         var tl = box.VirtualToWindow(new Vector2(rect.X, rect.YMax));
         var br = box.VirtualToWindow(new Vector2(rect.XMax, rect.Y));
-        Raylib.DrawRectangleRounded(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 0.3f, 8, new RColor(0, 0, 0, 170));
+        ui.Shapes.Fill(new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), 10 * box.Scale, new VelmoraDrive.Platform.Color32(0, 0, 0, 170));
         UiRenderer.DrawLayout(ui.Regular, overlayLayout, text, new UiRect(rect.X + 10, rect.Y, rect.Width - 20, rect.Height),
             TextAnchor.MiddleLeft, fontSize, PColor.White, false, box);
     }
@@ -350,51 +388,12 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         input.StopListening();
-        DisposeTarget();
+        sceneTarget.Dispose();
         audio.Dispose();
         ui.Dispose();
         scene.Dispose();
         gpu.Dispose();
         device.HasWindow = false;
         Raylib.CloseWindow();
-    }
-
-    /// <summary>Frame times of the last two seconds, summarised twice a second for the F3 overlay.</summary>
-    private sealed class FrameTimes
-    {
-        private readonly float[] ring = new float[120];
-        private readonly long[] bytes = new long[120];
-        private int count, next;
-        private double lastSummary = double.NegativeInfinity;
-        private string summary = "";
-
-        public int Count => count;
-
-        public void Add(float dt, long allocatedBytes)
-        {
-            ring[next] = dt;
-            bytes[next] = allocatedBytes;
-            next = (next + 1) % ring.Length;
-            if (count < ring.Length) count++;
-        }
-
-        public string Summary(int draws, int meshes, int textures)
-        {
-            double now = Raylib.GetTime();
-            if (now - lastSummary < 0.5) return summary;
-            lastSummary = now;
-            float sum = 0, max = 0;
-            long alloc = 0;
-            for (int i = 0; i < count; i++)
-            {
-                sum += ring[i];
-                max = MathF.Max(max, ring[i]);
-                alloc += bytes[i];
-            }
-            float avg = count == 0 ? 0 : sum / count;
-            summary = string.Create(CultureInfo.InvariantCulture,
-                $"{(avg > 0 ? 1 / avg : 0):0} fps   {avg * 1000:0.0} ms avg   {max * 1000:0.0} ms max   {draws} draws   {meshes} meshes   {textures} textures   {(count == 0 ? 0 : alloc / count)} B/frame");
-            return summary;
-        }
     }
 }

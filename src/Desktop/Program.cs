@@ -92,13 +92,13 @@ public static class Program
 
     private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, bool autopilot, LogFile log)
     {
-        if (options.Quality is { } quality) device.QualityLevel = quality;
         Platform.Scenes.Engine engine;
         try
         {
             engine = VelmoraGame.Create(store, device, new GameOptions
             {
                 DataDir = dataDir, StartScene = options.Scene, Level = options.Level, AdsMode = options.AdsMode, Trace = trace,
+                Quality = options.Quality, PickQuality = true,
             });
         }
         catch (ArgumentException ex)
@@ -124,8 +124,31 @@ public static class Program
             return 1;
         }
         engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
+        WarmUp();
         using (host) host.Run();
         return 0;
+    }
+
+    /// <summary>
+    /// Compiles the levels' code on a background thread while the player is still on the splash or
+    /// in the menu. A failure only costs the first level its wait; it is told on stderr (the log
+    /// belongs to the main thread).
+    /// </summary>
+    private static void WarmUp()
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                VelmoraGame.WarmUp();
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine($"The levels' warm-up stopped: {ex.GetType().Name}: {ex.Message}");
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Level warm-up" };
+        thread.Start();
     }
 
     private static int Usage(string message)

@@ -19,6 +19,15 @@ public sealed record GameOptions
 
     /// <summary>Follows scene loads and objects shown or hidden from the very first scene on.</summary>
     public ITraceSink? Trace { get; init; }
+
+    /// <summary>A graphics quality for this run only (0 to 2), or null for the stored choice.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>
+    /// Whether the game picks its graphics quality from its own frame times while the player has
+    /// chosen none (the window does; a headless run keeps the device's quality).
+    /// </summary>
+    public bool PickQuality { get; init; }
 }
 
 /// <summary>Puts the game together on an engine: the build list, then the first scene.</summary>
@@ -65,8 +74,35 @@ public static class VelmoraGame
             if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
         }
         Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
+        Startup.QualityPicker.Install(engine, options.Quality, options.PickQuality);
         StoreNotice.CreateIn(engine);
         engine.Scenes.LoadNow(first);
         return engine;
+    }
+
+    /// <summary>
+    /// Runs every driving level kind once in a game of its own, headless, with nothing of the
+    /// player's (call it on a background thread at start-up): the code that builds and starts a
+    /// level is then compiled, and the content it shares between games made, before the player's
+    /// first press on a level tile waits for it. Only the driving scenes are run: they keep their
+    /// controller per thread, while the menu's and the puzzle's are class-wide and must stay the
+    /// player's.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var store = ProgressStore.InMemory();
+        store.SetInt(Keys.Privacy, 1);
+        var engine = Create(store, new HeadlessDevice(), new GameOptions { StartScene = DrivingMode.Classic.Scene, Level = 1, AdsMode = "nofill" });
+        var host = new HeadlessHost(engine);
+        foreach (var mode in DrivingMode.All)
+        {
+            foreach (int level in new[] { 1, (mode.LastLevel + 1) / 2, mode.LastLevel })
+            {
+                store.SetInt(Keys.Mode, mode.Number);
+                store.SetInt(mode.LevelKey, level);
+                engine.Scenes.LoadNow(mode.Scene);
+                host.Step(3);
+            }
+        }
     }
 }

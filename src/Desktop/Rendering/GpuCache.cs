@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Render;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
@@ -7,13 +9,17 @@ namespace VelmoraDrive.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the game's meshes and textures: uploaded on first use, uploaded again when
-/// their version changes, and released when nothing has drawn them for a while, so that loading
-/// scene after scene does not grow GPU memory.
+/// their version changes, and released once nothing has drawn them for a while and the game no
+/// longer holds them, so that loading scene after scene does not grow GPU memory, while what the
+/// game keeps between scenes (icons, shared props) is not uploaded again at every return.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    /// <summary>Frames an unused copy is kept before it is released.</summary>
+    /// <summary>Frames an unused copy is kept before it is released, when the game no longer holds its mesh or texture.</summary>
     public const int KeepFrames = 240;
+
+    /// <summary>Frames an unused copy is kept however the game holds its source (which the collector may not have looked at yet).</summary>
+    public const int KeepHeldFrames = 3600;
 
     private readonly Dictionary<int, MeshEntry> meshes = new();
     private readonly Dictionary<int, TextureEntry> textures = new();
@@ -24,6 +30,9 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshCount => meshes.Count;
 
     public int TextureCount => textures.Count;
+
+    /// <summary>Meshes and textures put on the GPU since the start.</summary>
+    public long Uploads { get; private set; }
 
     /// <summary>No anisotropic filtering (a software rasterizer, where it stalls frames for seconds).</summary>
     public bool TrilinearAtBest { get; init; }
@@ -55,7 +64,8 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadMesh(e.Mesh);
         }
         var uploaded = Upload(mesh);
-        meshes[mesh.Id] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsed = frame };
+        Uploads++;
+        meshes[mesh.Id] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsed = frame, Source = new WeakReference(mesh) };
         return uploaded;
     }
 
@@ -72,19 +82,21 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadTexture(e.Texture);
         }
         var uploaded = Upload(texture);
+        Uploads++;
         textures[texture.Id] = new TextureEntry
         {
             Texture = uploaded, Version = texture.Version, Smooth = texture.Smooth, Repeat = texture.Repeat, LastUsed = frame,
+            Source = new WeakReference(texture),
         };
         return uploaded;
     }
 
-    /// <summary>Releases the copies that nothing drew for <see cref="KeepFrames"/> frames.</summary>
+    /// <summary>Releases the copies that nothing drew for a while (see <see cref="KeepFrames"/> and <see cref="KeepHeldFrames"/>).</summary>
     public void ReleaseUnused()
     {
         scratch.Clear();
         foreach (var kv in meshes)
-            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+            if (Stale(kv.Value.LastUsed, kv.Value.Source)) scratch.Add(kv.Key);
         foreach (int id in scratch)
         {
             Raylib.UnloadMesh(meshes[id].Mesh);
@@ -92,7 +104,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         scratch.Clear();
         foreach (var kv in textures)
-            if (frame - kv.Value.LastUsed > KeepFrames) scratch.Add(kv.Key);
+            if (Stale(kv.Value.LastUsed, kv.Value.Source)) scratch.Add(kv.Key);
         foreach (int id in scratch)
         {
             Raylib.UnloadTexture(textures[id].Texture);
@@ -101,22 +113,29 @@ internal sealed unsafe class GpuCache : IDisposable
         scratch.Clear();
     }
 
-    private static RMesh Upload(Platform.Render.Mesh m)
+    private bool Stale(long lastUsed, WeakReference source) =>
+        frame - lastUsed > KeepHeldFrames || (frame - lastUsed > KeepFrames && !source.IsAlive);
+
+    private static RMesh Upload(Platform.Render.Mesh m) => Upload(m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices);
+
+    /// <summary>Uploads a triangle mesh (white where it has no vertex colours) and keeps no copy in memory.</summary>
+    public static RMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Color32> colors, ReadOnlySpan<int> indices)
     {
         // raylib draws 16-bit indices: larger meshes are drawn as plain triangle lists
-        bool indexed = m.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? m.Vertices.Length : m.Indices.Length;
-        var rm = new RMesh { VertexCount = count, TriangleCount = m.Indices.Length / 3 };
+        bool indexed = vertices.Length <= ushort.MaxValue;
+        int count = indexed ? vertices.Length : indices.Length;
+        var rm = new RMesh { VertexCount = count, TriangleCount = indices.Length / 3 };
         rm.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         rm.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
-            int src = indexed ? i : m.Indices[i];
-            var p = m.Vertices[src];
-            var n = m.Normals[src];
-            var uv = m.Uvs[src];
+            int src = indexed ? i : indices[i];
+            var p = vertices[src];
+            var n = normals[src];
+            var uv = uvs[src];
             rm.Vertices[i * 3] = p.X;
             rm.Vertices[i * 3 + 1] = p.Y;
             rm.Vertices[i * 3 + 2] = p.Z;
@@ -125,7 +144,7 @@ internal sealed unsafe class GpuCache : IDisposable
             rm.Normals[i * 3 + 2] = n.Z;
             rm.TexCoords[i * 2] = uv.X;
             rm.TexCoords[i * 2 + 1] = uv.Y;
-            var c = m.Colors is { } colors ? colors[src] : new VelmoraDrive.Platform.Color32(255, 255, 255, 255);
+            var c = colors.IsEmpty ? new Color32(255, 255, 255, 255) : colors[src];
             rm.Colors[i * 4] = c.R;
             rm.Colors[i * 4 + 1] = c.G;
             rm.Colors[i * 4 + 2] = c.B;
@@ -133,8 +152,8 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         if (indexed)
         {
-            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(m.Indices.Length * sizeof(ushort)));
-            for (int i = 0; i < m.Indices.Length; i++) rm.Indices[i] = (ushort)m.Indices[i];
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            for (int i = 0; i < indices.Length; i++) rm.Indices[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref rm, false);
         // the GPU holds the data now; raylib only looks at the index pointer to choose how to draw
@@ -185,6 +204,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public RMesh Mesh;
         public int Version;
         public long LastUsed;
+        public WeakReference Source;
     }
 
     private struct TextureEntry
@@ -194,5 +214,6 @@ internal sealed unsafe class GpuCache : IDisposable
         public bool Smooth;
         public bool Repeat;
         public long LastUsed;
+        public WeakReference Source;
     }
 }

@@ -7,32 +7,47 @@ using PMaterial = VelmoraDrive.Platform.Render.Material;
 using PMesh = VelmoraDrive.Platform.Render.Mesh;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 
 namespace VelmoraDrive.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the loaded scenes hold, through the main camera: lit meshes (our own shader), soft blob
-/// shadows, transparent surfaces, sprites and particles, over the scene's sky.
+/// shadows, transparent surfaces, sprites and particles, and the scene's sky. Opaque surfaces go
+/// first, nearest first and the wide floors last, so that the rasterizer can skip what they hide;
+/// the sky fills only what they leave; whatever the camera cannot see is not drawn; and what stands
+/// still is drawn merged (<see cref="StaticBatches{TPart}"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Objects wider than this cast no blob (ground, walls); their parts may.</summary>
     private const float MaxShadowFootprint = 9f;
 
+    /// <summary>The depth the sky is drawn at: behind everything drawn, in front of the cleared depth.</summary>
+    private const float SkyDepth = 0.999999f;
+
     private static readonly PMaterial DefaultMaterial = new("default", PColor.White);
 
     private readonly GpuCache gpu;
-    private readonly Shader shader;
+    private readonly LitShader plain, textured, cutout;
     private RMaterial material;
     private readonly RTexture white;
     private readonly RTexture blob;
     private readonly RTexture soft;
     private readonly PMesh spriteQuad;
-    private readonly int locLightDir, locLightColor, locAmbient, locViewPos, locGloss, locEmission, locUnlit, locAlphaCut,
-        locUvOffset, locUvScale, locFogDensity, locFogColor;
+    private readonly StaticBatches<RMesh> batches = new(merged => merged.Upload(), Raylib.UnloadMesh);
+    private long frame;
 
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<Matrix4x4> opaqueWorlds = new();
+    private readonly List<PMaterial> opaqueMaterials = new();
+    private readonly List<bool> opaqueCulled = new();
+    private readonly Winding winding = new();
+    private bool culling;
+    private readonly List<int> loose = new();
+    private readonly List<Surface> surfaces = new();
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<ParticleEffect> particles = new();
     private readonly List<Sorted> transparent = new();
@@ -43,22 +58,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache gpu)
     {
         this.gpu = gpu;
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile.");
+        plain = new LitShader(textured: false, cutout: false);
+        textured = new LitShader(textured: true, cutout: false);
+        cutout = new LitShader(textured: true, cutout: true);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locGloss = Raylib.GetShaderLocation(shader, "gloss");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locAlphaCut = Raylib.GetShaderLocation(shader, "alphaCut");
-        locUvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
-        locUvScale = Raylib.GetShaderLocation(shader, "uvScale");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        material.Shader = plain.Shader;
 
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         white = Raylib.LoadTextureFromImage(img);
@@ -77,6 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the driver last frame.</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>
     /// Draws the scene into the current framebuffer (<paramref name="fbWidth"/> x <paramref name="fbHeight"/>),
     /// inside the viewport given in its pixels (top-left origin).
@@ -84,12 +91,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int x, int y, int w, int h, int fbWidth, int fbHeight)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
+        frame++;
         var render = engine.Scenes.Active.Render;
-        Raylib.DrawRectangleGradientV(x, y, w, h, ToRay(render.Background), ToRay(render.Horizon));
-        Rlgl.DrawRenderBatchActive();
-
         Collect(engine, out var cam, out var light);
-        if (cam is null) return;
+        if (cam is null)
+        {
+            Raylib.DrawRectangleGradientV(x, y, w, h, ToRay(render.Background), ToRay(render.Horizon));
+            return;
+        }
 
         var pos = cam.Transform.Position + cam.ShakeOffset;
         var camera = new Camera3D
@@ -100,22 +110,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2 : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+        float aspect = w / (float)Math.Max(1, h);
         Raylib.BeginMode3D(camera);
         Rlgl.Viewport(x, fbHeight - y - h, w, h);
-        Rlgl.SetMatrixProjection(Projection(cam, w / (float)Math.Max(1, h)));
+        Rlgl.SetMatrixProjection(Projection(cam, aspect));
         Rlgl.DisableBackfaceCulling();
+        culling = false;
 
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         var lc = light is null ? new PColor(1, 0.97f, 0.9f) : light.Color.Scale(light.Intensity);
-        SetVec3(locLightDir, lightDir);
-        SetVec3(locLightColor, new Vector3(lc.R, lc.G, lc.B));
-        SetVec3(locAmbient, new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B));
-        SetVec3(locViewPos, pos);
-        SetFloat(locFogDensity, render.FogDensity);
-        SetVec3(locFogColor, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
+        foreach (var form in new[] { plain, textured, cutout })
+            form.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B), new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B), pos,
+                render.FogDensity, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
 
-        // opaque surfaces first, front to back order does not matter much on this scale
+        var view = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
         transparent.Clear();
+        opaque.Clear();
+        opaqueWorlds.Clear();
+        opaqueMaterials.Clear();
+        opaqueCulled.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -123,13 +136,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             if (mat.Transparent)
             {
-                var centre = Vector3.Transform((r.Mesh!.Bounds.Min + r.Mesh.Bounds.Max) / 2, world);
-                transparent.Add(new Sorted(i, Vector3.DistanceSquared(centre, pos)));
+                var (min, max) = WorldBounds(r.Mesh!.Bounds, world);
+                if (view.Sees(min, max)) transparent.Add(new Sorted(i, Vector3.DistanceSquared((min + max) / 2, pos)));
                 continue;
             }
-            DrawMesh(r.Mesh!, mat, world, opaque: true);
+            opaque.Add(r);
+            opaqueWorlds.Add(world);
+            opaqueMaterials.Add(mat);
+            // a mirroring matrix turns the winding round: such a surface keeps both sides
+            opaqueCulled.Add(winding.CanCull(r.Mesh!, frame) && world.GetDeterminant() > 0);
+        }
+        if (frame % 600 == 0) winding.Forget(frame, 600);
+
+        // opaque: what stands still merged, the rest one by one; nearest first, floors last
+        loose.Clear();
+        batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, frame, loose);
+        surfaces.Clear();
+        // pixels a metre makes at a metre away (perspective), or anywhere (orthographic)
+        float pixelsPerMetre = h / (cam.Orthographic ? 2 * cam.OrthographicSize : 2 * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        foreach (int i in loose)
+        {
+            var (min, max) = WorldBounds(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
+            if (!view.Sees(min, max)) continue;
+            float distance = DistanceSquared(pos, min, max);
+            var extent = max - min;
+            float pixels = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * pixelsPerMetre /
+                           (cam.Orthographic ? 1 : MathF.Max(MathF.Sqrt(distance), cam.NearClip));
+            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, pixels), opaqueCulled[i], IsFloor(min, max), distance));
+        }
+        foreach (var b in batches.All)
+            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
+        SortNearFirst(surfaces);
+        foreach (var s in surfaces)
+        {
+            Cull(s.Culled);
+            if (s.Batch is { } b)
+                foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
+            else DrawSurface(gpu.Get(s.Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
         }
 
+        Cull(false);
+        DrawSky(render);
         if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
 
         Rlgl.DisableDepthMask();
@@ -137,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var r = renderers[transparent[i].Index];
-            DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorld, opaque: false);
+            DrawSurface(gpu.Get(r.Mesh!), r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorld, opaque: false);
         }
 
         SortByOrder(sprites);
@@ -183,37 +230,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(PMesh mesh, PMaterial mat, Matrix4x4 world, bool opaque)
+    /// <summary>
+    /// The sky's two colours, top and horizon, over the whole viewport at the back of the depth
+    /// range: the rasterizer shades only the pixels no surface covered.
+    /// </summary>
+    private static void DrawSky(RenderSettings render)
     {
-        var gpuMesh = gpu.Get(mesh);
-        var tex = mat.MainTexture is { } t ? gpu.Get(t) : white;
-        SetFloat(locUnlit, mat.Shading == ShadingMode.Unlit ? 1 : 0);
-        SetFloat(locGloss, Math.Clamp(mat.Glossiness, 0, 1));
-        SetVec3(locEmission, new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
-        SetFloat(locAlphaCut, opaque && mat.MainTexture != null ? 0.5f : -1f);
-        SetVec2(locUvOffset, mat.MainTextureOffset);
-        SetVec2(locUvScale, mat.MainTextureScale);
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        var top = ToRay(render.Background);
+        var bottom = ToRay(render.Horizon);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1, 1, SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1, -1, SkyDepth);
+        Rlgl.Vertex3f(1, -1, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, 1, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+    }
+
+    /// <summary>Back faces skipped or drawn, for the draws that follow.</summary>
+    private void Cull(bool on)
+    {
+        if (on == culling) return;
+        culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>One surface with its material: the form of the shader it needs, its settings, its draw.</summary>
+    private void DrawSurface(RMesh mesh, PMaterial mat, Matrix4x4 world, bool opaque)
+    {
+        bool hasTexture = mat.MainTexture != null;
+        var form = !hasTexture ? plain : opaque ? cutout : textured;
+        form.SetSurface(mat.Shading == ShadingMode.Unlit, Math.Clamp(mat.Glossiness, 0, 1), new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B),
+            0.5f, mat.MainTextureOffset, mat.MainTextureScale);
+        material.Shader = form.Shader;
         material.Maps[0].Color = ToRay(mat.Color);
-        material.Maps[0].Texture = tex;
-        Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(world));
+        material.Maps[0].Texture = mat.MainTexture is { } t ? gpu.Get(t) : white;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         LastDrawCalls++;
+        LastTriangles += mesh.TriangleCount;
     }
 
     private void DrawSprite(SpriteRenderer s)
     {
         var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1) * s.Transform.LocalToWorld;
-        var gpuMesh = gpu.Get(spriteQuad);
-        SetFloat(locUnlit, 1);
-        SetFloat(locGloss, 0);
-        SetVec3(locEmission, Vector3.Zero);
-        SetFloat(locAlphaCut, 0.01f);
-        SetVec2(locUvOffset, Vector2.Zero);
-        SetVec2(locUvScale, Vector2.One);
+        cutout.SetSurface(true, 0, Vector3.Zero, 0.01f, Vector2.Zero, Vector2.One);
+        material.Shader = cutout.Shader;
         material.Maps[0].Color = ToRay(s.Color);
         material.Maps[0].Texture = s.Sprite is { } t ? gpu.Get(t) : white;
-        Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(gpu.Get(spriteQuad), material, Matrix4x4.Transpose(world));
         LastDrawCalls++;
     }
+
+    /// <summary>The world box around a mesh's own bounds placed by a matrix.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBounds((Vector3 Min, Vector3 Max) bounds, Matrix4x4 world)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? bounds.Min.X : bounds.Max.X, (c & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (c & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var p = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>Flat, wide surfaces: the lot, decks, ramps' tops, which shadows fall on and which are drawn after what stands on them.</summary>
+    private static bool IsFloor(Vector3 min, Vector3 max) => max.Y - min.Y < 0.6f && (max.X - min.X > 4f || max.Z - min.Z > 4f);
+
+    private static float DistanceSquared(Vector3 eye, Vector3 min, Vector3 max) => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
 
     /// <summary>
     /// A dark soft disc on the ground under every object that casts a shadow: one per object (its
@@ -326,6 +424,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private static void SortNearFirst(List<Surface> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && (list[j].Floor && !item.Floor || list[j].Floor == item.Floor && list[j].Distance > item.Distance))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
     private static void SortByOrder(List<SpriteRenderer> list)
     {
         for (int i = 1; i < list.Count; i++)
@@ -341,23 +454,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The flat, wide surfaces of the scene (the lot, decks, ramps' tops) that shadows fall on.</summary>
+    /// <summary>The floors of the scene, for the shadows to fall on.</summary>
     private void FindFloors()
     {
         floors.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var world = r.Transform.LocalToWorld;
-            var (bmin, bmax) = r.Mesh!.Bounds;
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            for (int c = 0; c < 8; c++)
-            {
-                var w = Vector3.Transform(new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z), world);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            if (max.Y - min.Y < 0.6f && (max.X - min.X > 4f || max.Z - min.Z > 4f)) floors.Add(new Floor(min, max));
+            var (min, max) = WorldBounds(r.Mesh!.Bounds, r.Transform.LocalToWorld);
+            if (IsFloor(min, max)) floors.Add(new Floor(min, max));
         }
     }
 
@@ -444,22 +549,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
 
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
-
-    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-
     public void Dispose()
     {
+        batches.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(soft);
         material.Shader = default;
-        Raylib.UnloadShader(shader);
+        plain.Dispose();
+        textured.Dispose();
+        cutout.Dispose();
     }
 
     private readonly record struct Sorted(int Index, float Distance);
+
+    /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones, and the mesh to draw for it) or a batch.</summary>
+    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, bool Floor, float Distance);
 
     private readonly record struct Floor(Vector3 Min, Vector3 Max);
 

@@ -1,8 +1,18 @@
 namespace VelmoraDrive.Desktop.Rendering;
 
-/// <summary>The scene's lighting shader: one directional light, hemisphere ambient, a soft highlight, emission and fog.</summary>
+/// <summary>
+/// The scene's lighting shader: one directional light, hemisphere ambient, a soft highlight,
+/// emission and fog. It is compiled in three forms, so that a surface pays only for what it uses:
+/// a plain one for untextured surfaces (no texture read, and no discard, which lets the rasterizer
+/// skip hidden pixels before shading them), one that reads the material's texture, and one that
+/// also cuts out the texture's clear parts.
+/// </summary>
 internal static class Shaders
 {
+    /// <summary>The fragment shader of one form.</summary>
+    public static string LitFragmentOf(bool textured, bool cutout) =>
+        LitFragment.Replace("#version 330", "#version 330" + (textured ? "\n#define TEXTURED" : "") + (cutout ? "\n#define CUTOUT" : ""));
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -49,8 +59,14 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifdef CUTOUT
             if (base.a < alphaCut) discard;
+        #endif
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {

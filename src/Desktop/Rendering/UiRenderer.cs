@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
 using PColor = VelmoraDrive.Platform.Color;
@@ -18,6 +19,9 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly GpuCache gpu;
     private readonly VertexHelper vh = new();
+    private readonly EdgeSmoothing smoothing = new();
+    private readonly Dictionary<Image, Shape> shapes = new();
+    private readonly List<Image> staleShapes = new();
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly List<Text> staleLayouts = new();
     private long frame;
@@ -33,17 +37,57 @@ internal sealed class UiRenderer : IDisposable
 
     public GameFont Bold { get; }
 
-    public void Draw(Engine engine, Letterbox box, long frameNumber)
+    /// <summary>The window's own rounded shapes, smoothed as the UI's are.</summary>
+    public UiShapes Shapes { get; } = new();
+
+    /// <summary>
+    /// Lays the UI out, and draws its backdrops (see <see cref="IsBackdrop"/>) into the current
+    /// framebuffer, the scene's target of <paramref name="target"/>'s size: a backdrop softens the
+    /// whole picture, so drawing it at the scene's own resolution before the scene is scaled up
+    /// looks the same and costs the window a full layer less. How many items were drawn.
+    /// </summary>
+    public int DrawBackdrops(Engine engine, Letterbox target, long frameNumber)
     {
         frame = frameNumber;
         engine.Ui.Layout();
+        var items = engine.Ui.DrawList;
+        var screen = new UiRect(0, 0, engine.ScreenSize.X, engine.ScreenSize.Y);
+        int count = 0;
+        Rlgl.DisableBackfaceCulling();
+        while (count < items.Count && IsBackdrop(items[count], screen))
+        {
+            var item = items[count++];
+            if (item.Alpha > 0.001f && item.Graphic is Image img) DrawImage(item, img, target);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        return count;
+    }
+
+    /// <summary>
+    /// An image at the bottom of the UI that spans the whole screen, unclipped, with no button, bar
+    /// or focus of its own: a scrim, a gradient, a shade (its texture, if any, smooth). Only such an
+    /// image may be drawn under the rest at another resolution: no edge of its own falls inside the screen.
+    /// </summary>
+    private static bool IsBackdrop(in UiDrawItem item, UiRect screen) =>
+        item.Graphic is Image { Type: ImageType.Simple, CornerRadius: <= 0.5f } img &&
+        (img.Texture is null || img.Texture.Smooth) &&
+        item.Clip == screen &&
+        item.Bounds.X <= screen.X && item.Bounds.Y <= screen.Y && item.Bounds.XMax >= screen.XMax && item.Bounds.YMax >= screen.YMax &&
+        item.Object.GetComponent<Button>() is null && item.Object.GetComponent<Scrollbar>() is null;
+
+    /// <summary>Draws the UI from its item <paramref name="first"/> on (those before it went into the scene's target); lay it out first.</summary>
+    public void Draw(Engine engine, Letterbox box, long frameNumber, int first = 0)
+    {
+        frame = frameNumber;
+        if (first == 0) engine.Ui.Layout();
         var items = engine.Ui.DrawList;
         var screen = engine.ScreenSize;
         var full = new UiRect(0, 0, screen.X, screen.Y);
         UiRect currentClip = full;
         bool scissor = false;
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Clip != currentClip)
@@ -82,31 +126,36 @@ internal sealed class UiRenderer : IDisposable
         if (item.Object.GetComponent<Button>() is { } b && (b.Target == img || b.Target is null)) tint = Multiply(tint, b.CurrentTint);
         tint = tint.WithAlpha(tint.A * item.Alpha);
         if (tint.A <= 0.002f) return;
-        img.BuildMesh(vh, item.Bounds, tint);
-        var verts = vh.Vertices;
-        if (verts.Count == 0) return;
-        var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
-        uint texture = img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault();
-        // each triangle goes out as a quad with its last corner repeated: the batch keeps quads
-        // aligned, while triangle lists that change texture inside one batch lose triangles
-        Rlgl.CheckRenderBatchLimit(verts.Count / 3 * 4);
-        Rlgl.Begin(DrawMode.Quads);
-        // after Begin: a change of draw mode opens a new batch entry with the default texture
-        Rlgl.SetTexture(texture);
-        for (int v = 0; v < verts.Count; v++)
+        if (!shapes.TryGetValue(img, out var shape)) shapes[img] = shape = new Shape();
+        shape.LastUsed = frame;
+        // the image's triangles in window pixels, smoothed, made again only when what they depend on changes
+        var key = new ShapeKey(item.Bounds, item.Rect.Pivot, tint, img.Texture, img.Type, img.FillAmount, img.FillMethod, img.FillOrigin,
+            img.CornerRadius, img.PreserveAspect, box.Scale, box.Offset);
+        if (key != shape.Key || shape.Points.Count == 0 || HasMeshModifier(img))
         {
-            var uv = verts[v];
-            var p = box.VirtualToWindow(pivot + new Vector2(uv.Position.X, uv.Position.Y));
-            int copies = v % 3 == 2 ? 2 : 1;
-            for (int c = 0; c < copies; c++)
+            shape.Key = key;
+            shape.Points.Clear();
+            img.BuildMesh(vh, item.Bounds, tint);
+            var verts = vh.Vertices;
+            var pivot = new Vector2(item.Bounds.X + item.Bounds.Width * item.Rect.Pivot.X, item.Bounds.Y + item.Bounds.Height * item.Rect.Pivot.Y);
+            for (int v = 0; v < verts.Count; v++)
             {
-                Rlgl.Color4ub(uv.Color.R, uv.Color.G, uv.Color.B, uv.Color.A);
-                Rlgl.TexCoord2f(uv.Uv.X, uv.Uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                var corner = verts[v];
+                shape.Points.Add(new UiPoint(box.VirtualToWindow(pivot + new Vector2(corner.Position.X, corner.Position.Y)), corner.Color, corner.Uv));
             }
+            smoothing.Apply(shape.Points);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (shape.Points.Count == 0) return;
+        UiShapes.Emit(shape.Points, img.Texture is { } t ? gpu.Get(t).Id : Rlgl.GetTextureIdDefault());
+    }
+
+    /// <summary>Whether a component of the image's object may change its mesh (a gradient): such meshes are made every frame.</summary>
+    private static bool HasMeshModifier(Image img)
+    {
+        var components = img.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IMeshModifier) return true;
+        return false;
     }
 
     private void DrawText(in UiDrawItem item, Text text, Letterbox box)
@@ -180,12 +229,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawScrollbar(in UiDrawItem item, Scrollbar bar, Letterbox box)
+    private void DrawScrollbar(in UiDrawItem item, Scrollbar bar, Letterbox box)
     {
         var r = item.Bounds;
         var track = WindowRect(box, r);
         float thin = MathF.Min(track.Width, track.Height);
-        Raylib.DrawRectangleRounded(track, 1f, 8, SceneRenderer.ToRay(bar.TrackColor.WithAlpha(bar.TrackColor.A * item.Alpha)));
+        Shapes.Fill(track, thin / 2, bar.TrackColor.WithAlpha(bar.TrackColor.A * item.Alpha).ToColor32());
         float size = Math.Clamp(bar.Size, 0.05f, 1f);
         UiRect handle = bar.Vertical
             ? new UiRect(r.X, r.Y + (r.Height - r.Height * size) * bar.Value, r.Width, r.Height * size)
@@ -193,24 +242,24 @@ internal sealed class UiRenderer : IDisposable
         var hr = WindowRect(box, handle);
         float inset = MathF.Max(1, thin * 0.15f);
         hr = new Rectangle(hr.X + inset, hr.Y + inset, MathF.Max(1, hr.Width - inset * 2), MathF.Max(1, hr.Height - inset * 2));
-        Raylib.DrawRectangleRounded(hr, 1f, 8, SceneRenderer.ToRay(bar.HandleColor.WithAlpha(bar.HandleColor.A * item.Alpha)));
+        Shapes.Fill(hr, MathF.Min(hr.Width, hr.Height) / 2, bar.HandleColor.WithAlpha(bar.HandleColor.A * item.Alpha).ToColor32());
     }
 
-    private static void DrawFocusRing(in UiDrawItem item, Button button, Letterbox box)
+    private void DrawFocusRing(in UiDrawItem item, Button button, Letterbox box)
     {
         float s = box.Scale;
         var r = WindowRect(box, item.Bounds);
         // the line is drawn outward from the ring's rectangle: line and gap together end at the ring's reach
         float thickness = MathF.Max(2, 3 * s);
         float pad = MathF.Max(0, Button.FocusRingReach * s - thickness);
-        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
-        float radius = (button.Target?.CornerRadius ?? 0) * s + pad;
-        float roundness = Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(ring.Width, ring.Height)), 0, 1);
+        float outside = pad + thickness;
+        var ring = new Rectangle(r.X - outside, r.Y - outside, r.Width + outside * 2, r.Height + outside * 2);
+        float radius = (button.Target?.CornerRadius ?? 0) * s + outside;
         // a gentle pulse so the eye finds it
         double t = Raylib.GetTime();
         byte a = (byte)(200 + 55 * Math.Sin(t * 5));
-        var accent = SceneRenderer.ToRay(VelmoraDrive.UI.Theme.Accent);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, new RColor(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
+        var accent = VelmoraDrive.UI.Theme.Accent.ToColor32();
+        Shapes.Ring(ring, radius, thickness, new Color32(accent.R, accent.G, accent.B, (byte)(a * item.Alpha)));
     }
 
     private static Rectangle WindowRect(Letterbox box, UiRect r)
@@ -227,6 +276,23 @@ internal sealed class UiRenderer : IDisposable
             if (frame - kv.Value.LastUsed > 240) staleLayouts.Add(kv.Key);
         foreach (var t in staleLayouts) layouts.Remove(t);
         staleLayouts.Clear();
+        staleShapes.Clear();
+        foreach (var kv in shapes)
+            if (frame - kv.Value.LastUsed > 240) staleShapes.Add(kv.Key);
+        foreach (var img in staleShapes) shapes.Remove(img);
+        staleShapes.Clear();
+    }
+
+    /// <summary>What an image's triangles depend on, besides its modifiers.</summary>
+    private readonly record struct ShapeKey(
+        UiRect Bounds, Vector2 Pivot, PColor Tint, VelmoraDrive.Platform.Render.Texture2D? Texture, ImageType Type, float Fill,
+        FillMethod Method, int Origin, float Radius, bool KeepAspect, float Scale, Vector2 Offset);
+
+    private sealed class Shape
+    {
+        public ShapeKey Key;
+        public readonly List<UiPoint> Points = new();
+        public long LastUsed;
     }
 
     public void Dispose()

@@ -97,14 +97,23 @@ public sealed class RewardOfferText : Component
     }
 }
 
-/// <summary>Marks the graphics quality the game runs at (the quality buttons' markers).</summary>
+/// <summary>
+/// Marks the graphics quality the game runs at (the quality buttons' markers), and says so under
+/// the row while it is the game's own pick for this computer rather than the player's choice.
+/// </summary>
 public sealed class QualityMarkers : Component
 {
+    public const string PickedText = "PICKED FOR THIS COMPUTER";
+
     public GameObject[] markers = Array.Empty<GameObject>();
+
+    /// <summary>The line that tells the game picked the quality.</summary>
+    public GameObject? picked;
 
     protected override void LateUpdate()
     {
         int level = Engine.Device.QualityLevel;
         for (int k = 0; k < markers.Length; k++) markers[k].SetActive(k == level);
+        picked?.SetActive(Engine.FindObjectOfType<Startup.QualityPicker>() is { IsPicking: true });
     }
 }

@@ -38,6 +38,8 @@ public static class Keys
     /// <summary>The parking sensors: 0 turns them off; absent or any other value, they are on.</summary>
     public const string ParkingSensors = "ParkingSensors";
     public const string Gquality = "Gquality";
+    /// <summary>The graphics quality the game picked for this machine while the player has chosen none (not one of the original keys).</summary>
+    public const string QualityPicked = "QualityPicked";
     public const string FTime = "FTime";
     public const string PlayDate = "PlayDate";
     public const string ClaimRewardDB = "ClaimRewardDB";

@@ -30,6 +30,12 @@ public sealed class SceneLoad
     public bool AllowSceneActivation { get; set; } = true;
 
     internal Scene? Built { get; set; }
+
+    /// <summary>When the load was asked for, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long RequestedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <summary>How long building the scene took, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    public long BuildTicks { get; internal set; }
 }
 
 /// <summary>The build list, the active scene and asynchronous scene loads.</summary>
@@ -55,6 +61,9 @@ public sealed class SceneManager
     public Scene Persistent { get; }
 
     public IReadOnlyList<SceneLoad> Pending => pending;
+
+    /// <summary>The load that put the active scene on screen.</summary>
+    public SceneLoad? LastLoad { get; private set; }
 
     /// <summary>The active scene, then the scene of surviving objects.</summary>
     public Scene this[int loadedIndex] => loadedIndex == 0 ? Active : Persistent;
@@ -115,10 +124,12 @@ public sealed class SceneManager
 
     private void Build(SceneLoad load)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(engine, load.Definition.Name, load.Index);
         load.Built = scene;
         engine.Guarded($"scene build {load.SceneName}", () => load.Definition.Build(scene));
         load.Progress = 0.9f;
+        load.BuildTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void ActivateLoad(SceneLoad load)
@@ -131,6 +142,7 @@ public sealed class SceneManager
         scene.Activate();
         load.Progress = 1f;
         load.IsDone = true;
+        LastLoad = load;
         engine.Trace?.SceneLoaded(scene);
         Loaded?.Invoke(scene);
     }

@@ -175,24 +175,40 @@ public sealed class Image : Graphic
             return;
         }
         // rounded rectangle: a fan around the centre through the corner arcs
-        const int seg = 6;
-        float cx0 = (x0 + x1) / 2, cy0 = (y0 + y1) / 2;
-        var centre = V(cx0, cy0, c, 0.5f, 0.5f);
+        Span<Vector2> outline = stackalloc Vector2[RoundedRectangle.OutlineCount];
+        RoundedRectangle.Outline(outline, x0, y0, x1, y1, r);
+        var centre = V((x0 + x1) / 2, (y0 + y1) / 2, c, 0.5f, 0.5f);
+        UIVertex At(Vector2 p) => V(p.X, p.Y, c, (p.X - x0) / (x1 - x0), 1 - (p.Y - y0) / (y1 - y0));
+        for (int i = 0; i < outline.Length; i++) vh.AddTriangle(centre, At(outline[i]), At(outline[(i + 1) % outline.Length]));
+    }
+}
+
+/// <summary>The outline of a rounded rectangle, as the UI draws its panels and buttons.</summary>
+public static class RoundedRectangle
+{
+    /// <summary>Steps of each corner's quarter circle.</summary>
+    public const int ArcSegments = 6;
+
+    /// <summary>Points of an outline: each corner's arc with both its ends.</summary>
+    public const int OutlineCount = 4 * (ArcSegments + 1);
+
+    /// <summary>
+    /// Writes the outline of the rectangle from (x0, y0) to (x1, y1) with corners of radius
+    /// <paramref name="radius"/> into <paramref name="into"/>, corner by corner, starting at the (x1, y1) corner.
+    /// </summary>
+    public static void Outline(Span<Vector2> into, float x0, float y0, float x1, float y1, float radius)
+    {
+        float r = radius;
         Span<Vector2> corners = stackalloc Vector2[] { new(x1 - r, y1 - r), new(x0 + r, y1 - r), new(x0 + r, y0 + r), new(x1 - r, y0 + r) };
-        UIVertex? first = null, prev = null;
+        int n = 0;
         for (int k = 0; k < 4; k++)
         {
-            for (int s = 0; s <= seg; s++)
+            for (int s = 0; s <= ArcSegments; s++)
             {
-                float a = (k * 90 + s * 90f / seg) * MathUtil.Deg2Rad;
-                float px = corners[k].X + MathF.Cos(a) * r, py = corners[k].Y + MathF.Sin(a) * r;
-                var v = V(px, py, c, (px - x0) / (x1 - x0), 1 - (py - y0) / (y1 - y0));
-                if (prev is { } p) vh.AddTriangle(centre, p, v);
-                first ??= v;
-                prev = v;
+                float a = (k * 90 + s * 90f / ArcSegments) * MathUtil.Deg2Rad;
+                into[n++] = corners[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             }
         }
-        vh.AddTriangle(centre, prev!.Value, first!.Value);
     }
 }
 

@@ -21,7 +21,7 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[]
         {
             "--data-dir", "/tmp/v d", "--size=1600x900", "--fullscreen", "--trace", "t.jsonl",
-            "--scene=Classic", "--level", "7", "--ads", "fail", "--quality", "0",
+            "--scene=Classic", "--level", "7", "--ads", "fail", "--quality", "0", "--max-fps=0",
         }, out var o, out var error), error);
         Assert.Equal("/tmp/v d", o.DataDir);
         Assert.Equal((1600, 900), (o.Width, o.Height));
@@ -31,6 +31,7 @@ public class CommandLineTests
         Assert.Equal(7, o.Level);
         Assert.Equal("fail", o.AdsMode);
         Assert.Equal(0, o.Quality);
+        Assert.Equal(0, o.MaxFps);
     }
 
     [Theory]
@@ -61,6 +62,9 @@ public class CommandLineTests
     [InlineData("--quality=high", "--quality wants 0, 1 or 2, not 'high'")]
     [InlineData("--quality 01", "--quality wants 0, 1 or 2")]
     [InlineData("--quality", "--quality needs a value")]
+    [InlineData("--max-fps -1", "--max-fps wants a frame rate from 0 (no cap) to 1000, not '-1'")]
+    [InlineData("--max-fps 1001", "--max-fps wants a frame rate from 0 (no cap) to 1000, not '1001'")]
+    [InlineData("--max-fps fast", "--max-fps wants a frame rate")]
     public void A_bad_command_line_gives_one_clear_message(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));

@@ -83,4 +83,27 @@ public class VelmoraGameTests
         Assert.Contains(message, ex.Message);
         Assert.Empty(store.Snapshot());
     }
+
+    [Fact]
+    public void The_warm_up_runs_every_driving_mode_beside_the_players_game_and_leaves_its_live_controllers_and_store_alone()
+    {
+        var store = ProgressStore.InMemory();
+        store.SetInt(Keys.Privacy, 1);
+        var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { StartScene = "MainMenu", AdsMode = "nofill" });
+        new HeadlessHost(engine).Step(2);
+        var menu = VelmoraDrive.Menu.MenuManager.instance;
+        Assert.NotNull(menu);
+        var puzzle = VelmoraDrive.Puzzle.GameManager2.Instance;
+        var level = VelmoraDrive.Driving.GameManager.Instance;
+        var stored = store.Snapshot();
+
+        var warmUp = new Thread(VelmoraGame.WarmUp);
+        warmUp.Start();
+        Assert.True(warmUp.Join(TimeSpan.FromSeconds(60)));
+
+        Assert.Same(menu, VelmoraDrive.Menu.MenuManager.instance);
+        Assert.Same(level, VelmoraDrive.Driving.GameManager.Instance);
+        Assert.Same(puzzle, VelmoraDrive.Puzzle.GameManager2.Instance);
+        Assert.Equal(stored, store.Snapshot());
+    }
 }

@@ -178,13 +178,6 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_stored_quality_is_not_applied_at_the_next_start()
-    {
-        var run = new MenuRun(s => s.SetInt(Keys.Gquality, 0));
-        Assert.Equal(2, run.Device.QualityLevel);
-    }
-
-    [Fact]
     public void Closing_the_panel_returns_to_the_screen_under_it()
     {
         var run = new MenuRun();

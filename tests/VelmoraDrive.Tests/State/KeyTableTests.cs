@@ -59,7 +59,7 @@ internal static class KeyTable
         Int("Rim"),
         // settings
         Int("music", FirstVisit.Menu, "1"), Int("Sound", FirstVisit.Menu, "1"), Int("Vibration", FirstVisit.Menu, "1"),
-        Int("Con"), Int("ControlSide"), Int("SetSpeed", FirstVisit.Driving, "0"), Int("ParkingSensors"), Int("Gquality"),
+        Int("Con"), Int("ControlSide"), Int("SetSpeed", FirstVisit.Driving, "0"), Int("ParkingSensors"), Int("Gquality"), Int("QualityPicked"),
         // the daily reward
         Int("FTime"), new("PlayDate", StoredType.String, FirstVisit.Menu, Now), Int("ClaimRewardDB"),
         // paint: owned per option, chosen per car; the first car's factory paint is owned from the start

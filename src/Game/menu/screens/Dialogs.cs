@@ -61,7 +61,9 @@ internal static class Dialogs
         low.Bind(menu.ChangeQuality, 0);
         medium.Bind(menu.ChangeQuality, 1);
         high.Bind(menu.ChangeQuality, 2);
-        card.AddComponent(new QualityMarkers { markers = new[] { lowOn, mediumOn, highOn } });
+        var picked = UiKit.Text(card, "QualityPicked", QualityMarkers.PickedText, Theme.SmallSize - 4, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
+        picked.GameObject.Place(0f, 1f, 56, -474, 270, 22);
+        card.AddComponent(new QualityMarkers { markers = new[] { lowOn, mediumOn, highOn }, picked = picked.GameObject });
 
         var done = UiKit.Button(card, "Done", "DONE", ButtonStyle.Primary).Bind(menu.SettingClose);
         done.GameObject.Place(0.5f, 0f, 0, 34, 260, 68);
