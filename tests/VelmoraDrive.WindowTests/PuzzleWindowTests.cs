@@ -6,6 +6,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -124,10 +125,10 @@ public class PuzzleWindowTests
             if (solution.Moves > 12) break;
             var cars = PuzzleLevels.All[level].Cars.ToArray();
             foreach (var move in solution.Path) cars[move.Car] = cars[move.Car].WithOffset(move.Offset);
-            var levelButton = HeadlessLayout.Centre(engine, "GameManager2.levelNo", level);
+            var levelButton = HeadlessLayout.Centre(PuzzleButtons.Level(engine, level));
             gm.levelNo(level);
             host.Step();
-            var tipSpent = HeadlessLayout.Centre(engine, "GameManager2.moreTips");
+            var tipSpent = HeadlessLayout.Centre(PuzzleButtons.MoreTips(engine));
             gm.moreTips();
             engine.Ui.Layout();
             var rect = engine.Find("Canvas")!.Find("TipPurchasePanel/Card/NotNow")!.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect;

@@ -9,6 +9,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -82,10 +83,10 @@ public class RewardedWindowTests
     {
         Action<ProgressStore> given = s => Returning(s, 150);
         var (engine, host) = Headless("MainMenu", given);
-        var freeCoins = HeadlessLayout.Centre(engine, "MenuManager.Reward", 0);
+        var freeCoins = HeadlessLayout.Centre(MenuButtons.FreeCoins(engine));
         MenuManager.instance!.Reward(0);
         host.Step();
-        var watch = HeadlessLayout.Centre(engine, "MenuManager.ShowRewardedVideoUnlock");
+        var watch = HeadlessLayout.Centre(MenuButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet),
@@ -124,10 +125,10 @@ public class RewardedWindowTests
         var (engine, host) = Headless("Classic", given, level: 1);
         var gm = GameManager.Instance!;
         gm.completePanel!.SetActive(true);
-        var doubleBonus = HeadlessLayout.Centre(engine, "GameManager.ShowRewardedVideo", 3);
+        var doubleBonus = HeadlessLayout.Centre(DrivingButtons.DoubleBonus(engine));
         gm.ShowRewardedVideo(3);
         host.Step();
-        var watch = HeadlessLayout.Centre(engine, "GameManager.ShowReawardrespon");
+        var watch = HeadlessLayout.Centre(DrivingButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),

@@ -77,7 +77,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     protected override void Awake()
     {
         Instance = this;
-        VehicleController.GearListener = this;
+        VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;
         p = Store.GetInt(Keys.Player);
         // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
@@ -88,7 +88,8 @@ public sealed partial class GameManager : Component, IGearShiftListener
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (VehicleController.GearListener == this) VehicleController.GearListener = null;
+        var vehicles = VehicleSettings.Of(Engine);
+        if (vehicles.GearListener == this) vehicles.GearListener = null;
     }
 
     /// <summary>The level set-up; a step that fails skips the rest.</summary>

@@ -204,7 +204,7 @@ public sealed partial class MenuManager : Component, IWalletView
         {
             levelOneWheelPanel!.SetActive(true);
             modePanel!.SetActive(false);
-            VehicleSettings.InputMode = MobileInputMode.SteeringWheel;
+            VehicleSettings.Of(Engine).InputMode = MobileInputMode.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
         else Refuse(OneWheelRefusal, modeOnleWheelLock);

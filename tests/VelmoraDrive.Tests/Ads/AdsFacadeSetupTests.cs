@@ -5,6 +5,7 @@ using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Ads;
@@ -54,7 +55,7 @@ public class AdsFacadeSetupTests
         host.Step(2);
         Assert.Empty(networks.Calls);
 
-        host.Click(engine.FindObjectsOfType<Button>().Single(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled));
+        host.Click(SplashButtons.Accept(engine));
         host.Step(2);
         var facade = AdsManager.Instance;
         Assert.NotNull(facade);

@@ -6,7 +6,6 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
@@ -26,7 +25,6 @@ internal sealed class RewardRun
         // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
         MenuManager.adsshow = 1;
         AdsManager.OpenAppPause = false;
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
         PuzzleDice.Seed(1);
         GameManager2.comp = 0;
         Store = ProgressStore.InMemory();
@@ -82,17 +80,8 @@ internal sealed class RewardRun
         Host.Step(2);
     }
 
-    /// <summary>The live button on screen bound to a handler ("MenuManager.ShowRewardedVideoUnlock"), and to an argument if given.</summary>
-    public Button ButtonFor(string handler, object? argument = null)
-    {
-        Engine.Ui.Layout();
-        return Engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && b.IsActiveAndEnabled && (argument == null || argument.Equals(b.Argument)))
-            ?? throw new InvalidOperationException($"No button for {handler} on screen.");
-    }
-
-    /// <summary>Presses the button of a handler where it is drawn, as the player does.</summary>
-    public void Press(string handler, object? argument = null) => Host.Click(ButtonFor(handler, argument));
+    /// <summary>Presses the button a finder finds (<c>DrivingButtons.Next</c>) where it is drawn, as the player does.</summary>
+    public void Press(Func<Engine, Button> button) => Host.Click(button(Engine));
 
     /// <summary>Closes the interstitial on screen once it may be closed.</summary>
     public void CloseInterstitial()

@@ -24,7 +24,6 @@ internal sealed class DrivingFixture
         Store.SetInt(dm.LevelKey, level);
         Store.SetInt(dm.UnlockKey, 1);
         prepare?.Invoke(Store);
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
         Engine = new Engine(Store);
         SceneList.Register(Engine);
         Host = new HeadlessHost(Engine);

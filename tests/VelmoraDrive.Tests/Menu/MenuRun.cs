@@ -25,7 +25,6 @@ internal sealed class MenuRun
         // a new run of the app: the once-per-run garage interstitial has not been asked for yet
         MenuManager.adsshow = 0;
         AdsManager.OpenAppPause = false;
-        VelmoraDrive.Platform.Vehicle.VehicleSettings.InputMode = VelmoraDrive.Platform.Vehicle.MobileInputMode.TouchScreen;
         Backend = new MemoryStoreBackend();
         Store = new ProgressStore(Backend);
         // the player accepted the consent card on the splash: the facade is set up

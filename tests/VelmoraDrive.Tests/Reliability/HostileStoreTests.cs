@@ -7,6 +7,7 @@ using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Store;
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -403,11 +404,7 @@ public sealed class HostileStoreTests : IDisposable
 
         public static ChurnProcess Start(string dataDir)
         {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.Desktop.dll"), "--test-write-churn", "0", "--data-dir", dataDir })
-                info.ArgumentList.Add(a);
-            info.Environment["VELMORA_TEST_SWITCHES"] = "1";
-            info.Environment.Remove("DISPLAY");
+            var info = TestSwitches.WriteChurn(Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.Desktop.dll"), dataDir, 0);
             var churn = new ChurnProcess(Process.Start(info)!);
             if (!churn.Ready.Wait(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("The game's write churn never became ready.");
             return churn;

@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -28,15 +29,12 @@ public class OutOfRangePuzzleTests
         return game;
     }
 
-    private static Button[] LevelButtons(GameRun game) =>
-        game.Engine.FindObjectsOfType<Button>().Where(b => b.HandlerName == "GameManager2.levelNo").ToArray();
-
     private static int Shown(Text text) => int.Parse(text.Value, CultureInfo.InvariantCulture);
 
     /// <summary>Opens the first open level of the grid and checks it is a real level with a car of the player's.</summary>
     private static void PlayFirstOpenLevel(GameRun game)
     {
-        var open = LevelButtons(game).Where(b => b.Interactable).ToArray();
+        var open = PuzzleButtons.Levels(game.Engine).Where(b => b.Interactable).ToArray();
         Assert.NotEmpty(open);
         var button = open[^1];
         Assert.True(button.Click());
@@ -57,7 +55,7 @@ public class OutOfRangePuzzleTests
     public void Given_UnlockLevelsPuzzle_out_of_range_the_grid_opens_only_levels_that_exist_and_never_none(int? stored, int open)
     {
         var game = Puzzle(Keys.UnlockLevelsPuzzle, stored);
-        var buttons = LevelButtons(game);
+        var buttons = PuzzleButtons.Levels(game.Engine);
         Assert.Equal(PuzzleLevels.Count, buttons.Length);
         Assert.Equal(open, buttons.Count(b => b.Interactable));
         PlayFirstOpenLevel(game);

@@ -5,7 +5,6 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.Tests.Ads;
@@ -25,7 +24,6 @@ internal sealed class RecordedGame
         // a new run of the app
         MenuManager.adsshow = 0;
         AdsManager.OpenAppPause = false;
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
         PuzzleDice.Seed(1);
         GameManager2.comp = 0;
 
@@ -77,7 +75,7 @@ internal sealed class RecordedGame
     /// <summary>Accepts the consent card if it is up and waits for the menu.</summary>
     public void ToMenu()
     {
-        if (SplashButtons.Accept(Engine) is { } accept) Click(accept);
+        if (SplashButtons.TryAccept(Engine) is { } accept) Click(accept);
         WaitForScene(SceneList.MainMenu);
     }
 
