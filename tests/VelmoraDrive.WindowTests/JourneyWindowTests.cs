@@ -44,7 +44,7 @@ public class JourneyWindowTests
         var (splash, _) = Headless();
         var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (engine, host) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
+        var menu = GameContext.Of(engine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         var settings = HeadlessLayout.Centre(MenuButtons.Settings(engine));
@@ -80,7 +80,7 @@ public class JourneyWindowTests
         host.Step();
         var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
         var (level, _) = Headless("Classic", 1);
-        GameManager.Instance!.Completed();
+        GameContext.Of(level).Level!.Completed();
         var completeToMenu = HeadlessLayout.Centre(DrivingButtons.MainMenu(level));
 
         const string name = nameof(A_new_player_consents_claims_the_daily_coins_parks_classic_level_1_buys_a_paint_sets_music_off_and_finds_it_all_after_a_restart);

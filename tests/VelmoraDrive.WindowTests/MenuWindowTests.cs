@@ -32,7 +32,7 @@ public class MenuWindowTests
         var (splash, _) = Headless();
         var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (menuEngine, menuHost) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
+        var menu = GameContext.Of(menuEngine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(menuEngine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(menuEngine));
         menu.Play();
@@ -174,7 +174,7 @@ public class MenuWindowTests
         }
         // where the Modern grid's offer of the next level is laid out
         var (engine, host) = HeadlessLayout.Start("MainMenu", given: store => Returning(store, Levels));
-        MenuManager.instance!.SelectModern();
+        GameContext.Of(engine).Menu!.SelectModern();
         host.Step();
         engine.Ui.Layout();
         var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;

@@ -27,7 +27,7 @@ public class PuzzleWindowTests
         var host = new HeadlessHost(engine);
         host.Step(2);
         engine.Ui.Layout();
-        var button = GameManager2.Instance!.levelsButtonsPuzzle[0];
+        var button = GameContext.Of(engine).Puzzle!.levelsButtonsPuzzle[0];
         return (button.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect.Center, Camera.Main(engine)!);
     }
 
@@ -117,7 +117,7 @@ public class PuzzleWindowTests
     private static (int Level, Vector2 OnCar, Vector2 LevelButton, Vector2 TipSpent, Camera Camera) LevelWithTheFreeCarUnderNotNow()
     {
         var (engine, host) = HeadlessLayout.Start(PuzzleScene.Name, given: TipsSpent);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(engine).Puzzle!;
         var camera = Camera.Main(engine)!;
         for (int level = 0; level < PuzzleLevels.Count; level++)
         {

@@ -55,9 +55,10 @@ public class RewardedWindowTests
     private static Vector2 RewardedClose(Engine engine, HeadlessHost host)
     {
         host.RunSeconds(2f);
-        AdsManager.Instance!.ShowRewardBasedVideo(-1);
+        var facade = AdsManager.Of(engine)!;
+        facade.ShowRewardBasedVideo(-1);
         host.Step(2);
-        var overlay = AdsManager.Instance.GetComponentInChildren<AdScreens>()!.Overlay
+        var overlay = facade.GetComponentInChildren<AdScreens>()!.Overlay
             ?? throw new Xunit.Sdk.XunitException("The headless game showed no rewarded video.");
         engine.Ui.Layout();
         return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
@@ -84,7 +85,7 @@ public class RewardedWindowTests
         Action<ProgressStore> given = s => Returning(s, 150);
         var (engine, host) = Headless("MainMenu", given);
         var freeCoins = HeadlessLayout.Centre(MenuButtons.FreeCoins(engine));
-        MenuManager.instance!.Reward(0);
+        GameContext.Of(engine).Menu!.Reward(0);
         host.Step();
         var watch = HeadlessLayout.Centre(MenuButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
@@ -123,7 +124,7 @@ public class RewardedWindowTests
     {
         Action<ProgressStore> given = s => Returning(s, 0);
         var (engine, host) = Headless("Classic", given, level: 1);
-        var gm = GameManager.Instance!;
+        var gm = GameContext.Of(engine).Level!;
         gm.completePanel!.SetActive(true);
         var doubleBonus = HeadlessLayout.Centre(DrivingButtons.DoubleBonus(engine));
         gm.ShowRewardedVideo(3);

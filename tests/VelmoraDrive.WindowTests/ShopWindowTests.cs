@@ -51,7 +51,7 @@ public class ShopWindowTests
     public void A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows()
     {
         var (engine, host) = Headless("MainMenu", Returning);
-        var menu = MenuManager.instance!;
+        var menu = GameContext.Of(engine).Menu!;
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         menu.Play();
         host.Step();
@@ -134,7 +134,7 @@ public class ShopWindowTests
         var (splash, _) = Headless();
         var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (engine, host) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
+        var menu = GameContext.Of(engine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         menu.Play();

@@ -22,11 +22,6 @@ internal sealed class RewardRun
 {
     public RewardRun(string scene, Action<ProgressStore>? prepare = null, Action<SimulatedAdSettings>? ads = null)
     {
-        // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
-        MenuManager.adsshow = 1;
-        AdsManager.OpenAppPause = false;
-        PuzzleDice.Seed(1);
-        GameManager2.comp = 0;
         Store = ProgressStore.InMemory();
         // the player accepted the consent card on the splash: the facade is set up
         Store.SetInt(Keys.Privacy, 1);
@@ -40,6 +35,9 @@ internal sealed class RewardRun
         prepare?.Invoke(Store);
         Device = new HeadlessDevice();
         Engine = new Engine(Store, Device);
+        // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
+        Context.GarageInterstitialAsked = true;
+        Context.SeedDice(1);
         var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
         ads?.Invoke(settings);
         Networks = AdNetworks.Install(Engine, settings);
@@ -61,13 +59,15 @@ internal sealed class RewardRun
 
     public AdNetworks Networks { get; }
 
-    public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("No ad facade.");
+    public GameContext Context => GameContext.Of(Engine);
 
-    public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("No menu.");
+    public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public GameManager Level => GameManager.Instance ?? throw new InvalidOperationException("No driving level.");
+    public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No menu.");
 
-    public GameManager2 Puzzle => GameManager2.Instance ?? throw new InvalidOperationException("No puzzle level.");
+    public GameManager Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
+
+    public GameManager2 Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
 
     public int Int(string key) => Store.GetInt(key);
 

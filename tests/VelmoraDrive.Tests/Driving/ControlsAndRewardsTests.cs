@@ -296,7 +296,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
         f.Manager.ShowReawardrespon();
-        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Instance!.count);
+        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.count);
     }
 }
 

@@ -37,7 +37,7 @@ internal sealed class DrivingFixture
 
     public HeadlessHost Host { get; }
 
-    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("No level controller.");
+    public GameManager Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
 
     public GameObject Car => Manager.Player[Manager.p];
 

@@ -97,8 +97,9 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(!keepsSavedProgress, game.ConsentShown);
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
-        Assert.Equal(keepsSavedProgress ? 2 : 0, MenuManager.instance!.i);
-        MenuManager.instance.CoinPack(300);
+        var menu = GameContext.Of(game.Engine).Menu!;
+        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.i);
+        menu.CoinPack(300);
         Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
         Assert.Empty(game.Failures);
         Assert.Single(game.StoreLines);

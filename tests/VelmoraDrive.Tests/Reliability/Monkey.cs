@@ -123,13 +123,10 @@ internal sealed class Monkey
     /// <summary>Starts the game on the store, as the desktop does: from the splash.</summary>
     private void Launch()
     {
-        // a new process: the game's class-wide state as it starts
-        AdsManager.OpenAppPause = false;
-        VelmoraDrive.Menu.MenuManager.adsshow = 0;
-        GameManager2.comp = 0;
-        PuzzleDice.Seed(rng.Next());
+        int diceSeed = rng.Next();
         Device = new HeadlessDevice();
         Engine = VelmoraGame.Create(Store, Device, new GameOptions());
+        GameContext.Of(Engine).SeedDice(diceSeed);
         clock = new FrameClock(() => Engine.Time.TimeSinceStartup) { Away = clock?.Away ?? TimeSpan.Zero };
         AdSettings = SimulatedAdSettings.FromMode(Ads);
         AdSettings.Clock = clock;

@@ -40,7 +40,7 @@ public class OutOfRangePuzzleTests
         Assert.True(button.Click());
         game.Host.Step(30);
         int level = (int)button.Argument! + 1;
-        Assert.Equal($"LEVEL-{level}", GameManager2.Instance!.levelno.Value);
+        Assert.Equal($"LEVEL-{level}", GameContext.Of(game.Engine).Puzzle!.levelno.Value);
         Assert.InRange(level, 1, PuzzleLevels.Count);
         Assert.Single(game.Engine.FindGameObjectsWithTag("Level"));
         Assert.Single(game.Engine.FindGameObjectsWithTag("Player"));
@@ -80,7 +80,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.Tips, stored);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.Equal(shown, Shown(gm.tipText));
         gm.useTip();
         Assert.InRange(game.Store.GetInt(Keys.Tips), 0, 3);
@@ -93,7 +93,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.MyCash, -500);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.True(Shown(gm.coinsText) >= 0, $"the puzzle shows {gm.coinsText.Value} coins");
         gm.coinsRewards();
         Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
@@ -107,7 +107,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.MyCash, cash);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         gm.Complete();
         game.Host.RunSeconds(1f);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));

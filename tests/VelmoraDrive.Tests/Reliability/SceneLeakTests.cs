@@ -64,7 +64,7 @@ public class SceneLeakTests
         [PuzzleScene.Name] = (host, visit) =>
         {
             int level = visit % LevelsToured;
-            var gm = VelmoraDrive.Puzzle.GameManager2.Instance!;
+            var gm = GameContext.Of(host.Engine).Puzzle!;
             host.Click(gm.levelsButtonsPuzzle[level]);
             host.Step(2);
             Assert.Equal($"LEVEL-{level + 1}", gm.levelno.Value);
@@ -79,7 +79,7 @@ public class SceneLeakTests
 
     private static string Drive(HeadlessHost host, int visit)
     {
-        var gm = VelmoraDrive.Driving.GameManager.Instance!;
+        var gm = GameContext.Of(host.Engine).Level!;
         Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.currentLevel!.Value);
         host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
         host.Step(60);

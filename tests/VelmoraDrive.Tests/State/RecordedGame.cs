@@ -21,18 +21,13 @@ internal sealed class RecordedGame
 {
     public RecordedGame(Action<ProgressStore>? returning = null)
     {
-        // a new run of the app
-        MenuManager.adsshow = 0;
-        AdsManager.OpenAppPause = false;
-        PuzzleDice.Seed(1);
-        GameManager2.comp = 0;
-
         Backend = new RecordingBackend();
         Store = new ProgressStore(Backend);
         returning?.Invoke(Store);
         Backend.Clear();
         Device = new HeadlessDevice();
         Engine = VelmoraGame.Create(Store, Device, new GameOptions());
+        GameContext.Of(Engine).SeedDice(1);
         Networks = AdNetworks.Install(Engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
         Host = new HeadlessHost(Engine);
         Host.Step();
