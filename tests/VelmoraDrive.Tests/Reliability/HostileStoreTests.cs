@@ -19,6 +19,7 @@ namespace VelmoraDrive.Tests.Reliability;
 /// that a player would be refused is refused by a stand-in for the file system's answer, and
 /// SQLite then reads the file as it would for the player.
 /// </summary>
+[Collection(WholeProcess.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class HostileStoreTests : IDisposable
 {

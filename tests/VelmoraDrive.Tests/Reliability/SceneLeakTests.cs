@@ -15,6 +15,7 @@ namespace VelmoraDrive.Tests.Reliability;
 /// sequences and scheduled calls as the time before, no more meshes, textures and clips are
 /// alive than after the first round, and the managed heap stays flat.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public class SceneLeakTests
 {
     private const int Loads = 200;
