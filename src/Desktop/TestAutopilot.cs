@@ -62,7 +62,7 @@ internal static class TestAutopilot
 
     private static void Drive(Engine engine, Scene scene)
     {
-        if (GameManager.Instance is not { } manager || manager.GameObject.Scene != scene) return;
+        if (GameContext.Of(engine).Level is not { } manager || manager.GameObject.Scene != scene) return;
         if (DrivingMode.FromNumber(engine.Store.GetInt(Keys.Mode)) is not { } mode || mode.Scene != scene.Name) return;
         var levels = LevelLibrary.Load(mode.Scene);
         // the level the controller will set up: the stored one, held to the real levels as it does

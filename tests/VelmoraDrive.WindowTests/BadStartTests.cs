@@ -1,3 +1,4 @@
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -94,7 +95,7 @@ public class BadStartTests
         var args = new[] { "--data-dir", data }.Concat(line.Split(' ')).ToArray();
         try
         {
-            var (code, output) = GameProcess.RunToExit(x, "bad-test-switch", args, new Dictionary<string, string?> { ["VELMORA_TEST_SWITCHES"] = "1" });
+            var (code, output) = GameProcess.RunToExit(x, "bad-test-switch", args, TestSwitches.Environment);
             AssertOneLine(output, message);
             Assert.Equal(2, code);
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using VelmoraDrive.Desktop;
+using VelmoraDrive.Tests.Shared;
 using Xunit.Sdk;
 
 namespace VelmoraDrive.WindowTests;
@@ -114,6 +115,10 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(XServer x, string name, string? dataDir, IReadOnlyDictionary<string, string?> environment, params string[] extra) =>
         new(x, name, null, extra, true, environment, dataDir: dataDir);
+
+    /// <summary>The game with the autopilot at the wheel of every driving level (its test switch).</summary>
+    public static GameProcess StartWithAutopilot(XServer x, string name, params string[] extra) =>
+        new(x, name, null, extra.Append(TestSwitches.Autopilot).ToArray(), environment: TestSwitches.Environment);
 
     /// <summary>
     /// Starts the game through <paramref name="runAs"/> (a command that runs the rest of its command

@@ -21,13 +21,11 @@ internal static class HeadlessLayout
         return (engine, host);
     }
 
-    /// <summary>The virtual-screen centre of the live button bound to a handler (and argument).</summary>
-    public static Vector2 Centre(Engine engine, string handler, object? argument = null)
+    /// <summary>The virtual-screen centre of a live button (found by a finder: <c>MenuButtons.Play(engine)</c>), which must take presses.</summary>
+    public static Vector2 Centre(Button button)
     {
-        engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new Xunit.Sdk.XunitException($"No live button is bound to {handler}.");
+        if (!button.Interactable) throw new Xunit.Sdk.XunitException($"{button.GameObject} takes no presses.");
+        button.Engine.Ui.Layout();
         return button.GetComponent<RectTransform>()!.Rect.Center;
     }
 }

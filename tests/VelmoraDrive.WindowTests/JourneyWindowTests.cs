@@ -5,6 +5,7 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -21,8 +22,6 @@ public class JourneyWindowTests
 
     /// <summary>Hot Pink: a colour nothing else in the menu or a level wears.</summary>
     private const int Paint = 10;
-
-    private static readonly Dictionary<string, string?> TestSwitches = new() { ["VELMORA_TEST_SWITCHES"] = "1" };
 
     private readonly XServer x;
 
@@ -43,50 +42,50 @@ public class JourneyWindowTests
     {
         // where each button is, screen by screen, laid out headless as the player will meet them
         var (splash, _) = Headless();
-        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (engine, host) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
-        var claim = HeadlessLayout.Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
-        var settings = HeadlessLayout.Centre(engine, "MenuManager.Setting");
-        var exit = HeadlessLayout.Centre(engine, "MenuManager.Exit");
+        var menu = GameContext.Of(engine).Menu!;
+        var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
+        var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
+        var settings = HeadlessLayout.Centre(MenuButtons.Settings(engine));
+        var exit = HeadlessLayout.Centre(MenuButtons.Exit(engine));
         menu.Setting();
         host.Step();
-        var musicOff = HeadlessLayout.Centre(engine, "MenuManager.MusicOff");
-        var rightSide = HeadlessLayout.Centre(engine, "MenuManager.ControlSideR");
-        var settingsClose = HeadlessLayout.Centre(engine, "MenuManager.SettingClose");
+        var musicOff = HeadlessLayout.Centre(MenuButtons.MusicOff(engine));
+        var rightSide = HeadlessLayout.Centre(MenuButtons.ControlsRight(engine));
+        var settingsClose = HeadlessLayout.Centre(MenuButtons.SettingsDone(engine));
         menu.SettingClose();
         menu.Exit();
         host.Step();
-        var quit = HeadlessLayout.Centre(engine, "MenuManager.QuitGame");
+        var quit = HeadlessLayout.Centre(MenuButtons.Quit(engine));
         menu.ExitClose();
         menu.Play();
         host.Step();
-        var drive = HeadlessLayout.Centre(engine, "MenuManager.Select");
-        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
-        var garageBack = HeadlessLayout.Centre(engine, "MenuManager.GarrageBack");
+        var drive = HeadlessLayout.Centre(MenuButtons.Drive(engine));
+        var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
+        var garageBack = HeadlessLayout.Centre(MenuButtons.GarageBack(engine));
         menu.Customization();
         host.Step();
-        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
-        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
-        var customBack = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
+        var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
+        var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
+        var customBack = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
         menu.ChangeColors(Paint);
         host.Step();
-        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
+        var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
         menu.Select();
         host.Step();
-        var classic = HeadlessLayout.Centre(engine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
         menu.SelectClassic();
         host.Step();
-        var levelOne = HeadlessLayout.Centre(engine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
         var (level, _) = Headless("Classic", 1);
-        GameManager.Instance!.Completed();
-        var completeToMenu = HeadlessLayout.Centre(level, "GameManager.MainMenu");
+        GameContext.Of(level).Level!.Completed();
+        var completeToMenu = HeadlessLayout.Centre(DrivingButtons.MainMenu(level));
 
         const string name = nameof(A_new_player_consents_claims_the_daily_coins_parks_classic_level_1_buys_a_paint_sets_music_off_and_finds_it_all_after_a_restart);
         string dataDir;
-        using (var game = GameProcess.Start(x, name, null, TestSwitches, "--ads", "nofill", "--test-autopilot"))
+        using (var game = GameProcess.StartWithAutopilot(x, name, "--ads", "nofill"))
         {
             dataDir = game.DataDir;
             game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
@@ -194,7 +193,7 @@ public class JourneyWindowTests
         }
 
         // the next start on the same data folder: no consent asked again, no second reward today
-        using (var again = GameProcess.Start(x, name + "-restart", dataDir, TestSwitches, "--ads", "nofill"))
+        using (var again = GameProcess.Start(x, name + "-restart", dataDir, new Dictionary<string, string?>(), "--ads", "nofill"))
         {
             var menuLoad = again.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load by itself");
             Assert.DoesNotContain(again.Trace(), t => t.Shows("Canvas/PrivacyPanel", true));

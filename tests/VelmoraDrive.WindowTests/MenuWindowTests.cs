@@ -6,6 +6,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -29,20 +30,20 @@ public class MenuWindowTests
     {
         // where each screen's button is, screen by screen, as the player meets them
         var (splash, _) = Headless();
-        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (menuEngine, menuHost) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
-        var claim = HeadlessLayout.Centre(menuEngine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = HeadlessLayout.Centre(menuEngine, "MenuManager.Play");
+        var menu = GameContext.Of(menuEngine).Menu!;
+        var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(menuEngine));
+        var play = HeadlessLayout.Centre(MenuButtons.Play(menuEngine));
         menu.Play();
         menuHost.Step();
-        var drive = HeadlessLayout.Centre(menuEngine, "MenuManager.Select");
+        var drive = HeadlessLayout.Centre(MenuButtons.Drive(menuEngine));
         menu.Select();
         menuHost.Step();
-        var classic = HeadlessLayout.Centre(menuEngine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(MenuButtons.Classic(menuEngine));
         menu.SelectClassic();
         menuHost.Step();
-        var levelOne = HeadlessLayout.Centre(menuEngine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(menuEngine, 1));
 
         using var game = GameProcess.Start(x, nameof(A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu),
             "--ads", "nofill");
@@ -89,9 +90,9 @@ public class MenuWindowTests
 
         // the level's own way back: its pause button, then the pause panel's main-menu button
         var (level, _) = Headless("Classic", 1);
-        var pause = HeadlessLayout.Centre(level, "GameManager.GamePause");
-        level.FindObjectsOfType<Button>().First(b => b.HandlerName == "GameManager.GamePause").Click();
-        var toMenu = HeadlessLayout.Centre(level, "GameManager.MainMenu");
+        var pause = HeadlessLayout.Centre(DrivingButtons.Pause(level));
+        DrivingButtons.Pause(level).Click();
+        var toMenu = HeadlessLayout.Centre(DrivingButtons.MainMenu(level));
         Click(game, pause);
         game.WaitFor(t => t.Event == "active" && t.Scene == "Classic" && t.Path!.EndsWith("PausePanel", StringComparison.Ordinal) && t.Active == true,
             TimeSpan.FromSeconds(5), "the pause panel");
@@ -173,7 +174,7 @@ public class MenuWindowTests
         }
         // where the Modern grid's offer of the next level is laid out
         var (engine, host) = HeadlessLayout.Start("MainMenu", given: store => Returning(store, Levels));
-        MenuManager.instance!.SelectModern();
+        GameContext.Of(engine).Menu!.SelectModern();
         host.Step();
         engine.Ui.Layout();
         var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;

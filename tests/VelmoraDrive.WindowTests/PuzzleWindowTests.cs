@@ -6,6 +6,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -26,7 +27,7 @@ public class PuzzleWindowTests
         var host = new HeadlessHost(engine);
         host.Step(2);
         engine.Ui.Layout();
-        var button = GameManager2.Instance!.levelsButtonsPuzzle[0];
+        var button = GameContext.Of(engine).Puzzle!.levelsButtonsPuzzle[0];
         return (button.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect.Center, Camera.Main(engine)!);
     }
 
@@ -116,7 +117,7 @@ public class PuzzleWindowTests
     private static (int Level, Vector2 OnCar, Vector2 LevelButton, Vector2 TipSpent, Camera Camera) LevelWithTheFreeCarUnderNotNow()
     {
         var (engine, host) = HeadlessLayout.Start(PuzzleScene.Name, given: TipsSpent);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(engine).Puzzle!;
         var camera = Camera.Main(engine)!;
         for (int level = 0; level < PuzzleLevels.Count; level++)
         {
@@ -124,10 +125,10 @@ public class PuzzleWindowTests
             if (solution.Moves > 12) break;
             var cars = PuzzleLevels.All[level].Cars.ToArray();
             foreach (var move in solution.Path) cars[move.Car] = cars[move.Car].WithOffset(move.Offset);
-            var levelButton = HeadlessLayout.Centre(engine, "GameManager2.levelNo", level);
+            var levelButton = HeadlessLayout.Centre(PuzzleButtons.Level(engine, level));
             gm.levelNo(level);
             host.Step();
-            var tipSpent = HeadlessLayout.Centre(engine, "GameManager2.moreTips");
+            var tipSpent = HeadlessLayout.Centre(PuzzleButtons.MoreTips(engine));
             gm.moreTips();
             engine.Ui.Layout();
             var rect = engine.Find("Canvas")!.Find("TipPurchasePanel/Card/NotNow")!.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect;

@@ -9,6 +9,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -54,9 +55,10 @@ public class RewardedWindowTests
     private static Vector2 RewardedClose(Engine engine, HeadlessHost host)
     {
         host.RunSeconds(2f);
-        AdsManager.Instance!.ShowRewardBasedVideo(-1);
+        var facade = AdsManager.Of(engine)!;
+        facade.ShowRewardBasedVideo(-1);
         host.Step(2);
-        var overlay = AdsManager.Instance.GetComponentInChildren<AdScreens>()!.Overlay
+        var overlay = facade.GetComponentInChildren<AdScreens>()!.Overlay
             ?? throw new Xunit.Sdk.XunitException("The headless game showed no rewarded video.");
         engine.Ui.Layout();
         return overlay.CloseButton.GetComponent<RectTransform>()!.Rect.Center;
@@ -82,10 +84,10 @@ public class RewardedWindowTests
     {
         Action<ProgressStore> given = s => Returning(s, 150);
         var (engine, host) = Headless("MainMenu", given);
-        var freeCoins = HeadlessLayout.Centre(engine, "MenuManager.Reward", 0);
-        MenuManager.instance!.Reward(0);
+        var freeCoins = HeadlessLayout.Centre(MenuButtons.FreeCoins(engine));
+        GameContext.Of(engine).Menu!.Reward(0);
         host.Step();
-        var watch = HeadlessLayout.Centre(engine, "MenuManager.ShowRewardedVideoUnlock");
+        var watch = HeadlessLayout.Centre(MenuButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet),
@@ -122,12 +124,12 @@ public class RewardedWindowTests
     {
         Action<ProgressStore> given = s => Returning(s, 0);
         var (engine, host) = Headless("Classic", given, level: 1);
-        var gm = GameManager.Instance!;
+        var gm = GameContext.Of(engine).Level!;
         gm.completePanel!.SetActive(true);
-        var doubleBonus = HeadlessLayout.Centre(engine, "GameManager.ShowRewardedVideo", 3);
+        var doubleBonus = HeadlessLayout.Centre(DrivingButtons.DoubleBonus(engine));
         gm.ShowRewardedVideo(3);
         host.Step();
-        var watch = HeadlessLayout.Centre(engine, "GameManager.ShowReawardrespon");
+        var watch = HeadlessLayout.Centre(DrivingButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
         using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),

@@ -7,6 +7,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -50,25 +51,25 @@ public class ShopWindowTests
     public void A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows()
     {
         var (engine, host) = Headless("MainMenu", Returning);
-        var menu = MenuManager.instance!;
-        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
+        var menu = GameContext.Of(engine).Menu!;
+        var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         menu.Play();
         host.Step();
-        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
+        var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
         menu.Customization();
         host.Step();
-        var textureTab = HeadlessLayout.Centre(engine, "MenuManager.SelectTexPanel");
-        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
-        var back = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
+        var textureTab = HeadlessLayout.Centre(MenuButtons.TextureTab(engine));
+        var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
+        var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
         menu.SelectTexPanel();
         host.Step();
-        var camouflage = HeadlessLayout.Centre(engine, "MenuManager.ChangeTexture", Texture);
+        var camouflage = HeadlessLayout.Centre(MenuButtons.Texture(engine, Texture));
         menu.SelectColorPanel();
         host.Step();
-        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
+        var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
         menu.ChangeColors(Paint);
         host.Step();
-        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
+        var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
 
         using var game = GameProcess.Start(x, nameof(A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows),
             dataDir =>
@@ -131,30 +132,30 @@ public class ShopWindowTests
     {
         // where each button is, laid out headless as the player will meet it
         var (splash, _) = Headless();
-        var accept = HeadlessLayout.Centre(splash, "Splash.Accept");
+        var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (engine, host) = Headless("MainMenu");
-        var menu = MenuManager.instance!;
-        var claim = HeadlessLayout.Centre(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
-        var play = HeadlessLayout.Centre(engine, "MenuManager.Play");
+        var menu = GameContext.Of(engine).Menu!;
+        var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
+        var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         menu.Play();
         host.Step();
-        var customize = HeadlessLayout.Centre(engine, "MenuManager.Customization");
-        var drive = HeadlessLayout.Centre(engine, "MenuManager.Select");
+        var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
+        var drive = HeadlessLayout.Centre(MenuButtons.Drive(engine));
         menu.Customization();
         host.Step();
-        var paintTab = HeadlessLayout.Centre(engine, "MenuManager.SelectColorPanel");
-        var pink = HeadlessLayout.Centre(engine, "MenuManager.ChangeColors", Paint);
-        var back = HeadlessLayout.Centre(engine, "MenuManager.CustomizationBack");
+        var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
+        var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
+        var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
         menu.ChangeColors(Paint);
         host.Step();
-        var buy = HeadlessLayout.Centre(engine, "MenuManager.BuyColor");
+        var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
         menu.Select();
         host.Step();
-        var classic = HeadlessLayout.Centre(engine, "MenuManager.SelectClassic");
+        var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
         menu.SelectClassic();
         host.Step();
-        var levelOne = HeadlessLayout.Centre(engine, "MenuManager.SelectClssicLevels", 1);
+        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
 
         using var game = GameProcess.Start(x, nameof(A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it), "--ads", "nofill");
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");

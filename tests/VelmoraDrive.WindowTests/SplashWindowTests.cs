@@ -3,6 +3,7 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -21,8 +22,7 @@ public class SplashWindowTests
         var host = new HeadlessHost(engine);
         host.Step(2);
         engine.Ui.Layout();
-        var accept = engine.FindObjectsOfType<Button>().FirstOrDefault(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled)
-            ?? throw new Xunit.Sdk.XunitException("The splash shows no button bound to Splash.Accept on a fresh store.");
+        var accept = SplashButtons.Accept(engine);
         return (accept.GetComponent<RectTransform>()!.Rect.Center, engine.ScreenSize);
     }
 

@@ -5,6 +5,7 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -203,14 +204,7 @@ public class StoreKillTests
                 .First(a => a.Key == "DesktopBuildDir").Value!;
             var dll = Path.Combine(dir, "VelmoraDrive.Desktop.dll");
             if (!File.Exists(dll)) throw new XunitException($"The game is not built: {dll} is missing.");
-            var info = new ProcessStartInfo("dotnet")
-            {
-                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir,
-            };
-            foreach (var a in new[] { dll, "--test-write-churn", cycleStart.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir })
-                info.ArgumentList.Add(a);
-            info.Environment["VELMORA_TEST_SWITCHES"] = "1";
-            info.Environment.Remove("DISPLAY");
+            var info = TestSwitches.WriteChurn(dll, dataDir, cycleStart);
             return new ChurnProcess(Process.Start(info) ?? throw new XunitException("The game did not start."));
         }
 

@@ -8,6 +8,8 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 using Xunit.Sdk;
 
@@ -219,11 +221,7 @@ public class StoreProcessTests
     private static Process Churn(string dataDir)
     {
         var buildDir = typeof(StoreProcessTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "DesktopBuildDir").Value!;
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(buildDir, "VelmoraDrive.Desktop.dll"), "--test-write-churn", "0", "--data-dir", dataDir })
-            info.ArgumentList.Add(a);
-        info.Environment["VELMORA_TEST_SWITCHES"] = "1";
-        info.Environment.Remove("DISPLAY");
+        var info = TestSwitches.WriteChurn(Path.Combine(buildDir, "VelmoraDrive.Desktop.dll"), dataDir, 0);
         var process = Process.Start(info) ?? throw new XunitException("The game did not start.");
         process.ErrorDataReceived += (_, _) => { };
         return process;
@@ -238,7 +236,7 @@ public class StoreProcessTests
         var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions());
         new HeadlessHost(engine).Step(2);
         engine.Ui.Layout();
-        var accept = engine.FindObjectsOfType<Button>().First(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled);
+        var accept = SplashButtons.Accept(engine);
         return (accept.GetComponent<RectTransform>()!.Rect.Center, engine.ScreenSize);
     }
 }

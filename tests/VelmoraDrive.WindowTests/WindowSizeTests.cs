@@ -1,3 +1,4 @@
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -26,7 +27,7 @@ public class WindowSizeTests
         x.Run("xdotool", "windowsize", window, GameProcess.WindowWidth.ToString(), GameProcess.WindowHeight.ToString());
         Thread.Sleep(1500);
         var (engine, _) = HeadlessLayout.Start();
-        game.Tap(HeadlessLayout.Centre(engine, "Splash.Accept"), engine.ScreenSize);
+        game.Tap(HeadlessLayout.Centre(SplashButtons.Accept(engine)), engine.ScreenSize);
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(10), "the consent panel to close after the tap");
     }
 }

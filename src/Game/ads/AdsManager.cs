@@ -5,27 +5,16 @@ namespace VelmoraDrive.Ads;
 /// <summary>
 /// The game's only contact with advertising: one live facade for the whole run over the primary
 /// network (two banners, an interstitial, a rewarded video, an app-open advert) and the secondary
-/// network (an interstitial and a rewarded placement). Screens reach it through <see cref="Instance"/>.
+/// network (an interstitial and a rewarded placement). Screens reach it through <see cref="Of"/>.
 /// It has no guard of its own; the networks' answers arrive in the frame loop.
 /// Nothing reaches a network before the player has accepted the consent card: until then the
-/// facade waits and <see cref="Instance"/> is null, so the screens skip their advert steps.
+/// facade waits and <see cref="Of"/> answers null, so the screens skip their advert steps.
 /// A rewarded placement that failed to load or to show loads again after a short wait, and one
 /// rewarded request pays out once, whatever the network reports.
 /// </summary>
 public sealed class AdsManager : Component, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
 {
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
-
-    // one facade per game thread: a game runs on one thread, and the tests run many games at once
-    [ThreadStatic]
-    private static AdsManager? _instance;
-
-    /// <summary>The game whose loaded scenes <see cref="Instance"/> searches (the one the facades live in).</summary>
-    [ThreadStatic]
-    private static Engine? game;
-
-    /// <summary>Set just before the facade shows a full-screen advert; the next return to the game consumes it.</summary>
-    public static bool OpenAppPause;
 
     /// <summary>The reward code of the rewarded video asked for last; kept after its dispatch.</summary>
     public int count;
@@ -62,22 +51,20 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     private readonly ReloadSchedule primaryRewardedReload = new();
     private readonly ReloadSchedule secondaryRewardedReload = new();
 
-    /// <summary>The live facade, or null when no scene holds one (callers then skip their advert step).</summary>
-    public static AdsManager? Instance
+    /// <summary>
+    /// The live facade of a game once it is set up, or null (callers then skip their advert step).
+    /// When the game's facade has been destroyed, another facade still in its scenes takes over.
+    /// </summary>
+    public static AdsManager? Of(Engine engine)
     {
-        get
+        var context = GameContext.Of(engine);
+        if (context.AdsFacade is { IsDestroyed: true } && engine.FindObjectOfType<AdsManager>() is { } found)
         {
-            if (!IsSet && game != null && game.FindObjectOfType<AdsManager>() is { } found)
-            {
-                _instance = found;
-                game.Scenes.DontDestroyOnLoad(found.GameObject);
-            }
-            return IsSet && _instance!.started ? _instance : null;
+            context.AdsFacade = found;
+            engine.Scenes.DontDestroyOnLoad(found.GameObject);
         }
+        return context.AdsFacade is { IsDestroyed: false, started: true } live ? live : null;
     }
-
-    // a facade of an earlier game in this process (the tests start many) is not this game's
-    private static bool IsSet => _instance is { IsDestroyed: false } && _instance.Engine == game;
 
     /// <summary>Puts the facade's object into a scene (the splash and the menu each hold one; the first one lives on).</summary>
     public static AdsManager CreateIn(Scene scene, Action<AdsManager>? configure = null)
@@ -89,13 +76,13 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     protected override void Awake()
     {
-        game = Engine;
-        if (!IsSet)
+        var context = GameContext.Of(Engine);
+        if (context.AdsFacade is not { IsDestroyed: false })
         {
-            _instance = this;
+            context.AdsFacade = this;
             Engine.Scenes.DontDestroyOnLoad(GameObject);
         }
-        else if (_instance != this)
+        else if (context.AdsFacade != this)
         {
             // a facade in a later scene is a duplicate: it goes before it sets anything up
             Engine.Destroy(GameObject);
@@ -103,11 +90,6 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         }
         networks = AdNetworks.Of(Engine);
         GameObject.CreateChild("AdScreens").AddComponent(new AdScreens(networks));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     private bool Consented => Engine.Store.GetInt(Keys.Privacy) == 1;
@@ -400,18 +382,19 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         shown.Show();
     }
 
-    public void openappsettrue(bool on) => OpenAppPause = on;
+    public void openappsettrue(bool on) => GameContext.Of(Engine).OpenAppPause = on;
 
     // ---- leaving and returning ----
 
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) return;
-        if (OpenAppPause)
+        var context = GameContext.Of(Engine);
+        if (context.OpenAppPause)
         {
-            OpenAppPause = false;
+            context.OpenAppPause = false;
             return;
         }
-        Instance?.ShowAdIfAvailable();
+        Of(Engine)?.ShowAdIfAvailable();
     }
 }

@@ -14,8 +14,8 @@ namespace VelmoraDrive.Ads;
 /// <item>7, 8, 9: the menu opens the next Classic, Modern or OneWheel level, up to the mode's last</item>
 /// </list>
 /// The menu's grants close its rewarded offer afterwards (a level grant only when it opened a level).
-/// Each screen is reached through its controller's live instance; a screen that is gone (unloaded or
-/// destroyed) gets nothing and the reward is lost. Every other code grants nothing.
+/// Each screen is reached through its live controller in the game's <see cref="GameContext"/>; a screen
+/// that is gone (unloaded or destroyed) gets nothing and the reward is lost. Every other code grants nothing.
 /// </summary>
 public static class RewardDispatch
 {
@@ -46,7 +46,7 @@ public static class RewardDispatch
                 WithLevel(engine, level => level.Skipped());
                 break;
             case 2:
-                if (Live(engine, GameManager2.Instance) is { } puzzle) Run(engine, "GameManager2.addTips", puzzle.addTips);
+                if (Live(GameContext.Of(engine).Puzzle) is { } puzzle) Run(engine, "GameManager2.addTips", puzzle.addTips);
                 break;
             case 3:
                 WithLevel(engine, level => level.RewardGivenDouble());
@@ -90,19 +90,18 @@ public static class RewardDispatch
 
     private static void WithMenu(Engine engine, Action<MenuManager> grant)
     {
-        if (Live(engine, MenuManager.instance) is { } menu) grant(menu);
+        if (Live(GameContext.Of(engine).Menu) is { } menu) grant(menu);
     }
 
     // the level's continuations carry their own guard
     private static void WithLevel(Engine engine, Action<GameManager> grant)
     {
-        if (Live(engine, GameManager.Instance) is { } level) grant(level);
+        if (Live(GameContext.Of(engine).Level) is { } level) grant(level);
     }
 
-    /// <summary>A controller counts only while it is alive in this game: not destroyed with its scene, and not
-    /// left behind by an earlier game of this process.</summary>
-    private static T? Live<T>(Engine engine, T? controller) where T : Component =>
-        controller is { IsDestroyed: false, GameObject.IsDestroyed: false } && controller.Engine == engine ? controller : null;
+    /// <summary>A controller counts only while it is alive: not destroyed with its scene.</summary>
+    private static T? Live<T>(T? controller) where T : Component =>
+        controller is { IsDestroyed: false, GameObject.IsDestroyed: false } ? controller : null;
 
     private static void Run(Engine engine, string name, Action handler) => Handlers.Run(engine, name, handler);
 }

@@ -34,7 +34,7 @@ public sealed partial class GameManager
     public void ControlOnStart() => Handlers.Run(Engine, "GameManager.ControlOnStart", () =>
     {
         var scheme = ControlSchemes.Stored(Store.GetInt(Keys.Con));
-        VehicleSettings.InputMode = scheme.InputMode();
+        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
         ShowScheme(scheme);
     });
 
@@ -47,7 +47,7 @@ public sealed partial class GameManager
     private void ChooseScheme(ControlScheme scheme, string name) => Handlers.Run(Engine, "GameManager." + name, () =>
     {
         Click();
-        VehicleSettings.InputMode = scheme.InputMode();
+        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
         Store.SetInt(Keys.Con, (int)scheme);
         ShowScheme(scheme);
     });
@@ -55,7 +55,7 @@ public sealed partial class GameManager
     /// <summary>The pause panel's markers show the scheme and side the controls use now.</summary>
     private void ShowControlsInForce()
     {
-        ShowScheme(ControlSchemes.Of(VehicleSettings.InputMode));
+        ShowScheme(ControlSchemes.Of(VehicleSettings.Of(Engine).InputMode));
         ShowSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 

@@ -38,14 +38,14 @@ public sealed partial class GameManager
         Freeze(true);
         music!.Stop();
         SoundReverseWarning();
-        AdsManager.Instance?.showsmartBanner();
+        Ads?.showsmartBanner();
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
     public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
     {
         if (count == 10 && Decided) return;
-        AdsManager.Instance?.ShowRewardBasedVideo(count);
+        Ads?.ShowRewardBasedVideo(count);
     });
 
     public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
@@ -53,7 +53,7 @@ public sealed partial class GameManager
         Click();
         RewardedPanel!.SetActive(false);
         if (count == 10) PlayOn();
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
     });
 
     /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
@@ -69,7 +69,7 @@ public sealed partial class GameManager
             else Store.SetInt(mode.LevelKey, level + 1);
         }
         RewardedPanel!.SetActive(false);
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
         if (pastLast) Engine.Scenes.LoadAsync(1);
         else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
@@ -97,6 +97,6 @@ public sealed partial class GameManager
         }
         RewardedPanel!.SetActive(false);
         PlayOn();
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
     });
 }

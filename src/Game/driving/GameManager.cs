@@ -13,16 +13,6 @@ public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 /// </summary>
 public sealed partial class GameManager : Component, IGearShiftListener
 {
-    /// <summary>The single live level controller (of the game on this thread: the tests run many games at once).</summary>
-    public static GameManager? Instance
-    {
-        get => instance;
-        private set => instance = value;
-    }
-
-    [ThreadStatic]
-    private static GameManager? instance;
-
     public GameObject? pausePanel;
     public GameObject? completePanel;
     public GameObject? failedPanel;
@@ -74,10 +64,13 @@ public sealed partial class GameManager : Component, IGearShiftListener
 
     private ProgressStore Store => Engine.Store;
 
+    /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
+    private AdsManager? Ads => AdsManager.Of(Engine);
+
     protected override void Awake()
     {
-        Instance = this;
-        VehicleController.GearListener = this;
+        GameContext.Of(Engine).Level = this;
+        VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;
         p = Store.GetInt(Keys.Player);
         // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
@@ -87,8 +80,10 @@ public sealed partial class GameManager : Component, IGearShiftListener
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
-        if (VehicleController.GearListener == this) VehicleController.GearListener = null;
+        var context = GameContext.Of(Engine);
+        if (context.Level == this) context.Level = null;
+        var vehicles = VehicleSettings.Of(Engine);
+        if (vehicles.GearListener == this) vehicles.GearListener = null;
     }
 
     /// <summary>The level set-up; a step that fails skips the rest.</summary>
@@ -165,8 +160,8 @@ public sealed partial class GameManager : Component, IGearShiftListener
         }
         completePanel!.SetActive(true);
         Wallet.Credit(Store, 100);
-        AdsManager.Instance?.ShowInterstitail();
-        AdsManager.Instance?.showsmartBanner();
+        Ads?.ShowInterstitail();
+        Ads?.showsmartBanner();
     });
 
     /// <summary>The third barrier hit: show the failed panel.</summary>
@@ -174,8 +169,8 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         CloseForResult();
         failedPanel!.SetActive(true);
-        AdsManager.Instance?.ShowInterstitail();
-        AdsManager.Instance?.showsmartBanner();
+        Ads?.ShowInterstitail();
+        Ads?.showsmartBanner();
     });
 
     public void Next() => Handlers.Run(Engine, "GameManager.Next", () =>
@@ -184,20 +179,20 @@ public sealed partial class GameManager : Component, IGearShiftListener
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
             Store.SetInt(mode.LevelKey, Store.GetInt(mode.LevelKey) + 1);
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
     });
 
     public void GameRestart() => Handlers.Run(Engine, "GameManager.GameRestart", () =>
     {
         Click();
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
 
     public void MainMenu() => Handlers.Run(Engine, "GameManager.MainMenu", () =>
     {
         Click();
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
         Engine.Scenes.LoadAsync(1);
     });
 
@@ -210,7 +205,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Freeze(true);
         music!.Stop();
         SoundReverseWarning();
-        AdsManager.Instance?.showsmartBanner();
+        Ads?.showsmartBanner();
     });
 
     public void GameResume() => Handlers.Run(Engine, "GameManager.GameResume", () =>
@@ -218,7 +213,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Click();
         pausePanel!.SetActive(false);
         PlayOn();
-        AdsManager.Instance?.hidesmartBanner();
+        Ads?.hidesmartBanner();
     });
 
     /// <summary>After a pause or an offer: the music from its start and the car free again, unless the level is decided.</summary>
@@ -236,7 +231,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         if (Player[p].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
     });
 
-    public void ShowAds() => AdsManager.Instance?.ShowInterstitail();
+    public void ShowAds() => Ads?.ShowInterstitail();
 
     /// <summary>
     /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens

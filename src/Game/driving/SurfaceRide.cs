@@ -14,7 +14,7 @@ public sealed class SurfaceRide : Component
 
     protected override void LateUpdate()
     {
-        if (GameManager.Instance is not { } gm || gm.p < 0 || gm.p >= gm.Player.Length) return;
+        if (GameContext.Of(Engine).Level is not { } gm || gm.p < 0 || gm.p >= gm.Player.Length) return;
         var car = gm.Player[gm.p];
         var vehicle = car.GetComponent<VehicleController>();
         if (vehicle is null) return;

@@ -9,9 +9,6 @@ namespace VelmoraDrive.Menu;
 /// </summary>
 public sealed class CameraStates : Component
 {
-    /// <summary>The live camera stations.</summary>
-    public static CameraStates? Instance;
-
     /// <summary>The camera rig that the moves drive.</summary>
     public Transform? CarCamera;
 
@@ -31,8 +28,6 @@ public sealed class CameraStates : Component
 
     /// <summary>The move under way, or null.</summary>
     public Sequence? activeTransition;
-
-    protected override void Awake() => Instance = this;
 
     /// <summary>Moves the rig to a station over <paramref name="RequiredTime"/> seconds; the first step runs now.</summary>
     public void MoveTransform(Transform? target, float RequiredTime) => Begin(MoveToTransform(target, RequiredTime));

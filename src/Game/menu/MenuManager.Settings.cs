@@ -124,7 +124,7 @@ public sealed partial class MenuManager
     private void ChooseScheme(ControlScheme scheme)
     {
         Click();
-        VehicleSettings.InputMode = scheme.InputMode();
+        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
         MarkScheme(scheme);
         Store.SetInt(Keys.Con, (int)scheme);
     }

@@ -36,7 +36,7 @@ public sealed partial class MenuManager
         panel360!.SetActive(false);
         garragePanel360!.SetActive(true);
         Orbit!.Enabled = false;
-        var stations = Stations!;
+        var stations = cameraStates!;
         stations.OrbitTransform!.SetPositionAndRotation(stations.CarCamera!.Position, stations.CarCamera.Rotation);
     }
 }

@@ -24,12 +24,6 @@ public sealed partial class MenuManager : Component, IWalletView
     /// <summary>Seconds every camera move of the menu takes.</summary>
     public const float CameraMoveSeconds = 1f;
 
-    /// <summary>The live menu controller; replaced by each new menu scene, never cleared.</summary>
-    public static MenuManager? instance;
-
-    /// <summary>1 once the garage-entry interstitial has been requested in this run of the app.</summary>
-    public static int adsshow;
-
     // ---- screens ----
     public GameObject? menuPanel;
     public GameObject? garragePanel;
@@ -72,13 +66,11 @@ public sealed partial class MenuManager : Component, IWalletView
     public SceneLoad? PendingLoad { get; private set; }
 
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
-    private static AdsManager? Ads => AdsManager.Instance;
-
-    private CameraStates? Stations => cameraStates ?? CameraStates.Instance;
+    private AdsManager? Ads => AdsManager.Of(Engine);
 
     protected override void Awake()
     {
-        instance = this;
+        GameContext.Of(Engine).Menu = this;
         if (Engine.Device.Orientation != ScreenOrientation.LandscapeLeft)
             Engine.Device.Orientation = ScreenOrientation.LandscapeLeft;
     }
@@ -110,8 +102,7 @@ public sealed partial class MenuManager : Component, IWalletView
 
     private void MoveCamera(Func<CameraStates, Transform?> station)
     {
-        var stations = Stations;
-        stations?.MoveTransform(station(stations), CameraMoveSeconds);
+        cameraStates?.MoveTransform(station(cameraStates), CameraMoveSeconds);
     }
 
     // ---- navigation ----
@@ -125,10 +116,11 @@ public sealed partial class MenuManager : Component, IWalletView
         MoveCamera(s => s.GarageTransform);
         button360!.SetActive(true);
         SelectedPlayer();
-        if (adsshow != 1)
+        var context = GameContext.Of(Engine);
+        if (!context.GarageInterstitialAsked)
         {
             Ads?.ShowInterstitail();
-            adsshow = 1;
+            context.GarageInterstitialAsked = true;
         }
     }
 
@@ -204,7 +196,7 @@ public sealed partial class MenuManager : Component, IWalletView
         {
             levelOneWheelPanel!.SetActive(true);
             modePanel!.SetActive(false);
-            VehicleSettings.InputMode = MobileInputMode.SteeringWheel;
+            VehicleSettings.Of(Engine).InputMode = MobileInputMode.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
         else Refuse(OneWheelRefusal, modeOnleWheelLock);

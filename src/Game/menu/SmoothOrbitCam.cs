@@ -59,9 +59,6 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>The axes "Mouse X" and "Mouse Y" count a tenth for each pixel.</summary>
     private const float PixelsPerMouseAxis = 10f;
 
-    /// <summary>The live orbit component.</summary>
-    public static SmoothOrbitCam? Instance;
-
     /// <summary>The point orbited (the car); without it the orbit does nothing.</summary>
     public Transform? target;
 
@@ -193,8 +190,6 @@ public sealed class SmoothOrbitCam : Component
     public bool UiBlocking => uiBlocking;
 
     private bool Blocked => pressOnUi || (UiBlocksInteraction && uiBlocking);
-
-    protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {

@@ -16,7 +16,7 @@ public sealed class ChangeSprite : Component
 
     public void chooseNo()
     {
-        int k = PuzzleDice.Next(3);
+        int k = GameContext.Of(Engine).Throw(3);
         currSprite.Sprite = newSprite[k];
     }
 }

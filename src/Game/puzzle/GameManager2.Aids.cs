@@ -33,7 +33,7 @@ public sealed partial class GameManager2
     public void deleteCar()
     {
         removeCars = Engine.FindGameObjectsWithTag("Enemy");
-        int a = removeCars.Length == 0 ? 0 : PuzzleDice.Next(removeCars.Length);
+        int a = removeCars.Length == 0 ? 0 : GameContext.Of(Engine).Throw(removeCars.Length);
         if (currentLevel < 0) return;
         if (newTips is 2 or 1 or 0 && removeCars.Length > 0)
         {

@@ -17,12 +17,6 @@ public sealed partial class GameManager2 : Component
     /// <summary>Coins for a completed level and for the puzzle's coin reward.</summary>
     public const int PuzzleCredit = 50;
 
-    /// <summary>The live puzzle controller (the reward dispatch reaches the tips through it).</summary>
-    public static GameManager2? Instance;
-
-    /// <summary>Puzzle levels completed since the process started; odd ones ask for an interstitial.</summary>
-    public static int comp;
-
     // ---- scene references ----
     public Template[] Levels = [];
     public GameObject levelSpawner = null!;
@@ -59,13 +53,14 @@ public sealed partial class GameManager2 : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Of(Engine).Puzzle = this;
         Engine.Device.Orientation = ScreenOrientation.Portrait;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var context = GameContext.Of(Engine);
+        if (context.Puzzle == this) context.Puzzle = null;
     }
 
     protected override void Start()
@@ -226,8 +221,9 @@ public sealed partial class GameManager2 : Component
         winText.GameObject.SetActive(true);
         yield return Wait.Seconds(0.5f);
         nextLevel.SetActive(true);
-        if (comp % 2 == 0) ShowInterstitial();
-        comp++;
+        var context = GameContext.Of(Engine);
+        if (context.PuzzleLevelsCompleted % 2 == 0) ShowInterstitial();
+        context.PuzzleLevelsCompleted++;
     }
 
     /// <summary>A puzzle credit of 50 coins, by the wallet's rule: a full wallet stays full, and coins

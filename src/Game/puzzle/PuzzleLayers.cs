@@ -16,5 +16,6 @@ public static class PuzzleLayers
 
     public const int WinZone = 24;
 
-    public static void Setup() => PhysicsLayers.IgnoreLayerCollision(Fence, Player);
+    /// <summary>Lets the player's car through the fence of the lot's world.</summary>
+    public static void Setup(PhysicsWorld world) => world.Layers.IgnoreLayerCollision(Fence, Player);
 }

@@ -18,7 +18,7 @@ public static class PuzzleScene
     public static void Build(Scene scene)
     {
         scene.Physics.Plane = PhysicsPlane.XY;
-        PuzzleLayers.Setup();
+        PuzzleLayers.Setup(scene.Physics);
         scene.Render.Background = Theme.Night;
         scene.Render.Horizon = Theme.Night;
 

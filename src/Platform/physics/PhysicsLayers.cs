@@ -1,9 +1,8 @@
 namespace VelmoraDrive.Platform.Physics;
 
 /// <summary>
-/// The layer collision matrix shared by every physics world: which object layers (0..31,
-/// <see cref="Scenes.GameObject.Layer"/>) collide and trigger each other. Every pair collides
-/// until told otherwise. Queries filter by their own layer mask instead.
+/// Object layers (0..31, <see cref="Scenes.GameObject.Layer"/>) and their masks. Which layers collide
+/// is each world's own <see cref="CollisionMatrix"/>; queries filter by their own layer mask.
 /// </summary>
 public static class PhysicsLayers
 {
@@ -11,11 +10,6 @@ public static class PhysicsLayers
     public const int AllLayers = -1;
 
     public const int Count = 32;
-
-    private static readonly int[] Masks = CreateDefault();
-
-    /// <summary>Grows on every change, so that worlds know to refilter their colliders.</summary>
-    internal static int Version { get; private set; }
 
     /// <summary>The mask of one layer.</summary>
     public static int Mask(int layer) => 1 << Check(layer);
@@ -31,43 +25,50 @@ public static class PhysicsLayers
     /// <summary>Whether the mask holds the layer.</summary>
     public static bool Contains(int mask, int layer) => (mask & (1 << Check(layer))) != 0;
 
-    /// <summary>Makes two layers pass through each other (or collide again), both ways.</summary>
-    public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    internal static int Check(int layer) =>
+        (uint)layer < Count ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0..31.");
+}
+
+/// <summary>
+/// The layer collision matrix of one physics world (<see cref="PhysicsWorld.Layers"/>): which object
+/// layers collide and trigger each other. Every pair collides until told otherwise.
+/// </summary>
+public sealed class CollisionMatrix
+{
+    private readonly int[] masks = CreateDefault();
+
+    internal CollisionMatrix()
     {
-        Check(a);
-        Check(b);
+    }
+
+    /// <summary>Grows on every change, so that the world knows to refilter its colliders.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Makes two layers pass through each other (or collide again), both ways.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        PhysicsLayers.Check(a);
+        PhysicsLayers.Check(b);
         if (ignore)
         {
-            Masks[a] &= ~(1 << b);
-            Masks[b] &= ~(1 << a);
+            masks[a] &= ~(1 << b);
+            masks[b] &= ~(1 << a);
         }
         else
         {
-            Masks[a] |= 1 << b;
-            Masks[b] |= 1 << a;
+            masks[a] |= 1 << b;
+            masks[b] |= 1 << a;
         }
         Version++;
     }
 
-    public static bool GetIgnoreLayerCollision(int a, int b) => (Masks[Check(a)] & (1 << Check(b))) == 0;
-
     /// <summary>The layers that a layer collides with.</summary>
-    public static int CollisionMask(int layer) => Masks[Check(layer)];
-
-    /// <summary>Every layer collides with every layer again.</summary>
-    public static void ResetCollisionMatrix()
-    {
-        Array.Fill(Masks, AllLayers);
-        Version++;
-    }
+    public int CollisionMask(int layer) => masks[PhysicsLayers.Check(layer)];
 
     private static int[] CreateDefault()
     {
-        var m = new int[Count];
-        Array.Fill(m, AllLayers);
+        var m = new int[PhysicsLayers.Count];
+        Array.Fill(m, PhysicsLayers.AllLayers);
         return m;
     }
-
-    private static int Check(int layer) =>
-        (uint)layer < Count ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0..31.");
 }

@@ -56,6 +56,9 @@ public sealed class PhysicsWorld : IDisposable
     private Fixture? manualFixture;
     private Collider? manualCollider;
 
+    /// <summary>Which layers of this world collide and trigger each other.</summary>
+    public CollisionMatrix Layers { get; } = new();
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -132,8 +135,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void Flush()
     {
         if (world.IsLocked) return;
-        bool all = layerVersion != PhysicsLayers.Version;
-        layerVersion = PhysicsLayers.Version;
+        bool all = layerVersion != Layers.Version;
+        layerVersion = Layers.Version;
         foreach (var c in colliders)
             if (all || c.AppliedLayer != c.GameObject.Layer) ApplyFilter(c);
         SyncTransforms();
@@ -421,12 +424,12 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private static void ApplyFilter(Collider c)
+    private void ApplyFilter(Collider c)
     {
         int layer = c.GameObject.Layer;
         if ((uint)layer >= PhysicsLayers.Count) layer = 0;
         var category = (Category)(1 << layer);
-        var mask = (Category)PhysicsLayers.CollisionMask(layer);
+        var mask = (Category)Layers.CollisionMask(layer);
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = category;

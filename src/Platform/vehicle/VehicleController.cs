@@ -29,16 +29,6 @@ public sealed class VehicleController : Component
     private float wheelSpin;
     private Sequence? autoShift;
 
-    /// <summary>The level's listener of completed shifts, if a level is live (one per game thread).</summary>
-    public static IGearShiftListener? GearListener
-    {
-        get => gearListener;
-        set => gearListener = value;
-    }
-
-    [ThreadStatic]
-    private static IGearShiftListener? gearListener;
-
     // ---- the car ----
 
     /// <summary>Engine torque in newton-metres.</summary>
@@ -151,7 +141,7 @@ public sealed class VehicleController : Component
             if (!NeutralGear)
             {
                 Direction = -1;
-                GearListener?.ReverseEngaged();
+                VehicleSettings.Of(Engine).GearListener?.ReverseEngaged();
             }
             else
             {
@@ -164,7 +154,7 @@ public sealed class VehicleController : Component
             if (!NeutralGear)
             {
                 Direction = 1;
-                GearListener?.ForwardEngaged();
+                VehicleSettings.Of(Engine).GearListener?.ForwardEngaged();
             }
             else
             {

@@ -32,6 +32,7 @@ public sealed class VehicleControls : Component
     private int wheelFinger = -1;
     private float tilt;
     private Vector2 lastPointer;
+    private VehicleSettings? settings;
 
     public VehicleController? Vehicle { get; set; }
 
@@ -66,9 +67,12 @@ public sealed class VehicleControls : Component
     /// <summary>The steering wheel's angle in degrees (positive clockwise).</summary>
     public float WheelAngle => wheelAngle;
 
+    /// <summary>The game's vehicle settings: the input mode these controls follow.</summary>
+    private VehicleSettings Settings => settings ??= VehicleSettings.Of(Engine);
+
     protected override void Update()
     {
-        if (VehicleSettings.ControllerType == ControllerType.Mobile) PlaceControls();
+        if (Settings.ControllerType == ControllerType.Mobile) PlaceControls();
         ShowControlsOfMode();
         var v = Vehicle;
         if (v is null) return;
@@ -116,7 +120,7 @@ public sealed class VehicleControls : Component
         if (Input.GetKeyDown(Key.G) || Input.GetPadButtonDown(PadButton.Y)) GearButton?.Click();
         else ShiftOnHold(v, against, throttle);
 
-        float screenSteer = VehicleSettings.InputMode switch
+        float screenSteer = Settings.InputMode switch
         {
             MobileInputMode.TouchScreen => (right ? 1 : 0) - (left ? 1 : 0),
             MobileInputMode.SteeringWheel => Math.Clamp(wheelAngle / (360 * WheelTurns), -1, 1),
@@ -163,7 +167,7 @@ public sealed class VehicleControls : Component
     private void PlaceControls()
     {
         bool leftSide = Engine.Store.GetInt(ControlSideKey) == 0;
-        switch (VehicleSettings.InputMode)
+        switch (Settings.InputMode)
         {
             case MobileInputMode.TouchScreen:
                 MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
@@ -197,7 +201,7 @@ public sealed class VehicleControls : Component
 
     private void ShowControlsOfMode()
     {
-        var mode = VehicleSettings.InputMode;
+        var mode = Settings.InputMode;
         bool pedals = mode != MobileInputMode.Joystick;
         SetShown(Gas, pedals);
         SetShown(Brake, pedals);

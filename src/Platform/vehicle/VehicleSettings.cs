@@ -1,3 +1,5 @@
+using VelmoraDrive.Platform.Scenes;
+
 namespace VelmoraDrive.Platform.Vehicle;
 
 /// <summary>How the on-screen controls steer the car.</summary>
@@ -23,28 +25,20 @@ public enum ControllerType
 }
 
 /// <summary>
-/// The vehicle controller's global settings. They live in memory for the whole run and are never
-/// stored: the game sets the input mode when the player picks a control scheme. A game runs on one
-/// thread, and each thread has its own (the tests run many games at once); the defaults are the
-/// first members of the enums: touch screen arrows and the mobile controller.
+/// The vehicle controllers' settings of one game. They live in memory for the run and are never
+/// stored: the game sets the input mode when the player picks a control scheme, and the live level
+/// listens to completed shifts. Each game has its own; the defaults are the first members of the
+/// enums: touch screen arrows and the mobile controller.
 /// </summary>
-public static class VehicleSettings
+public sealed class VehicleSettings
 {
-    [ThreadStatic]
-    private static MobileInputMode inputMode;
+    /// <summary>The settings of a game, made with the defaults the first time they are asked for.</summary>
+    public static VehicleSettings Of(Engine engine) => engine.Services.GetOrAdd(static () => new VehicleSettings());
 
-    [ThreadStatic]
-    private static ControllerType controllerType;
+    public MobileInputMode InputMode { get; set; }
 
-    public static MobileInputMode InputMode
-    {
-        get => inputMode;
-        set => inputMode = value;
-    }
+    public ControllerType ControllerType { get; set; }
 
-    public static ControllerType ControllerType
-    {
-        get => controllerType;
-        set => controllerType = value;
-    }
+    /// <summary>The live level's listener of completed shifts, if a level is live.</summary>
+    public IGearShiftListener? GearListener { get; set; }
 }

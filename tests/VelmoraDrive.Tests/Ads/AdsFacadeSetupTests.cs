@@ -5,6 +5,7 @@ using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Ads;
@@ -16,11 +17,11 @@ public class AdsFacadeSetupTests
     {
         var f = new AdsFixture();
         var first = f.Facade;
-        Assert.Same(first, AdsManager.Instance);
+        Assert.Same(first, AdsManager.Of(f.Engine));
 
         f.LoadMenu();
 
-        Assert.Same(first, AdsManager.Instance);
+        Assert.Same(first, AdsManager.Of(f.Engine));
         Assert.False(first.IsDestroyed);
         Assert.Same(f.Engine.Scenes.Persistent, first.GameObject.Scene);
         Assert.True(f.MenuFacade!.IsDestroyed);
@@ -35,7 +36,6 @@ public class AdsFacadeSetupTests
     [InlineData(2)]
     public void Before_the_consent_card_is_accepted_no_network_hears_anything_and_after_accept_the_facade_sets_up_and_lives_through_the_run(int? privacy)
     {
-        AdsManager.OpenAppPause = false;
         var store = ProgressStore.InMemory();
         if (privacy is { } p) store.SetInt(Keys.Privacy, p);
         var engine = new Engine(store);
@@ -47,16 +47,16 @@ public class AdsFacadeSetupTests
 
         // the consent card waits, and so does the facade: the screens find none to ask
         Assert.Empty(networks.Calls);
-        Assert.Null(AdsManager.Instance);
+        Assert.Null(AdsManager.Of(engine));
         Assert.DoesNotContain("init", engine.Log.Lines);
         engine.SetApplicationPaused(true);
         engine.SetApplicationPaused(false);
         host.Step(2);
         Assert.Empty(networks.Calls);
 
-        host.Click(engine.FindObjectsOfType<Button>().Single(b => b.HandlerName == "Splash.Accept" && b.IsActiveAndEnabled));
+        host.Click(SplashButtons.Accept(engine));
         host.Step(2);
-        var facade = AdsManager.Instance;
+        var facade = AdsManager.Of(engine);
         Assert.NotNull(facade);
         Assert.Equal("primary.init", networks.Calls[0]);
         Assert.Contains("primary.rewarded.load velmora-drive/rewarded", networks.Calls);
@@ -65,18 +65,18 @@ public class AdsFacadeSetupTests
 
         Assert.True(host.RunUntil(() => engine.Scenes.Active.Name == SceneList.MainMenu, 20), "The menu never came.");
         host.Step(3);
-        Assert.Same(facade, AdsManager.Instance);
+        Assert.Same(facade, AdsManager.Of(engine));
         Assert.Single(engine.FindObjectsOfType<AdsManager>());
         Assert.Equal(1, engine.Log.Count("init"));
     }
 
     [Fact]
-    public void Without_a_facade_in_the_game_the_instance_is_none()
+    public void Without_a_facade_in_the_game_the_screens_find_none()
     {
         var f = new AdsFixture();
         f.Engine.Destroy(f.Facade.GameObject);
         f.Host.Step();
-        Assert.Null(AdsManager.Instance);
+        Assert.Null(AdsManager.Of(f.Engine));
     }
 
     [Fact]

@@ -26,7 +26,6 @@ internal sealed class AdsFixture
     public AdsFixture(Action<AdsManager>? configure = null, Action<SimulatedAdSettings>? behaviour = null,
         SimulatedAdSettings? settings = null)
     {
-        AdsManager.OpenAppPause = false;
         Clock = new ManualClock(Start);
         Settings = settings ?? SimulatedAdSettings.Deterministic(Clock);
         Settings.Clock = Clock;

@@ -15,7 +15,7 @@ public class InterstitialTests
 
         f.Facade.ShowInterstitail();
 
-        Assert.True(AdsManager.OpenAppPause);
+        Assert.True(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal(FullScreenFormat.Interstitial, f.Showing!.Format);
         // the network answers in the frame loop, never inside the call
         Assert.Empty(f.Log);
@@ -58,7 +58,7 @@ public class InterstitialTests
         f.Facade.ShowInterstitail();
 
         Assert.Null(f.Showing);
-        Assert.False(AdsManager.OpenAppPause);
+        Assert.False(GameContext.Of(f.Engine).OpenAppPause);
         Assert.NotSame(failed, f.Facade.interstitial);
         f.Host.Step();
         Assert.Equal("HandleAdLoaded event received", f.Log.Last());
@@ -84,7 +84,7 @@ public class InterstitialTests
         var f = new AdsFixture(behaviour: s => s.Secondary.FailInit = true);
         Assert.Contains("Secondary Ads Initialization Failed: Internal - The ad server could not be reached.", f.Log);
         f.Facade.ShowSecondaryInterstitial();
-        Assert.False(AdsManager.OpenAppPause);
+        Assert.False(GameContext.Of(f.Engine).OpenAppPause);
         Assert.DoesNotContain(f.Networks.Calls, c => c.StartsWith("secondary.show"));
     }
 }

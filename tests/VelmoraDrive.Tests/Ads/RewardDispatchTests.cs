@@ -1,5 +1,4 @@
 using VelmoraDrive.Ads;
-using VelmoraDrive.Menu;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
 using Xunit;
@@ -64,7 +63,8 @@ public class RewardDispatchTests
     {
         var other = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.MyCash, 50));
         var run = new RewardRun(SceneList.Classic, s => s.SetInt(Keys.MyCash, 50));
-        Assert.Same(other.Menu, MenuManager.instance);
+        Assert.Same(other.Menu, GameContext.Of(other.Engine).Menu);
+        Assert.Null(GameContext.Of(run.Engine).Menu);
         RewardDispatch.Grant(run.Engine, 0);
         Assert.Equal(50, run.Int(Keys.MyCash));
         Assert.Equal(50, other.Int(Keys.MyCash));

@@ -6,7 +6,6 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
@@ -23,12 +22,6 @@ internal sealed class RewardRun
 {
     public RewardRun(string scene, Action<ProgressStore>? prepare = null, Action<SimulatedAdSettings>? ads = null)
     {
-        // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
-        MenuManager.adsshow = 1;
-        AdsManager.OpenAppPause = false;
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
-        PuzzleDice.Seed(1);
-        GameManager2.comp = 0;
         Store = ProgressStore.InMemory();
         // the player accepted the consent card on the splash: the facade is set up
         Store.SetInt(Keys.Privacy, 1);
@@ -42,6 +35,9 @@ internal sealed class RewardRun
         prepare?.Invoke(Store);
         Device = new HeadlessDevice();
         Engine = new Engine(Store, Device);
+        // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
+        Context.GarageInterstitialAsked = true;
+        Context.SeedDice(1);
         var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
         ads?.Invoke(settings);
         Networks = AdNetworks.Install(Engine, settings);
@@ -63,13 +59,15 @@ internal sealed class RewardRun
 
     public AdNetworks Networks { get; }
 
-    public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("No ad facade.");
+    public GameContext Context => GameContext.Of(Engine);
 
-    public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("No menu.");
+    public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public GameManager Level => GameManager.Instance ?? throw new InvalidOperationException("No driving level.");
+    public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No menu.");
 
-    public GameManager2 Puzzle => GameManager2.Instance ?? throw new InvalidOperationException("No puzzle level.");
+    public GameManager Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
+
+    public GameManager2 Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
 
     public int Int(string key) => Store.GetInt(key);
 
@@ -82,17 +80,8 @@ internal sealed class RewardRun
         Host.Step(2);
     }
 
-    /// <summary>The live button on screen bound to a handler ("MenuManager.ShowRewardedVideoUnlock"), and to an argument if given.</summary>
-    public Button ButtonFor(string handler, object? argument = null)
-    {
-        Engine.Ui.Layout();
-        return Engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && b.IsActiveAndEnabled && (argument == null || argument.Equals(b.Argument)))
-            ?? throw new InvalidOperationException($"No button for {handler} on screen.");
-    }
-
-    /// <summary>Presses the button of a handler where it is drawn, as the player does.</summary>
-    public void Press(string handler, object? argument = null) => Host.Click(ButtonFor(handler, argument));
+    /// <summary>Presses the button a finder finds (<c>DrivingButtons.Next</c>) where it is drawn, as the player does.</summary>
+    public void Press(Func<Engine, Button> button) => Host.Click(button(Engine));
 
     /// <summary>Closes the interstitial on screen once it may be closed.</summary>
     public void CloseInterstitial()

@@ -16,7 +16,7 @@ public class RewardedTests
         f.Facade.ShowRewardBasedVideo(3);
 
         Assert.Equal(3, f.Facade.count);
-        Assert.True(AdsManager.OpenAppPause);
+        Assert.True(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal(AdNetworkKind.Primary, f.Showing!.Network);
         f.Host.Step();
         Assert.Equal("Reward in 5", f.Overlay.CountdownText);
@@ -64,7 +64,7 @@ public class RewardedTests
         f.Facade.ShowRewardBasedVideo(6);
 
         Assert.Equal(AdNetworkKind.Secondary, f.Showing!.Network);
-        Assert.True(AdsManager.OpenAppPause);
+        Assert.True(GameContext.Of(f.Engine).OpenAppPause);
         f.WatchAndClose(watched);
 
         Assert.Contains("Secondary Ads Rewarded Ad Completed: " + state, f.Log);
@@ -202,7 +202,7 @@ public class RewardedTests
         f.Facade.ShowPrimaryRewardedVideo(7);
         Assert.Equal(7, f.Facade.count);
         Assert.Null(f.Showing);
-        Assert.False(AdsManager.OpenAppPause);
+        Assert.False(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal("Reward based video ad is not ready yet.", f.Log.Last());
         f.Host.Step();
         Assert.True(f.Facade.rewardedAd!.IsLoaded());
@@ -217,7 +217,7 @@ public class RewardedTests
         Assert.Null(f.Showing);
         Assert.Contains("Error showing Ad Unit rewardedVideo: VideoPlayerError - The video could not be played.", f.Log);
         Assert.Equal(0, f.Dispatches(10));
-        Assert.True(AdsManager.OpenAppPause);
+        Assert.True(GameContext.Of(f.Engine).OpenAppPause);
     }
 
     [Fact]

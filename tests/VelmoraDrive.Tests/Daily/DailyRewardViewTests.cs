@@ -1,6 +1,7 @@
 using VelmoraDrive.Daily;
 using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Daily;
@@ -32,8 +33,8 @@ public class DailyRewardViewTests
             Assert.True(rect.X >= 0 && rect.XMax <= 1280 && rect.Y >= 0 && rect.Y + rect.Height <= 720);
         }
         Assert.Equal(panel, panel.Parent!.Transform.Children[^1].GameObject);
-        Assert.Equal("DailyRewardCheck.DailyReward_Claim_Btn_Click", menu.Button("ClaimButton").HandlerName);
-        Assert.Equal("DailyRewardCheck.DailyReward_Cancel_Btn_Click", menu.Button("CloseButton").HandlerName);
+        Assert.Same(MenuButtons.ClaimDailyReward(menu.Engine), menu.Button("ClaimButton"));
+        Assert.Same(MenuButtons.CloseDailyReward(menu.Engine), menu.Button("CloseButton"));
     }
 
     [Fact]

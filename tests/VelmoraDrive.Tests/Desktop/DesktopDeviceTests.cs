@@ -4,6 +4,7 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Desktop;
 
+[Collection(WholeProcess.Name)]
 public class DesktopDeviceTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Driving;
@@ -148,16 +149,17 @@ public class ControlsAndRewardsTests
     }
 
     [Theory]
-    [InlineData(nameof(GameManager.ArrowControlOn), 1, MobileInputMode.TouchScreen)]
-    [InlineData(nameof(GameManager.SteeringControl), 2, MobileInputMode.SteeringWheel)]
-    [InlineData(nameof(GameManager.TiltControl), 3, MobileInputMode.Gyro)]
-    public void A_scheme_button_sets_the_input_mode_stores_it_and_shows_only_its_indicator(string handler, int scheme, MobileInputMode mode)
+    [InlineData(1, MobileInputMode.TouchScreen)]
+    [InlineData(2, MobileInputMode.SteeringWheel)]
+    [InlineData(3, MobileInputMode.Gyro)]
+    public void A_scheme_button_sets_the_input_mode_stores_it_and_shows_only_its_indicator(int scheme, MobileInputMode mode)
     {
         var f = new DrivingFixture(1, 1);
         f.Manager.GamePause();
-        var button = f.Manager.pausePanel!.GetComponentsInChildrenList<Button>().Single(b => b.HandlerName == "GameManager." + handler);
+        var button = DrivingButtons.Scheme(f.Engine, scheme);
+        Assert.Contains(button, f.Manager.pausePanel!.GetComponentsInChildrenList<Button>());
         f.Host.Click(button);
-        Assert.Equal(mode, VehicleSettings.InputMode);
+        Assert.Equal(mode, VehicleSettings.Of(f.Engine).InputMode);
         Assert.Equal(scheme, f.Store.GetInt(Keys.Con));
         var shown = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! }.Select(g => g.ActiveSelf).ToArray();
         Assert.Equal(Enumerable.Range(1, 3).Select(k => k == scheme), shown);
@@ -294,7 +296,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
         f.Manager.ShowReawardrespon();
-        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Instance!.count);
+        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.count);
     }
 }
 

@@ -24,7 +24,6 @@ internal sealed class DrivingFixture
         Store.SetInt(dm.LevelKey, level);
         Store.SetInt(dm.UnlockKey, 1);
         prepare?.Invoke(Store);
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
         Engine = new Engine(Store);
         SceneList.Register(Engine);
         Host = new HeadlessHost(Engine);
@@ -38,7 +37,7 @@ internal sealed class DrivingFixture
 
     public HeadlessHost Host { get; }
 
-    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("No level controller.");
+    public GameManager Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
 
     public GameObject Car => Manager.Player[Manager.p];
 

@@ -5,6 +5,7 @@ using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.Tests.Ads;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Driving;
@@ -129,7 +130,7 @@ public class DrivingScreenTests
             case "complete": IntoTheBay(run); run.Host.RunSeconds(4.1f); run.CloseInterstitial(); break;
         }
         // Tab walks the panel's buttons to the offer, Enter opens it, Enter again watches
-        var offer = run.ButtonFor("GameManager.ShowRewardedVideo", code);
+        var offer = code == 1 ? DrivingButtons.SkipLevel(run.Engine) : DrivingButtons.DoubleBonus(run.Engine);
         for (int k = 0; k < 12 && run.Engine.Ui.Focused != offer; k++) run.Host.Press(Key.Tab);
         Assert.Same(offer, run.Engine.Ui.Focused);
         run.Host.Press(Key.Enter);

@@ -100,7 +100,7 @@ public class PlayStateTests
         Assert.False(f.Manager.music!.IsPlaying);
         Assert.False(f.Manager.pausePanel!.ActiveSelf);
         Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
-        Assert.NotEqual(10, VelmoraDrive.Ads.AdsManager.Instance!.count);
+        Assert.NotEqual(10, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.count);
         f.Host.RunSeconds(2.1f);
         Assert.True(f.Manager.failedPanel!.ActiveSelf);
     }
@@ -129,10 +129,10 @@ public class PlayStateTests
             if (con != 0) s.SetInt(Keys.Con, con);
         });
         // OneWheel from the menu turned the wheel on without storing it
-        VehicleSettings.InputMode = MobileInputMode.SteeringWheel;
+        VehicleSettings.Of(f.Engine).InputMode = MobileInputMode.SteeringWheel;
         f.Manager.Next();
         f.Host.Step(2);
-        Assert.Equal(expected, VehicleSettings.InputMode);
+        Assert.Equal(expected, VehicleSettings.Of(f.Engine).InputMode);
         var markers = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! };
         int shown = expected switch { MobileInputMode.SteeringWheel => 1, MobileInputMode.Gyro => 2, _ => 0 };
         Assert.Equal(Enumerable.Range(0, 3).Select(k => k == shown), markers.Select(m => m.ActiveSelf));
@@ -144,10 +144,10 @@ public class PlayStateTests
     public void In_OneWheel_the_markers_show_the_wheel_the_controls_use_and_the_side_buttons_mark_their_side()
     {
         var f = new DrivingFixture(3, 4, prepare: s => s.SetInt(Keys.Con, 1));
-        VehicleSettings.InputMode = MobileInputMode.SteeringWheel; // as the menu's OneWheel button sets it
+        VehicleSettings.Of(f.Engine).InputMode = MobileInputMode.SteeringWheel; // as the menu's OneWheel button sets it
         f.Manager.Next();
         f.Host.Step(2);
-        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.InputMode);
+        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.Of(f.Engine).InputMode);
         Assert.True(f.Manager.SteeringOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
         f.Manager.ControlSideR();

@@ -3,6 +3,7 @@ using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Ads;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Driving;
@@ -17,10 +18,10 @@ public class RewardedDrivingTests
         run.Level.Completed();
         run.CloseInterstitial();
         Assert.Equal(100, run.Int(Keys.MyCash));
-        run.Press("GameManager.ShowRewardedVideo", 3);
+        run.Press(DrivingButtons.DoubleBonus);
         Assert.Equal(GameManager.DoubleText, run.Level.rewardTextDescription!.Value);
 
-        run.Press("GameManager.ShowReawardrespon");
+        run.Press(DrivingButtons.WatchOffer);
         Assert.Equal(3, run.Ads.count);
         run.WatchToTheEnd();
 
@@ -36,11 +37,11 @@ public class RewardedDrivingTests
         var run = new RewardRun(SceneList.Classic);
         run.Level.Failed();
         run.CloseInterstitial();
-        run.Press("GameManager.ShowRewardedVideo", 1);
+        run.Press(DrivingButtons.SkipLevel);
         Assert.Equal(GameManager.SkipText, run.Level.rewardTextDescription!.Value);
         var failedLevel = run.Level;
 
-        run.Press("GameManager.ShowReawardrespon");
+        run.Press(DrivingButtons.WatchOffer);
         run.WatchToTheEnd();
         run.Host.RunUntil(() => run.Engine.Scenes.Pending.Count == 0, 5f);
         run.Host.Step(2);
@@ -64,9 +65,9 @@ public class RewardedDrivingTests
         run.Host.KeyUp(Key.Up);
         Assert.NotEqual(start, car.Transform.Position);
 
-        run.Press("GameManager.RewardpanelShow");
+        run.Press(DrivingButtons.Respawn);
         Assert.True(car.GetComponent<VelmoraDrive.Platform.Physics.Rigidbody>()!.IsKinematic);
-        run.Press("GameManager.ShowReawardrespon");
+        run.Press(DrivingButtons.WatchOffer);
         Assert.Equal(10, run.Ads.count);
         run.WatchToTheEnd();
 

@@ -61,7 +61,7 @@ public class BannerLayoutTests
             s.SetInt(Keys.UnlockLevelsClassic, 30);
             s.SetInt(Keys.UnlockLevelsModern, 10);
         }, dailyDone: screen != "daily reward");
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         Show(run, screen);
         run.Host.RunSeconds(1.5f);
         run.Engine.Ui.Layout();

@@ -16,7 +16,7 @@ public class CarCustominzationTests
     private static MenuRun Garage(Action<ProgressStore>? prepare = null)
     {
         var run = new MenuRun(prepare);
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         run.Menu.Play();
         run.Menu.Customization();
         return run;
@@ -164,7 +164,7 @@ public class CarCustominzationTests
 
         run.Engine.Scenes.LoadNow("Classic");
         run.Host.Step(2);
-        var gm = GameManager.Instance!;
+        var gm = GameContext.Of(run.Engine).Level!;
         Assert.All(gm.car[0].spoiler, s => Assert.False(s.ActiveInHierarchy));
     }
 }

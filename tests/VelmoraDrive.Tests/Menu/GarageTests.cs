@@ -74,7 +74,7 @@ public class GarageTests
     public void Buying_needs_the_price_in_the_wallet_and_leaves_the_rest(int spare, bool bought)
     {
         var run = new MenuRun();
-        MenuManager.adsshow = 1; // no interstitial over the garage
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         var m = run.Menu;
         m.Play();
         m.NextPlayer();
@@ -94,7 +94,7 @@ public class GarageTests
     public void The_garage_buttons_take_real_clicks_and_play_the_click_after_the_car_shows()
     {
         var run = new MenuRun();
-        MenuManager.adsshow = 1; // no interstitial over the garage
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         var m = run.Menu;
         run.Click(run.Named("Play"));
         Assert.True(m.garragePanel!.ActiveSelf);

@@ -20,7 +20,7 @@ public class LevelGridKeysTests
             given(s);
         });
         // the garage interstitial of this run is behind us
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         run.Host.Step();
         // Play, Drive, then the mode's card (Classic first, Modern next, One Wheel after it)
         run.Confirm(gamepad);

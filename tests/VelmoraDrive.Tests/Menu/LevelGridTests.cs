@@ -167,7 +167,7 @@ public class LevelGridTests
 
         // the reward dispatch raises the count and calls back into the live menu
         run.Store.SetInt(Keys.UnlockLevelsClassic, 11);
-        MenuManager.instance!.UnlockLevels();
+        GameContext.Of(run.Engine).Menu!.UnlockLevels();
 
         Assert.True(m.levelsButtonsClassic[10].Interactable);
         Assert.False(m.levelsLocksButtonsClassic[10].ActiveSelf);
@@ -198,7 +198,7 @@ public class LevelGridTests
             s.SetInt(Keys.UnlockLevelsModern, mode == "Modern" ? open : 7);
             s.SetInt(Keys.UnlockLevelsOneWheel, mode == "OneWheel" ? open : 1);
         });
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         m.Play();
         m.Select();

@@ -22,10 +22,6 @@ internal sealed class MenuRun
     /// <param name="dailyDone">The daily reward was claimed a moment ago, so its panel stays shut (true unless a test is about it).</param>
     public MenuRun(Action<ProgressStore>? prepare = null, bool start = true, bool dailyDone = true)
     {
-        // a new run of the app: the once-per-run garage interstitial has not been asked for yet
-        MenuManager.adsshow = 0;
-        AdsManager.OpenAppPause = false;
-        VelmoraDrive.Platform.Vehicle.VehicleSettings.InputMode = VelmoraDrive.Platform.Vehicle.MobileInputMode.TouchScreen;
         Backend = new MemoryStoreBackend();
         Store = new ProgressStore(Backend);
         // the player accepted the consent card on the splash: the facade is set up
@@ -61,11 +57,11 @@ internal sealed class MenuRun
 
     public HeadlessHost Host { get; }
 
-    public MenuManager Menu => MenuManager.instance ?? throw new InvalidOperationException("No live menu.");
+    public MenuManager Menu => GameContext.Of(Engine).Menu ?? throw new InvalidOperationException("No live menu.");
 
-    public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("No ad facade.");
+    public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public CameraStates Stations => CameraStates.Instance ?? throw new InvalidOperationException("No camera stations.");
+    public CameraStates Stations => Menu.cameraStates ?? throw new InvalidOperationException("No camera stations.");
 
     public string ActiveScene => Engine.Scenes.Active.Name;
 

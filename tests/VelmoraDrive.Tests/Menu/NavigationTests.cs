@@ -8,7 +8,7 @@ namespace VelmoraDrive.Tests.Menu;
 public class NavigationTests
 {
     [Fact]
-    public void Play_twice_in_a_run_and_again_after_the_menu_reloads_asks_for_one_interstitial_in_all()
+    public void Play_twice_in_a_run_and_again_after_the_menu_reloads_asks_for_one_interstitial_in_all_and_the_next_run_for_its_own()
     {
         var run = new MenuRun();
         var m = run.Menu;
@@ -16,7 +16,7 @@ public class NavigationTests
 
         m.Play();
         Assert.Equal(1, run.InterstitialShows);
-        Assert.Equal(1, MenuManager.adsshow);
+        Assert.True(GameContext.Of(run.Engine).GarageInterstitialAsked);
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
         Assert.True(run.Ads.interstitial!.IsLoaded());
@@ -25,9 +25,15 @@ public class NavigationTests
 
         run.Engine.Scenes.LoadAsync("MainMenu");
         run.Host.Step(2);
-        Assert.NotSame(m, MenuManager.instance);
-        MenuManager.instance!.Play();
+        Assert.NotSame(m, GameContext.Of(run.Engine).Menu);
+        GameContext.Of(run.Engine).Menu!.Play();
 
+        Assert.Equal(1, run.InterstitialShows);
+
+        // another run of the app in this process is a new run: its first garage visit asks for its own
+        var next = new MenuRun();
+        next.Menu.Play();
+        Assert.Equal(1, next.InterstitialShows);
         Assert.Equal(1, run.InterstitialShows);
     }
 
@@ -72,7 +78,7 @@ public class NavigationTests
     {
         var run = new MenuRun();
         // the garage interstitial of this run is behind us
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         run.Host.Step(2);
         run.Host.Press(Key.Enter);
@@ -97,7 +103,7 @@ public class NavigationTests
     public void With_the_keys_alone_the_player_browses_to_the_last_car_buys_it_and_drives_on_and_the_focus_never_vanishes()
     {
         var run = new MenuRun(s => s.SetInt(Keys.MyCash, 10000));
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         string? Focused() => run.Engine.Ui.Focused is { IsActiveAndEnabled: true } b ? b.GameObject.Name : null;
         run.Host.Step();

@@ -138,7 +138,7 @@ public class OutwardTests
     public void The_mode_and_level_offers_open_the_rewarded_offer_with_their_codes()
     {
         var run = new MenuRun();
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         m.Play();
         m.Select();

@@ -2,6 +2,7 @@ using VelmoraDrive.Ads;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Ads;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Menu;
@@ -9,8 +10,6 @@ namespace VelmoraDrive.Tests.Menu;
 /// <summary>The menu's rewarded offers watched to the end: the coins, the modes and the next levels they grant.</summary>
 public class RewardedMenuTests
 {
-    private const string Watch = "MenuManager.ShowRewardedVideoUnlock";
-
     public static TheoryData<int, string, int, int, bool> MenuPayouts => new()
     {
         // code, key, stored before, stored after, offer closed by the payout
@@ -36,7 +35,7 @@ public class RewardedMenuTests
         run.Menu.Reward(code);
         var store = run.Store.Snapshot();
 
-        run.Press(Watch);
+        run.Press(MenuButtons.WatchOffer);
         Assert.Equal(code, run.Ads.count);
         run.WatchToTheEnd();
 
@@ -57,10 +56,10 @@ public class RewardedMenuTests
             if (!primary) s.Primary.Fill = false;
         });
         Assert.Equal("30", run.Menu.cashText!.Value);
-        run.Press("MenuManager.Reward");
+        run.Press(MenuButtons.FreeCoins);
         Assert.Equal(0, run.Menu.count);
 
-        run.Press(Watch);
+        run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
 
         Assert.Equal(230, run.Int(Keys.MyCash));
@@ -83,7 +82,7 @@ public class RewardedMenuTests
         run.Host.Click(openNext);
         Assert.Equal(7, m.count);
 
-        run.Press(Watch);
+        run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
 
         Assert.Equal(50, run.Int(Keys.UnlockLevelsClassic));
@@ -121,7 +120,7 @@ public class RewardedMenuTests
         Assert.True(m.modeText!.Enabled);
         run.Host.Click(offer.Find("Unlock")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!);
 
-        run.Press(Watch);
+        run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
 
         Assert.False(offer.ActiveSelf);

@@ -140,9 +140,9 @@ public class SettingsTests
         var run = new MenuRun();
         var m = run.Menu;
         m.Setting();
-        VehicleSettings.InputMode = MobileInputMode.Joystick;
+        VehicleSettings.Of(run.Engine).InputMode = MobileInputMode.Joystick;
         run.Click(run.Named(button));
-        Assert.Equal(mode, VehicleSettings.InputMode);
+        Assert.Equal(mode, VehicleSettings.Of(run.Engine).InputMode);
         Assert.Equal(con, run.Int(Keys.Con));
         Assert.Equal(1, new[] { m.ArrowOn!, m.SteeringOn!, m.tiltOn! }.Count(x => x.ActiveSelf));
     }

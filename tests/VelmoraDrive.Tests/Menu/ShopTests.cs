@@ -46,7 +46,7 @@ public class ShopTests
             foreach (int c in ownedCars) s.SetInt(Keys.CarOwned(c), 1);
             prepare?.Invoke(s);
         });
-        MenuManager.adsshow = 1; // no interstitial over the garage
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         run.Menu.Play();
         run.Menu.Customization();
         return run;
@@ -196,7 +196,7 @@ public class ShopTests
     {
         // a first run: the teal hatchback, car 0, never painted
         var run = new MenuRun(s => s.SetInt(Keys.MyCash, 500));
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         int factory = CarCatalog.Get(0).DefaultPaintOption;
         var body = m.PlayerBody[0];
@@ -228,7 +228,7 @@ public class ShopTests
         m.SelectClassic();
         m.SelectClssicLevels(1);
         run.FinishLoads();
-        var level = GameManager.Instance!;
+        var level = GameContext.Of(run.Engine).Level!;
         Assert.Equal(m.Colors[factory], level.Player[0].GetComponent<CarRig>()!.Materials.Body.Color);
     }
 
@@ -345,7 +345,7 @@ public class ShopTests
     public void The_customise_button_opens_the_screen_over_the_garage_and_hides_the_360_view_button()
     {
         var run = new MenuRun();
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         run.Click(run.Named("Play"));
         run.Click(run.Named("Customization"));

@@ -110,11 +110,10 @@ public class SmoothOrbitCamTests
     }
 
     [Fact]
-    public void The_first_enabling_reads_the_rig_and_publishes_the_orbit()
+    public void The_first_enabling_reads_the_rig()
     {
         var g = new OrbitGarage(NoGroundHovering, pitch: 15, yaw: 30);
 
-        Assert.Same(g.Orbit, SmoothOrbitCam.Instance);
         Assert.Equal(KeyCode.PrimaryMouseButton, g.Orbit.orbitKey);
         Assert.Same(g.Camera!.GameObject, g.Orbit.targetPanCam);
         Assert.Equal(15f, g.Orbit.Pitch, 3);

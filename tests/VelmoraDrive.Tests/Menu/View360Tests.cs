@@ -12,7 +12,7 @@ public class View360Tests
     {
         var run = new MenuRun();
         run.Host.FrameSeconds = frameSeconds;
-        MenuManager.adsshow = 1;
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         run.Click(run.Named("Play"));
         run.Host.RunSeconds(1.2f);

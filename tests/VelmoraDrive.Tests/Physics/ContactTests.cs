@@ -156,23 +156,20 @@ public class ContactTests
     public void Layers_told_to_ignore_each_other_pass_through_without_any_contact()
     {
         var f = new PhysicsFixture();
-        PhysicsLayers.IgnoreLayerCollision(3, 4);
-        try
-        {
-            var ghost = f.Box("ghost", 0, 0, 1, 1, RigidbodyType.Dynamic, layer: 3);
-            f.Box("wall", 0, 3, 4, 1, layer: 4);
-            f.Box("bay", 0, 6, 2, 2, trigger: true, layer: 4);
-            f.Box("stop", 0, 9, 4, 1, layer: 5);
-            ghost.GetComponent<Rigidbody>()!.Velocity = f.At(0, 6);
+        var other = new PhysicsFixture();
+        f.World.Layers.IgnoreLayerCollision(3, 4);
+        var ghost = f.Box("ghost", 0, 0, 1, 1, RigidbodyType.Dynamic, layer: 3);
+        f.Box("wall", 0, 3, 4, 1, layer: 4);
+        f.Box("bay", 0, 6, 2, 2, trigger: true, layer: 4);
+        f.Box("stop", 0, 9, 4, 1, layer: 5);
+        ghost.GetComponent<Rigidbody>()!.Velocity = f.At(0, 6);
 
-            f.Step(120);
+        f.Step(120);
 
-            Assert.Equal(new[] { "ghost: collision enter stop", "stop: collision enter ghost" }, f.Journal);
-        }
-        finally
-        {
-            PhysicsLayers.ResetCollisionMatrix();
-        }
+        Assert.Equal(new[] { "ghost: collision enter stop", "stop: collision enter ghost" }, f.Journal);
+        // the matrix is the world's own: another world's layers 3 and 4 still collide
+        Assert.Equal(PhysicsLayers.AllLayers, other.World.Layers.CollisionMask(3));
+        Assert.Equal(PhysicsLayers.AllLayers & ~PhysicsLayers.Mask(4), f.World.Layers.CollisionMask(3));
     }
 
     [Fact]
@@ -207,24 +204,17 @@ public class ContactTests
     public void A_car_moved_to_an_ignored_layer_while_driving_passes_the_barrier_it_would_have_hit()
     {
         var f = new PhysicsFixture();
-        PhysicsLayers.IgnoreLayerCollision(7, 5);
-        try
-        {
-            var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic, layer: 6);
-            f.Box("fence", 0, 3, 4, 1, layer: 5);
-            var rb = car.GetComponent<Rigidbody>()!;
-            rb.Velocity = f.At(0, 6);
-            f.Step(10);
-            car.Layer = 7;
-            f.Step(60);
+        f.World.Layers.IgnoreLayerCollision(7, 5);
+        var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic, layer: 6);
+        f.Box("fence", 0, 3, 4, 1, layer: 5);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Velocity = f.At(0, 6);
+        f.Step(10);
+        car.Layer = 7;
+        f.Step(60);
 
-            Assert.Empty(f.Journal);
-            Assert.True(f.PlanePos(car).Y > 4f);
-        }
-        finally
-        {
-            PhysicsLayers.ResetCollisionMatrix();
-        }
+        Assert.Empty(f.Journal);
+        Assert.True(f.PlanePos(car).Y > 4f);
     }
 
     /// <summary>A coin that removes itself when a car drives over it.</summary>

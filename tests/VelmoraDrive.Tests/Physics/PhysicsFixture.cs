@@ -10,7 +10,6 @@ internal sealed class PhysicsFixture
 {
     public PhysicsFixture(PhysicsPlane plane = PhysicsPlane.XZ, Action<PhysicsFixture>? build = null)
     {
-        PhysicsLayers.ResetCollisionMatrix();
         Engines = new EngineFixture(("Lot", s =>
         {
             Scene = s;

@@ -183,7 +183,7 @@ public class LevelFlowTests
         f.Host.Click(f.Find("LevelPanel/Home"));
         f.Host.Step();
         Assert.Equal("MainMenu", f.Engine.Scenes.Active.Name);
-        Assert.Null(GameManager2.Instance);
+        Assert.Null(GameContext.Of(f.Engine).Puzzle);
     }
 
     [Fact]

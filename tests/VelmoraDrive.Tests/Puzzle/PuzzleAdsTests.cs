@@ -24,19 +24,19 @@ public class PuzzleAdsTests
             asked.Add(f.AdCalls(InterstitialAsked) - before);
         }
         Assert.Equal(new[] { 1, 1, 2, 2, 3 }, asked);
-        Assert.Equal(5, GameManager2.comp);
+        Assert.Equal(5, GameContext.Of(f.Engine).PuzzleLevelsCompleted);
     }
 
     [Fact]
     public void Without_an_ad_facade_the_advert_steps_are_skipped()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(1));
-        Assert.Null(AdsManager.Instance);
+        Assert.Null(AdsManager.Of(f.Engine));
         f.Open(0);
         f.Gm.Complete();
         f.Host.RunSeconds(1f);
         Assert.True(f.Gm.nextLevel.ActiveSelf);
-        Assert.Equal(1, GameManager2.comp);
+        Assert.Equal(1, GameContext.Of(f.Engine).PuzzleLevelsCompleted);
         f.Gm.WatchVideo();
         f.Gm.Home();
         Assert.Equal("MainMenu", Assert.Single(f.Engine.Scenes.Pending).SceneName);
@@ -56,7 +56,7 @@ public class PuzzleAdsTests
 
         ((HeadlessDevice)f.Engine.Device).Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         f.Host.Click(f.Find("TipPurchasePanel/Card/Watch"));
-        Assert.Equal(2, AdsManager.Instance!.count);
+        Assert.Equal(2, AdsManager.Of(f.Engine)!.count);
         f.Host.RunSeconds(5.5f);
         Assert.Equal(3, f.Store.GetInt("Tips"));
         Assert.Equal(3, f.Gm.newTips);
@@ -69,7 +69,7 @@ public class PuzzleAdsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", 1)), ads: _ => { });
         f.Engine.Scenes.LoadNow("MainMenu");
-        Assert.Null(GameManager2.Instance);
+        Assert.Null(GameContext.Of(f.Engine).Puzzle);
         RewardDispatch.Grant(f.Engine, 2);
         Assert.Equal(1, f.Store.GetInt("Tips"));
     }

@@ -17,15 +17,12 @@ internal sealed class PuzzleFixture
 {
     public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1, Action<SimulatedAdSettings>? ads = null)
     {
-        PuzzleDice.Seed(seed);
-        GameManager2.comp = 0;
         Store = ProgressStore.InMemory();
         given?.Invoke(Store);
         Engine = new Engine(Store);
+        GameContext.Of(Engine).SeedDice(seed);
         SceneList.Register(Engine);
         Host = new HeadlessHost(Engine);
-        // a facade that an earlier test's game left behind is no part of this one
-        for (int i = 0; i < 8 && AdsManager.Instance is { } stale; i++) stale.Engine.Destroy((Component)stale);
         if (ads != null)
         {
             // the facade that the splash would have left alive, over deterministic simulated networks
@@ -55,7 +52,7 @@ internal sealed class PuzzleFixture
 
     public ProgressStore Store { get; }
 
-    public GameManager2 Gm => GameManager2.Instance ?? throw new InvalidOperationException("No live puzzle controller.");
+    public GameManager2 Gm => GameContext.Of(Engine).Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
 
     public Camera Camera => Camera.Main(Engine)!;
 

@@ -1,6 +1,7 @@
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Ads;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Puzzle;
@@ -21,10 +22,10 @@ public class RewardedPuzzleTests
         }, ads: s => { if (!primary) s.Primary.Fill = false; });
         run.Host.Click(run.Puzzle.levelsButtonsPuzzle[0]);
         run.Host.Step(2);
-        run.Press("GameManager2.moreTips");
+        run.Press(PuzzleButtons.MoreTips);
         Assert.True(run.Puzzle.tipPurchasePanel.ActiveSelf);
 
-        run.Press("GameManager2.WatchVideo");
+        run.Press(PuzzleButtons.WatchForTips);
         Assert.Equal(2, run.Ads.count);
         run.WatchToTheEnd();
 

@@ -133,7 +133,7 @@ public class BadStoreTests
         Assert.Empty(game.StoreLines);
         Assert.True(Wallet.Balance(store) >= 0);
         // "Player" holds a name, which names no car: the free starter car is given as on a first run
-        var menu = VelmoraDrive.Menu.MenuManager.instance!;
+        var menu = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(0, menu.i);
         Assert.Equal(1, store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, store.GetInt(Keys.Player));

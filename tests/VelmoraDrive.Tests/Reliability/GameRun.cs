@@ -5,6 +5,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 
 namespace VelmoraDrive.Tests.Reliability;
 
@@ -37,19 +38,12 @@ internal sealed class GameRun
 
     public string Scene => Engine.Scenes.Active.Name;
 
-    /// <summary>The button on screen bound to a handler ("Splash.Accept"), or null.</summary>
-    public Button? ButtonFor(string handler)
-    {
-        Engine.Ui.Layout();
-        return Engine.FindObjectsOfType<Button>().FirstOrDefault(b => b.HandlerName == handler && b.IsActiveAndEnabled);
-    }
-
-    public bool ConsentShown => ButtonFor("Splash.Accept") != null;
+    public bool ConsentShown => SplashButtons.TryAccept(Engine) != null;
 
     /// <summary>Accepts the consent if it is asked for and waits for the menu; false if it never came.</summary>
     public bool ToMenu()
     {
-        if (ButtonFor("Splash.Accept") is { } accept) Host.Click(accept);
+        if (SplashButtons.TryAccept(Engine) is { } accept) Host.Click(accept);
         bool arrived = Host.RunUntil(() => Scene == Scenes.SceneList.MainMenu, 30f);
         Host.RunSeconds(2f);
         return arrived;

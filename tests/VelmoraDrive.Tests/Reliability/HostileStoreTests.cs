@@ -7,6 +7,7 @@ using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Store;
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -18,6 +19,7 @@ namespace VelmoraDrive.Tests.Reliability;
 /// that a player would be refused is refused by a stand-in for the file system's answer, and
 /// SQLite then reads the file as it would for the player.
 /// </summary>
+[Collection(WholeProcess.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class HostileStoreTests : IDisposable
 {
@@ -96,8 +98,9 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(!keepsSavedProgress, game.ConsentShown);
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
-        Assert.Equal(keepsSavedProgress ? 2 : 0, MenuManager.instance!.i);
-        MenuManager.instance.CoinPack(300);
+        var menu = GameContext.Of(game.Engine).Menu!;
+        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.i);
+        menu.CoinPack(300);
         Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
         Assert.Empty(game.Failures);
         Assert.Single(game.StoreLines);
@@ -403,11 +406,7 @@ public sealed class HostileStoreTests : IDisposable
 
         public static ChurnProcess Start(string dataDir)
         {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.Desktop.dll"), "--test-write-churn", "0", "--data-dir", dataDir })
-                info.ArgumentList.Add(a);
-            info.Environment["VELMORA_TEST_SWITCHES"] = "1";
-            info.Environment.Remove("DISPLAY");
+            var info = TestSwitches.WriteChurn(Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.Desktop.dll"), dataDir, 0);
             var churn = new ChurnProcess(Process.Start(info)!);
             if (!churn.Ready.Wait(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("The game's write churn never became ready.");
             return churn;

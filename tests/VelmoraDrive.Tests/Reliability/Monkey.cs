@@ -7,9 +7,9 @@ using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 
 namespace VelmoraDrive.Tests.Reliability;
 
@@ -123,15 +123,10 @@ internal sealed class Monkey
     /// <summary>Starts the game on the store, as the desktop does: from the splash.</summary>
     private void Launch()
     {
-        // a new process: the game's class-wide state as it starts
-        AdsManager.OpenAppPause = false;
-        VelmoraDrive.Menu.MenuManager.adsshow = 0;
-        GameManager2.comp = 0;
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
-        VehicleSettings.ControllerType = ControllerType.Mobile;
-        PuzzleDice.Seed(rng.Next());
+        int diceSeed = rng.Next();
         Device = new HeadlessDevice();
         Engine = VelmoraGame.Create(Store, Device, new GameOptions());
+        GameContext.Of(Engine).SeedDice(diceSeed);
         clock = new FrameClock(() => Engine.Time.TimeSinceStartup) { Away = clock?.Away ?? TimeSpan.Zero };
         AdSettings = SimulatedAdSettings.FromMode(Ads);
         AdSettings.Clock = clock;
@@ -355,7 +350,7 @@ internal sealed class Monkey
         if (live.Count == 0) return null;
         var (button, rect) = live[rng.Next(live.Count)];
         // a player seldom quits the game; the monkey mostly looks for another button
-        if (button.HandlerName?.EndsWith(".QuitGame", StringComparison.Ordinal) == true && rng.Next(5) != 0)
+        if (MenuButtons.IsQuit(button) && rng.Next(5) != 0)
             (button, rect) = live[rng.Next(live.Count)];
         string name = button.HandlerName ?? "?";
         Pressed[name] = Pressed.GetValueOrDefault(name) + 1;

@@ -24,7 +24,7 @@ public class OutOfRangeDrivingTests
     /// <summary>One car of the garage on show, and a real level of the mode laid out with its number.</summary>
     private static void AssertARealLevelWithOneCar(GameRun game, string scene, int expectedCar)
     {
-        var gm = GameManager.Instance!;
+        var gm = GameContext.Of(game.Engine).Level!;
         var shown = gm.Player.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
         Assert.Equal(new[] { expectedCar }, shown);
         Assert.InRange(gm.p, 0, gm.Player.Length - 1);
@@ -54,7 +54,7 @@ public class OutOfRangeDrivingTests
         var mode = DrivingMode.All.Single(m => m.Scene == scene);
         var game = Drive(scene, mode.LevelKey, stored);
         AssertARealLevelWithOneCar(game, scene, 0);
-        Assert.Equal(played.ToString(CultureInfo.InvariantCulture), GameManager.Instance!.currentLevel!.Value);
+        Assert.Equal(played.ToString(CultureInfo.InvariantCulture), GameContext.Of(game.Engine).Level!.currentLevel!.Value);
         Assert.Equal(played, game.Store.GetInt(mode.LevelKey));
     }
 
@@ -71,7 +71,7 @@ public class OutOfRangeDrivingTests
     {
         var game = Drive(SceneList.Classic, key, stored);
         AssertARealLevelWithOneCar(game, SceneList.Classic, 0);
-        GameManager.Instance!.Completed();
+        GameContext.Of(game.Engine).Level!.Completed();
         game.Host.Step(5);
         Assert.Empty(game.Failures);
         Assert.InRange(game.Store.GetInt(Keys.MyCash), 100, 100);

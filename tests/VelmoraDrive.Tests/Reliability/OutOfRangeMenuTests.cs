@@ -33,7 +33,7 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.CarOwned(0), 1);
             s.SetInt(Keys.Player, stored);
         });
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
         mm.Play();
@@ -50,7 +50,7 @@ public class OutOfRangeMenuTests
     public void Given_a_selected_car_that_names_no_car_the_garage_sets_up_with_the_free_starter_car_owned(int stored)
     {
         var game = Menu(s => s.SetInt(Keys.Player, stored));
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Equal(1, game.Store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
@@ -88,7 +88,7 @@ public class OutOfRangeMenuTests
     public void Given_an_unlock_count_out_of_range_the_grid_says_how_many_levels_really_are_open(string key, int stored, string shown)
     {
         var game = Menu(s => s.SetInt(key, stored));
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         var grid = key == Keys.UnlockLevelsClassic ? mm.levelClassicPanel : key == Keys.UnlockLevelsModern ? mm.levelModernPanel : mm.levelOneWheelPanel;
         mm.menuPanel!.SetActive(false);
         grid!.SetActive(true);
@@ -102,7 +102,7 @@ public class OutOfRangeMenuTests
     public void Given_a_negative_wallet_the_menu_shows_0_and_a_coin_grant_starts_from_0()
     {
         var game = Menu(s => s.SetInt(Keys.MyCash, -500));
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         Assert.Equal("0", mm.cashText!.Value);
         mm.CoinPack(300);
         Assert.Equal(300, game.Store.GetInt(Keys.MyCash));
@@ -114,7 +114,7 @@ public class OutOfRangeMenuTests
     public void A_coin_grant_on_a_nearly_full_wallet_stops_at_the_largest_balance()
     {
         var game = Menu(s => s.SetInt(Keys.MyCash, int.MaxValue - 5));
-        MenuManager.instance!.CoinPack(1000);
+        GameContext.Of(game.Engine).Menu!.CoinPack(1000);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
     }
 
@@ -125,7 +125,7 @@ public class OutOfRangeMenuTests
     public void Given_an_unlock_count_out_of_range_the_grids_open_only_levels_that_exist(string key, int stored)
     {
         var game = Menu(s => s.SetInt(key, stored));
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         foreach (var (grid, mode) in new[] { (mm.levelsButtonsClassic, DrivingMode.Classic), (mm.levelsButtonsModern, DrivingMode.Modern), (mm.levelsButtonsOneWheel, DrivingMode.OneWheel) })
         {
             Assert.Equal(mode.LastLevel, grid.Length);
@@ -153,7 +153,7 @@ public class OutOfRangeMenuTests
     public void Given_Con_out_of_range_the_settings_mark_no_scheme_and_a_choice_repairs_it(int stored)
     {
         var game = Menu(s => s.SetInt(Keys.Con, stored));
-        var mm = MenuManager.instance!;
+        var mm = GameContext.Of(game.Engine).Menu!;
         mm.ControlOnStart();
         mm.ArrowControl();
         Assert.Equal(1, game.Store.GetInt(Keys.Con));

@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -28,21 +29,18 @@ public class OutOfRangePuzzleTests
         return game;
     }
 
-    private static Button[] LevelButtons(GameRun game) =>
-        game.Engine.FindObjectsOfType<Button>().Where(b => b.HandlerName == "GameManager2.levelNo").ToArray();
-
     private static int Shown(Text text) => int.Parse(text.Value, CultureInfo.InvariantCulture);
 
     /// <summary>Opens the first open level of the grid and checks it is a real level with a car of the player's.</summary>
     private static void PlayFirstOpenLevel(GameRun game)
     {
-        var open = LevelButtons(game).Where(b => b.Interactable).ToArray();
+        var open = PuzzleButtons.Levels(game.Engine).Where(b => b.Interactable).ToArray();
         Assert.NotEmpty(open);
         var button = open[^1];
         Assert.True(button.Click());
         game.Host.Step(30);
         int level = (int)button.Argument! + 1;
-        Assert.Equal($"LEVEL-{level}", GameManager2.Instance!.levelno.Value);
+        Assert.Equal($"LEVEL-{level}", GameContext.Of(game.Engine).Puzzle!.levelno.Value);
         Assert.InRange(level, 1, PuzzleLevels.Count);
         Assert.Single(game.Engine.FindGameObjectsWithTag("Level"));
         Assert.Single(game.Engine.FindGameObjectsWithTag("Player"));
@@ -57,7 +55,7 @@ public class OutOfRangePuzzleTests
     public void Given_UnlockLevelsPuzzle_out_of_range_the_grid_opens_only_levels_that_exist_and_never_none(int? stored, int open)
     {
         var game = Puzzle(Keys.UnlockLevelsPuzzle, stored);
-        var buttons = LevelButtons(game);
+        var buttons = PuzzleButtons.Levels(game.Engine);
         Assert.Equal(PuzzleLevels.Count, buttons.Length);
         Assert.Equal(open, buttons.Count(b => b.Interactable));
         PlayFirstOpenLevel(game);
@@ -82,7 +80,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.Tips, stored);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.Equal(shown, Shown(gm.tipText));
         gm.useTip();
         Assert.InRange(game.Store.GetInt(Keys.Tips), 0, 3);
@@ -95,7 +93,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.MyCash, -500);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.True(Shown(gm.coinsText) >= 0, $"the puzzle shows {gm.coinsText.Value} coins");
         gm.coinsRewards();
         Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
@@ -109,7 +107,7 @@ public class OutOfRangePuzzleTests
     {
         var game = Puzzle(Keys.MyCash, cash);
         PlayFirstOpenLevel(game);
-        var gm = GameManager2.Instance!;
+        var gm = GameContext.Of(game.Engine).Puzzle!;
         gm.Complete();
         game.Host.RunSeconds(1f);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));

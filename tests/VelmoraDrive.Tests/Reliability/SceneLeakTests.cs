@@ -15,6 +15,7 @@ namespace VelmoraDrive.Tests.Reliability;
 /// sequences and scheduled calls as the time before, no more meshes, textures and clips are
 /// alive than after the first round, and the managed heap stays flat.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public class SceneLeakTests
 {
     private const int Loads = 200;
@@ -64,7 +65,7 @@ public class SceneLeakTests
         [PuzzleScene.Name] = (host, visit) =>
         {
             int level = visit % LevelsToured;
-            var gm = VelmoraDrive.Puzzle.GameManager2.Instance!;
+            var gm = GameContext.Of(host.Engine).Puzzle!;
             host.Click(gm.levelsButtonsPuzzle[level]);
             host.Step(2);
             Assert.Equal($"LEVEL-{level + 1}", gm.levelno.Value);
@@ -79,7 +80,7 @@ public class SceneLeakTests
 
     private static string Drive(HeadlessHost host, int visit)
     {
-        var gm = VelmoraDrive.Driving.GameManager.Instance!;
+        var gm = GameContext.Of(host.Engine).Level!;
         Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.currentLevel!.Value);
         host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
         host.Step(60);

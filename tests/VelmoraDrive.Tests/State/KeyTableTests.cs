@@ -170,7 +170,7 @@ public class KeyTableTests
         var written = new Dictionary<FirstVisit, List<KeyValuePair<string, StoredValue>>>();
 
         // the consent card is accepted; the menu loads behind the splash's bar
-        game.Click(SplashButtons.Accept(game.Engine) ?? throw new InvalidOperationException("No consent card on a fresh store."));
+        game.Click(SplashButtons.Accept(game.Engine));
         written[FirstVisit.Splash] = Take(game);
         game.WaitForScene(SceneList.MainMenu);
         written[FirstVisit.Menu] = Take(game);

@@ -5,7 +5,6 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.Tests.Ads;
@@ -22,19 +21,13 @@ internal sealed class RecordedGame
 {
     public RecordedGame(Action<ProgressStore>? returning = null)
     {
-        // a new run of the app
-        MenuManager.adsshow = 0;
-        AdsManager.OpenAppPause = false;
-        VehicleSettings.InputMode = MobileInputMode.TouchScreen;
-        PuzzleDice.Seed(1);
-        GameManager2.comp = 0;
-
         Backend = new RecordingBackend();
         Store = new ProgressStore(Backend);
         returning?.Invoke(Store);
         Backend.Clear();
         Device = new HeadlessDevice();
         Engine = VelmoraGame.Create(Store, Device, new GameOptions());
+        GameContext.Of(Engine).SeedDice(1);
         Networks = AdNetworks.Install(Engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
         Host = new HeadlessHost(Engine);
         Host.Step();
@@ -77,7 +70,7 @@ internal sealed class RecordedGame
     /// <summary>Accepts the consent card if it is up and waits for the menu.</summary>
     public void ToMenu()
     {
-        if (SplashButtons.Accept(Engine) is { } accept) Click(accept);
+        if (SplashButtons.TryAccept(Engine) is { } accept) Click(accept);
         WaitForScene(SceneList.MainMenu);
     }
 

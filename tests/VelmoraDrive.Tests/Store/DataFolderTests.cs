@@ -4,6 +4,7 @@ using Xunit;
 namespace VelmoraDrive.Tests.Store;
 
 /// <summary>Where the game puts its store, on a home folder that has never seen the game (or a .local).</summary>
+[Collection(WholeProcess.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly StoreFolder root = new();

@@ -8,6 +8,18 @@ internal static class DrivingButtons
 {
     public static Button Pause(Engine engine) => Buttons.Bound(engine, "GameManager.GamePause");
 
+    /// <summary>The HUD's respawn button: it offers the respawn for a rewarded video.</summary>
+    public static Button Respawn(Engine engine) => Buttons.Bound(engine, "GameManager.RewardpanelShow", 10);
+
+    /// <summary>The pause dialog's button of a control scheme, by its number under "Con" (1 arrows, 2 steering wheel, 3 tilt).</summary>
+    public static Button Scheme(Engine engine, int scheme) => Buttons.Bound(engine, scheme switch
+    {
+        1 => "GameManager.ArrowControlOn",
+        2 => "GameManager.SteeringControl",
+        3 => "GameManager.TiltControl",
+        _ => throw new ArgumentOutOfRangeException(nameof(scheme), scheme, "The schemes are 1 to 3."),
+    });
+
     /// <summary>The result panels' and the pause dialog's way back to the menu.</summary>
     public static Button MainMenu(Engine engine) => Buttons.Bound(engine, "GameManager.MainMenu");
 

@@ -9,6 +9,9 @@ internal static class PuzzleButtons
     /// <summary>A tile of the puzzle's level grid, 0-based.</summary>
     public static Button Level(Engine engine, int index) => Buttons.Bound(engine, "GameManager2.levelNo", index);
 
+    /// <summary>Every tile of the level grid, open or locked, in level order.</summary>
+    public static Button[] Levels(Engine engine) => Buttons.AllBound(engine, "GameManager2.levelNo").OrderBy(b => (int)b.Argument!).ToArray();
+
     public static Button Tip(Engine engine) => Buttons.Bound(engine, "GameManager2.useTip");
 
     /// <summary>The button that opens the tip refill offer.</summary>

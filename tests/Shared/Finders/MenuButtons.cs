@@ -12,6 +12,18 @@ internal static class MenuButtons
 
     public static Button Settings(Engine engine) => Buttons.Bound(engine, "MenuManager.Setting");
 
+    /// <summary>The main menu's exit button: it asks whether to quit.</summary>
+    public static Button Exit(Engine engine) => Buttons.Bound(engine, "MenuManager.Exit");
+
+    /// <summary>The exit dialog's quit button.</summary>
+    public static Button Quit(Engine engine) => Buttons.Bound(engine, "MenuManager.QuitGame");
+
+    /// <summary>Whether a button is the exit dialog's quit button.</summary>
+    public static bool IsQuit(Button button) => Buttons.IsBound(button, "MenuManager.QuitGame");
+
+    /// <summary>The main menu's offer of coins for a rewarded video.</summary>
+    public static Button FreeCoins(Engine engine) => Buttons.Bound(engine, "MenuManager.Reward", 0);
+
     // ---- the daily reward ----
 
     public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
@@ -58,6 +70,8 @@ internal static class MenuButtons
 
     public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectColorPanel");
 
+    public static Button TextureTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectTexPanel");
+
     public static Button RimTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectRimPanel");
 
     public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectCamberPanel");
@@ -67,6 +81,8 @@ internal static class MenuButtons
     public static Button Paint(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeColors", option);
 
     public static Button BuyPaint(Engine engine) => Buttons.Bound(engine, "MenuManager.BuyColor");
+
+    public static Button Texture(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeTexture", option);
 
     public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
 

@@ -15,6 +15,13 @@ internal static class Buttons
         ?? throw new InvalidOperationException($"No button for {handler}{(argument is null ? "" : $"({argument})")} on screen; "
             + $"on screen: {string.Join(", ", engine.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled).Select(b => $"{b.HandlerName}({b.Argument})"))}.");
 
+    /// <summary>Every live button bound to a handler, shown or not, in the order they were made.</summary>
+    public static Button[] AllBound(Engine engine, string handler) =>
+        engine.FindObjectsOfType<Button>().Where(b => b.HandlerName == handler).ToArray();
+
+    /// <summary>Whether a button is bound to a handler.</summary>
+    public static bool IsBound(Button button, string handler) => button.HandlerName == handler;
+
     /// <summary>The live button bound to a handler, or null when none is on screen.</summary>
     public static Button? TryBound(Engine engine, string handler, object? argument = null) =>
         engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
