@@ -91,19 +91,20 @@ public class VelmoraGameTests
         store.SetInt(Keys.Privacy, 1);
         var engine = VelmoraGame.Create(store, new HeadlessDevice(), new GameOptions { StartScene = "MainMenu", AdsMode = "nofill" });
         new HeadlessHost(engine).Step(2);
-        var menu = VelmoraDrive.Menu.MenuManager.instance;
+        var context = GameContext.Of(engine);
+        var menu = context.Menu;
         Assert.NotNull(menu);
-        var puzzle = VelmoraDrive.Puzzle.GameManager2.Instance;
-        var level = VelmoraDrive.Driving.GameManager.Instance;
+        var puzzle = context.Puzzle;
+        var level = context.Level;
         var stored = store.Snapshot();
 
         var warmUp = new Thread(VelmoraGame.WarmUp);
         warmUp.Start();
         Assert.True(warmUp.Join(TimeSpan.FromSeconds(60)));
 
-        Assert.Same(menu, VelmoraDrive.Menu.MenuManager.instance);
-        Assert.Same(level, VelmoraDrive.Driving.GameManager.Instance);
-        Assert.Same(puzzle, VelmoraDrive.Puzzle.GameManager2.Instance);
+        Assert.Same(menu, context.Menu);
+        Assert.Same(level, context.Level);
+        Assert.Same(puzzle, context.Puzzle);
         Assert.Equal(stored, store.Snapshot());
     }
 }
