@@ -74,7 +74,10 @@ public class StoreProcessTests
     [InlineData(SigInt)]
     public void A_signal_closes_the_game_cleanly_with_its_store_folded_back_and_every_change_kept(int signal)
     {
-        using var game = GameProcess.Start(x, $"{nameof(A_signal_closes_the_game_cleanly_with_its_store_folded_back_and_every_change_kept)}-{signal}", SaveProgress);
+        // a game started in the background of a script inherits SIGINT ignored, as a background job should; this
+        // one takes it as a game in the foreground of a terminal does, however the tests themselves were started
+        using var game = GameProcess.StartAs(x, $"{nameof(A_signal_closes_the_game_cleanly_with_its_store_folded_back_and_every_change_kept)}-{signal}",
+            new[] { "env", "--default-signal=INT" }, SaveProgress);
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "the menu");
         // the menu's first start writes its first-run keys: they are committed, in the log beside the store
         Assert.True(SpinWait.SpinUntil(() => Stored(game.DataDir, "UnlockLevelsClassic") == 1, TimeSpan.FromSeconds(10)), "the menu wrote nothing");
