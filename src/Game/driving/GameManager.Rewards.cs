@@ -6,7 +6,7 @@ namespace VelmoraDrive.Driving;
 public sealed partial class GameManager
 {
     public const string SkipText = "DO YOU WANT TO WATCH REWARDED VIDEO TO SKIP LEVEL?";
-    public const string DoubleText = "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLUE YOU LEVEL BONUS?";
+    public const string DoubleText = "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLE YOUR LEVEL BONUS?";
     public const string RespawnText = "DO YOU WANT TO WATCH REWARDED VIDEO TO RESPAWN GAME?";
 
     public GameObject? RewardedPanel;
