@@ -9,14 +9,15 @@ namespace VelmoraDrive.Ads;
 /// It has no guard of its own; the networks' answers arrive in the frame loop.
 /// Nothing reaches a network before the player has accepted the consent card: until then the
 /// facade waits and <see cref="Of"/> answers null, so the screens skip their advert steps.
-/// A rewarded placement that failed to load or to show loads again after a short wait, and one
-/// rewarded request pays out once, whatever the network reports.
+/// A rewarded placement that failed to load or to show loads again after a short wait. A screen asks
+/// for a rewarded video with what to do when it is earned; one request pays out once, whatever the
+/// network reports, and only to a screen still alive (one unloaded or destroyed meanwhile gets nothing).
 /// </summary>
 public sealed class AdsManager : Component, ISecondaryInitializationListener, ISecondaryLoadListener, ISecondaryShowListener
 {
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    /// <summary>The reward code of the rewarded video asked for last; kept after its dispatch.</summary>
+    /// <summary>The reward code of the rewarded video asked for last; kept after its payout.</summary>
     public int count;
 
     // ad unit, placement and game ids: settings of the scene object
@@ -47,7 +48,8 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     private AdNetworks networks = null!;
     private bool started;
-    private bool payoutOwed;
+    private Action? owed;
+    private Component? owedTo;
     private readonly ReloadSchedule primaryRewardedReload = new();
     private readonly ReloadSchedule secondaryRewardedReload = new();
 
@@ -236,28 +238,35 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         PayOut();
     }
 
-    /// <summary>The dispatch of the last request's code, once: a network that reports the reward again pays nothing more.</summary>
+    /// <summary>The last request's reward, once: a network that reports the reward again pays nothing more.</summary>
     private void PayOut()
     {
-        if (!payoutOwed)
+        if (owed is not { } earned)
         {
             Log($"Reward already granted for this request: code {count}");
             return;
         }
-        payoutOwed = false;
-        RewardDispatch.Grant(Engine, count);
+        var screen = owedTo;
+        owed = null;
+        owedTo = null;
+        Log($"Reward dispatch: code {count}");
+        if (screen is { IsDestroyed: false, GameObject.IsDestroyed: false }) earned();
     }
 
-    public void ShowRewardBasedVideo(int code)
+    /// <summary>
+    /// A rewarded video for <paramref name="screen"/>: <paramref name="earned"/> runs once when the
+    /// network reports the reward, if the screen is still alive. The reward <paramref name="code"/>
+    /// names the offer in the log.
+    /// </summary>
+    public void ShowRewardBasedVideo(int code, Component screen, Action earned)
     {
-        if (rewardedAd != null && rewardedAd.IsLoaded()) ShowPrimaryRewardedVideo(code);
-        else ShowSecondaryRewardedVideo(code);
+        if (rewardedAd != null && rewardedAd.IsLoaded()) ShowPrimaryRewardedVideo(code, screen, earned);
+        else ShowSecondaryRewardedVideo(code, screen, earned);
     }
 
-    public void ShowPrimaryRewardedVideo(int code)
+    public void ShowPrimaryRewardedVideo(int code, Component screen, Action earned)
     {
-        count = code;
-        payoutOwed = true;
+        Owe(code, screen, earned);
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             openappsettrue(true);
@@ -270,12 +279,18 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         }
     }
 
-    public void ShowSecondaryRewardedVideo(int code)
+    public void ShowSecondaryRewardedVideo(int code, Component screen, Action earned)
     {
-        count = code;
-        payoutOwed = true;
+        Owe(code, screen, earned);
         openappsettrue(true);
         networks.Secondary.Show(_androidAdUnitIdRewarded, this);
+    }
+
+    private void Owe(int code, Component screen, Action earned)
+    {
+        count = code;
+        owedTo = screen;
+        owed = earned;
     }
 
     // ---- secondary network ----

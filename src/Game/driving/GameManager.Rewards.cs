@@ -45,8 +45,17 @@ public sealed partial class GameManager
     public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
     {
         if (count == 10 && Decided) return;
-        Ads?.ShowRewardBasedVideo(count);
+        Ads?.ShowRewardBasedVideo(count, this, Earned(count));
     });
+
+    /// <summary>What an offer grants once its video is watched: 1 skips the level, 3 doubles the bonus, 10 respawns the car.</summary>
+    private Action Earned(int code) => code switch
+    {
+        1 => Skipped,
+        3 => RewardGivenDouble,
+        10 => GameRespawn,
+        _ => static () => { },
+    };
 
     public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
     {

@@ -82,8 +82,52 @@ public sealed partial class MenuManager
     /// <summary>The offer's watch button: asks for the rewarded video; the payout closes the offer.</summary>
     public void ShowRewardedVideoUnlock()
     {
-        if (Online) Ads?.ShowRewardBasedVideo(count);
+        if (Online) Ads?.ShowRewardBasedVideo(count, this, Earned(count));
     }
+
+    /// <summary>The level grants stop at each mode's last level: Classic, Modern, OneWheel.</summary>
+    private static readonly (string Key, int Cap)[] LevelGrants =
+    {
+        (Keys.UnlockLevelsClassic, 49),
+        (Keys.UnlockLevelsModern, 19),
+        (Keys.UnlockLevelsOneWheel, 49),
+    };
+
+    /// <summary>
+    /// What an offer grants once its video is watched: 0 gives 200 coins, 4, 5 and 6 open Modern,
+    /// OneWheel or Puzzle, 7, 8 and 9 open the next Classic, Modern or OneWheel level, up to the mode's
+    /// last. Each grant closes the offer afterwards (a level grant only when it opened a level).
+    /// </summary>
+    private Action Earned(int code) => code switch
+    {
+        0 => () =>
+        {
+            Wallet.Credit(Store, 200);
+            Handlers.Run(Engine, "MenuManager.Cash", Cash);
+            HideOffer();
+        },
+        4 => () => UnlockMode("MenuManager.ModeUnlockedModern", ModeUnlockedModern),
+        5 => () => UnlockMode("MenuManager.ModeUnlockedOneWheel", ModeUnlockedOneWheel),
+        6 => () => UnlockMode("MenuManager.ModeUnlockedPuzzle", ModeUnlockedPuzzle),
+        7 or 8 or 9 => () => OpenNextLevel(LevelGrants[code - 7]),
+        _ => static () => { },
+    };
+
+    private void UnlockMode(string name, Action unlock)
+    {
+        Handlers.Run(Engine, name, unlock);
+        HideOffer();
+    }
+
+    private void OpenNextLevel((string Key, int Cap) grant)
+    {
+        if (Store.GetInt(grant.Key) > grant.Cap) return;
+        Store.SetInt(grant.Key, Store.GetInt(grant.Key) + 1);
+        Handlers.Run(Engine, "MenuManager.UnlockLevels", UnlockLevels);
+        HideOffer();
+    }
+
+    private void HideOffer() => rewardedPanel?.SetActive(false);
 
     /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
     public void CoinPack(int value)

@@ -228,7 +228,7 @@ public sealed partial class MenuManager : Component, IWalletView
     /// <summary>Clears the refusal message (scheduled by each refusal).</summary>
     public void TextFalse() => modeText!.Enabled = false;
 
-    // ---- rewarded mode unlocks (the reward dispatch calls these) ----
+    // ---- rewarded mode unlocks (the rewarded offer grants these) ----
 
     public void ModeUnlockedModern() => ModeUnlocked(Keys.UnlockModern, modeModernLock, lockModern);
 

@@ -7,5 +7,5 @@ public sealed partial class GameManager2
 {
     private void ShowInterstitial() => AdsManager.Of(Engine)?.ShowInterstitail();
 
-    private void ShowRewardedVideo(int code) => AdsManager.Of(Engine)?.ShowRewardBasedVideo(code);
+    private void ShowRewardedVideo(int code, Action earned) => AdsManager.Of(Engine)?.ShowRewardBasedVideo(code, this, earned);
 }

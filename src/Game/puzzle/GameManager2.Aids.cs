@@ -53,7 +53,7 @@ public sealed partial class GameManager2
     public void WatchVideo()
     {
         if (Engine.Device.Reachability == NetworkReachability.NotReachable) return;
-        ShowRewardedVideo(TipRewardCode);
+        ShowRewardedVideo(TipRewardCode, () => Handlers.Run(Engine, "GameManager2.addTips", addTips));
     }
 
     /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>

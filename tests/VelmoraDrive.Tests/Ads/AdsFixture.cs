@@ -48,6 +48,7 @@ internal sealed class AdsFixture
             PlayButton.Bind(() => Plays++);
         });
         Host = new HeadlessHost(Engine);
+        Screen = Engine.Scenes.Persistent.CreateObject("Screen").AddComponent(new OfferScreen());
         Engine.Scenes.LoadNow("Splash");
         // the facade sets up on its first frame; the networks answer on the frame steps after
         Host.Step(3);
@@ -68,6 +69,9 @@ internal sealed class AdsFixture
     public AdsManager? MenuFacade { get; private set; }
 
     public Button? PlayButton { get; private set; }
+
+    /// <summary>The screen that asks for the rewarded videos; it lives through the scene loads.</summary>
+    public OfferScreen Screen { get; }
 
     public int Plays { get; private set; }
 
@@ -104,4 +108,12 @@ internal sealed class AdsFixture
         Host.Click(Overlay.CloseButton);
         Host.Step(2);
     }
+}
+
+/// <summary>A screen that asks for rewarded videos and counts what they grant it.</summary>
+internal sealed class OfferScreen : Component
+{
+    public int Payouts { get; private set; }
+
+    public void Earned() => Payouts++;
 }

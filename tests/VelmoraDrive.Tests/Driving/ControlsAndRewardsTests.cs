@@ -226,6 +226,19 @@ public class ControlsAndRewardsTests
         Assert.Equal("MainMenu", f.Engine.Scenes.Active.Name);
     }
 
+    [Theory]
+    [InlineData(1, "DO YOU WANT TO WATCH REWARDED VIDEO TO SKIP LEVEL?")]
+    [InlineData(3, "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLE YOUR LEVEL BONUS?")]
+    [InlineData(10, "DO YOU WANT TO WATCH REWARDED VIDEO TO RESPAWN GAME?")]
+    public void Each_rewarded_offer_asks_its_own_question(int code, string question)
+    {
+        var f = new DrivingFixture(1, 1);
+        if (code == 10) f.Manager.RewardpanelShow(code);
+        else f.Manager.ShowRewardedVideo(code);
+        Assert.True(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.Equal(question, f.Manager.rewardTextDescription!.Value);
+    }
+
     [Fact]
     public void Doubling_adds_100_each_time_and_shows_200()
     {

@@ -165,7 +165,7 @@ public class LevelGridTests
         var before = m.bar!.AnchoredPosition;
         Assert.False(m.levelsButtonsClassic[10].Interactable);
 
-        // the reward dispatch raises the count and calls back into the live menu
+        // a level grant raises the count and calls back into the menu
         run.Store.SetInt(Keys.UnlockLevelsClassic, 11);
         GameContext.Of(run.Engine).Menu!.UnlockLevels();
 

@@ -139,7 +139,8 @@ public class RewardedMenuTests
         var m = run.Menu;
         m.Reward(4);
         m.modeModernLock = null;
-        RewardDispatch.Grant(run.Engine, 4);
+        run.Press(MenuButtons.WatchOffer);
+        run.WatchToTheEnd();
         Assert.Equal(1, run.Int(Keys.UnlockModern));
         Assert.True(m.lockModern!.ActiveSelf);
         Assert.False(m.rewardedPanel!.ActiveSelf);

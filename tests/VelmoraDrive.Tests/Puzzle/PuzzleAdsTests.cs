@@ -43,7 +43,7 @@ public class PuzzleAdsTests
     }
 
     [Fact]
-    public void A_watched_video_refills_the_tips_through_the_reward_dispatch_and_offline_nothing_happens()
+    public void A_watched_video_refills_the_tips_and_offline_nothing_happens()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", 0)), ads: _ => { });
         f.Open(0);
@@ -65,12 +65,14 @@ public class PuzzleAdsTests
     }
 
     [Fact]
-    public void A_tip_reward_paid_out_with_no_puzzle_loaded_grants_nothing()
+    public void A_tip_reward_paid_out_after_the_puzzle_was_left_grants_nothing()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(1, s => s.SetInt("Tips", 1)), ads: _ => { });
+        f.Gm.WatchVideo();
         f.Engine.Scenes.LoadNow("MainMenu");
         Assert.Null(GameContext.Of(f.Engine).Puzzle);
-        RewardDispatch.Grant(f.Engine, 2);
+        f.Host.RunSeconds(5.5f);
+        Assert.Equal(1, f.Engine.Log.Count("Reward dispatch: code 2"));
         Assert.Equal(1, f.Store.GetInt("Tips"));
     }
 }
