@@ -186,7 +186,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         interstitial.Load();
     }
 
-    public void ShowInterstitail()
+    public void ShowInterstitial()
     {
         if (interstitial != null && interstitial.IsLoaded())
         {

@@ -160,7 +160,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         }
         completePanel!.SetActive(true);
         Wallet.Credit(Store, 100);
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.showsmartBanner();
     });
 
@@ -169,7 +169,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         CloseForResult();
         failedPanel!.SetActive(true);
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.showsmartBanner();
     });
 
@@ -231,7 +231,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         if (Player[p].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
     });
 
-    public void ShowAds() => Ads?.ShowInterstitail();
+    public void ShowAds() => Ads?.ShowInterstitial();
 
     /// <summary>
     /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens

@@ -83,7 +83,7 @@ public sealed partial class MenuManager
         loadingPanel!.SetActive(true);
         CancelInvoke();
         StartSequence(LoadingScene(mode.Scene));
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.hideBanner();
     }
 

@@ -27,7 +27,7 @@ public sealed partial class MenuManager
         Click();
         exitPanel!.SetActive(false);
         var ads = Ads;
-        ads?.ShowInterstitail();
+        ads?.ShowInterstitial();
         ads?.showBanner();
         ads?.hidesmartBanner();
     }

@@ -75,7 +75,7 @@ public sealed partial class GameManager2 : Component
         if (vehicle < 0 || vehicle >= playerCars.Length) vehicle = 0;
         coins = Wallet.Balance(Store);
         ShowCoins();
-        initlizePlayerPrafrance();
+        OpenFirstLevelOnFirstStart();
         LockOrUnlockCheck();
     }
 
@@ -97,7 +97,7 @@ public sealed partial class GameManager2 : Component
     }
 
     /// <summary>The first start of the mode opens level 1.</summary>
-    public void initlizePlayerPrafrance()
+    public void OpenFirstLevelOnFirstStart()
     {
         if (Store.HasKey(Keys.FirstTime)) return;
         Store.SetInt(Keys.FirstTime, 1);

@@ -20,7 +20,7 @@ public sealed class WinZoneScript : Component
             script[i] = enemies[i].GetComponent<DragScript>()!;
             script[i].Enabled = false;
         }
-        manager.initlizePlayerPrafrance();
+        manager.OpenFirstLevelOnFirstStart();
         manager.LockOrUnlockCheck();
     }
 

@@ -56,7 +56,7 @@ internal static class MenuButtons
     /// <summary>The garage's drive button: on to the mode choice.</summary>
     public static Button Drive(Engine engine) => Buttons.Bound(engine, "MenuManager.Select");
 
-    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarrageBack");
+    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarageBack");
 
     public static Button NextCar(Engine engine) => Buttons.Bound(engine, "MenuManager.NextPlayer");
 

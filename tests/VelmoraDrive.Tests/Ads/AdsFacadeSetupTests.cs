@@ -135,7 +135,7 @@ public class AdsFacadeSetupTests
         Assert.Contains("secondary.load rewardedVideo", f.Networks.Calls);
 
         // and what they serve is labelled as a test advert
-        m.ShowInterstitail();
+        m.ShowInterstitial();
         f.Host.Step();
         Assert.True(f.Showing!.IsTest);
     }

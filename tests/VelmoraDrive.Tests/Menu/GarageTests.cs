@@ -26,7 +26,7 @@ public class GarageTests
         Assert.True(m.Lock!.ActiveSelf && !m.DriveBtn!.ActiveSelf && !m.customization!.ActiveSelf);
         Assert.Equal("BUY " + m.playerCost[1] + " COINS", m.playercostText!.Value);
 
-        m.GarrageBack();
+        m.GarageBack();
         Assert.Equal(2, m.i);
         Assert.True(m.Player[2].ActiveSelf);
         Assert.Equal(1, m.Player.Count(c => c.ActiveSelf));

@@ -47,7 +47,7 @@ public class MenuStartTests
         Assert.True(m.menuPanel!.ActiveSelf);
         Assert.False(m.modeText!.Enabled);
         // the first daily reward waits over the menu; claiming it fills the wallet the menu shows
-        var daily = run.Engine.Find("DailyRewradPanel");
+        var daily = run.Engine.Find("DailyRewardPanel");
         Assert.NotNull(daily);
         run.Click(run.Named("ClaimButton"));
         Assert.False(daily!.ActiveSelf);

@@ -20,7 +20,7 @@ public class NavigationTests
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
         Assert.True(run.Ads.interstitial!.IsLoaded());
-        m.GarrageBack();
+        m.GarageBack();
         m.Play();
 
         run.Engine.Scenes.LoadAsync("MainMenu");

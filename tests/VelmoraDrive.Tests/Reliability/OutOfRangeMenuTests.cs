@@ -38,7 +38,7 @@ public class OutOfRangeMenuTests
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
         mm.Play();
         game.Host.Step(10);
-        mm.GarrageBack();
+        mm.GarageBack();
         game.Host.Step(10);
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Empty(game.Failures);
@@ -140,7 +140,7 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewradPanel!.ActiveInHierarchy);
+        Assert.True(daily.DailyRewardPanel!.ActiveInHierarchy);
         daily.DailyReward_Claim_Btn_Click();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
