@@ -44,7 +44,7 @@ public sealed partial class MenuManager
     public bool UsePaintParticles = true;
 
     /// <summary>The camber and spoiler shop of the car shown.</summary>
-    public CarCustominzation? carCustom;
+    public CarCustomization? carCustom;
 
     // The option last previewed in each family: each buy button buys its own family's preview, so a
     // preview in one family never changes what another family's button buys.
@@ -92,7 +92,7 @@ public sealed partial class MenuManager
             });
         Step(nameof(CheckRimBack), CheckRimBack);
         Step(nameof(CheckWindowBack), CheckWindowBack);
-        Step("CarCustominzation.Load", () =>
+        Step("CarCustomization.Load", () =>
         {
             carCustom!.LoadSpoiler();
             carCustom.Load();

@@ -12,7 +12,7 @@ namespace VelmoraDrive.Puzzle;
 public sealed class PlayerDrag : Component
 {
     public Rigidbody rb = null!;
-    public GameManager2 manager = null!;
+    public PuzzleController manager = null!;
     public float deltaX;
     public float deltaY;
     public bool moveAllowed;
@@ -67,7 +67,7 @@ public sealed class PlayerDrag : Component
         rb = GetComponent<Rigidbody>()!;
         own = GetComponent<BoxCollider>()!;
         rb.IsKinematic = true;
-        manager = Engine.FindWithTag("GameController")!.GetComponent<GameManager2>()!;
+        manager = Engine.FindWithTag("GameController")!.GetComponent<PuzzleController>()!;
         // the level's cues from the start: a car placed on a way that is already free lights them too
         script = Engine.FindWithTag("Level")?.GetComponent<ChangeSprite>();
     }

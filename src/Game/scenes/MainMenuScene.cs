@@ -39,7 +39,7 @@ public static class MainMenuScene
         menu.FactoryPaints = rigs.Select(r => r.Car.DefaultPaintOption).ToArray();
         menu.PaintParticles = BuildPaintBurst(scene);
         // the camber and spoiler shop works on the same cars
-        var custom = scene.CreateObject("CarCustominzation").AddComponent(new CarCustominzation
+        var custom = scene.CreateObject("CarCustomization").AddComponent(new CarCustomization
         {
             menu = menu,
             car = rigs.Select(r => new Cars

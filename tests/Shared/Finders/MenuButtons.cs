@@ -86,15 +86,15 @@ internal static class MenuButtons
 
     public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
 
-    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetFrontCamber", option);
+    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetFrontCamber", option);
 
-    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetBackCamber", option);
+    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetBackCamber", option);
 
-    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuyBackCamber");
+    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuyBackCamber");
 
-    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetSpoiler", option);
+    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetSpoiler", option);
 
-    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuySpoiler");
+    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuySpoiler");
 
     // ---- the mode choice, its gates and the level grids ----
 

@@ -208,7 +208,7 @@ public class AidsTests
         f.Host.Step();
         Assert.NotNull(f.Engine.FindWithTag("Level"));
         Assert.Null(f.Engine.FindWithTag("Player"));
-        Assert.Contains(f.Engine.Log.Lines, l => l.StartsWith("GameManager2.RestartScene failed", StringComparison.Ordinal));
+        Assert.Contains(f.Engine.Log.Lines, l => l.StartsWith("PuzzleController.RestartScene failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         // as the car button's guard runs it: the failure ends the handler after the store write
-        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "GameManager2.useOpenCar", () => f.Gm.useOpenCar(2)));
+        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "PuzzleController.useOpenCar", () => f.Gm.useOpenCar(2)));
         Assert.Equal(2, f.Store.GetInt("CurrentCar"));
         Assert.Null(f.Engine.FindWithTag("Player"));
     }

@@ -73,7 +73,7 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.SpoilerChoice(0), stored);
             s.SetInt(Keys.SpoilerOwned(1), 1);
         });
-        var shop = game.Engine.FindObjectOfType<CarCustominzation>()!;
+        var shop = game.Engine.FindObjectOfType<CarCustomization>()!;
         Assert.All(shop.car[0].spoiler, spoiler => Assert.False(spoiler.ActiveSelf));
         shop.SetSpoiler(1);
         Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));

@@ -3,7 +3,7 @@ using VelmoraDrive.Ads;
 namespace VelmoraDrive.Puzzle;
 
 /// <summary>The puzzle's adverts: through the live ad facade, skipped when there is none.</summary>
-public sealed partial class GameManager2
+public sealed partial class PuzzleController
 {
     private void ShowInterstitial() => AdsManager.Of(Engine)?.ShowInterstitial();
 

@@ -9,7 +9,7 @@ namespace VelmoraDrive.Puzzle;
 /// Back to the grid and Home. The tips and the car swap are in the other half of this class.
 /// None of its handlers plays a click sound; each runs inside the button binding's guard.
 /// </summary>
-public sealed partial class GameManager2 : Component
+public sealed partial class PuzzleController : Component
 {
     /// <summary>The puzzle has this many grid buttons; the unlock count never exceeds it.</summary>
     public const int LastUnlock = 50;
