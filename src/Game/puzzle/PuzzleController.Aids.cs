@@ -80,8 +80,8 @@ public sealed partial class PuzzleController
         var place = replaced?.Transform.Position;
         if (replaced != null) Engine.Destroy(replaced.GameObject);
         Store.SetInt(Keys.CurrentCar, vehicle);
-        script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
-        PlaceCar(place ?? script.carSpawn.Position);
+        decoration = Engine.FindWithTag("Level")!.GetComponent<LevelDecoration>()!;
+        PlaceCar(place ?? decoration.carSpawn.Position);
         if (replaced != null) tempcar!.GetComponent<PlayerDrag>()!.TakeOver(replaced);
     }
 }

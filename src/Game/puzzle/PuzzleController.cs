@@ -37,7 +37,7 @@ public sealed partial class PuzzleController : Component
     public int vehicle;
     public GameObject? temp;
     public GameObject? tempcar;
-    public ChangeSprite? script;
+    public LevelDecoration? decoration;
 
     /// <summary>The level on screen (0-based); negative while none is loaded.</summary>
     public int currentLevel = -1;
@@ -132,8 +132,8 @@ public sealed partial class PuzzleController : Component
         currentLevel = no;
         level_loaded = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
-        script = temp.GetComponent<ChangeSprite>()!;
-        PlaceCar(script.carSpawn.Position);
+        decoration = temp.GetComponent<LevelDecoration>()!;
+        PlaceCar(decoration.carSpawn.Position);
     }
 
     /// <summary>
@@ -142,7 +142,7 @@ public sealed partial class PuzzleController : Component
     /// </summary>
     private void PlaceCar(Vector3 position)
     {
-        tempcar = Engine.Instantiate(playerCars[vehicle], position, script!.carSpawn.Rotation);
+        tempcar = Engine.Instantiate(playerCars[vehicle], position, decoration!.carSpawn.Rotation);
         carPos = tempcar.Transform.LocalEulerAngles;
         result = MathF.Abs(carPos.Y);
         resultZee = MathF.Abs(carPos.Z);
