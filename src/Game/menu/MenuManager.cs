@@ -85,7 +85,7 @@ public sealed partial class MenuManager : Component, IWalletView
         SensorsManage();
         Cash();
         AnchorSetting();
-        i = SelectedCar();
+        ShownCar = SelectedCar();
         SelectedPlayer();
 
         if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);

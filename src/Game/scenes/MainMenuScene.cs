@@ -27,7 +27,7 @@ public static class MainMenuScene
 
         BuildGarage(scene);
         var rigs = BuildCars(scene);
-        menu.Player = rigs.Select(r => r.GameObject).ToArray();
+        menu.Cars = rigs.Select(r => r.GameObject).ToArray();
         menu.playerCost = CarCatalog.PlayerCost();
         menu.PlayerBody = rigs.Select(r => r.Materials.Body).ToArray();
         menu.rend = rigs.Select(r => r.Materials.Rim).ToArray();

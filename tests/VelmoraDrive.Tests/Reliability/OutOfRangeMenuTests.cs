@@ -20,7 +20,7 @@ public class OutOfRangeMenuTests
     }
 
     private static int[] CarsShown(MenuManager mm) =>
-        mm.Player.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+        mm.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
 
     [Theory]
     [InlineData(99)]
