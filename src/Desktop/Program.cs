@@ -6,11 +6,17 @@ namespace VelmoraDrive.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, prepare: null);
+
+    /// <summary>
+    /// Plays the game with this command line. <paramref name="prepare"/>, when given, gets the engine
+    /// once it is built and before its first frame: the way in for a host program that adds to the game.
+    /// </summary>
+    internal static int Run(string[] args, Action<Platform.Scenes.Engine>? prepare)
     {
         try
         {
-            return Run(args);
+            return Launch(args, prepare);
         }
         catch (Exception ex)
         {
@@ -19,10 +25,8 @@ public static class Program
         }
     }
 
-    private static int Run(string[] args)
+    private static int Launch(string[] args, Action<Platform.Scenes.Engine>? prepare)
     {
-        if (WriteChurn.Requested(args)) return WriteChurn.Run(args);
-        if (!TestAutopilot.TryTake(args, out args, out bool autopilot, out var switchError)) return Usage(switchError);
         if (!CommandLine.TryParse(args, out var options, out var error)) return Usage(error);
         if (options.Help)
         {
@@ -54,7 +58,7 @@ public static class Program
                     return Usage($"cannot write the trace file '{tracePath}': {ex.Message}");
                 }
             }
-            return Play(store, device, dataDir, options, trace, autopilot, log);
+            return Play(store, device, dataDir, options, trace, prepare, log);
         }
         finally
         {
@@ -90,7 +94,7 @@ public static class Program
         return true;
     }
 
-    private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, bool autopilot, LogFile log)
+    private static int Play(ProgressStore store, DesktopDevice device, string dataDir, DesktopOptions options, JsonTraceWriter? trace, Action<Platform.Scenes.Engine>? prepare, LogFile log)
     {
         Platform.Scenes.Engine engine;
         try
@@ -107,7 +111,7 @@ public static class Program
         }
         // the first scene's line is written as the engine starts: a trace that cannot take it is refused here
         if (trace?.Failure is { } traceFailure) return Usage($"cannot write the trace file '{options.TracePath}': {traceFailure}");
-        if (autopilot) TestAutopilot.Attach(engine);
+        prepare?.Invoke(engine);
         foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.Sink = log.Write;
         device.Log = engine.Log;
@@ -151,7 +155,8 @@ public static class Program
         thread.Start();
     }
 
-    private static int Usage(string message)
+    /// <summary>One line for the player about a bad command line; the exit code that goes with it.</summary>
+    internal static int Usage(string message)
     {
         Console.Error.WriteLine($"velmora-drive: {message}");
         return CommandLine.UsageExitCode;

@@ -1,4 +1,3 @@
-using VelmoraDrive.Tests.Shared;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -78,9 +77,11 @@ public class BadStartTests
         }
     }
 
-    /// <summary>The test switches allowed by VELMORA_TEST_SWITCHES=1, misused.</summary>
+    /// <summary>The test host's switches, misused.</summary>
     public static TheoryData<string, string> BadTestSwitches => new()
     {
+        { "--test-write-churn zero", "--test-write-churn wants START" },
+        { "--test-write-churn 0 --size 800x600", "--test-write-churn wants START" },
         { "--test-autopilot=yes", "--test-autopilot takes no value" },
         { "--test-autopilot --test-autopilot", "--test-autopilot is given twice" },
         { "--test-autopilot --size 0x0", "--size wants WIDTHxHEIGHT" },
@@ -95,7 +96,7 @@ public class BadStartTests
         var args = new[] { "--data-dir", data }.Concat(line.Split(' ')).ToArray();
         try
         {
-            var (code, output) = GameProcess.RunToExit(x, "bad-test-switch", args, TestSwitches.Environment);
+            var (code, output) = GameProcess.RunTestHostToExit(x, "bad-test-switch", args);
             AssertOneLine(output, message);
             Assert.Equal(2, code);
         }

@@ -47,7 +47,7 @@ public sealed class GameProcess : IDisposable
 
     private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
         IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null, string? dataDir = null,
-        string[]? runAs = null, bool withDataDir = true)
+        string[]? runAs = null, bool withDataDir = true, bool testHost = false)
     {
         this.x = x;
         Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
@@ -59,7 +59,7 @@ public sealed class GameProcess : IDisposable
         prepareData?.Invoke(DataDir);
         var defaults = new[] { "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" };
         if (withDataDir) defaults = new[] { "--data-dir", DataDir }.Concat(defaults).ToArray();
-        var info = StartInfo(exactArgs ?? defaults.Concat(extra).ToArray(), runAs);
+        var info = StartInfo(testHost ? TestHostDll : GameDll, exactArgs ?? defaults.Concat(extra).ToArray(), runAs);
         if (withDisplay) info.Environment["DISPLAY"] = x.Display;
         else
         {
@@ -116,9 +116,9 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(XServer x, string name, string? dataDir, IReadOnlyDictionary<string, string?> environment, params string[] extra) =>
         new(x, name, null, extra, true, environment, dataDir: dataDir);
 
-    /// <summary>The game with the autopilot at the wheel of every driving level (its test switch).</summary>
+    /// <summary>The test host: the game with the autopilot at the wheel of every driving level.</summary>
     public static GameProcess StartWithAutopilot(XServer x, string name, params string[] extra) =>
-        new(x, name, null, extra.Append(TestSwitches.Autopilot).ToArray(), environment: TestSwitches.Environment);
+        new(x, name, null, extra.Append(TestSwitches.Autopilot).ToArray(), testHost: true);
 
     /// <summary>
     /// Starts the game through <paramref name="runAs"/> (a command that runs the rest of its command
@@ -163,6 +163,13 @@ public sealed class GameProcess : IDisposable
         return g.ToExit();
     }
 
+    /// <summary>Runs the test host (the game with the switches only the tests use) with exactly these arguments.</summary>
+    public static (int ExitCode, string Output) RunTestHostToExit(XServer x, string name, string[] args)
+    {
+        using var g = new GameProcess(x, name, args, Array.Empty<string>(), testHost: true);
+        return g.ToExit();
+    }
+
     private (int ExitCode, string Output) ToExit()
     {
         if (!process.WaitForExit(30000)) throw new XunitException($"The game did not exit:\n{Output}");
@@ -170,15 +177,26 @@ public sealed class GameProcess : IDisposable
         return (process.ExitCode, Output);
     }
 
-    private static ProcessStartInfo StartInfo(string[] args, string[]? runAs = null)
+    /// <summary>The game as a player runs it, in its own project's build output.</summary>
+    public static string GameDll => BuiltDll("DesktopBuildDir", "VelmoraDrive.Desktop.dll");
+
+    /// <summary>The test host, the game with the switches only the tests use, in its own project's build output.</summary>
+    public static string TestHostDll => BuiltDll("TestHostBuildDir", "VelmoraDrive.TestHost.dll");
+
+    private static string BuiltDll(string buildDirKey, string fileName)
     {
         var dir = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .First(a => a.Key == "DesktopBuildDir").Value!;
-        var dll = Path.Combine(dir, "VelmoraDrive.Desktop.dll");
+            .First(a => a.Key == buildDirKey).Value!;
+        var dll = Path.Combine(dir, fileName);
         if (!File.Exists(dll)) throw new XunitException($"The game is not built: {dll} is missing.");
+        return dll;
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, string[] args, string[]? runAs = null)
+    {
         var info = new ProcessStartInfo(runAs?[0] ?? "dotnet")
         {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir,
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         if (runAs != null)
         {

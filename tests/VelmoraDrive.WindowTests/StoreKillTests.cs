@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using VelmoraDrive.Platform;
@@ -13,7 +12,7 @@ using Xunit.Sdk;
 namespace VelmoraDrive.WindowTests;
 
 /// <summary>
-/// The real game process writing coins and purchases through its store, killed with SIGKILL at
+/// The test host (the real game with its write-churn switch) writing coins and purchases through its store, killed with SIGKILL at
 /// random moments, 50 times over the same data folder. After every kill the store must open with
 /// the game's own opener, pass SQLite's integrity check, not be taken for damaged, and hold every
 /// write the process had reported finished (the one write in flight may or may not be there).
@@ -180,7 +179,7 @@ public class StoreKillTests
         }
     }
 
-    /// <summary>The game process started with its write-churn test switch; stdout is read to the byte.</summary>
+    /// <summary>The test host started with its write-churn switch; stdout is read to the byte.</summary>
     private sealed class ChurnProcess
     {
         private readonly Process process;
@@ -200,12 +199,8 @@ public class StoreKillTests
 
         public static ChurnProcess Start(string dataDir, int cycleStart)
         {
-            var dir = typeof(ChurnProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .First(a => a.Key == "DesktopBuildDir").Value!;
-            var dll = Path.Combine(dir, "VelmoraDrive.Desktop.dll");
-            if (!File.Exists(dll)) throw new XunitException($"The game is not built: {dll} is missing.");
-            var info = TestSwitches.WriteChurn(dll, dataDir, cycleStart);
-            return new ChurnProcess(Process.Start(info) ?? throw new XunitException("The game did not start."));
+            var info = TestSwitches.WriteChurn(GameProcess.TestHostDll, dataDir, cycleStart);
+            return new ChurnProcess(Process.Start(info) ?? throw new XunitException("The test host did not start."));
         }
 
         public string Error

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Microsoft.Data.Sqlite;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Device;
@@ -220,12 +219,11 @@ public class StoreProcessTests
         return store.GetInt(key);
     }
 
-    /// <summary>The real game process writing coins and purchases through its store as fast as it can.</summary>
+    /// <summary>The test host (the real game with its write-churn switch) writing coins and purchases through its store as fast as it can.</summary>
     private static Process Churn(string dataDir)
     {
-        var buildDir = typeof(StoreProcessTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "DesktopBuildDir").Value!;
-        var info = TestSwitches.WriteChurn(Path.Combine(buildDir, "VelmoraDrive.Desktop.dll"), dataDir, 0);
-        var process = Process.Start(info) ?? throw new XunitException("The game did not start.");
+        var info = TestSwitches.WriteChurn(GameProcess.TestHostDll, dataDir, 0);
+        var process = Process.Start(info) ?? throw new XunitException("The test host did not start.");
         process.ErrorDataReceived += (_, _) => { };
         return process;
     }

@@ -8,7 +8,7 @@ public enum InputType
     TOUCH = 2,
 }
 
-/// <summary>A key or a mouse button the player holds (or none).</summary>
+/// <summary>A key or a mouse button the player holds.</summary>
 public readonly record struct KeyCode
 {
     private KeyCode(Key key, MouseButton? button)
@@ -21,12 +21,8 @@ public readonly record struct KeyCode
 
     public MouseButton? Button { get; }
 
-    public static KeyCode None => default;
-
     /// <summary>The primary (left) mouse button, which is also touch 0.</summary>
     public static KeyCode PrimaryMouseButton => new(Key.None, MouseButton.Left);
-
-    public static KeyCode Mouse(MouseButton button) => new(Key.None, button);
 
     public static KeyCode Of(Key key) => new(key, null);
 
@@ -35,7 +31,7 @@ public readonly record struct KeyCode
 }
 
 /// <summary>
-/// The garage's 360-degree view: orbits the camera rig around a target, zooms and pans, from the
+/// The garage's 360-degree view: orbits the camera rig around a target and zooms, from the
 /// mouse or from touches, with damping. Yaw and pitch are in degrees: pitch is how far the rig looks
 /// down (a rig tilted 10 degrees upward reads 350), yaw how far it has turned to its right. The rig
 /// sits <see cref="distance"/> behind the target along its own back axis, so it always faces it.
@@ -53,16 +49,13 @@ public sealed class SmoothOrbitCam : Component
     /// at a speed of 10, a third of a degree.</summary>
     public const float DegreesPerPixel = 1f / 30f;
 
-    /// <summary>Degrees a second that automatic orbiting turns for each unit of <see cref="orbitingSpeed"/>.</summary>
-    public const float AutomaticDegreesPerSecond = 30f;
-
     /// <summary>The axes "Mouse X" and "Mouse Y" count a tenth for each pixel.</summary>
     private const float PixelsPerMouseAxis = 10f;
 
     /// <summary>The point orbited (the car); without it the orbit does nothing.</summary>
     public Transform? target;
 
-    /// <summary>Master switch: without it the rotation is not updated and nothing pans.</summary>
+    /// <summary>Master switch: without it the rotation is not updated.</summary>
     public bool useable = true;
 
     public bool EnableOrbiting = true;
@@ -113,32 +106,9 @@ public sealed class SmoothOrbitCam : Component
     public bool enableZooming = true;
     public float zoomSpeed = 1f;
 
-    public bool enablePanning;
-
-    /// <summary>The object panning shifts in its parent's space; the orbit start sets it to the rig's camera.</summary>
-    public GameObject? targetPanCam;
-
-    /// <summary>Mouse mode: held to pan. Touch mode: the primary mouse button chooses one-finger panning.</summary>
-    public KeyCode panKey;
-
-    public float panSpeed = 1f;
-
-    /// <summary>Clamp the panned local position to <see cref="PanLimitsLeftRight"/> (x) and <see cref="PanLimitsUpDown"/> (y), each (min, max).</summary>
-    public bool LimitPan;
-    public Vector2 PanLimitsLeftRight;
-    public Vector2 PanLimitsUpDown;
-
     /// <summary>World offset added to the rig position.</summary>
     public float xOffset;
     public float yOffset;
-
-    public bool enableAutomaticOrbiting;
-
-    /// <summary>Speed of automatic orbiting, in units of <see cref="AutomaticDegreesPerSecond"/>.</summary>
-    public float orbitingSpeed = 1f;
-
-    /// <summary>Pull the rig in when something lies between it and the target.</summary>
-    public bool NoObjectsBetween;
 
     /// <summary>Keep the rig from pitching lower once it is within <see cref="GroundHoverDistance"/> of the ground.</summary>
     public bool EnableGroundHovering = true;
@@ -154,20 +124,13 @@ public sealed class SmoothOrbitCam : Component
 
     private bool useTouch;
 
-    /// <summary>The local position panning steers <see cref="targetPanCam"/> toward.</summary>
-    public Vector3 tempPanPosition;
-
-    /// <summary>Accumulated pan input; never damped.</summary>
-    public float velocityPanX;
-    public float velocityPanY;
-
     /// <summary>The orbit key was held this frame (mouse mode).</summary>
     private bool doOrbit;
 
-    /// <summary>A pointer, a finger or the orbit or pan key was down at the last orbit step.</summary>
+    /// <summary>A pointer, a finger or the orbit key was down at the last orbit step.</summary>
     private bool wasPressed;
 
-    /// <summary>The press under way began over the UI: until it ends, it neither turns, pans nor pinches the view.</summary>
+    /// <summary>The press under way began over the UI: until it ends, it neither turns nor pinches the view.</summary>
     private bool pressOnUi;
 
     /// <summary>The UI found at the orbit start, whose pointer test blocks input.</summary>
@@ -207,9 +170,6 @@ public sealed class SmoothOrbitCam : Component
         rotation = OrbitRotation(rotationXAxis, rotationYAxis);
         lerpDistance = distance;
         storedLimit = yMinLimit;
-        var camera = GetComponentInChildren<Camera>();
-        if (camera is null) return;
-        targetPanCam = camera.GameObject;
         eventSystem = Engine.Ui;
     }
 
@@ -228,16 +188,6 @@ public sealed class SmoothOrbitCam : Component
         }
     }
 
-    /// <summary>Takes yaw and pitch from the rig, stops the orbit and keeps the pan where <see cref="tempPanPosition"/> puts it.</summary>
-    public void ResetValues()
-    {
-        ReadAngles();
-        velocityX = 0;
-        velocityY = 0;
-        velocityPanX = -tempPanPosition.X / (distance / 10f);
-        velocityPanY = -tempPanPosition.Y / (distance / 10f);
-    }
-
     private void ReadAngles()
     {
         var e = Transform.EulerAngles;
@@ -247,23 +197,6 @@ public sealed class SmoothOrbitCam : Component
 
     /// <summary>The rotation of a rig that looks down by <paramref name="pitch"/> and has turned right by <paramref name="yaw"/>, with no roll.</summary>
     public static Quaternion OrbitRotation(float pitch, float yaw) => MathUtil.Euler(-pitch, -yaw, 0f);
-
-    /// <summary>Mouse panning: while the pan key is held, the pointer's movement adds to the pan.</summary>
-    public void CalcPan()
-    {
-        if (!useable || !panKey.IsHeld(Input) || !enablePanning) return;
-        if (Blocked) return;
-        velocityPanX += panSpeed * Input.GetAxis("Mouse X") * 0.2f;
-        velocityPanY += panSpeed * Input.GetAxis("Mouse Y") * 0.2f;
-    }
-
-    /// <summary>Touch panning: adds a movement to the pan unless the UI blocks input.</summary>
-    public void CalcPanMobile(float veloDeltaX, float veloDeltaY)
-    {
-        if (Blocked) return;
-        velocityPanX += veloDeltaX;
-        velocityPanY += veloDeltaY;
-    }
 
     protected override void Update()
     {
@@ -277,18 +210,14 @@ public sealed class SmoothOrbitCam : Component
         TrackPress();
         OrbitAndZoomInput(dt);
         Angles(dt);
-        PanInput(dt);
-        Obstacles(dt);
         GroundHovering();
         Place(dt);
-        OrbitAutomatically(dt);
-        PlacePan(dt);
     }
 
     /// <summary>Notes where a press begins: one that lands on the UI is the UI's until it ends.</summary>
     private void TrackPress()
     {
-        bool pressed = useTouch ? Input.TouchCount > 0 : orbitKey.IsHeld(Input) || panKey.IsHeld(Input);
+        bool pressed = useTouch ? Input.TouchCount > 0 : orbitKey.IsHeld(Input);
         if (pressed && !wasPressed) pressOnUi = eventSystem is { IsPointerOverUI: true };
         else if (!pressed) pressOnUi = false;
         wasPressed = pressed;
@@ -365,48 +294,6 @@ public sealed class SmoothOrbitCam : Component
         return value;
     }
 
-    private void PanInput(float dt)
-    {
-        if (!useTouch)
-        {
-            CalcPan();
-            return;
-        }
-        if (!enablePanning || !useable) return;
-        bool oneFinger = panKey == KeyCode.PrimaryMouseButton;
-        if (Input.TouchCount == 2 && !oneFinger)
-        {
-            var t0 = Input.GetTouch(0);
-            var t1 = Input.GetTouch(1);
-            // both movements are scaled by touch 0's time since its last change
-            float f = dt / (t0.DeltaTime + 0.001f) * 0.05f * panSpeed;
-            var mean = (t0.DeltaPosition * f + t1.DeltaPosition * f) * 0.5f;
-            CalcPanMobile(mean.X, mean.Y);
-        }
-        else if (Input.TouchCount == 1 && oneFinger)
-        {
-            var t0 = Input.GetTouch(0);
-            var v = t0.DeltaPosition * (panSpeed * (dt / (t0.DeltaTime + 0.001f)) * 0.05f);
-            CalcPanMobile(v.X, v.Y);
-        }
-    }
-
-    private void Obstacles(float dt)
-    {
-        if (!NoObjectsBetween) return;
-        var from = target!.Position;
-        var to = Transform.Position;
-        var physics = GameObject.Scene.Physics;
-        if (physics.LineCast(from, to) is not { } hit) return;
-        // the physics world works in its flat plane: the hit's share of the flat line is its share of the line
-        var d = to - from;
-        float flat = physics.Plane == PhysicsPlane.XZ ? new Vector2(d.X, d.Z).Length() : new Vector2(d.X, d.Y).Length();
-        if (flat <= 0f) return;
-        float h = hit.Distance / flat * d.Length();
-        float goal = Math.Max(distance - h, distanceMin);
-        distance += (goal - distance) * MathUtil.Clamp01(dt * smoothTime * 0.5f);
-    }
-
     private void GroundHovering()
     {
         if (!EnableGroundHovering) return;
@@ -423,25 +310,5 @@ public sealed class SmoothOrbitCam : Component
         var offset = Vector3.Transform(new Vector3(0f, 0f, lerpDistance), rotation);
         Transform.Rotation = rotation;
         Transform.Position = target!.Position + offset + new Vector3(xOffset, yOffset, 0f);
-    }
-
-    private void OrbitAutomatically(float dt)
-    {
-        if (enableAutomaticOrbiting) velocityX += orbitingSpeed * AutomaticDegreesPerSecond * dt;
-    }
-
-    private void PlacePan(float dt)
-    {
-        tempPanPosition = new Vector3(-velocityPanX * distance / 10f, -velocityPanY * distance / 10f, 0f);
-        if (targetPanCam is null || !useable || !enablePanning) return;
-        var pan = targetPanCam.Transform;
-        var local = pan.LocalPosition;
-        local += (tempPanPosition - local) * MathUtil.Clamp01(dt * smoothTime * 1.5f);
-        if (LimitPan)
-        {
-            local.X = Clamp(local.X, PanLimitsLeftRight.X, PanLimitsLeftRight.Y);
-            local.Y = Clamp(local.Y, PanLimitsUpDown.X, PanLimitsUpDown.Y);
-        }
-        pan.LocalPosition = local;
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Input;
-using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
@@ -102,10 +101,9 @@ public class SmoothOrbitCamTests
         var o = new SmoothOrbitCam();
         Assert.Equal((true, true, 10f, 10f, 5f, 3f, 15f), (o.useable, o.EnableOrbiting, o.xSpeed, o.ySpeed, o.distance, o.distanceMin, o.distanceMax));
         Assert.Equal((false, false, -20f, 80f, -360f, 360f, 2f), (o.limitToXAxis, o.limitToYAxis, o.yMinLimit, o.yMaxLimit, o.xMinLimit, o.xMaxLimit, o.smoothTime));
-        Assert.Equal((true, 1f, false, KeyCode.None, 1f, false), (o.enableZooming, o.zoomSpeed, o.enablePanning, o.panKey, o.panSpeed, o.LimitPan));
-        Assert.Equal((Vector2.Zero, Vector2.Zero, 0f, 0f, false, 1f), (o.PanLimitsLeftRight, o.PanLimitsUpDown, o.xOffset, o.yOffset, o.enableAutomaticOrbiting, o.orbitingSpeed));
-        Assert.Equal((false, true, 5f, false, InputType.AUTOMATIC), (o.NoObjectsBetween, o.EnableGroundHovering, o.GroundHoverDistance, o.UiBlocksInteraction, o.InputSelection));
-        Assert.Equal((Vector3.Zero, 0f, 0f, 0f, 0f), (o.tempPanPosition, o.velocityPanX, o.velocityPanY, o.velocityX, o.velocityY));
+        Assert.Equal((true, 1f, 0f, 0f), (o.enableZooming, o.zoomSpeed, o.xOffset, o.yOffset));
+        Assert.Equal((true, 5f, false, InputType.AUTOMATIC), (o.EnableGroundHovering, o.GroundHoverDistance, o.UiBlocksInteraction, o.InputSelection));
+        Assert.Equal((0f, 0f), (o.velocityX, o.velocityY));
         Assert.Equal((0, 1, 2), ((int)InputType.AUTOMATIC, (int)InputType.MOUSE, (int)InputType.TOUCH));
     }
 
@@ -115,7 +113,6 @@ public class SmoothOrbitCamTests
         var g = new OrbitGarage(NoGroundHovering, pitch: 15, yaw: 30);
 
         Assert.Equal(KeyCode.PrimaryMouseButton, g.Orbit.orbitKey);
-        Assert.Same(g.Camera!.GameObject, g.Orbit.targetPanCam);
         Assert.Equal(15f, g.Orbit.Pitch, 3);
         Assert.Equal(30f, g.Orbit.Yaw, 3);
         Assert.Equal(5f, g.Orbit.LerpDistance);
@@ -344,99 +341,36 @@ public class SmoothOrbitCamTests
     }
 
     [Fact]
-    public void One_finger_orbits_and_pans_when_the_pan_key_is_the_primary_mouse_button()
+    public void A_finger_dragged_across_the_screen_orbits_the_view()
     {
-        var panning = new OrbitGarage(o => { NoGroundHovering(o); o.enablePanning = true; o.panKey = KeyCode.PrimaryMouseButton; }, yaw: 0);
-        var orbitOnly = new OrbitGarage(o => { NoGroundHovering(o); o.enablePanning = true; }, yaw: 0);
-
-        foreach (var g in new[] { panning, orbitOnly })
-        {
-            var p = new Vector2(600, 300);
-            for (int i = 0; i < 20; i++)
-            {
-                p.X += 4;
-                g.Touches(p);
-                g.Host.Step();
-            }
-            g.Lift();
-            g.Host.Step(150);
-            Assert.True(g.Orbit.Yaw > 5f, "the finger orbits");
-        }
-
-        Assert.True(panning.Orbit.velocityPanX > 0);
-        // panning shifts the camera against the drag, in the rig's own space
-        Assert.True(panning.Camera!.LocalPosition.X < -0.05f);
-        Assert.Equal(panning.Orbit.tempPanPosition.X, panning.Camera.LocalPosition.X, 2);
-        Assert.Equal(0f, orbitOnly.Orbit.velocityPanX);
-        Assert.Equal(Vector3.Zero, orbitOnly.Camera!.LocalPosition);
-    }
-
-    [Fact]
-    public void Two_fingers_pan_when_the_pan_key_is_not_the_primary_mouse_button_and_the_pan_stays()
-    {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.enablePanning = true; o.panKey = KeyCode.Mouse(MouseButton.Right); });
-        var a = new Vector2(300, 300);
-        var b = new Vector2(500, 300);
+        var g = new OrbitGarage(NoGroundHovering, yaw: 0);
+        var p = new Vector2(600, 300);
         for (int i = 0; i < 20; i++)
         {
-            a.Y += 3;
-            b.Y += 3;
-            g.Touches(a, b);
+            p.X += 4;
+            g.Touches(p);
             g.Host.Step();
         }
         g.Lift();
-        g.Host.Step(120);
+        g.Host.Step(150);
 
-        Assert.True(g.Orbit.velocityPanY > 0);
-        Assert.True(g.Camera!.LocalPosition.Y < -0.05f);
-        // pan input is never damped: it holds until undone
-        float held = g.Camera.LocalPosition.Y;
-        g.Host.Step(120);
-        Assert.Equal(held, g.Camera.LocalPosition.Y, 2);
-        Assert.Equal(5f, g.Orbit.distance);
+        Assert.True(g.Orbit.Yaw > 5f, "the finger orbits");
+        Assert.True(g.FacesCar);
     }
 
     [Fact]
-    public void On_the_desktop_the_left_button_orbits_the_right_button_pans_within_its_limits()
+    public void On_the_desktop_the_left_button_orbits_and_the_right_button_turns_nothing()
     {
-        var g = new OrbitGarage(o =>
-        {
-            NoGroundHovering(o);
-            o.InputSelection = InputType.MOUSE;
-            o.enablePanning = true;
-            o.panKey = KeyCode.Mouse(MouseButton.Right);
-            o.LimitPan = true;
-            o.PanLimitsLeftRight = new Vector2(-0.5f, 0.5f);
-            o.PanLimitsUpDown = new Vector2(-0.2f, 0.3f);
-        });
-        float yaw = g.Orbit.Yaw;
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; });
+        float yaw = g.Orbit.Yaw, pitch = g.Orbit.Pitch;
         g.MouseDrag(new Vector2(-40, -40), 30, MouseButton.Right);
         g.Host.Step(120);
 
-        Assert.Equal(yaw, g.Orbit.Yaw, 3);
-        Assert.Equal(new Vector3(0.5f, 0.3f, 0f), g.Camera!.LocalPosition);
+        Assert.Equal((yaw, pitch), (g.Orbit.Yaw, g.Orbit.Pitch));
+        Assert.Equal(Vector3.Zero, g.Camera!.LocalPosition);
 
         g.MouseDrag(new Vector2(5, 0), 10, MouseButton.Left);
         Assert.True(g.Orbit.Yaw > yaw + 1f);
-    }
-
-    [Fact]
-    public void ResetValues_stops_the_turn_and_rereads_the_rig()
-    {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.enablePanning = true; o.panKey = KeyCode.Mouse(MouseButton.Right); });
-        g.MouseDrag(new Vector2(10, 0), 5, MouseButton.Left);
-        g.MouseDrag(new Vector2(10, 5), 5, MouseButton.Right);
-        g.Rig.Rotation = SmoothOrbitCam.OrbitRotation(40, 100);
-
-        g.Orbit.ResetValues();
-
-        Assert.Equal((0f, 0f), (g.Orbit.velocityX, g.Orbit.velocityY));
-        Assert.Equal(40f, g.Orbit.Pitch, 3);
-        Assert.Equal(100f, g.Orbit.Yaw, 3);
-        Assert.Equal(-g.Orbit.tempPanPosition.X / 0.5f, g.Orbit.velocityPanX, 4);
-        Assert.Equal(-g.Orbit.tempPanPosition.Y / 0.5f, g.Orbit.velocityPanY, 4);
-        g.Host.Step();
-        Assert.Equal(40f, g.Orbit.Pitch, 3);
     }
 
     /// <summary>A toolbar over the left half of the screen.</summary>
@@ -470,39 +404,6 @@ public class SmoothOrbitCamTests
         Assert.Equal(30f - degrees, g.Orbit.Yaw, 0.5f);
     }
 
-    private static void Pillar(Scene scene)
-    {
-        // a pillar whose near face stands 2 m from the car on the way to the rig (yaw 0: the rig sits toward +Z)
-        var pillar = scene.CreateObject("Pillar");
-        pillar.Transform.Position = new Vector3(0, 1, 2.2f);
-        pillar.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 0.4f) });
-    }
-
-    /// <summary>The hit is measured along the line from the car to the rig, also when the rig looks down on the car.</summary>
-    [Theory]
-    [InlineData(0f, 2f)]
-    [InlineData(40f, 2.6108f)]
-    public void Something_between_the_car_and_the_rig_pulls_the_rig_in_by_its_distance_from_the_car(float pitch, float hit)
-    {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.NoObjectsBetween = true; o.distanceMin = 1; }, pitch: pitch, yaw: 0, extra: Pillar);
-
-        // one frame: the distance closes 1/60 of the way toward 5 - hit
-        Assert.Equal(hit, (5f - g.Orbit.distance) * 60f, 2);
-    }
-
-    [Fact]
-    public void The_pull_stops_at_the_near_limit_and_a_clear_line_pulls_nothing()
-    {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.NoObjectsBetween = true; }, pitch: 0, yaw: 0, extra: Pillar);
-        g.Host.Step(600);
-        Assert.Equal(3f, g.Orbit.distance, 2);
-        Assert.True(g.Orbit.distance >= 3f);
-
-        var clear = new OrbitGarage(o => { NoGroundHovering(o); o.NoObjectsBetween = true; }, pitch: 0, yaw: 0);
-        clear.Host.Step(60);
-        Assert.Equal(5f, clear.Orbit.distance);
-    }
-
     private sealed class StationMove : Component
     {
         public Transform? rig;
@@ -532,20 +433,9 @@ public class SmoothOrbitCamTests
     }
 
     [Fact]
-    public void Automatic_orbiting_turns_the_rig_by_itself()
-    {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.enableAutomaticOrbiting = true; o.orbitingSpeed = 1f; });
-        float yaw = g.Orbit.Yaw;
-        g.Host.Step(120);
-        Assert.True(g.Orbit.Yaw > yaw + 10f);
-        Assert.True(g.FacesCar);
-    }
-
-    [Fact]
-    public void Offsets_shift_the_rig_in_the_world_and_a_rig_without_a_camera_keeps_its_pan_object()
+    public void Offsets_shift_the_rig_in_the_world()
     {
         var keep = new OrbitGarage(o => { NoGroundHovering(o); o.xOffset = 1; o.yOffset = 0.5f; }, withCamera: false);
-        Assert.Null(keep.Orbit.targetPanCam);
         var again = new OrbitGarage(NoGroundHovering, withCamera: false);
         Assert.Equal(new Vector3(1, 0.5f, 0), keep.Rig.Position - again.Rig.Position);
     }

@@ -381,7 +381,7 @@ public sealed class HostileStoreTests : IDisposable
         }
     }
 
-    /// <summary>The real game process writing coins and purchases through its store (its write-churn test switch).</summary>
+    /// <summary>The real game process writing coins and purchases through its store (the test host with its write-churn switch).</summary>
     private sealed class ChurnProcess : IDisposable
     {
         private readonly Process process;
@@ -406,7 +406,7 @@ public sealed class HostileStoreTests : IDisposable
 
         public static ChurnProcess Start(string dataDir)
         {
-            var info = TestSwitches.WriteChurn(Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.Desktop.dll"), dataDir, 0);
+            var info = TestSwitches.WriteChurn(Path.Combine(AppContext.BaseDirectory, "VelmoraDrive.TestHost.dll"), dataDir, 0);
             var churn = new ChurnProcess(Process.Start(info)!);
             if (!churn.Ready.Wait(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("The game's write churn never became ready.");
             return churn;

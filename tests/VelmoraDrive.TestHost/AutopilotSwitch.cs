@@ -3,24 +3,22 @@ using VelmoraDrive.Driving;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.State;
 
-namespace VelmoraDrive.Desktop;
+namespace VelmoraDrive.TestHost;
 
 /// <summary>
-/// A test switch of the real game, used by the window test of a whole first session: whenever a
-/// driving level starts, the autopilot drives the level's reference route through the input frame,
-/// as a player's gamepad would. It is not in --help and
-/// works only with VELMORA_TEST_SWITCHES=1 in the environment; without it the option is unknown.
+/// The switch used by the window test of a whole first session: whenever a driving level starts,
+/// the autopilot drives the level's reference route through the input frame, as a player's
+/// gamepad would. The rest of the command line is the game's own.
 /// <code>
-/// VELMORA_TEST_SWITCHES=1 velmora-drive --test-autopilot [options]
+/// dotnet VelmoraDrive.TestHost.dll --test-autopilot [the game's options]
 /// </code>
 /// </summary>
-internal static class TestAutopilot
+internal static class AutopilotSwitch
 {
     public const string Option = "--test-autopilot";
 
     /// <summary>
-    /// Takes the switch out of the command line when test switches are allowed; the rest goes to the
-    /// ordinary parser (which calls the switch unknown when they are not). False with
+    /// Takes the switch out of the command line; the rest goes to the game's own parser. False with
     /// <paramref name="error"/> set when the switch is misused.
     /// </summary>
     public static bool TryTake(string[] args, out string[] rest, out bool requested, out string error)
@@ -28,7 +26,6 @@ internal static class TestAutopilot
         rest = args;
         requested = false;
         error = "";
-        if (Environment.GetEnvironmentVariable(WriteChurn.EnvironmentVariable) != "1") return true;
         var kept = new List<string>(args.Length);
         foreach (var arg in args)
         {

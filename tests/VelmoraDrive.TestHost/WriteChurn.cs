@@ -1,21 +1,21 @@
 using System.Globalization;
 using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Cosmetics;
+using VelmoraDrive.Desktop;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.State;
 
-namespace VelmoraDrive.Desktop;
+namespace VelmoraDrive.TestHost;
 
 /// <summary>
-/// A test switch of the real process, used by the kill test of the store: the game, headless,
-/// writes steadily through the real store and the real wallet rules and reports every finished
-/// write on stdout. It is not in --help and works only with VELMORA_TEST_SWITCHES=1 in the
-/// environment and an explicit --data-dir; without them the option is unknown.
+/// The switch used by the kill test of the store: the game, headless, writes steadily through the
+/// real store and the real wallet rules and reports every finished write on stdout. It wants an
+/// explicit --data-dir: it never writes the player's own store.
 /// <code>
-/// VELMORA_TEST_SWITCHES=1 velmora-drive --test-write-churn START --data-dir DIR
+/// dotnet VelmoraDrive.TestHost.dll --test-write-churn START --data-dir DIR
 /// </code>
 /// START is the position in the fixed cycle of operations to begin at. Lines on stdout:
 /// <c>ready MyCash=N</c> once the store is open and the splash is running; before each operation
@@ -25,15 +25,10 @@ namespace VelmoraDrive.Desktop;
 /// </summary>
 internal static class WriteChurn
 {
-    public const string EnvironmentVariable = "VELMORA_TEST_SWITCHES";
     public const string Option = "--test-write-churn";
     public const int MaxSeconds = 120;
 
     private static readonly int[] Credits = { 100, 250, 50, 1000, 300, 700, 500 };
-
-    /// <summary>True when the command line asks for this switch and the environment allows test switches.</summary>
-    public static bool Requested(IReadOnlyList<string> args) =>
-        Environment.GetEnvironmentVariable(EnvironmentVariable) == "1" && args.Contains(Option);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -62,7 +57,7 @@ internal static class WriteChurn
 
         string dir = DataFolder.Resolve(dataDir);
         using var signals = new ExitSignals();
-        if (!Program.TryOpenStore(dir, out var store, out var log)) return 1;
+        if (!Desktop.Program.TryOpenStore(dir, out var store, out var log)) return 1;
         try
         {
             Churn(store, dir, start, log, signals);
