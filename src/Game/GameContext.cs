@@ -29,7 +29,7 @@ public sealed class GameContext
     public MenuManager? Menu { get; internal set; }
 
     /// <summary>The live puzzle controller, while the puzzle is loaded.</summary>
-    public GameManager2? Puzzle { get; internal set; }
+    public PuzzleController? Puzzle { get; internal set; }
 
     /// <summary>The ad facade that came to life first; destroyed, it stays here until another takes over.</summary>
     internal AdsManager? AdsFacade { get; set; }

@@ -96,11 +96,11 @@ public class JourneyWindowTests
             game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
 
             // the first day's reward
-            game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
+            game.WaitFor(t => t.Shows("Canvas/DailyRewardPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
             Thread.Sleep(800);
             game.Screenshot("02-daily-reward");
             Click(game, claim);
-            game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
+            game.WaitFor(t => t.Shows("Canvas/DailyRewardPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
             using (var store = Store(game)) Assert.Equal(100, store.GetInt("MyCash"));
             Thread.Sleep(500);
             game.Screenshot("03-menu-with-100-coins");
@@ -199,7 +199,7 @@ public class JourneyWindowTests
             Assert.DoesNotContain(again.Trace(), t => t.Shows("Canvas/PrivacyPanel", true));
             again.Window();
             Thread.Sleep(1500);
-            Assert.NotEqual(true, LastShown(again, "Canvas/DailyRewradPanel", menuLoad.Frame));
+            Assert.NotEqual(true, LastShown(again, "Canvas/DailyRewardPanel", menuLoad.Frame));
             Assert.True(Pixels.Pink(again.Screenshot("14-restart-menu-car-in-the-paint")) > 1500, "the menu car wears the bought paint");
 
             Click(again, settings);

@@ -164,10 +164,10 @@ public class ShopWindowTests
         Click(game, accept);
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
         // the first day's reward: exactly the price of one option
-        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
+        game.WaitFor(t => t.Shows("Canvas/DailyRewardPanel", true), TimeSpan.FromSeconds(5), "the daily reward");
         Thread.Sleep(800);
         Click(game, claim);
-        game.WaitFor(t => t.Shows("Canvas/DailyRewradPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
+        game.WaitFor(t => t.Shows("Canvas/DailyRewardPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
 
         Click(game, play);
         game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");

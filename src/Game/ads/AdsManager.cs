@@ -18,7 +18,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
     /// <summary>The reward code of the rewarded video asked for last; kept after its payout.</summary>
-    public int count;
+    public int RewardCode;
 
     // ad unit, placement and game ids: settings of the scene object
     public string BannerId = "velmora-drive/banner";
@@ -32,11 +32,11 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     /// <summary>Test mode: the networks' test ids for the four primary ad units and the game id, and the secondary network in test mode.</summary>
     public bool istest;
 
-    // banner position choice; i: 0 top centre, 1 top left, 2 top right
+    // banner position choice; BannerPosition: 0 top centre, 1 top left, 2 top right
     public bool topcenter;
     public bool topleft;
     public bool topright;
-    public int i;
+    public int BannerPosition;
 
     public BannerView? bannerView;
     public BannerView? rectanglebanner;
@@ -126,10 +126,10 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
             OpenID = PrimaryAdNetwork.TestAdUnits.AppOpen;
             SecondaryGameId = SecondaryAdNetwork.TestGameId;
         }
-        if (topcenter) i = 0;
-        else if (topleft) i = 1;
-        else if (topright) i = 2;
-        initBanner(BannerId, i);
+        if (topcenter) BannerPosition = 0;
+        else if (topleft) BannerPosition = 1;
+        else if (topright) BannerPosition = 2;
+        initBanner(BannerId, BannerPosition);
         initInterstitial(InterstitialId);
         InitSecondaryAds(istest);
         LoadAd();
@@ -186,7 +186,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         interstitial.Load();
     }
 
-    public void ShowInterstitail()
+    public void ShowInterstitial()
     {
         if (interstitial != null && interstitial.IsLoaded())
         {
@@ -243,13 +243,13 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         if (owed is not { } earned)
         {
-            Log($"Reward already granted for this request: code {count}");
+            Log($"Reward already granted for this request: code {RewardCode}");
             return;
         }
         var screen = owedTo;
         owed = null;
         owedTo = null;
-        Log($"Reward dispatch: code {count}");
+        Log($"Reward dispatch: code {RewardCode}");
         if (screen is { IsDestroyed: false, GameObject.IsDestroyed: false }) earned();
     }
 
@@ -288,7 +288,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     private void Owe(int code, Component screen, Action earned)
     {
-        count = code;
+        RewardCode = code;
         owedTo = screen;
         owed = earned;
     }

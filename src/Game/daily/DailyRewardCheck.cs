@@ -16,7 +16,7 @@ public sealed class DailyRewardCheck : Component
     public IWalletView? manager;
 
     /// <summary>The panel with its claim and close buttons.</summary>
-    public GameObject? DailyRewradPanel;
+    public GameObject? DailyRewardPanel;
 
     /// <summary>The highlights of the six rewards, in cycle order.</summary>
     public GameObject? Blink_img1;
@@ -59,7 +59,7 @@ public sealed class DailyRewardCheck : Component
     /// <summary>Shows the panel with the highlight of the step it offers.</summary>
     public void BtnCheckkCall() => Handlers.Run(Engine, "DailyRewardCheck.BtnCheckkCall", () =>
     {
-        DailyRewradPanel!.SetActive(true);
+        DailyRewardPanel!.SetActive(true);
         int step = Store.GetInt(Keys.ClaimRewardDB);
         if (step is < 0 or > 5) return;
         for (int k = 0; k < 6; k++) Highlight(k)!.SetActive(k == step);
@@ -76,14 +76,14 @@ public sealed class DailyRewardCheck : Component
         }
         step = Store.GetInt(Keys.ClaimRewardDB);
         Store.SetInt(Keys.ClaimRewardDB, step >= 5 ? 0 : step + 1);
-        DailyRewradPanel!.SetActive(false);
+        DailyRewardPanel!.SetActive(false);
         Store.SetInt(Keys.FTime, 1);
     });
 
     /// <summary>The panel's close button: hides the panel, nothing else.</summary>
     public void DailyReward_Cancel_Btn_Click() => Handlers.Run(Engine, "DailyRewardCheck.DailyReward_Cancel_Btn_Click", () =>
     {
-        DailyRewradPanel!.SetActive(false);
+        DailyRewardPanel!.SetActive(false);
     });
 
     /// <summary>The highlight of cycle step k (0 to 5).</summary>

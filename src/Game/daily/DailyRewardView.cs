@@ -21,7 +21,7 @@ public static class DailyRewardView
     /// <summary>Builds the panel as the last child of <paramref name="canvas"/> (drawn over the rest) and returns it.</summary>
     public static GameObject Build(GameObject canvas, DailyRewardCheck check)
     {
-        var panel = UiKit.Panel(canvas, "DailyRewradPanel");
+        var panel = UiKit.Panel(canvas, "DailyRewardPanel");
         var focus = panel.GetComponent<Panel>()!;
         focus.FadeSeconds = 0.25f;
         UiKit.Scrim(panel);
@@ -46,7 +46,7 @@ public static class DailyRewardView
         focus.DefaultButton = claim;
         focus.BackButton = close;
 
-        check.DailyRewradPanel = panel;
+        check.DailyRewardPanel = panel;
         check.Blink_img1 = highlights[0];
         check.Blink_img2 = highlights[1];
         check.Blink_img3 = highlights[2];

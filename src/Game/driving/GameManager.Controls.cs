@@ -109,7 +109,7 @@ public sealed partial class GameManager
     /// <summary>The gear button: forward to reverse, or reverse (and neutral) to forward.</summary>
     public void changeGear() => Handlers.Run(Engine, "GameManager.changeGear", () =>
     {
-        var vc = Player[p].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
+        var vc = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         if (vc.Direction == 1)
         {
             StartSequence(vc.ChangeGear(-1));

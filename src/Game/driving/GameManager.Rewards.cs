@@ -13,7 +13,7 @@ public sealed partial class GameManager
     public Text? rewardTextDescription;
 
     /// <summary>The reward code of the open offer.</summary>
-    public int count;
+    public int RewardCode;
 
     /// <summary>The level bonus shown on the complete panel.</summary>
     public Text? RewardText;
@@ -21,10 +21,10 @@ public sealed partial class GameManager
     /// <summary>The skip (1) and double-bonus (3) offers.</summary>
     public void ShowRewardedVideo(int val) => Handlers.Run(Engine, "GameManager.ShowRewardedVideo", () =>
     {
-        count = val;
+        RewardCode = val;
         RewardedPanel!.SetActive(true);
-        if (count == 1) rewardTextDescription!.Value = SkipText;
-        else if (count == 3) rewardTextDescription!.Value = DoubleText;
+        if (RewardCode == 1) rewardTextDescription!.Value = SkipText;
+        else if (RewardCode == 3) rewardTextDescription!.Value = DoubleText;
     });
 
     /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
@@ -32,7 +32,7 @@ public sealed partial class GameManager
     {
         if (Decided) return;
         Click();
-        count = val;
+        RewardCode = val;
         RewardedPanel!.SetActive(true);
         rewardTextDescription!.Value = RespawnText;
         Freeze(true);
@@ -44,8 +44,8 @@ public sealed partial class GameManager
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
     public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
     {
-        if (count == 10 && Decided) return;
-        Ads?.ShowRewardBasedVideo(count, this, Earned(count));
+        if (RewardCode == 10 && Decided) return;
+        Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
     });
 
     /// <summary>What an offer grants once its video is watched: 1 skips the level, 3 doubles the bonus, 10 respawns the car.</summary>
@@ -61,7 +61,7 @@ public sealed partial class GameManager
     {
         Click();
         RewardedPanel!.SetActive(false);
-        if (count == 10) PlayOn();
+        if (RewardCode == 10) PlayOn();
         Ads?.hidesmartBanner();
     });
 
@@ -100,7 +100,7 @@ public sealed partial class GameManager
         {
             int level = Store.GetInt(mode.LevelKey);
             var pose = levelTransform[level - 1];
-            var car = Player[p].Transform;
+            var car = Cars[SelectedCar].Transform;
             car.Position = pose.Position;
             car.Rotation = pose.Rotation;
         }

@@ -16,7 +16,7 @@ public sealed partial class GameManager
     /// beyond the spoilers: none).</summary>
     public void LoadSpoiler()
     {
-        int selected = p;
+        int selected = SelectedCar;
         string key = Keys.SpoilerChoice(selected);
         int choice = Store.HasKey(key) ? Store.GetInt(key) : -1;
         if (choice >= 0 && choice < car[selected].spoiler.Length) car[selected].spoiler[choice].SetActive(true);

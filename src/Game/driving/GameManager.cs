@@ -18,10 +18,10 @@ public sealed partial class GameManager : Component, IGearShiftListener
     public GameObject? failedPanel;
 
     /// <summary>Every car of the garage, in car index order; only the selected one is shown.</summary>
-    public GameObject[] Player = Array.Empty<GameObject>();
+    public GameObject[] Cars = Array.Empty<GameObject>();
 
     /// <summary>The selected car's index, read from "Player".</summary>
-    public int p;
+    public int SelectedCar;
 
     /// <summary>The on-screen driving controls.</summary>
     public GameObject? PlayerController;
@@ -72,10 +72,10 @@ public sealed partial class GameManager : Component, IGearShiftListener
         GameContext.Of(Engine).Level = this;
         VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;
-        p = Store.GetInt(Keys.Player);
+        SelectedCar = Store.GetInt(Keys.Player);
         // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
-        if (p < 0 || p >= Player.Length) p = 0;
-        Player[p].SetActive(true);
+        if (SelectedCar < 0 || SelectedCar >= Cars.Length) SelectedCar = 0;
+        Cars[SelectedCar].SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -98,7 +98,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
             int level = Math.Clamp(Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, Levels.Length));
             if (Store.GetInt(mode.LevelKey) != level) Store.SetInt(mode.LevelKey, level);
             var pose = levelTransform[level - 1];
-            var car = Player[p].Transform;
+            var car = Cars[SelectedCar].Transform;
             car.Position = pose.Position;
             car.Rotation = pose.Rotation;
             LevelObject = Engine.Instantiate(Levels[level - 1], levelTransformInit.Position, levelTransformInit.Rotation);
@@ -110,21 +110,21 @@ public sealed partial class GameManager : Component, IGearShiftListener
         music!.Volume = Store.GetInt(Keys.Music);
         source!.Volume = Store.GetInt(Keys.Sound);
         LoadSpoiler();
-        vehicleController = Player[p].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
+        vehicleController = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         baseEngineTorque = vehicleController.EngineTorque;
         baseBrakeTorque = vehicleController.BrakeTorque;
         SpeedControl(Store.GetInt(Keys.SetSpeed));
     }
 
     /// <summary>The car's contact rules.</summary>
-    private Player? Contacts => p >= 0 && p < Player.Length ? Player[p].GetComponent<Player>() : null;
+    private Player? Contacts => SelectedCar >= 0 && SelectedCar < Cars.Length ? Cars[SelectedCar].GetComponent<Player>() : null;
 
     /// <summary>True once the car has parked or failed: the level's outcome is settled.</summary>
     public bool Decided => Contacts is { Outcome: not CarOutcome.Driving };
 
     /// <summary>The level is being played: undecided, not paused, the car not held by the respawn offer.</summary>
     public bool BeingPlayed =>
-        !Decided && pausePanel is not { ActiveSelf: true } && Player[p].GetComponent<Rigidbody>() is { IsKinematic: false };
+        !Decided && pausePanel is not { ActiveSelf: true } && Cars[SelectedCar].GetComponent<Rigidbody>() is { IsKinematic: false };
 
     /// <summary>
     /// The car has parked or failed (called by its contact rules): pausing and respawning are over,
@@ -160,7 +160,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         }
         completePanel!.SetActive(true);
         Wallet.Credit(Store, 100);
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.showsmartBanner();
     });
 
@@ -169,7 +169,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         CloseForResult();
         failedPanel!.SetActive(true);
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.showsmartBanner();
     });
 
@@ -228,10 +228,10 @@ public sealed partial class GameManager : Component, IGearShiftListener
     /// <summary>Hides the guide arrow of the car's contact rules, if it has one.</summary>
     public void ArrowDisable() => Handlers.Run(Engine, "GameManager.ArrowDisable", () =>
     {
-        if (Player[p].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
+        if (Cars[SelectedCar].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
     });
 
-    public void ShowAds() => Ads?.ShowInterstitail();
+    public void ShowAds() => Ads?.ShowInterstitial();
 
     /// <summary>
     /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens
@@ -261,7 +261,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     /// <summary>Freezes (kinematic) or frees the selected car's physics body.</summary>
     private void Freeze(bool frozen)
     {
-        var body = Player[p].GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The car has no physics body.");
+        var body = Cars[SelectedCar].GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The car has no physics body.");
         body.IsKinematic = frozen;
     }
 

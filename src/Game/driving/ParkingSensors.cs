@@ -84,7 +84,7 @@ public sealed class ParkingSensors : Component
 
     protected override void Update()
     {
-        var car = Manager is { } gm && gm.p >= 0 && gm.p < gm.Player.Length ? gm.Player[gm.p] : null;
+        var car = Manager is { } gm && gm.SelectedCar >= 0 && gm.SelectedCar < gm.Cars.Length ? gm.Cars[gm.SelectedCar] : null;
         outline ??= car?.GetComponent<BoxCollider>();
         vehicle ??= car?.GetComponent<VehicleController>();
         if (!on || car is null || outline is null || !Manager!.BeingPlayed)

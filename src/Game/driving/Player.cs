@@ -130,8 +130,8 @@ public sealed class Player : Component
         image!.SetActive(true);
         // the marker stands where the car touched: a long rail's middle may be far from the car
         image.Transform.Position = collision.Point with { Y = collision.GameObject.Transform.Position.Y + 1 };
-        Invoke(nameof(Imagefalse), 2f);
-        if (failCount == 3 && Outcome == CarOutcome.Driving) failed();
+        Invoke(nameof(HideHitMarker), 2f);
+        if (failCount == 3 && Outcome == CarOutcome.Driving) Fail();
     }
 
     protected override void OnCollisionExit(Collision collision)
@@ -140,7 +140,7 @@ public sealed class Player : Component
     }
 
     /// <summary>Ends the level as failed: the car freezes and the failed panel follows.</summary>
-    public void failed()
+    public void Fail()
     {
         Outcome = CarOutcome.Failed;
         GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -152,7 +152,7 @@ public sealed class Player : Component
         StartSequence(CallFailed());
     }
 
-    public void Imagefalse() => image!.SetActive(false);
+    public void HideHitMarker() => image!.SetActive(false);
 
     public IEnumerator CallCompleted()
     {

@@ -14,8 +14,8 @@ public sealed class SurfaceRide : Component
 
     protected override void LateUpdate()
     {
-        if (GameContext.Of(Engine).Level is not { } gm || gm.p < 0 || gm.p >= gm.Player.Length) return;
-        var car = gm.Player[gm.p];
+        if (GameContext.Of(Engine).Level is not { } gm || gm.SelectedCar < 0 || gm.SelectedCar >= gm.Cars.Length) return;
+        var car = gm.Cars[gm.SelectedCar];
         var vehicle = car.GetComponent<VehicleController>();
         if (vehicle is null) return;
         var t = car.Transform;

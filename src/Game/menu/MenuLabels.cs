@@ -20,7 +20,7 @@ public sealed class GarageCarInfo : Component
     protected override void LateUpdate()
     {
         if (menu is null || CarCatalog.Count == 0) return;
-        int i = Math.Clamp(menu.i, 0, CarCatalog.Count - 1);
+        int i = Math.Clamp(menu.ShownCar, 0, CarCatalog.Count - 1);
         int owned = Engine.Store.GetInt(Keys.CarOwned(i)) == 1 ? 1 : 0;
         if (i == shown && owned == ownedShown) return;
         shown = i;
@@ -93,7 +93,7 @@ public sealed class RewardOfferText : Component
     protected override void LateUpdate()
     {
         if (menu is null || text is null) return;
-        text.Value = For(menu.count);
+        text.Value = For(menu.RewardCode);
     }
 }
 

@@ -9,13 +9,13 @@ public sealed partial class MenuManager
     public const float PodiumHeight = 1f;
 
     /// <summary>The garage cars; a car's place here is its car index everywhere.</summary>
-    public GameObject[] Player = Array.Empty<GameObject>();
+    public GameObject[] Cars = Array.Empty<GameObject>();
 
     /// <summary>The price of each car, in car order.</summary>
     public int[] playerCost = Array.Empty<int>();
 
     /// <summary>The index of the car the garage shows.</summary>
-    public int i;
+    public int ShownCar;
 
     public Text? playercostText;
     public GameObject? DriveBtn;
@@ -41,23 +41,23 @@ public sealed partial class MenuManager
     private int SelectedCar()
     {
         int selected = Store.GetInt(Keys.Player);
-        return selected >= 0 && selected < Player.Length && Owned(selected) ? selected : 0;
+        return selected >= 0 && selected < Cars.Length && Owned(selected) ? selected : 0;
     }
 
-    /// <summary>Shows car <see cref="i"/> on the podium; an owned car becomes the selected car at once.</summary>
+    /// <summary>Shows car <see cref="ShownCar"/> on the podium; an owned car becomes the selected car at once.</summary>
     public void SelectedPlayer()
     {
-        foreach (var car in Player) car.SetActive(false);
-        var shown = Player[i];
+        foreach (var car in Cars) car.SetActive(false);
+        var shown = Cars[ShownCar];
         var at = shown.Transform.Position;
         shown.Transform.Position = new Vector3(at.X, PodiumHeight, at.Z);
         shown.SetActive(true);
-        if (Owned(i))
+        if (Owned(ShownCar))
         {
             DriveBtn!.SetActive(true);
             Lock!.SetActive(false);
             customization!.SetActive(true);
-            Store.SetInt(Keys.Player, i);
+            Store.SetInt(Keys.Player, ShownCar);
             UpdateColor();
             UpdateRim();
             UpdateTexture();
@@ -67,38 +67,38 @@ public sealed partial class MenuManager
         {
             DriveBtn!.SetActive(false);
             Lock!.SetActive(true);
-            playercostText!.Value = PriceLine(playerCost[i]);
+            playercostText!.Value = PriceLine(playerCost[ShownCar]);
             customization!.SetActive(false);
         }
-        if (i == 0)
+        if (ShownCar == 0)
         {
             PreBtn!.SetActive(false);
             NextBtn!.SetActive(true);
         }
         else
         {
-            NextBtn!.SetActive(i != Player.Length - 1);
+            NextBtn!.SetActive(ShownCar != Cars.Length - 1);
             PreBtn!.SetActive(true);
         }
     }
 
     public void NextPlayer()
     {
-        if (i < Player.Length - 1) i++;
+        if (ShownCar < Cars.Length - 1) ShownCar++;
         SelectedPlayer();
         Click();
     }
 
     public void PrePlayer()
     {
-        if (i > 0) i--;
+        if (ShownCar > 0) ShownCar--;
         SelectedPlayer();
         Click();
     }
 
     public void CarSelection(int val)
     {
-        i = val;
+        ShownCar = val;
         SelectedPlayer();
         Click();
     }
@@ -107,8 +107,8 @@ public sealed partial class MenuManager
     public void CarBuy()
     {
         Click();
-        int price = playerCost[i];
-        if (!Wallet.Spend(Store, price, () => Store.SetInt(Keys.CarOwned(i), 1))) return;
+        int price = playerCost[ShownCar];
+        if (!Wallet.Spend(Store, price, () => Store.SetInt(Keys.CarOwned(ShownCar), 1))) return;
         Cash();
         SelectedPlayer();
     }
@@ -119,10 +119,10 @@ public sealed partial class MenuManager
     /// <summary>Leaving the garage puts the selected car back on the podium.</summary>
     private void RestoreSelectedCar()
     {
-        foreach (var car in Player) car.SetActive(false);
+        foreach (var car in Cars) car.SetActive(false);
         int selected = SelectedCar();
-        Player[selected].SetActive(true);
-        i = selected;
+        Cars[selected].SetActive(true);
+        ShownCar = selected;
     }
 
     // ---- lock icons of the cosmetic shop: ownership is shared by every car, option 0 is free ----

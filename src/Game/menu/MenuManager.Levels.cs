@@ -38,7 +38,7 @@ public sealed partial class MenuManager
         OpenLevels(Keys.UnlockLevelsOneWheel, levelsButtonsOneWheel, levelsLocksButtonsOneWheel, levelOneWheelPanel, levelOneWheelLocked);
         // a "Player" that names no car of the garage (no rule of the game stores one) counts as absent
         int selected = Store.GetInt(Keys.Player, -1);
-        if (selected < 0 || selected >= Player.Length) Store.SetInt(Keys.CarOwned(0), 1);
+        if (selected < 0 || selected >= Cars.Length) Store.SetInt(Keys.CarOwned(0), 1);
     }
 
     private void OpenLevels(string countKey, Button[] buttons, GameObject[] locks, GameObject? grid, GameObject? lockedElement)
@@ -83,7 +83,7 @@ public sealed partial class MenuManager
         loadingPanel!.SetActive(true);
         CancelInvoke();
         StartSequence(LoadingScene(mode.Scene));
-        Ads?.ShowInterstitail();
+        Ads?.ShowInterstitial();
         Ads?.hideBanner();
     }
 

@@ -7,7 +7,7 @@ public sealed partial class MenuManager
     public GameObject? rewardedPanel;
 
     /// <summary>The reward code that the rewarded offer asks for.</summary>
-    public int count;
+    public int RewardCode;
 
     /// <summary>The subject line of a share.</summary>
     public string subject = "Velmora Drive 2023";
@@ -25,7 +25,7 @@ public sealed partial class MenuManager
         Click();
         exitPanel!.SetActive(false);
         var ads = Ads;
-        ads?.ShowInterstitail();
+        ads?.ShowInterstitial();
         ads?.showBanner();
         ads?.hidesmartBanner();
     }
@@ -53,7 +53,7 @@ public sealed partial class MenuManager
     public void Reward(int val)
     {
         Click();
-        count = val;
+        RewardCode = val;
         rewardedPanel!.SetActive(true);
     }
 
@@ -66,7 +66,7 @@ public sealed partial class MenuManager
     /// <summary>The offer's watch button: asks for the rewarded video; the payout closes the offer.</summary>
     public void ShowRewardedVideoUnlock()
     {
-        if (Online) Ads?.ShowRewardBasedVideo(count, this, Earned(count));
+        if (Online) Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
     }
 
     /// <summary>The level grants stop at each mode's last level: Classic, Modern, OneWheel.</summary>

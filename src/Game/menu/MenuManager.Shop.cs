@@ -44,7 +44,7 @@ public sealed partial class MenuManager
     public bool UsePaintParticles = true;
 
     /// <summary>The camber and spoiler shop of the car shown.</summary>
-    public CarCustominzation? carCustom;
+    public CarCustomization? carCustom;
 
     // The option last previewed in each family: each buy button buys its own family's preview, so a
     // preview in one family never changes what another family's button buys.
@@ -83,16 +83,16 @@ public sealed partial class MenuManager
             foreach (var b in new[] { carCustom.buySpoilerBtn, carCustom.buyCamberBtnFront, carCustom.buyCamberBtnBack }) b?.SetActive(false);
 
         // each restore is a step of its own: one that fails does not keep the others from running
-        if (Store.GetInt(Keys.Texture(i)) != 0) Step(nameof(CheckTextureBack), CheckTextureBack);
+        if (Store.GetInt(Keys.Texture(ShownCar)) != 0) Step(nameof(CheckTextureBack), CheckTextureBack);
         else
             Step(nameof(CheckColorBack), () =>
             {
                 CheckColorBack();
-                PlayerBody[i].MainTexture = null;
+                PlayerBody[ShownCar].MainTexture = null;
             });
         Step(nameof(CheckRimBack), CheckRimBack);
         Step(nameof(CheckWindowBack), CheckWindowBack);
-        Step("CarCustominzation.Load", () =>
+        Step("CarCustomization.Load", () =>
         {
             carCustom!.LoadSpoiler();
             carCustom.Load();
@@ -131,14 +131,14 @@ public sealed partial class MenuManager
         newColorValue = index;
         if (Store.GetInt(Keys.BuyColor(index)) == 1)
         {
-            Store.SetInt(Keys.Color(i), index);
-            Store.SetInt(Keys.Texture(i), 0);
+            Store.SetInt(Keys.Color(ShownCar), index);
+            Store.SetInt(Keys.Texture(ShownCar), 0);
             buyColorBtn!.SetActive(false);
         }
         else buyColorBtn!.SetActive(true);
         // the paint takes the body: a texture preview's buy button would buy what the car no longer shows
         buyTextureBtn!.SetActive(false);
-        var body = PlayerBody[i];
+        var body = PlayerBody[ShownCar];
         body.MainTexture = null;
         body.Color = Colors[index];
         if (UsePaintParticles && PaintParticles != null)
@@ -154,13 +154,13 @@ public sealed partial class MenuManager
         newTextureValue = index;
         if (Store.GetInt(Keys.BuyTexture(index)) == 1)
         {
-            Store.SetInt(Keys.Texture(i), index);
+            Store.SetInt(Keys.Texture(ShownCar), index);
             buyTextureBtn!.SetActive(false);
         }
         else buyTextureBtn!.SetActive(true);
         // the texture takes the body: a paint preview's buy button would buy what the car no longer shows
         buyColorBtn!.SetActive(false);
-        var body = PlayerBody[i];
+        var body = PlayerBody[ShownCar];
         if (index != 0)
         {
             body.Color = Color.White;
@@ -168,8 +168,8 @@ public sealed partial class MenuManager
         }
         else
         {
-            body.Color = Colors[PaintOf(i)];
-            Store.SetInt(Keys.Texture(i), 0);
+            body.Color = Colors[PaintOf(ShownCar)];
+            Store.SetInt(Keys.Texture(ShownCar), 0);
             body.MainTexture = null;
         }
     }
@@ -184,7 +184,7 @@ public sealed partial class MenuManager
             buyRimBtn!.SetActive(false);
         }
         else buyRimBtn!.SetActive(true);
-        rend[i].MainTexture = textures[index];
+        rend[ShownCar].MainTexture = textures[index];
     }
 
     public void ChangeWindow(int index)
@@ -193,11 +193,11 @@ public sealed partial class MenuManager
         newWindowValue = index;
         if (Store.GetInt(Keys.BuyWindow(index)) == 1)
         {
-            Store.SetInt(Keys.Window(i), index);
+            Store.SetInt(Keys.Window(ShownCar), index);
             buyWindowBtn!.SetActive(false);
         }
         else buyWindowBtn!.SetActive(true);
-        rendwindow[i].Color = windowColors[index];
+        rendwindow[ShownCar].Color = windowColors[index];
     }
 
     // ---- buying: ownership first, then the choice and the locks, then the price ----
@@ -210,8 +210,8 @@ public sealed partial class MenuManager
         {
             Store.SetInt(Keys.BuyColor(option), 1);
             buyColorBtn!.SetActive(false);
-            Store.SetInt(Keys.Color(i), option);
-            Store.SetInt(Keys.Texture(i), 0);
+            Store.SetInt(Keys.Color(ShownCar), option);
+            Store.SetInt(Keys.Texture(ShownCar), 0);
             UpdateColor();
         });
     }
@@ -224,7 +224,7 @@ public sealed partial class MenuManager
         {
             Store.SetInt(Keys.BuyTexture(option), 1);
             buyTextureBtn!.SetActive(false);
-            Store.SetInt(Keys.Texture(i), option);
+            Store.SetInt(Keys.Texture(ShownCar), option);
             UpdateTexture();
         });
     }
@@ -250,7 +250,7 @@ public sealed partial class MenuManager
         {
             Store.SetInt(Keys.BuyWindow(option), 1);
             buyWindowBtn!.SetActive(false);
-            Store.SetInt(Keys.Window(i), option);
+            Store.SetInt(Keys.Window(ShownCar), option);
             UpdateWindow();
         });
     }
@@ -267,7 +267,7 @@ public sealed partial class MenuManager
     /// <summary>The car shown came in its factory paint, so that paint is owned (by every car, as all ownership is).</summary>
     private void OwnFactoryPaint()
     {
-        var key = Keys.BuyColor(FactoryPaints[i]);
+        var key = Keys.BuyColor(FactoryPaints[ShownCar]);
         if (Store.GetInt(key) != 1) Store.SetInt(key, 1);
     }
 
@@ -275,17 +275,17 @@ public sealed partial class MenuManager
 
     public void CheckColorBack()
     {
-        int c = PaintOf(i);
-        if (c >= 0 && c < Colors.Length) PlayerBody[i].Color = Colors[c];
+        int c = PaintOf(ShownCar);
+        if (c >= 0 && c < Colors.Length) PlayerBody[ShownCar].Color = Colors[c];
     }
 
     /// <summary>The saved texture over white, as a texture is always shown: no paint previewed before tints it.</summary>
     public void CheckTextureBack()
     {
-        int t = Store.GetInt(Keys.Texture(i));
+        int t = Store.GetInt(Keys.Texture(ShownCar));
         // texture 0 is none and never goes on a material
         if (t <= 0 || t >= texturesCar.Length) return;
-        var body = PlayerBody[i];
+        var body = PlayerBody[ShownCar];
         body.Color = Color.White;
         body.MainTexture = texturesCar[t];
     }
@@ -293,12 +293,12 @@ public sealed partial class MenuManager
     public void CheckRimBack()
     {
         int r = Store.GetInt(Keys.Rim);
-        if (r >= 0 && r < textures.Length) rend[i].MainTexture = textures[r];
+        if (r >= 0 && r < textures.Length) rend[ShownCar].MainTexture = textures[r];
     }
 
     public void CheckWindowBack()
     {
-        int w = Store.GetInt(Keys.Window(i));
-        if (w >= 0 && w < windowColors.Length) rendwindow[i].Color = windowColors[w];
+        int w = Store.GetInt(Keys.Window(ShownCar));
+        if (w >= 0 && w < windowColors.Length) rendwindow[ShownCar].Color = windowColors[w];
     }
 }

@@ -85,7 +85,7 @@ public sealed partial class MenuManager : Component, IWalletView
         SensorsManage();
         Cash();
         AnchorSetting();
-        i = SelectedCar();
+        ShownCar = SelectedCar();
         SelectedPlayer();
 
         if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);
@@ -119,7 +119,7 @@ public sealed partial class MenuManager : Component, IWalletView
         var context = GameContext.Of(Engine);
         if (!context.GarageInterstitialAsked)
         {
-            Ads?.ShowInterstitail();
+            Ads?.ShowInterstitial();
             context.GarageInterstitialAsked = true;
         }
     }
@@ -146,7 +146,7 @@ public sealed partial class MenuManager : Component, IWalletView
     }
 
     /// <summary>Garage back to the main menu, with the selected car on the podium again.</summary>
-    public void GarrageBack()
+    public void GarageBack()
     {
         Click();
         garragePanel!.SetActive(false);

@@ -12,7 +12,7 @@ namespace VelmoraDrive.Puzzle;
 public sealed class PlayerDrag : Component
 {
     public Rigidbody rb = null!;
-    public GameManager2 manager = null!;
+    public PuzzleController manager = null!;
     public float deltaX;
     public float deltaY;
     public bool moveAllowed;
@@ -37,7 +37,7 @@ public sealed class PlayerDrag : Component
     public float maxX = 2.5f;
     public GameObject[] smoke = [];
     public AudioSource PlayerCarAudio = null!;
-    public ChangeSprite? script;
+    public LevelDecoration? decoration;
 
     /// <summary>The active objects tagged "arrow" that the last arrow-off sequence found.</summary>
     public readonly List<GameObject> arrow = new();
@@ -67,9 +67,9 @@ public sealed class PlayerDrag : Component
         rb = GetComponent<Rigidbody>()!;
         own = GetComponent<BoxCollider>()!;
         rb.IsKinematic = true;
-        manager = Engine.FindWithTag("GameController")!.GetComponent<GameManager2>()!;
+        manager = Engine.FindWithTag("GameController")!.GetComponent<PuzzleController>()!;
         // the level's cues from the start: a car placed on a way that is already free lights them too
-        script = Engine.FindWithTag("Level")?.GetComponent<ChangeSprite>();
+        decoration = Engine.FindWithTag("Level")?.GetComponent<LevelDecoration>();
     }
 
     protected override void Start() => StartSequence(ArrowOffSequences());
@@ -128,9 +128,9 @@ public sealed class PlayerDrag : Component
         }
         move = false;
         headLight.SetActive(true);
-        if (script is null) return;
-        script.endGlow.SetActive(true);
-        script.anim.Enabled = true;
+        if (decoration is null) return;
+        decoration.endGlow.SetActive(true);
+        decoration.anim.Enabled = true;
 
         if (!touched || !PuzzleTouch.IsFoundAt(own, touchPos)) return;
         // only the three headings of a lot drive straight out; the last check that holds wins
@@ -197,11 +197,11 @@ public sealed class PlayerDrag : Component
     private void ArrowOff()
     {
         if (!move) return;
-        script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
-        script.endGlow.SetActive(false);
+        decoration = Engine.FindWithTag("Level")!.GetComponent<LevelDecoration>()!;
+        decoration.endGlow.SetActive(false);
         Engine.FindGameObjectsWithTag("arrow", arrow);
         foreach (var a in arrow) a.SetActive(false);
         // the chevrons stop with the glow every time the way is blocked again, not only while arrows are left
-        script.anim.Enabled = false;
+        decoration.anim.Enabled = false;
     }
 }

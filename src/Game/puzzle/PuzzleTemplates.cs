@@ -128,10 +128,10 @@ public static class PuzzleTemplates
         var spawn = root.CreateChild("CarSpawn", CarCentre(lot.Player));
         spawn.Transform.LocalEulerAngles = SpawnAngles(lot.Heading);
 
-        root.AddComponent(new ChangeSprite
+        root.AddComponent(new LevelDecoration
         {
-            currSprite = bg,
-            newSprite = [PuzzleArt.Background(0), PuzzleArt.Background(1), PuzzleArt.Background(2)],
+            Background = bg,
+            Backgrounds = [PuzzleArt.Background(0), PuzzleArt.Background(1), PuzzleArt.Background(2)],
             endGlow = glow,
             carSpawn = spawn.Transform,
             anim = anim,

@@ -3,11 +3,11 @@ namespace VelmoraDrive.Puzzle;
 /// <summary>The area beyond the exit: the player's car arriving here wins the level.</summary>
 public sealed class WinZoneScript : Component
 {
-    public GameManager2 manager = null!;
+    public PuzzleController manager = null!;
     public DragScript[] script = [];
 
     protected override void Start() =>
-        manager = Engine.FindWithTag("GameController")!.GetComponent<GameManager2>()!;
+        manager = Engine.FindWithTag("GameController")!.GetComponent<PuzzleController>()!;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,7 +20,7 @@ public sealed class WinZoneScript : Component
             script[i] = enemies[i].GetComponent<DragScript>()!;
             script[i].Enabled = false;
         }
-        manager.initlizePlayerPrafrance();
+        manager.OpenFirstLevelOnFirstStart();
         manager.LockOrUnlockCheck();
     }
 

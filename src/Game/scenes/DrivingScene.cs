@@ -80,7 +80,7 @@ public static class DrivingScene
             rigs[i] = rig;
             spoilers[i] = new Carss { spoiler = rig.Spoilers };
         }
-        gm.Player = cars;
+        gm.Cars = cars;
         gm.car = spoilers;
         // the cars wear the paint or texture, rims, tint and camber chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
@@ -125,8 +125,8 @@ public sealed class FollowSelectedCar : Component
 
     protected override void Start()
     {
-        if (Manager is null || Manager.p < 0 || Manager.p >= Manager.Player.Length) return;
-        var car = Manager.Player[Manager.p];
+        if (Manager is null || Manager.SelectedCar < 0 || Manager.SelectedCar >= Manager.Cars.Length) return;
+        var car = Manager.Cars[Manager.SelectedCar];
         if (Follow != null)
         {
             Follow.Target = car.Transform;

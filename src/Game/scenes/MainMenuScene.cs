@@ -27,7 +27,7 @@ public static class MainMenuScene
 
         BuildGarage(scene);
         var rigs = BuildCars(scene);
-        menu.Player = rigs.Select(r => r.GameObject).ToArray();
+        menu.Cars = rigs.Select(r => r.GameObject).ToArray();
         menu.playerCost = CarCatalog.PlayerCost();
         menu.PlayerBody = rigs.Select(r => r.Materials.Body).ToArray();
         menu.rend = rigs.Select(r => r.Materials.Rim).ToArray();
@@ -39,7 +39,7 @@ public static class MainMenuScene
         menu.FactoryPaints = rigs.Select(r => r.Car.DefaultPaintOption).ToArray();
         menu.PaintParticles = BuildPaintBurst(scene);
         // the camber and spoiler shop works on the same cars
-        var custom = scene.CreateObject("CarCustominzation").AddComponent(new CarCustominzation
+        var custom = scene.CreateObject("CarCustomization").AddComponent(new CarCustomization
         {
             menu = menu,
             car = rigs.Select(r => new Cars

@@ -28,7 +28,7 @@ public static class PuzzleScene
 
         var controller = scene.CreateObject("GameController");
         controller.Tag = "GameController";
-        var gm = controller.AddComponent<GameManager2>();
+        var gm = controller.AddComponent<PuzzleController>();
         gm.Levels = PuzzleLevels.All.Select(PuzzleTemplates.Level).ToArray();
         gm.playerCars = [PuzzleTemplates.PlayerCar(0), PuzzleTemplates.PlayerCar(1), PuzzleTemplates.PlayerCar(2)];
 
@@ -93,7 +93,7 @@ public static class PuzzleScene
 
     // ---- the level grid ----
 
-    private static void BuildGrid(GameObject canvas, GameManager2 gm)
+    private static void BuildGrid(GameObject canvas, PuzzleController gm)
     {
         var panel = UiKit.Panel(canvas, "LevelPanel", Theme.Night, 0);
         gm.levelPanel = panel;
@@ -133,7 +133,7 @@ public static class PuzzleScene
 
     // ---- the play screen ----
 
-    private static void BuildPlayScreen(GameObject canvas, GameManager2 gm)
+    private static void BuildPlayScreen(GameObject canvas, PuzzleController gm)
     {
         var panel = UiKit.Panel(canvas, "PlayPanel");
         gm.playPanel = panel;
@@ -195,7 +195,7 @@ public static class PuzzleScene
 
     // ---- the win ----
 
-    private static void BuildWin(GameObject canvas, GameManager2 gm)
+    private static void BuildWin(GameObject canvas, PuzzleController gm)
     {
         gm.winText = UiKit.Text(canvas, "WinText", "LEVEL COMPLETE!", Theme.TitleSize, color: Theme.Accent, bold: true);
         gm.winText.GameObject.Centre(0.5f, 0.5f, 0, 300, 700, 100);
@@ -224,7 +224,7 @@ public static class PuzzleScene
 
     // ---- the tip refill offer ----
 
-    private static void BuildTipOffer(GameObject canvas, GameManager2 gm)
+    private static void BuildTipOffer(GameObject canvas, PuzzleController gm)
     {
         var panel = UiKit.Panel(canvas, "TipPurchasePanel");
         UiKit.Scrim(panel);

@@ -26,7 +26,7 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         var background = UiKit.Image(canvas, "Background", Color.White);
-        background.GameObject.AddComponent(new Gradient1
+        background.GameObject.AddComponent(new VerticalGradient
         {
             topColor = new Color32(8, 12, 26, 235),
             bottomColor = new Color32(14, 22, 36, 60),
@@ -67,7 +67,7 @@ public static class SplashScene
             SharedMaterial = new Material("Street", Color.White) { MainTexture = SplashArt.StreetTexture(), Glossiness = 0.1f },
             CastShadow = false,
         });
-        street.AddComponent<offsetmove>();
+        street.AddComponent<TextureScroll>();
 
         BuildSkyline(scene);
         BuildCar(scene, new Vector3(3f, 0, -2f));
@@ -80,7 +80,7 @@ public static class SplashScene
         cam.Transform.LookAt(focus.Transform.Position);
         cam.AddComponent(new Camera { FieldOfView = 55f, FarClip = 300f });
         cam.AddComponent<CameraDrift>();
-        cam.AddComponent(new cameralook { target = focus.Transform });
+        cam.AddComponent(new LookAt { target = focus.Transform });
 
         // the parking sign beside the street keeps turning its face to the camera
         var pole = scene.CreateObject("SignPole");
@@ -101,7 +101,7 @@ public static class SplashScene
             },
             CastShadow = false,
         });
-        sign.AddComponent(new cameralook { target = cam.Transform });
+        sign.AddComponent(new LookAt { target = cam.Transform });
     }
 
     /// <summary>The player's car rolling down the right-hand lane, seen from behind.</summary>
@@ -207,7 +207,7 @@ public static class SplashScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        fill.GameObject.AddComponent(new Gradient1
+        fill.GameObject.AddComponent(new VerticalGradient
         {
             topColor = Theme.Accent.ToColor32(),
             bottomColor = Theme.AccentDark.ToColor32(),

@@ -56,7 +56,7 @@ internal static class MenuButtons
     /// <summary>The garage's drive button: on to the mode choice.</summary>
     public static Button Drive(Engine engine) => Buttons.Bound(engine, "MenuManager.Select");
 
-    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarrageBack");
+    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarageBack");
 
     public static Button NextCar(Engine engine) => Buttons.Bound(engine, "MenuManager.NextPlayer");
 
@@ -86,15 +86,15 @@ internal static class MenuButtons
 
     public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
 
-    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetFrontCamber", option);
+    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetFrontCamber", option);
 
-    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetBackCamber", option);
+    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetBackCamber", option);
 
-    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuyBackCamber");
+    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuyBackCamber");
 
-    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustominzation.SetSpoiler", option);
+    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetSpoiler", option);
 
-    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustominzation.BuySpoiler");
+    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuySpoiler");
 
     // ---- the mode choice, its gates and the level grids ----
 

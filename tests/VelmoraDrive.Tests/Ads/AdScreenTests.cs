@@ -56,7 +56,7 @@ public class AdScreenTests
     {
         var f = new AdsFixture();
         f.LoadMenu();
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
         f.Host.Step();
 
         f.Host.Click(f.PlayButton!);

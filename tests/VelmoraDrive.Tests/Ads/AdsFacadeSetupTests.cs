@@ -135,7 +135,7 @@ public class AdsFacadeSetupTests
         Assert.Contains("secondary.load rewardedVideo", f.Networks.Calls);
 
         // and what they serve is labelled as a test advert
-        m.ShowInterstitail();
+        m.ShowInterstitial();
         f.Host.Step();
         Assert.True(f.Showing!.IsTest);
     }
@@ -150,7 +150,7 @@ public class AdsFacadeSetupTests
     public void The_top_banner_goes_where_the_position_flags_or_else_the_scenes_index_say(
         bool topcenter, bool topleft, bool topright, int index, AdPosition expected)
     {
-        var f = new AdsFixture(m => { m.topcenter = topcenter; m.topleft = topleft; m.topright = topright; m.i = index; });
+        var f = new AdsFixture(m => { m.topcenter = topcenter; m.topleft = topleft; m.topright = topright; m.BannerPosition = index; });
         Assert.Equal(expected, f.Facade.bannerView!.Position);
         Assert.Equal(AdSize.Banner, f.Facade.bannerView.Size);
         Assert.Equal(AdPosition.BottomLeft, f.Facade.rectanglebanner!.Position);
@@ -162,7 +162,7 @@ public class AdsFacadeSetupTests
     [InlineData(-1)]
     public void A_banner_index_outside_0_to_2_leaves_the_top_banner_out_and_the_rest_of_the_set_up_goes_on(int index)
     {
-        var f = new AdsFixture(m => { m.topcenter = false; m.i = index; });
+        var f = new AdsFixture(m => { m.topcenter = false; m.BannerPosition = index; });
         Assert.Null(f.Facade.bannerView);
         f.Facade.showBanner();
         f.Facade.hideBanner();

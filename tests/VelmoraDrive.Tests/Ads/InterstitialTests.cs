@@ -13,7 +13,7 @@ public class InterstitialTests
         var first = f.Facade.interstitial!;
         f.Engine.Log.Clear();
 
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
 
         Assert.True(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal(FullScreenFormat.Interstitial, f.Showing!.Format);
@@ -55,7 +55,7 @@ public class InterstitialTests
         Assert.Equal(1, f.CallCount("primary.interstitial.load velmora-drive/interstitial"));
 
         f.Settings.Primary.Fill = true;
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
 
         Assert.Null(f.Showing);
         Assert.False(GameContext.Of(f.Engine).OpenAppPause);
@@ -63,7 +63,7 @@ public class InterstitialTests
         f.Host.Step();
         Assert.Equal("HandleAdLoaded event received", f.Log.Last());
 
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
         Assert.Equal(FullScreenFormat.Interstitial, f.Showing!.Format);
     }
 
@@ -71,7 +71,7 @@ public class InterstitialTests
     public void An_interstitial_never_falls_back_to_the_secondary_network()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.FailLoad = true);
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
         f.Host.Step(2);
         Assert.Null(f.Showing);
         Assert.DoesNotContain(f.Networks.Calls, c => c.StartsWith("secondary.show"));

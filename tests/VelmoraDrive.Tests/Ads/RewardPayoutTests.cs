@@ -75,6 +75,6 @@ public class RewardPayoutTests
                 run.Level.ShowReawardrespon();
                 break;
         }
-        Assert.Equal(code, run.Ads.count);
+        Assert.Equal(code, run.Ads.RewardCode);
     }
 }

@@ -67,7 +67,7 @@ internal sealed class RewardRun
 
     public GameManager Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
 
-    public GameManager2 Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
+    public PuzzleController Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
 
     public int Int(string key) => Store.GetInt(key);
 

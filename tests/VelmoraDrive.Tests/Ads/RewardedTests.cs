@@ -15,7 +15,7 @@ public class RewardedTests
 
         f.Facade.ShowRewardBasedVideo(3, f.Screen, f.Screen.Earned);
 
-        Assert.Equal(3, f.Facade.count);
+        Assert.Equal(3, f.Facade.RewardCode);
         Assert.True(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal(AdNetworkKind.Primary, f.Showing!.Network);
         f.Host.Step();
@@ -98,7 +98,7 @@ public class RewardedTests
         Assert.Equal(1, f.Dispatches(0));
         Assert.Equal(1, f.Screen.Payouts);
         Assert.Contains("Reward already granted for this request: code 0", f.Log);
-        Assert.Equal(0, f.Facade.count); // kept after the payout
+        Assert.Equal(0, f.Facade.RewardCode); // kept after the payout
 
         // the next request pays out again
         f.Host.Step(2);
@@ -215,7 +215,7 @@ public class RewardedTests
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
         f.Settings.Primary.Fill = true;
         f.Facade.ShowPrimaryRewardedVideo(7, f.Screen, f.Screen.Earned);
-        Assert.Equal(7, f.Facade.count);
+        Assert.Equal(7, f.Facade.RewardCode);
         Assert.Null(f.Showing);
         Assert.False(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal("Reward based video ad is not ready yet.", f.Log.Last());

@@ -39,7 +39,7 @@ public class SimulatedAdSettingsTests
     public void Fail_show_mode_loads_everything_but_shows_nothing()
     {
         var f = new AdsFixture(settings: SimulatedAdSettings.FromMode("fail-show").Both(b => b.LoadDelaySeconds = 0));
-        f.Facade.ShowInterstitail();
+        f.Facade.ShowInterstitial();
         f.Host.Step();
         Assert.Null(f.Showing);
         f.Facade.ShowRewardBasedVideo(1, f.Screen, f.Screen.Earned);

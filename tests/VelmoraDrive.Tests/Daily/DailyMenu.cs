@@ -85,7 +85,7 @@ internal sealed class DailyMenu
         return Start();
     }
 
-    public bool PanelOpen => Check.DailyRewradPanel!.ActiveInHierarchy;
+    public bool PanelOpen => Check.DailyRewardPanel!.ActiveInHierarchy;
 
     /// <summary>The highlighted rewards, by cycle step (0 to 5).</summary>
     public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Check.Highlight(k) is { ActiveSelf: true }).ToArray();
@@ -95,7 +95,7 @@ internal sealed class DailyMenu
     public int Step => Store.GetInt("ClaimRewardDB");
 
     public Button Button(string name) =>
-        Check.DailyRewradPanel!.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
+        Check.DailyRewardPanel!.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
 
     /// <summary>Presses the claim button where it is drawn.</summary>
     public void Claim() => Host.Click(Button("ClaimButton"));

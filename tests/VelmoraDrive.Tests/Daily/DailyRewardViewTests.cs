@@ -12,7 +12,7 @@ public class DailyRewardViewTests
     public void The_panel_shows_the_six_rewards_in_cycle_order_each_with_its_highlight()
     {
         var menu = new DailyMenu().Start();
-        var panel = menu.Check.DailyRewradPanel!;
+        var panel = menu.Check.DailyRewardPanel!;
         string[] amounts = ["100", "200", "300", "500", "700", "1000"];
 
         menu.Engine.Ui.Layout();
@@ -57,7 +57,7 @@ public class DailyRewardViewTests
         Assert.Equal(1f + glow.swell, scales.Max(), 2);
 
         menu.Host.Step(20);
-        menu.Check.DailyRewradPanel!.SetActive(false);
+        menu.Check.DailyRewardPanel!.SetActive(false);
         menu.Check.BtnCheckkCall();
         Assert.Equal(glow.minAlpha, image.Color.A, 3);
     }

@@ -277,7 +277,7 @@ public class ControlsAndRewardsTests
         f.Contacts.failCount = 2;
         f.Manager.RewardpanelShow(10);
         Assert.Equal(GameManager.RespawnText, f.Manager.rewardTextDescription!.Value);
-        Assert.Equal(10, f.Manager.count);
+        Assert.Equal(10, f.Manager.RewardCode);
         Assert.True(f.Body.IsKinematic);
         Assert.False(f.Manager.music!.IsPlaying);
 
@@ -309,7 +309,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
         f.Manager.ShowReawardrespon();
-        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.count);
+        Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.RewardCode);
     }
 }
 

@@ -39,7 +39,7 @@ internal sealed class DrivingFixture
 
     public GameManager Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
 
-    public GameObject Car => Manager.Player[Manager.p];
+    public GameObject Car => Manager.Cars[Manager.SelectedCar];
 
     public Player Contacts => Car.GetComponent<Player>()!;
 
@@ -53,7 +53,7 @@ internal sealed class DrivingFixture
     public static void MoveIntoBay(GameManager manager)
     {
         var bay = manager.LevelObject!.Find("Bay")!;
-        var car = manager.Player[manager.p];
+        var car = manager.Cars[manager.SelectedCar];
         car.Transform.Position = bay.Transform.Position;
         car.Transform.Rotation = bay.Transform.Rotation;
         car.GetComponent<Rigidbody>()!.WakeUp();
@@ -62,7 +62,7 @@ internal sealed class DrivingFixture
     /// <summary>A barrier made just ahead of the car, a little to one side: the next physics step reports the hit.</summary>
     public static GameObject Bollard(GameManager manager, float sideways = 0)
     {
-        var car = manager.Player[manager.p];
+        var car = manager.Cars[manager.SelectedCar];
         var go = car.Scene.CreateObject("Bollard");
         go.Tag = Player.BarrierTag;
         go.Transform.Position = car.Transform.Position + car.Transform.Forward * 1.2f + car.Transform.Right * sideways;

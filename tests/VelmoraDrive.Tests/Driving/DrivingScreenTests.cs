@@ -83,7 +83,7 @@ public class DrivingScreenTests
     {
         var run = Level();
         var gm = run.Level;
-        var car = gm.Player[gm.p];
+        var car = gm.Cars[gm.SelectedCar];
         var start = car.Transform.Position;
         void Tap(Key key, PadButton button)
         {
@@ -135,7 +135,7 @@ public class DrivingScreenTests
         Assert.Same(offer, run.Engine.Ui.Focused);
         run.Host.Press(Key.Enter);
         Assert.True(gm.RewardedPanel!.ActiveSelf);
-        Assert.Equal(code, gm.count);
+        Assert.Equal(code, gm.RewardCode);
         run.Host.Press(Key.Enter);
         run.Host.Step();
         Assert.Equal(VelmoraDrive.Platform.Ads.FullScreenFormat.Rewarded, run.Networks.Showing?.Format);

@@ -74,9 +74,9 @@ public class LevelFlowTests
     public void Set_up_puts_the_selected_car_at_the_level_start_and_shows_the_level_number()
     {
         var f = new DrivingFixture(2, 9, car: 4);
-        Assert.Equal(4, f.Manager.p);
+        Assert.Equal(4, f.Manager.SelectedCar);
         Assert.True(f.Car.ActiveSelf);
-        Assert.All(f.Manager.Player.Where((_, i) => i != 4), c => Assert.False(c.ActiveSelf));
+        Assert.All(f.Manager.Cars.Where((_, i) => i != 4), c => Assert.False(c.ActiveSelf));
         Assert.Equal("9", f.Manager.currentLevel!.Value);
         Assert.Equal("Modern 9", f.Manager.LevelObject!.Name);
         Assert.Equal(f.Manager.levelTransform[8].Position, f.Car.Transform.Position);

@@ -139,7 +139,7 @@ public class ParkingSensorTests
         Wall(f, 0.2f);
         f.Host.Step(4);
         Assert.True(Steady(f));
-        f.Contacts.failed();
+        f.Contacts.Fail();
         f.Host.Step(4);
         Assert.False(Steady(f));
         Assert.False(Sensors(f).Gauge!.ActiveSelf);

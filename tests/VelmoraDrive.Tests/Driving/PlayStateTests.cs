@@ -100,7 +100,7 @@ public class PlayStateTests
         Assert.False(f.Manager.music!.IsPlaying);
         Assert.False(f.Manager.pausePanel!.ActiveSelf);
         Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
-        Assert.NotEqual(10, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.count);
+        Assert.NotEqual(10, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.RewardCode);
         f.Host.RunSeconds(2.1f);
         Assert.True(f.Manager.failedPanel!.ActiveSelf);
     }

@@ -22,7 +22,7 @@ public class RewardedDrivingTests
         Assert.Equal(GameManager.DoubleText, run.Level.rewardTextDescription!.Value);
 
         run.Press(DrivingButtons.WatchOffer);
-        Assert.Equal(3, run.Ads.count);
+        Assert.Equal(3, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(200, run.Int(Keys.MyCash));
@@ -58,7 +58,7 @@ public class RewardedDrivingTests
     {
         var run = new RewardRun(SceneList.Classic);
         var gm = run.Level;
-        var car = gm.Player[gm.p];
+        var car = gm.Cars[gm.SelectedCar];
         var start = car.Transform.Position;
         run.Host.KeyDown(Key.Up);
         run.Host.RunSeconds(1.5f);
@@ -68,7 +68,7 @@ public class RewardedDrivingTests
         run.Press(DrivingButtons.Respawn);
         Assert.True(car.GetComponent<VelmoraDrive.Platform.Physics.Rigidbody>()!.IsKinematic);
         run.Press(DrivingButtons.WatchOffer);
-        Assert.Equal(10, run.Ads.count);
+        Assert.Equal(10, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(gm.levelTransform[0].Position, car.Transform.Position);

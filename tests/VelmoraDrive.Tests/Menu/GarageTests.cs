@@ -18,18 +18,18 @@ public class GarageTests
         var run = Owning(0, 2);
         var m = run.Menu;
         m.Play();
-        Assert.Equal(2, m.i);
+        Assert.Equal(2, m.ShownCar);
 
         m.PrePlayer();
-        Assert.Equal(1, m.i);
+        Assert.Equal(1, m.ShownCar);
         Assert.Equal(2, run.Int(Keys.Player));
         Assert.True(m.Lock!.ActiveSelf && !m.DriveBtn!.ActiveSelf && !m.customization!.ActiveSelf);
         Assert.Equal("BUY " + m.playerCost[1] + " COINS", m.playercostText!.Value);
 
-        m.GarrageBack();
-        Assert.Equal(2, m.i);
-        Assert.True(m.Player[2].ActiveSelf);
-        Assert.Equal(1, m.Player.Count(c => c.ActiveSelf));
+        m.GarageBack();
+        Assert.Equal(2, m.ShownCar);
+        Assert.True(m.Cars[2].ActiveSelf);
+        Assert.Equal(1, m.Cars.Count(c => c.ActiveSelf));
         Assert.True(m.menuPanel!.ActiveSelf);
 
         m.Play();
@@ -44,20 +44,20 @@ public class GarageTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        int last = m.Player.Length - 1;
+        int last = m.Cars.Length - 1;
         m.PrePlayer();
-        Assert.Equal(0, m.i);
+        Assert.Equal(0, m.ShownCar);
         for (int k = 0; k < last + 3; k++)
         {
             m.NextPlayer();
-            Assert.Equal(1f, m.Player[m.i].Transform.Position.Y);
+            Assert.Equal(1f, m.Cars[m.ShownCar].Transform.Position.Y);
         }
-        Assert.Equal(last, m.i);
+        Assert.Equal(last, m.ShownCar);
         Assert.False(m.NextBtn!.ActiveSelf);
         Assert.True(m.PreBtn!.ActiveSelf);
 
         m.CarSelection(3);
-        Assert.Equal(3, m.i);
+        Assert.Equal(3, m.ShownCar);
         Assert.True(m.NextBtn.ActiveSelf && m.PreBtn.ActiveSelf);
     }
 
@@ -100,10 +100,10 @@ public class GarageTests
         Assert.True(m.garragePanel!.ActiveSelf);
         int clicks = run.Clicks.Count;
         run.Click(run.ButtonOf(m.NextBtn));
-        Assert.Equal(1, m.i);
+        Assert.Equal(1, m.ShownCar);
         Assert.Equal(clicks + 1, run.Clicks.Count);
         run.Click(run.Named("Back"));
         Assert.True(m.menuPanel!.ActiveSelf);
-        Assert.Equal(0, m.i);
+        Assert.Equal(0, m.ShownCar);
     }
 }

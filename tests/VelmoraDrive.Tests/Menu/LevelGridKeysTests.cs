@@ -117,7 +117,7 @@ public class LevelGridKeysTests
         Assert.Equal("OpenNext", FocusedInView(run).GameObject.Name);
         run.Host.Press(Key.Enter);
         Assert.True(run.Menu.rewardedPanel!.ActiveSelf);
-        Assert.Equal(code, run.Menu.count);
+        Assert.Equal(code, run.Menu.RewardCode);
 
         run.Host.Press(Key.Escape);
         Assert.False(run.Menu.rewardedPanel.ActiveSelf);

@@ -35,8 +35,8 @@ public class MenuStartTests
         }
 
         // car 0 on the podium, owned: drive and customise, no lock, only the way forward
-        Assert.True(m.Player[0].ActiveSelf);
-        Assert.All(m.Player.Skip(1), car => Assert.False(car.ActiveSelf));
+        Assert.True(m.Cars[0].ActiveSelf);
+        Assert.All(m.Cars.Skip(1), car => Assert.False(car.ActiveSelf));
         Assert.True(m.DriveBtn!.ActiveSelf && m.customization!.ActiveSelf && !m.Lock!.ActiveSelf);
         Assert.False(m.PreBtn!.ActiveSelf);
         Assert.True(m.NextBtn!.ActiveSelf);
@@ -47,7 +47,7 @@ public class MenuStartTests
         Assert.True(m.menuPanel!.ActiveSelf);
         Assert.False(m.modeText!.Enabled);
         // the first daily reward waits over the menu; claiming it fills the wallet the menu shows
-        var daily = run.Engine.Find("DailyRewradPanel");
+        var daily = run.Engine.Find("DailyRewardPanel");
         Assert.NotNull(daily);
         run.Click(run.Named("ClaimButton"));
         Assert.False(daily!.ActiveSelf);
@@ -64,20 +64,20 @@ public class MenuStartTests
         });
 
         Assert.False(run.Store.HasKey(Keys.CarOwned(0)));
-        Assert.Equal(2, run.Menu.i);
-        Assert.True(run.Menu.Player[2].ActiveSelf);
-        Assert.Equal(1f, run.Menu.Player[2].Transform.Position.Y);
+        Assert.Equal(2, run.Menu.ShownCar);
+        Assert.True(run.Menu.Cars[2].ActiveSelf);
+        Assert.Equal(1f, run.Menu.Cars[2].Transform.Position.Y);
     }
 
     [Fact]
     public void The_garage_lists_every_car_of_the_catalogue_in_car_order_with_its_price()
     {
         var run = new MenuRun();
-        Assert.Equal(CarCatalog.Count, run.Menu.Player.Length);
+        Assert.Equal(CarCatalog.Count, run.Menu.Cars.Length);
         Assert.True(CarCatalog.Count >= 8);
         for (int k = 0; k < CarCatalog.Count; k++)
         {
-            Assert.Equal(CarCatalog.Get(k).Name, run.Menu.Player[k].Name);
+            Assert.Equal(CarCatalog.Get(k).Name, run.Menu.Cars[k].Name);
             Assert.Equal(CarCatalog.Get(k).Price, run.Menu.playerCost[k]);
         }
     }

@@ -20,7 +20,7 @@ public class NavigationTests
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
         Assert.True(run.Ads.interstitial!.IsLoaded());
-        m.GarrageBack();
+        m.GarageBack();
         m.Play();
 
         run.Engine.Scenes.LoadAsync("MainMenu");
@@ -113,11 +113,11 @@ public class NavigationTests
         run.Host.Press(Key.Up);
         Assert.Equal("NextBtn", Focused());
 
-        int last = m.Player.Length - 1;
+        int last = m.Cars.Length - 1;
         for (int k = 1; k <= last; k++)
         {
             run.Host.Press(Key.Enter);
-            Assert.Equal(k, m.i);
+            Assert.Equal(k, m.ShownCar);
             Assert.NotNull(Focused());
         }
         // the next button went with the last car: the focus stayed beside it

@@ -86,9 +86,9 @@ public class OutwardTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        run.Ads.count = -1;
+        run.Ads.RewardCode = -1;
         m.ShowRewardedVideoUnlock();
-        Assert.Equal(0, run.Ads.count);
+        Assert.Equal(0, run.Ads.RewardCode);
         run.Host.Step();
         run.CloseRewarded();
 
@@ -96,12 +96,12 @@ public class OutwardTests
         Assert.True(m.rewardedPanel!.ActiveSelf);
         run.Click(run.Named("NoThanks"));
         Assert.False(m.rewardedPanel.ActiveSelf);
-        Assert.Equal(7, m.count);
+        Assert.Equal(7, m.RewardCode);
         run.Click(run.Named("FreeCoins"));
-        Assert.Equal(0, m.count);
+        Assert.Equal(0, m.RewardCode);
         m.Reward(4);
         run.Click(run.Named("Watch"));
-        Assert.Equal(4, run.Ads.count);
+        Assert.Equal(4, run.Ads.RewardCode);
         // the offer stays open until a payout closes it
         Assert.True(m.rewardedPanel.ActiveSelf);
     }
@@ -111,10 +111,10 @@ public class OutwardTests
     {
         var run = new MenuRun();
         run.Device.Reachability = NetworkReachability.NotReachable;
-        run.Ads.count = -1;
+        run.Ads.RewardCode = -1;
         run.Menu.Reward(5);
         run.Menu.ShowRewardedVideoUnlock();
-        Assert.Equal(-1, run.Ads.count);
+        Assert.Equal(-1, run.Ads.RewardCode);
         Assert.Null(run.Networks.Showing);
     }
 
@@ -139,13 +139,13 @@ public class OutwardTests
         m.Select();
         m.SelectPuzzle();
         run.Click(run.ButtonOf(m.modePuzzleLock!.Find("Unlock")));
-        Assert.Equal(6, m.count);
+        Assert.Equal(6, m.RewardCode);
         m.RewardClose();
         m.SelectClassic();
         run.Host.Step();
         // the card sits after the last level: the player scrolls there
         m.bar!.AnchoredPosition = MenuManager.LastPagePosition;
         run.Click(run.ButtonOf(m.levelClassicLocked!.Find("OpenNext")));
-        Assert.Equal(7, m.count);
+        Assert.Equal(7, m.RewardCode);
     }
 }

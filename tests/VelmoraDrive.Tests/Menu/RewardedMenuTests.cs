@@ -36,7 +36,7 @@ public class RewardedMenuTests
         var store = run.Store.Snapshot();
 
         run.Press(MenuButtons.WatchOffer);
-        Assert.Equal(code, run.Ads.count);
+        Assert.Equal(code, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(after, run.Int(key));
@@ -57,7 +57,7 @@ public class RewardedMenuTests
         });
         Assert.Equal("30", run.Menu.cashText!.Value);
         run.Press(MenuButtons.FreeCoins);
-        Assert.Equal(0, run.Menu.count);
+        Assert.Equal(0, run.Menu.RewardCode);
 
         run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
@@ -80,7 +80,7 @@ public class RewardedMenuTests
         // the offer card sits after the last level, where the strip starts at this count
         var openNext = m.levelClassicLocked!.Find("OpenNext")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!;
         run.Host.Click(openNext);
-        Assert.Equal(7, m.count);
+        Assert.Equal(7, m.RewardCode);
 
         run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();

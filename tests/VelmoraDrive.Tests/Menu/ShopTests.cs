@@ -229,7 +229,7 @@ public class ShopTests
         m.SelectClssicLevels(1);
         run.FinishLoads();
         var level = GameContext.Of(run.Engine).Level!;
-        Assert.Equal(m.Colors[factory], level.Player[0].GetComponent<CarRig>()!.Materials.Body.Color);
+        Assert.Equal(m.Colors[factory], level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);
     }
 
     public static TheoryData<string> BodyPreviewOrders() => new() { "texture then paint", "paint then texture" };

@@ -107,7 +107,7 @@ public class AidsTests
         Assert.True(first.IsDestroyed);
         var car = f.Gm.tempcar!;
         Assert.Equal("Player Cabby", car.Name);
-        Assert.Equal(f.Gm.script!.carSpawn.Position, car.Transform.Position);
+        Assert.Equal(f.Gm.decoration!.carSpawn.Position, car.Transform.Position);
         Assert.Equal(1, f.Store.GetInt("CurrentCar"));
         f.Gm.nextBt();
         Assert.Equal("Player Cabby", f.Gm.tempcar!.Name);
@@ -143,7 +143,7 @@ public class AidsTests
         var car = f.Gm.tempcar!;
         Assert.Equal("Player Ranger", car.Name);
         Assert.True(car.GetComponent<PlayerDrag>()!.headLight.ActiveSelf);
-        Assert.True(f.Gm.script!.endGlow.ActiveSelf);
+        Assert.True(f.Gm.decoration!.endGlow.ActiveSelf);
         f.Tap(car.Transform.Position);
         Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the swapped-in car never drove out");
     }
@@ -180,7 +180,7 @@ public class AidsTests
         f.Drag(player.Transform.Position, player.Transform.Position - new Vector3(0, 1, 0));
         var b = f.BlockerAt(lot, 2, 2);
         f.Drag(b.Transform.Position, b.Transform.Position - new Vector3(1, 0, 0));
-        Assert.Equal(f.Gm.script!.carSpawn.Position.X + 0.5f, b.Transform.Position.X, 2);
+        Assert.Equal(f.Gm.decoration!.carSpawn.Position.X + 0.5f, b.Transform.Position.X, 2);
         var place = player.Transform.Position;
 
         f.Host.Click(f.Find("PlayPanel/Car 1"));
@@ -208,7 +208,7 @@ public class AidsTests
         f.Host.Step();
         Assert.NotNull(f.Engine.FindWithTag("Level"));
         Assert.Null(f.Engine.FindWithTag("Player"));
-        Assert.Contains(f.Engine.Log.Lines, l => l.StartsWith("GameManager2.RestartScene failed", StringComparison.Ordinal));
+        Assert.Contains(f.Engine.Log.Lines, l => l.StartsWith("PuzzleController.RestartScene failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         // as the car button's guard runs it: the failure ends the handler after the store write
-        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "GameManager2.useOpenCar", () => f.Gm.useOpenCar(2)));
+        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "PuzzleController.useOpenCar", () => f.Gm.useOpenCar(2)));
         Assert.Equal(2, f.Store.GetInt("CurrentCar"));
         Assert.Null(f.Engine.FindWithTag("Player"));
     }

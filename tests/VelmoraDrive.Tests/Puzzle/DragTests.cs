@@ -31,9 +31,9 @@ public class DragTests
         var drag = f.Gm.tempcar!.GetComponent<PlayerDrag>()!;
         Assert.True(drag.move);
         Assert.False(drag.headLight.ActiveSelf);
-        Assert.Same(f.Gm.script, drag.script);
-        Assert.False(drag.script!.endGlow.ActiveSelf);
-        Assert.False(drag.script.anim.Enabled);
+        Assert.Same(f.Gm.decoration, drag.decoration);
+        Assert.False(drag.decoration!.endGlow.ActiveSelf);
+        Assert.False(drag.decoration.anim.Enabled);
         Assert.Empty(f.Engine.FindGameObjectsWithTag("arrow"));
         Assert.False(f.Gm.temp!.Find("Arrow 0")!.ActiveSelf);
         Assert.False(f.Gm.temp.Find("Arrow 1")!.ActiveSelf);
@@ -156,12 +156,12 @@ public class DragTests
         f.Host.Step();
         Assert.False(drag.move);
         Assert.True(drag.headLight.ActiveSelf);
-        Assert.True(drag.script!.anim.Enabled);
+        Assert.True(drag.decoration!.anim.Enabled);
         Assert.Equal(new Vector3(0, 4 * drag.maxX, 0), drag.rb.Velocity);
         Assert.All(drag.smoke, s => Assert.True(s.ActiveSelf));
         Assert.Contains(f.Engine.Audio.History, e => e.Clip == drag.PlayerCarAudio.Clip);
         // the arrow-off sequence of the last blocked frame wakes on this free one and leaves the cue alone
-        Assert.True(drag.script.endGlow.ActiveSelf);
+        Assert.True(drag.decoration.endGlow.ActiveSelf);
         // let go at once: the car keeps driving to the win
         f.Release();
         Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
@@ -305,7 +305,7 @@ public class DragTests
         Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
         f.Host.Step(30);
         Assert.Equal(Vector3.Zero, car.GetComponent<Rigidbody>()!.Velocity);
-        Assert.Equal(f.Gm.script!.carSpawn.Position, car.Transform.Position);
+        Assert.Equal(f.Gm.decoration!.carSpawn.Position, car.Transform.Position);
         f.Tap(car.Transform.Position);
         Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
     }

@@ -46,7 +46,7 @@ public class LevelFlowTests
         Assert.False(f.Gm.levelPanel.ActiveSelf);
         Assert.True(f.Gm.playPanel.ActiveSelf);
         Assert.Equal(f.Gm.levelSpawner.Transform.Position, f.Gm.temp!.Transform.Position);
-        var spawn = f.Gm.script!.carSpawn;
+        var spawn = f.Gm.decoration!.carSpawn;
         Assert.Equal(spawn.Position, f.Gm.tempcar!.Transform.Position);
         Assert.Equal(PuzzleTemplates.SpawnAngles(PuzzleLevels.All[4].Heading), f.Gm.carPos);
         Assert.Equal(PuzzleLevels.All[4].Blockers.Count, f.Engine.FindGameObjectsWithTag("Enemy").Length);
@@ -169,8 +169,8 @@ public class LevelFlowTests
         {
             f.Gm.RestartScene();
             f.Host.Step();
-            var sprite = f.Gm.script!.currSprite.Sprite!;
-            Assert.Contains(sprite, f.Gm.script.newSprite);
+            var sprite = f.Gm.decoration!.Background.Sprite!;
+            Assert.Contains(sprite, f.Gm.decoration.Backgrounds);
             seen.Add(sprite);
         }
         Assert.Equal(3, seen.Count);

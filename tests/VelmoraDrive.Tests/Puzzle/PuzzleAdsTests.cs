@@ -56,7 +56,7 @@ public class PuzzleAdsTests
 
         ((HeadlessDevice)f.Engine.Device).Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         f.Host.Click(f.Find("TipPurchasePanel/Card/Watch"));
-        Assert.Equal(2, AdsManager.Of(f.Engine)!.count);
+        Assert.Equal(2, AdsManager.Of(f.Engine)!.RewardCode);
         f.Host.RunSeconds(5.5f);
         Assert.Equal(3, f.Store.GetInt("Tips"));
         Assert.Equal(3, f.Gm.newTips);

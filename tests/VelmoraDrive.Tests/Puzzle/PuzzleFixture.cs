@@ -52,7 +52,7 @@ internal sealed class PuzzleFixture
 
     public ProgressStore Store { get; }
 
-    public GameManager2 Gm => GameContext.Of(Engine).Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
+    public PuzzleController Gm => GameContext.Of(Engine).Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
 
     public Camera Camera => Camera.Main(Engine)!;
 

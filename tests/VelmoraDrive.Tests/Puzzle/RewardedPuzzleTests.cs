@@ -26,7 +26,7 @@ public class RewardedPuzzleTests
         Assert.True(run.Puzzle.tipPurchasePanel.ActiveSelf);
 
         run.Press(PuzzleButtons.WatchForTips);
-        Assert.Equal(2, run.Ads.count);
+        Assert.Equal(2, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(3, run.Int(Keys.Tips));

@@ -61,8 +61,8 @@ public class WayOutTests
         void AssertCue(bool on)
         {
             Assert.Equal(on, player.headLight.ActiveSelf);
-            Assert.Equal(on, player.script!.endGlow.ActiveSelf);
-            Assert.Equal(on, player.script.anim.Enabled);
+            Assert.Equal(on, player.decoration!.endGlow.ActiveSelf);
+            Assert.Equal(on, player.decoration.anim.Enabled);
             Assert.Equal(on, chevrons.ActiveSelf);
         }
         f.Host.Step(2);

@@ -99,7 +99,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
         var menu = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.i);
+        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.ShownCar);
         menu.CoinPack(300);
         Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
         Assert.Empty(game.Failures);
@@ -205,7 +205,7 @@ public sealed class HostileStoreTests : IDisposable
 
         // the day's reward, claimed while nothing reaches the disk
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewradPanel!.ActiveSelf);
+        Assert.True(daily.DailyRewardPanel!.ActiveSelf);
         daily.DailyReward_Claim_Btn_Click();
         Assert.Equal(SavedCash + DailyRewardCheck.Rewards[0], Wallet.Balance(store));
         var problem = Assert.IsType<StoreProblem>(store.Problem);
@@ -245,7 +245,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt(Keys.UnlockLevelsModern));
         var again = new GameRun(reopened);
         Assert.True(again.ToMenu());
-        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.DailyRewradPanel!.ActiveSelf);
+        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.DailyRewardPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public class OutOfRangeDrivingTests
     private static void AssertARealLevelWithOneCar(GameRun game, string scene, int expectedCar)
     {
         var gm = GameContext.Of(game.Engine).Level!;
-        var shown = gm.Player.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+        var shown = gm.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
         Assert.Equal(new[] { expectedCar }, shown);
-        Assert.InRange(gm.p, 0, gm.Player.Length - 1);
+        Assert.InRange(gm.SelectedCar, 0, gm.Cars.Length - 1);
         Assert.NotNull(gm.LevelObject);
         int level = int.Parse(gm.currentLevel!.Value, CultureInfo.InvariantCulture);
         Assert.InRange(level, 1, DrivingMode.All.Single(m => m.Scene == scene).LastLevel);

@@ -20,7 +20,7 @@ public class OutOfRangeMenuTests
     }
 
     private static int[] CarsShown(MenuManager mm) =>
-        mm.Player.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+        mm.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
 
     [Theory]
     [InlineData(99)]
@@ -38,7 +38,7 @@ public class OutOfRangeMenuTests
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
         mm.Play();
         game.Host.Step(10);
-        mm.GarrageBack();
+        mm.GarageBack();
         game.Host.Step(10);
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Empty(game.Failures);
@@ -73,7 +73,7 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.SpoilerChoice(0), stored);
             s.SetInt(Keys.SpoilerOwned(1), 1);
         });
-        var shop = game.Engine.FindObjectOfType<CarCustominzation>()!;
+        var shop = game.Engine.FindObjectOfType<CarCustomization>()!;
         Assert.All(shop.car[0].spoiler, spoiler => Assert.False(spoiler.ActiveSelf));
         shop.SetSpoiler(1);
         Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));
@@ -140,7 +140,7 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewradPanel!.ActiveInHierarchy);
+        Assert.True(daily.DailyRewardPanel!.ActiveInHierarchy);
         daily.DailyReward_Claim_Btn_Click();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));

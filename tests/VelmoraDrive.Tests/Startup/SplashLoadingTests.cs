@@ -128,7 +128,7 @@ public class SplashLoadingTests
         var run = new SplashRun();
         var sign = run.Engine.Find("ParkingSign")!;
         var camera = run.Engine.Find("Main Camera")!;
-        Assert.Same(camera.Transform, sign.GetComponent<cameralook>()!.target);
+        Assert.Same(camera.Transform, sign.GetComponent<LookAt>()!.target);
         var firstCameraPosition = camera.Transform.Position;
 
         for (int i = 0; i < 6; i++)

@@ -17,7 +17,7 @@ internal static class CustomizationScreen
 
     public static readonly string[] TabNames = { "PAINT", "RIMS", "TEXTURE", "WINDOWS", "CAMBER", "SPOILER" };
 
-    public static GameObject Build(GameObject garageScreen, MenuManager menu, CarCustominzation custom)
+    public static GameObject Build(GameObject garageScreen, MenuManager menu, CarCustomization custom)
     {
         var panel = UiKit.Panel(garageScreen, "CustomPanel");
         var back = MenuUi.Back(panel, menu.CustomizationBack);

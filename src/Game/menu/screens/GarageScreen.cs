@@ -14,7 +14,7 @@ internal static class GarageScreen
         var screen = MenuUi.Screen(canvas, "GarragePanel");
         // everything but the 360-degree view's own controls, which replace it while the view is open
         var panel = UiKit.Rect(screen, "Controls");
-        var back = MenuUi.Back(panel, menu.GarrageBack);
+        var back = MenuUi.Back(panel, menu.GarageBack);
 
         BuildCarCard(panel, menu);
 

@@ -1,10 +1,7 @@
 namespace VelmoraDrive.Effects;
 
-// the scene contract names this component in lower case
-#pragma warning disable CS8981
-
 /// <summary>Turns its object every frame so that its forward axis points at a target, world up kept as up.</summary>
-public sealed class cameralook : Component
+public sealed class LookAt : Component
 {
     /// <summary>The object to face; nothing turns while it is unset or gone.</summary>
     public Transform? target;

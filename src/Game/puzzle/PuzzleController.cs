@@ -9,7 +9,7 @@ namespace VelmoraDrive.Puzzle;
 /// Back to the grid and Home. The tips and the car swap are in the other half of this class.
 /// None of its handlers plays a click sound; each runs inside the button binding's guard.
 /// </summary>
-public sealed partial class GameManager2 : Component
+public sealed partial class PuzzleController : Component
 {
     /// <summary>The puzzle has this many grid buttons; the unlock count never exceeds it.</summary>
     public const int LastUnlock = 50;
@@ -37,7 +37,7 @@ public sealed partial class GameManager2 : Component
     public int vehicle;
     public GameObject? temp;
     public GameObject? tempcar;
-    public ChangeSprite? script;
+    public LevelDecoration? decoration;
 
     /// <summary>The level on screen (0-based); negative while none is loaded.</summary>
     public int currentLevel = -1;
@@ -75,7 +75,7 @@ public sealed partial class GameManager2 : Component
         if (vehicle < 0 || vehicle >= playerCars.Length) vehicle = 0;
         coins = Wallet.Balance(Store);
         ShowCoins();
-        initlizePlayerPrafrance();
+        OpenFirstLevelOnFirstStart();
         LockOrUnlockCheck();
     }
 
@@ -97,7 +97,7 @@ public sealed partial class GameManager2 : Component
     }
 
     /// <summary>The first start of the mode opens level 1.</summary>
-    public void initlizePlayerPrafrance()
+    public void OpenFirstLevelOnFirstStart()
     {
         if (Store.HasKey(Keys.FirstTime)) return;
         Store.SetInt(Keys.FirstTime, 1);
@@ -132,8 +132,8 @@ public sealed partial class GameManager2 : Component
         currentLevel = no;
         level_loaded = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
-        script = temp.GetComponent<ChangeSprite>()!;
-        PlaceCar(script.carSpawn.Position);
+        decoration = temp.GetComponent<LevelDecoration>()!;
+        PlaceCar(decoration.carSpawn.Position);
     }
 
     /// <summary>
@@ -142,7 +142,7 @@ public sealed partial class GameManager2 : Component
     /// </summary>
     private void PlaceCar(Vector3 position)
     {
-        tempcar = Engine.Instantiate(playerCars[vehicle], position, script!.carSpawn.Rotation);
+        tempcar = Engine.Instantiate(playerCars[vehicle], position, decoration!.carSpawn.Rotation);
         carPos = tempcar.Transform.LocalEulerAngles;
         result = MathF.Abs(carPos.Y);
         resultZee = MathF.Abs(carPos.Z);

@@ -3,9 +3,9 @@ using VelmoraDrive.Ads;
 namespace VelmoraDrive.Puzzle;
 
 /// <summary>The puzzle's adverts: through the live ad facade, skipped when there is none.</summary>
-public sealed partial class GameManager2
+public sealed partial class PuzzleController
 {
-    private void ShowInterstitial() => AdsManager.Of(Engine)?.ShowInterstitail();
+    private void ShowInterstitial() => AdsManager.Of(Engine)?.ShowInterstitial();
 
     private void ShowRewardedVideo(int code, Action earned) => AdsManager.Of(Engine)?.ShowRewardBasedVideo(code, this, earned);
 }

@@ -5,7 +5,7 @@ namespace VelmoraDrive.Effects;
 /// vertex, the top colour at its highest, blended linearly in between. The graphic's own colour is
 /// not mixed in.
 /// </summary>
-public sealed class Gradient1 : Component, IMeshModifier
+public sealed class VerticalGradient : Component, IMeshModifier
 {
     private readonly List<UIVertex> triangles = new();
 

@@ -1,13 +1,10 @@
 namespace VelmoraDrive.Effects;
 
-// the scene contract names this component in lower case
-#pragma warning disable CS8981
-
 /// <summary>
 /// Scrolls the main texture of its object sideways at a fixed speed, on the object's own copy of
 /// its material so that other objects sharing the material stay still.
 /// </summary>
-public sealed class offsetmove : Component
+public sealed class TextureScroll : Component
 {
     /// <summary>Texture widths per second.</summary>
     public readonly float scrollSpeed = 0.3f;

@@ -6,12 +6,12 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Effects;
 
-public class CameraLookTests
+public class LookAtTests
 {
-    private static (EngineFixture F, Transform Looker, Transform Target, cameralook Look) Build(Vector3 from, Vector3 at)
+    private static (EngineFixture F, Transform Looker, Transform Target, LookAt Look) Build(Vector3 from, Vector3 at)
     {
         Transform looker = null!, target = null!;
-        cameralook look = null!;
+        LookAt look = null!;
         var f = new EngineFixture(("S", s =>
         {
             var t = s.CreateObject("Target");
@@ -19,7 +19,7 @@ public class CameraLookTests
             target = t.Transform;
             var sign = s.CreateObject("Sign");
             sign.Transform.Position = from;
-            look = sign.AddComponent(new cameralook { target = target });
+            look = sign.AddComponent(new LookAt { target = target });
             looker = sign.Transform;
         }));
         f.Engine.Scenes.LoadNow("S");

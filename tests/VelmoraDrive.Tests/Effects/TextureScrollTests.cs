@@ -8,9 +8,9 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Effects;
 
-public class OffsetMoveTests
+public class TextureScrollTests
 {
-    private sealed record Street(EngineFixture F, Material Shared, MeshRenderer Scrolling, MeshRenderer Neighbour, offsetmove Scroll);
+    private sealed record Street(EngineFixture F, Material Shared, MeshRenderer Scrolling, MeshRenderer Neighbour, TextureScroll Scroll);
 
     /// <summary>Two objects drawn with one shared material; only the first one scrolls. The scene loads after <paramref name="lateStart"/> seconds of play.</summary>
     private static Street Build(float lateStart = 0)
@@ -18,12 +18,12 @@ public class OffsetMoveTests
         var texture = new Texture2D("stripes", 4, 4);
         var shared = new Material("Road", Color.White) { MainTexture = texture };
         MeshRenderer scrolling = null!, neighbour = null!;
-        offsetmove scroll = null!;
+        TextureScroll scroll = null!;
         var f = new EngineFixture(("Empty", _ => { }), ("Street", s =>
         {
             var a = s.CreateObject("Road");
             scrolling = a.AddComponent(new MeshRenderer { SharedMaterial = shared });
-            scroll = a.AddComponent<offsetmove>();
+            scroll = a.AddComponent<TextureScroll>();
             var b = s.CreateObject("Pavement");
             neighbour = b.AddComponent(new MeshRenderer { SharedMaterial = shared });
         }));
@@ -67,12 +67,12 @@ public class OffsetMoveTests
     [Fact]
     public void An_object_without_a_renderer_scrolls_nothing_and_logs_nothing()
     {
-        var f = new EngineFixture(("S", s => s.CreateObject("Bare").AddComponent<offsetmove>()));
+        var f = new EngineFixture(("S", s => s.CreateObject("Bare").AddComponent<TextureScroll>()));
         f.Engine.Scenes.LoadNow("S");
 
         f.Host.RunSeconds(1);
 
-        Assert.Null(f.Engine.FindObjectOfType<offsetmove>()!.rend);
+        Assert.Null(f.Engine.FindObjectOfType<TextureScroll>()!.rend);
         Assert.Empty(f.Engine.Log.Lines);
     }
 }

@@ -11,7 +11,7 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Menu;
 
-public class CarCustominzationTests
+public class CarCustomizationTests
 {
     private static MenuRun Garage(Action<ProgressStore>? prepare = null)
     {

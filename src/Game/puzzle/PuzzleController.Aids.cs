@@ -3,7 +3,7 @@ using System.Globalization;
 namespace VelmoraDrive.Puzzle;
 
 /// <summary>The puzzle's aids: tips that remove a blocking car, their refill by a rewarded video, and the car swap.</summary>
-public sealed partial class GameManager2
+public sealed partial class PuzzleController
 {
     /// <summary>The reward code of the tip refill video.</summary>
     public const int TipRewardCode = 2;
@@ -53,7 +53,7 @@ public sealed partial class GameManager2
     public void WatchVideo()
     {
         if (Engine.Device.Reachability == NetworkReachability.NotReachable) return;
-        ShowRewardedVideo(TipRewardCode, () => Handlers.Run(Engine, "GameManager2.addTips", addTips));
+        ShowRewardedVideo(TipRewardCode, () => Handlers.Run(Engine, "PuzzleController.addTips", addTips));
     }
 
     /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>
@@ -80,8 +80,8 @@ public sealed partial class GameManager2
         var place = replaced?.Transform.Position;
         if (replaced != null) Engine.Destroy(replaced.GameObject);
         Store.SetInt(Keys.CurrentCar, vehicle);
-        script = Engine.FindWithTag("Level")!.GetComponent<ChangeSprite>()!;
-        PlaceCar(place ?? script.carSpawn.Position);
+        decoration = Engine.FindWithTag("Level")!.GetComponent<LevelDecoration>()!;
+        PlaceCar(place ?? decoration.carSpawn.Position);
         if (replaced != null) tempcar!.GetComponent<PlayerDrag>()!.TakeOver(replaced);
     }
 }

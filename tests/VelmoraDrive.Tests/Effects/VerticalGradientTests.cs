@@ -8,15 +8,15 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Effects;
 
-public class Gradient1Tests
+public class VerticalGradientTests
 {
     private static readonly Color32 Red = new(255, 0, 0, 255);
 
     /// <summary>A 100x100 image with its pivot at the bottom left (so y runs 0..100), carrying a gradient.</summary>
-    private static (EngineFixture F, Image Image, Gradient1 Gradient) ImageWithGradient()
+    private static (EngineFixture F, Image Image, VerticalGradient Gradient) ImageWithGradient()
     {
         Image image = null!;
-        Gradient1 gradient = null!;
+        VerticalGradient gradient = null!;
         var f = new EngineFixture(("S", s =>
         {
             var canvas = s.CreateObject("Canvas");
@@ -25,7 +25,7 @@ public class Gradient1Tests
             var rt = go.AddComponent<RectTransform>();
             rt.At(0, 0, Vector2.Zero, new Vector2(100, 100));
             image = go.AddComponent(new Image { Color = Color.Red });
-            gradient = go.AddComponent<Gradient1>();
+            gradient = go.AddComponent<VerticalGradient>();
         }));
         f.Engine.Scenes.LoadNow("S");
         f.Host.Step();

@@ -23,7 +23,7 @@ public sealed class Cars
 /// the option picked is owned. A camber angle shows as a tilt of the wheel about the car's length:
 /// −angle on the left wheels, +angle on the right.
 /// </summary>
-public sealed class CarCustominzation : Component
+public sealed class CarCustomization : Component
 {
     public const int OptionPrice = CosmeticCatalog.OptionPrice;
 
