@@ -47,7 +47,7 @@ public sealed class AdOverlay
         var badge = UiKit.Image(root, "Badge", Theme.Accent, 8);
         badge.GameObject.Place(0, 1, 28, -28, 56, 32);
         UiKit.Text(badge.GameObject, "Label", "AD", Theme.SmallSize, color: Theme.TextDark, bold: true).Shadow = false;
-        UiKit.Text(root, "Sponsor", ad.IsTest ? "Test ad - Sponsored" : "Sponsored", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim)
+        UiKit.Text(root, "Sponsor", "Sponsored", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim)
             .GameObject.Place(0, 1, 100, -28, 320, 32);
 
         Button close;

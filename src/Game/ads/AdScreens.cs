@@ -83,13 +83,7 @@ internal sealed class BannerSlot
     {
         var size = banner.Size;
         var root = UiKit.Rect(canvas, $"Banner {size}");
-        var (ax, ay) = banner.Position switch
-        {
-            AdPosition.Top => (0.5f, 1f),
-            AdPosition.TopLeft => (0f, 1f),
-            AdPosition.TopRight => (1f, 1f),
-            _ => (0f, 0f),
-        };
+        var (ax, ay) = banner.Position == AdPosition.Top ? (0.5f, 1f) : (0f, 0f);
         root.Place(ax, ay, 0, 0, size.Width, size.Height);
         var back = root.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 6 });
         back.RaycastTarget = true;
@@ -119,11 +113,6 @@ internal sealed class BannerSlot
             title.GameObject.Place(0.5f, 0, 0, 78, 280, 34);
             line = UiKit.Text(root, "Line", "", Theme.SmallSize - 2, TextAnchor.UpperCenter, Theme.TextDim);
             line.GameObject.Place(0.5f, 0, 0, 12, 270, 62);
-        }
-        if (banner.IsTest)
-        {
-            var test = UiKit.Text(root, "Test", "Test ad", 12, TextAnchor.MiddleRight, Theme.Accent);
-            test.GameObject.Place(1, 1, -34, -4, 60, 16);
         }
         var slot = new BannerSlot(banner, root, title, line, emblem);
         slot.Refresh();

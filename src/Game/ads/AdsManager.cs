@@ -29,15 +29,6 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public string _androidAdUnitIdRewarded = "rewardedVideo";
     public string _androidAdUnitIdInt = "video";
 
-    /// <summary>Test mode: the networks' test ids for the four primary ad units and the game id, and the secondary network in test mode.</summary>
-    public bool istest;
-
-    // banner position choice; BannerPosition: 0 top centre, 1 top left, 2 top right
-    public bool topcenter;
-    public bool topleft;
-    public bool topright;
-    public int BannerPosition;
-
     public BannerView? bannerView;
     public BannerView? rectanglebanner;
     public InterstitialAd? interstitial;
@@ -69,12 +60,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     }
 
     /// <summary>Puts the facade's object into a scene (the splash and the menu each hold one; the first one lives on).</summary>
-    public static AdsManager CreateIn(Scene scene, Action<AdsManager>? configure = null)
-    {
-        var facade = new AdsManager { topcenter = true };
-        configure?.Invoke(facade);
-        return scene.CreateObject("AdsManager").AddComponent(facade);
-    }
+    public static AdsManager CreateIn(Scene scene) => scene.CreateObject("AdsManager").AddComponent(new AdsManager());
 
     protected override void Awake()
     {
@@ -118,20 +104,9 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         started = true;
         init();
-        if (istest)
-        {
-            BannerId = PrimaryAdNetwork.TestAdUnits.Banner;
-            InterstitialId = PrimaryAdNetwork.TestAdUnits.Interstitial;
-            RewardedId = PrimaryAdNetwork.TestAdUnits.Rewarded;
-            OpenID = PrimaryAdNetwork.TestAdUnits.AppOpen;
-            SecondaryGameId = SecondaryAdNetwork.TestGameId;
-        }
-        if (topcenter) BannerPosition = 0;
-        else if (topleft) BannerPosition = 1;
-        else if (topright) BannerPosition = 2;
-        initBanner(BannerId, BannerPosition);
+        initBanner(BannerId);
         initInterstitial(InterstitialId);
-        InitSecondaryAds(istest);
+        InitSecondaryAds();
         LoadAd();
         CreateAndLoadRewardedAd();
     }
@@ -146,19 +121,14 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     // ---- banners ----
 
-    public void initBanner(string id, int position)
+    /// <summary>The banner at the top centre and the rectangle at the bottom left, loaded and hidden.</summary>
+    public void initBanner(string id)
     {
-        bannerView = position switch
-        {
-            0 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top),
-            1 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.TopLeft),
-            2 => networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.TopRight),
-            _ => null,
-        };
+        bannerView = networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top);
         rectanglebanner = networks.Primary.CreateBanner(id, AdSize.MediumRectangle, AdPosition.BottomLeft);
-        bannerView?.LoadAd();
+        bannerView.LoadAd();
         rectanglebanner.LoadAd();
-        bannerView?.Hide();
+        bannerView.Hide();
         rectanglebanner.Hide();
     }
 
@@ -302,7 +272,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         networks.Secondary.Show(_androidAdUnitIdInt, this);
     }
 
-    public void InitSecondaryAds(bool test) => networks.Secondary.Initialize(SecondaryGameId, test, this);
+    public void InitSecondaryAds() => networks.Secondary.Initialize(SecondaryGameId, this);
 
     public void OnInitializationComplete()
     {

@@ -24,12 +24,11 @@ public sealed class FullScreenAd
     public const float InterstitialCloseDelay = 2f;
     public const float RewardSeconds = 5f;
 
-    internal FullScreenAd(AdNetworkKind network, FullScreenFormat format, string unitId, bool isTest, int serial)
+    internal FullScreenAd(AdNetworkKind network, FullScreenFormat format, string unitId, int serial)
     {
         Network = network;
         Format = format;
         UnitId = unitId;
-        IsTest = isTest;
         Serial = serial;
     }
 
@@ -39,9 +38,6 @@ public sealed class FullScreenAd
 
     /// <summary>The ad unit (primary network) or placement (secondary network) it was shown for.</summary>
     public string UnitId { get; }
-
-    /// <summary>Served for a test id or in test mode: the game labels it as a test advert.</summary>
-    public bool IsTest { get; }
 
     /// <summary>A number of the advert, different for every load: the game picks its creative by it.</summary>
     public int Serial { get; }

@@ -42,8 +42,6 @@ public sealed class AdSize
 public enum AdPosition
 {
     Top,
-    TopLeft,
-    TopRight,
     BottomLeft,
 }
 
@@ -57,15 +55,6 @@ public sealed class PrimaryAdNetwork
     private bool initFailed;
 
     internal PrimaryAdNetwork(AdNetworks hub) => this.hub = hub;
-
-    /// <summary>The network's published test ad units: what they serve is marked as a test advert.</summary>
-    public static class TestAdUnits
-    {
-        public const string Banner = "primary-test/banner";
-        public const string Interstitial = "primary-test/interstitial";
-        public const string Rewarded = "primary-test/rewarded";
-        public const string AppOpen = "primary-test/app-open";
-    }
 
     internal AdNetworkBehaviour Behaviour => hub.Settings.Primary;
 
@@ -119,8 +108,6 @@ public sealed class PrimaryAdNetwork
         });
     }
 
-    public static bool IsTestUnit(string adUnitId) => adUnitId.StartsWith("primary-test/", StringComparison.Ordinal);
-
     /// <summary>Every load: asked now, answered after the load delay as the behaviour then says.</summary>
     internal void Load(string format, string adUnitId, Action<AdError?> answer)
     {
@@ -165,8 +152,6 @@ public sealed class BannerView
     public bool IsShown { get; private set; } = true;
 
     public bool IsVisible => IsLoaded && IsShown;
-
-    public bool IsTest => PrimaryAdNetwork.IsTestUnit(AdUnitId);
 
     /// <summary>Changes with every advert the banner loads.</summary>
     public int Serial { get; private set; }
@@ -244,8 +229,7 @@ public sealed class InterstitialAd
             used = true;
             return;
         }
-        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.Interstitial, AdUnitId,
-            PrimaryAdNetwork.IsTestUnit(AdUnitId), hub.NextSerial());
+        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.Interstitial, AdUnitId, hub.NextSerial());
         if (!hub.TryOpen(ad)) return;
         used = true;
         ad.Closed = _ => hub.Post("primary interstitial closed", () => OnAdClosed?.Invoke());
@@ -311,8 +295,7 @@ public sealed class RewardedAd
             FailToShow(new AdError(AdError.InternalError, "The video could not be played."));
             return;
         }
-        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.Rewarded, AdUnitId,
-            PrimaryAdNetwork.IsTestUnit(AdUnitId), hub.NextSerial());
+        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.Rewarded, AdUnitId, hub.NextSerial());
         if (!hub.TryOpen(ad))
         {
             FailToShow(new AdError(AdError.InternalError, "Another advert is on screen."));
@@ -376,8 +359,7 @@ public sealed class AppOpenAd
             FailToPresent(new AdError(AdError.InternalError, "The ad could not be presented."));
             return;
         }
-        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.AppOpen, AdUnitId,
-            PrimaryAdNetwork.IsTestUnit(AdUnitId), serial);
+        var ad = new FullScreenAd(AdNetworkKind.Primary, FullScreenFormat.AppOpen, AdUnitId, serial);
         if (!hub.TryOpen(ad))
         {
             FailToPresent(new AdError(AdError.InternalError, "Another advert is on screen."));

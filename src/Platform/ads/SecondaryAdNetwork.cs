@@ -64,9 +64,6 @@ public interface ISecondaryShowListener
 /// </summary>
 public sealed class SecondaryAdNetwork
 {
-    /// <summary>The network's published test game id.</summary>
-    public const string TestGameId = "secondary-test-game";
-
     /// <summary>The placements the network serves, by id.</summary>
     public static readonly IReadOnlyDictionary<string, FullScreenFormat> Placements = new Dictionary<string, FullScreenFormat>
     {
@@ -87,20 +84,17 @@ public sealed class SecondaryAdNetwork
     /// <summary>The game id the network was started with (null until then).</summary>
     public string? GameId { get; private set; }
 
-    public bool TestMode { get; private set; }
-
     internal bool IsLoaded(string placementId) => loaded.Contains(placementId);
 
-    public void Initialize(string gameId, bool testMode, ISecondaryInitializationListener listener)
+    public void Initialize(string gameId, ISecondaryInitializationListener listener)
     {
-        hub.Record($"secondary.init {gameId} test={testMode}");
+        hub.Record($"secondary.init {gameId}");
         if (IsInitialized)
         {
             hub.Post("secondary init", listener.OnInitializationComplete);
             return;
         }
         GameId = gameId;
-        TestMode = testMode;
         initialising = true;
         hub.Post("secondary init", () =>
         {
@@ -157,7 +151,7 @@ public sealed class SecondaryAdNetwork
         if (Behaviour.FailShow) { Fail(SecondaryShowError.VideoPlayerError, "The video could not be played."); return; }
 
         var format = Placements[placementId];
-        var ad = new FullScreenAd(AdNetworkKind.Secondary, format, placementId, TestMode, hub.NextSerial());
+        var ad = new FullScreenAd(AdNetworkKind.Secondary, format, placementId, hub.NextSerial());
         hub.TryOpen(ad);
         ad.Clicked = _ => hub.Post("secondary show click", () => listener.OnSecondaryShowClick(placementId));
         ad.Closed = a =>

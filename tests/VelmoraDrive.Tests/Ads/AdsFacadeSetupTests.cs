@@ -94,7 +94,7 @@ public class AdsFacadeSetupTests
             "primary.banner.hide velmora-drive/banner medium rectangle",
             "primary.interstitial.create velmora-drive/interstitial",
             "primary.interstitial.load velmora-drive/interstitial",
-            "secondary.init velmora-drive-5318 test=False",
+            "secondary.init velmora-drive-5318",
             "primary.app-open.load velmora-drive/app-open",
             "primary.rewarded.create velmora-drive/rewarded",
             "primary.rewarded.load velmora-drive/rewarded",
@@ -112,65 +112,12 @@ public class AdsFacadeSetupTests
     }
 
     [Fact]
-    public void Test_mode_uses_the_networks_test_ids_for_the_four_ad_units_and_the_game_and_keeps_the_placements()
+    public void The_strip_banner_sits_at_the_top_centre_and_the_rectangle_at_the_bottom_left()
     {
-        var f = new AdsFixture(m => m.istest = true);
-        var m = f.Facade;
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Banner, m.BannerId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Interstitial, m.InterstitialId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Rewarded, m.RewardedId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.AppOpen, m.OpenID);
-        Assert.Equal(SecondaryAdNetwork.TestGameId, m.SecondaryGameId);
-        Assert.Equal("rewardedVideo", m._androidAdUnitIdRewarded);
-        Assert.Equal("video", m._androidAdUnitIdInt);
-
-        // the networks were asked with them, and the secondary network runs in test mode
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Banner, m.bannerView!.AdUnitId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Interstitial, m.interstitial!.AdUnitId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.Rewarded, m.rewardedAd!.AdUnitId);
-        Assert.Equal(PrimaryAdNetwork.TestAdUnits.AppOpen, m.ad!.AdUnitId);
-        Assert.Equal(SecondaryAdNetwork.TestGameId, f.Networks.Secondary.GameId);
-        Assert.True(f.Networks.Secondary.TestMode);
-        Assert.Contains("secondary.load video", f.Networks.Calls);
-        Assert.Contains("secondary.load rewardedVideo", f.Networks.Calls);
-
-        // and what they serve is labelled as a test advert
-        m.ShowInterstitial();
-        f.Host.Step();
-        Assert.True(f.Showing!.IsTest);
-    }
-
-    [Theory]
-    [InlineData(true, false, false, 2, AdPosition.Top)]
-    [InlineData(false, true, false, 0, AdPosition.TopLeft)]
-    [InlineData(false, false, true, 0, AdPosition.TopRight)]
-    [InlineData(true, true, true, 2, AdPosition.Top)]
-    [InlineData(false, false, false, 1, AdPosition.TopLeft)]
-    [InlineData(false, false, false, 2, AdPosition.TopRight)]
-    public void The_top_banner_goes_where_the_position_flags_or_else_the_scenes_index_say(
-        bool topcenter, bool topleft, bool topright, int index, AdPosition expected)
-    {
-        var f = new AdsFixture(m => { m.topcenter = topcenter; m.topleft = topleft; m.topright = topright; m.BannerPosition = index; });
-        Assert.Equal(expected, f.Facade.bannerView!.Position);
+        var f = new AdsFixture();
+        Assert.Equal(AdPosition.Top, f.Facade.bannerView!.Position);
         Assert.Equal(AdSize.Banner, f.Facade.bannerView.Size);
         Assert.Equal(AdPosition.BottomLeft, f.Facade.rectanglebanner!.Position);
         Assert.Equal(AdSize.MediumRectangle, f.Facade.rectanglebanner.Size);
-    }
-
-    [Theory]
-    [InlineData(3)]
-    [InlineData(-1)]
-    public void A_banner_index_outside_0_to_2_leaves_the_top_banner_out_and_the_rest_of_the_set_up_goes_on(int index)
-    {
-        var f = new AdsFixture(m => { m.topcenter = false; m.BannerPosition = index; });
-        Assert.Null(f.Facade.bannerView);
-        f.Facade.showBanner();
-        f.Facade.hideBanner();
-        Assert.DoesNotContain(f.Networks.Calls, c => c.Contains("banner.show"));
-        Assert.Single(f.Networks.Banners);
-
-        f.Facade.showsmartBanner();
-        Assert.True(f.Facade.rectanglebanner!.IsVisible);
-        Assert.Contains("HandleRewardedAdLoaded event received", f.Log);
     }
 }

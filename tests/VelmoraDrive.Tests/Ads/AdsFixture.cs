@@ -23,7 +23,7 @@ internal sealed class AdsFixture
 {
     public static readonly DateTime Start = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public AdsFixture(Action<AdsManager>? configure = null, Action<SimulatedAdSettings>? behaviour = null,
+    public AdsFixture(Action<SimulatedAdSettings>? behaviour = null,
         SimulatedAdSettings? settings = null)
     {
         Clock = new ManualClock(Start);
@@ -35,7 +35,7 @@ internal sealed class AdsFixture
         store.SetInt(Keys.Privacy, 1);
         Engine = new Engine(store);
         Networks = AdNetworks.Install(Engine, Settings);
-        Engine.Scenes.Add("Splash", s => Facade = AdsManager.CreateIn(s, configure));
+        Engine.Scenes.Add("Splash", s => Facade = AdsManager.CreateIn(s));
         Engine.Scenes.Add("MainMenu", s =>
         {
             MenuFacade = AdsManager.CreateIn(s);
