@@ -7,6 +7,7 @@ using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.TestHost;
 
 namespace VelmoraDrive.Tests.Driving;
 

@@ -1,7 +1,12 @@
+using System.Numerics;
 using VelmoraDrive.Content.Levels;
+using VelmoraDrive.Driving;
+using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Vehicle;
 
-namespace VelmoraDrive.Driving;
+namespace VelmoraDrive.TestHost;
 
 /// <summary>
 /// Drives a level's reference route as a player with a gamepad would: every frame it looks at the
@@ -9,7 +14,8 @@ namespace VelmoraDrive.Driving;
 /// which the game then reads like any player's gamepad. The route is the path of the leading axle:
 /// going forward the front axle holds it (a Stanley law), in reverse the rear axle pursues it. It slows for every stop,
 /// changes gear where the route changes direction, and after the last waypoint creeps on until the
-/// car has parked.
+/// car has parked. The route tests drive every level with it, and the test host's switch puts it
+/// at the wheel of the real game.
 /// </summary>
 public sealed class Autopilot : Component, IVirtualInputDevice
 {
