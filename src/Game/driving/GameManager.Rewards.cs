@@ -28,7 +28,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
-    public void RewardpanelShow(int val) => Handlers.Run(Engine, "GameManager.RewardpanelShow", () =>
+    public void ShowRespawnOffer(int val) => Handlers.Run(Engine, "GameManager.ShowRespawnOffer", () =>
     {
         if (Decided) return;
         Click();
@@ -42,7 +42,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
-    public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
+    public void WatchOffer() => Handlers.Run(Engine, "GameManager.WatchOffer", () =>
     {
         if (RewardCode == 10 && Decided) return;
         Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
@@ -57,7 +57,7 @@ public sealed partial class GameManager
         _ => static () => { },
     };
 
-    public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
+    public void CloseOffer() => Handlers.Run(Engine, "GameManager.CloseOffer", () =>
     {
         Click();
         RewardedPanel!.SetActive(false);

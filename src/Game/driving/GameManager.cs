@@ -243,7 +243,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         if (panelOpenLastFrame || PlayerController is not { ActiveInHierarchy: true }) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) GamePause();
-        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) RewardpanelShow(10);
+        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) ShowRespawnOffer(10);
     }
 
     protected override void LateUpdate()
