@@ -38,7 +38,7 @@ public sealed partial class GameManager
         Freeze(true);
         music!.Stop();
         SoundReverseWarning();
-        Ads?.showsmartBanner();
+        Ads?.ShowSmartBanner();
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
@@ -62,7 +62,7 @@ public sealed partial class GameManager
         Click();
         RewardedPanel!.SetActive(false);
         if (RewardCode == 10) PlayOn();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 
     /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
@@ -78,7 +78,7 @@ public sealed partial class GameManager
             else Store.SetInt(mode.LevelKey, level + 1);
         }
         RewardedPanel!.SetActive(false);
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
         if (pastLast) Engine.Scenes.LoadAsync(1);
         else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
@@ -106,6 +106,6 @@ public sealed partial class GameManager
         }
         RewardedPanel!.SetActive(false);
         PlayOn();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 }

@@ -84,7 +84,7 @@ public sealed partial class MenuManager
         CancelInvoke();
         StartSequence(LoadingScene(mode.Scene));
         Ads?.ShowInterstitial();
-        Ads?.hideBanner();
+        Ads?.HideBanner();
     }
 
     public void LevelClassicBack() => LeaveGrid(levelClassicPanel);

@@ -92,7 +92,7 @@ public sealed partial class MenuManager : Component, IWalletView
         if (Store.GetInt(Keys.UnlockLevelsModern) > 6 || Store.GetInt(Keys.UnlockOneWheel) == 1) lockOneWheel!.SetActive(false);
         if (Store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || Store.GetInt(Keys.UnlockPuzzle) == 1) lockPuzzle!.SetActive(false);
 
-        Ads?.showBanner();
+        Ads?.ShowBanner();
     }
 
     private ProgressStore Store => Engine.Store;
@@ -210,7 +210,7 @@ public sealed partial class MenuManager : Component, IWalletView
             modePanel!.SetActive(false);
             loadingPanel!.SetActive(true);
             StartSequence(LoadingScene("Puzzle"));
-            Ads?.hideBanner();
+            Ads?.HideBanner();
         }
         else Refuse(PuzzleRefusal, modePuzzleLock);
     }
