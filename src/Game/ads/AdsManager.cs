@@ -129,8 +129,8 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         if (topcenter) BannerPosition = 0;
         else if (topleft) BannerPosition = 1;
         else if (topright) BannerPosition = 2;
-        initBanner(BannerId, BannerPosition);
-        initInterstitial(InterstitialId);
+        InitBanner(BannerId, BannerPosition);
+        InitInterstitial(InterstitialId);
         InitSecondaryAds(istest);
         LoadAd();
         CreateAndLoadRewardedAd();
@@ -146,7 +146,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     // ---- banners ----
 
-    public void initBanner(string id, int position)
+    public void InitBanner(string id, int position)
     {
         bannerView = position switch
         {
@@ -162,17 +162,17 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         rectanglebanner.Hide();
     }
 
-    public void showBanner() => bannerView?.Show();
+    public void ShowBanner() => bannerView?.Show();
 
-    public void hideBanner() => bannerView?.Hide();
+    public void HideBanner() => bannerView?.Hide();
 
-    public void showsmartBanner() => rectanglebanner?.Show();
+    public void ShowSmartBanner() => rectanglebanner?.Show();
 
-    public void hidesmartBanner() => rectanglebanner?.Hide();
+    public void HideSmartBanner() => rectanglebanner?.Hide();
 
     // ---- primary interstitial ----
 
-    public void initInterstitial(string id)
+    public void InitInterstitial(string id)
     {
         interstitial = networks.Primary.CreateInterstitial(id);
         interstitial.OnAdLoaded += () => Log("HandleAdLoaded event received");
@@ -181,7 +181,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         interstitial.OnAdClosed += () =>
         {
             Log("HandleAdClosed event received");
-            initInterstitial(InterstitialId);
+            InitInterstitial(InterstitialId);
         };
         interstitial.Load();
     }
@@ -190,12 +190,12 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         if (interstitial != null && interstitial.IsLoaded())
         {
-            openappsettrue(true);
+            SetOpenAppPause(true);
             interstitial.Show();
         }
         else
         {
-            initInterstitial(InterstitialId);
+            InitInterstitial(InterstitialId);
         }
     }
 
@@ -269,7 +269,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         Owe(code, screen, earned);
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
-            openappsettrue(true);
+            SetOpenAppPause(true);
             rewardedAd.Show();
         }
         else
@@ -282,7 +282,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowSecondaryRewardedVideo(int code, Component screen, Action earned)
     {
         Owe(code, screen, earned);
-        openappsettrue(true);
+        SetOpenAppPause(true);
         networks.Secondary.Show(_androidAdUnitIdRewarded, this);
     }
 
@@ -298,7 +298,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowSecondaryInterstitial()
     {
         if (!networks.Secondary.IsInitialized) return;
-        openappsettrue(true);
+        SetOpenAppPause(true);
         networks.Secondary.Show(_androidAdUnitIdInt, this);
     }
 
@@ -397,7 +397,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         shown.Show();
     }
 
-    public void openappsettrue(bool on) => GameContext.Of(Engine).OpenAppPause = on;
+    public void SetOpenAppPause(bool on) => GameContext.Of(Engine).OpenAppPause = on;
 
     // ---- leaving and returning ----
 

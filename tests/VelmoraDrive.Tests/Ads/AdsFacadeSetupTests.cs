@@ -164,12 +164,12 @@ public class AdsFacadeSetupTests
     {
         var f = new AdsFixture(m => { m.topcenter = false; m.BannerPosition = index; });
         Assert.Null(f.Facade.bannerView);
-        f.Facade.showBanner();
-        f.Facade.hideBanner();
+        f.Facade.ShowBanner();
+        f.Facade.HideBanner();
         Assert.DoesNotContain(f.Networks.Calls, c => c.Contains("banner.show"));
         Assert.Single(f.Networks.Banners);
 
-        f.Facade.showsmartBanner();
+        f.Facade.ShowSmartBanner();
         Assert.True(f.Facade.rectanglebanner!.IsVisible);
         Assert.Contains("HandleRewardedAdLoaded event received", f.Log);
     }
