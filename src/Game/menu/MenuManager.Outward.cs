@@ -1,5 +1,3 @@
-using VelmoraDrive.Platform.Android;
-
 namespace VelmoraDrive.Menu;
 
 /// <summary>The menu's outward actions: the exit confirmation, quitting, sharing, web links, the rewarded offer and coin grants.</summary>
@@ -35,25 +33,11 @@ public sealed partial class MenuManager
     /// <summary>Ends the game.</summary>
     public void QuitGame() => Engine.Device.Quit();
 
-    /// <summary>Hands a text to the device's share sheet; a share the device cannot carry out ends silently.</summary>
+    /// <summary>Hands a text, under the share's subject line, to the device's share.</summary>
     public void shareText(string body)
     {
         Click();
-        try
-        {
-            var android = new AndroidBridge(Engine.Device);
-            var intentClass = android.GetClass(AndroidBridge.IntentClass);
-            var intent = intentClass.NewObject();
-            intent.Call("setAction", intentClass.GetStaticString("ACTION_SEND"));
-            intent.Call("setType", "text/plain");
-            intent.Call("putExtra", intentClass.GetStaticString("EXTRA_SUBJECT"), subject);
-            intent.Call("putExtra", intentClass.GetStaticString("EXTRA_TEXT"), body);
-            android.CurrentActivity.Call("startActivity", intent);
-        }
-        catch (AndroidException)
-        {
-            // no app to take the share: nothing to tell the player
-        }
+        Engine.Device.Share(subject, body);
     }
 
     private bool Online => Engine.Device.Reachability != NetworkReachability.NotReachable;

@@ -16,6 +16,9 @@ public enum NetworkReachability
 /// <summary>The device services the game calls; the desktop host and the headless host each provide one.</summary>
 public interface IDevice
 {
+    /// <summary>The toast shown once a shared text is on the clipboard.</summary>
+    public const string CopiedToast = "Copied to the clipboard";
+
     ScreenOrientation Orientation { get; set; }
 
     /// <summary>Screen sleep timeout in seconds; -1 never sleeps.</summary>
@@ -37,6 +40,16 @@ public interface IDevice
     void Toast(string text);
 
     void Quit();
+
+    /// <summary>
+    /// Shares a text with its subject line. The desktop has no share sheet: the subject and the text,
+    /// a line apart (either alone when the other is empty), go to the clipboard, and a toast says so.
+    /// </summary>
+    void Share(string subject, string text)
+    {
+        SetClipboard(string.IsNullOrEmpty(subject) ? text : string.IsNullOrEmpty(text) ? subject : subject + "\n" + text);
+        Toast(CopiedToast);
+    }
 }
 
 /// <summary>The only addresses the game hands to the desktop: absolute http and https.</summary>

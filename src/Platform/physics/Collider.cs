@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
 using VelmoraDrive.Platform.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -133,45 +132,6 @@ public sealed class BoxCollider : Collider
     }
 }
 
-/// <summary>A circle of <see cref="Radius"/> about <see cref="Center"/> (local space; scaled by the
-/// larger of the object's two plane scales).</summary>
-public sealed class CircleCollider : Collider
-{
-    private float radius = 0.5f;
-    private Vector3 center;
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = Math.Abs(value); ShapeChanged(); }
-    }
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; ShapeChanged(); }
-    }
-
-    internal override void BuildShapes(ShapeBuilder b) => b.AddCircle(radius, center);
-}
-
-/// <summary>
-/// A polygon through <see cref="Points"/>, given in the object's local plane coordinates ((x, z) on the
-/// driving lots, (x, y) in the puzzle), in either winding. A concave outline is split into convex parts.
-/// </summary>
-public sealed class PolygonCollider : Collider
-{
-    private Vector2[] points = Array.Empty<Vector2>();
-
-    public IReadOnlyList<Vector2> Points
-    {
-        get => points;
-        set { points = value.ToArray(); ShapeChanged(); }
-    }
-
-    internal override void BuildShapes(ShapeBuilder b) => b.AddPolygon(points, Vector3.Zero);
-}
-
 /// <summary>Turns outlines in a collider's local space into Aether shapes in its body's frame.</summary>
 internal readonly struct ShapeBuilder
 {
@@ -204,30 +164,13 @@ internal readonly struct ShapeBuilder
         return new AVector2(cos * d.X + sin * d.Y, -sin * d.X + cos * d.Y);
     }
 
+    /// <summary>A convex outline (a box's, which the object's turn and scale keep convex); a flat one adds nothing.</summary>
     public void AddPolygon(IReadOnlyList<Vector2> outline, Vector3 center)
     {
-        if (outline.Count < 3) return;
         var v = new Vertices(outline.Count);
         foreach (var p in outline) v.Add(ToBody(p, center));
         if (MathF.Abs(v.GetSignedArea()) < 1e-8f) return;
         v.ForceCounterClockWise();
-        if (v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex())
-        {
-            shapes.Add(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(v, 1f));
-            return;
-        }
-        foreach (var part in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
-            if (part.Count >= 3 && MathF.Abs(part.GetSignedArea()) >= 1e-8f)
-                shapes.Add(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(part, 1f));
-    }
-
-    public void AddCircle(float radius, Vector3 center)
-    {
-        var c = ToBody(Vector2.Zero, center);
-        float rx = (ToBody(new Vector2(radius, 0), center) - c).Length();
-        float ry = (ToBody(new Vector2(0, radius), center) - c).Length();
-        float r = Math.Max(rx, ry);
-        if (r < 1e-5f) return;
-        shapes.Add(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(r, 1f) { Position = c });
+        shapes.Add(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(v, 1f));
     }
 }

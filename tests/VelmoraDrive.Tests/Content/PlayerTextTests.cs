@@ -63,7 +63,7 @@ public sealed partial class PlayerTextTests
         yield return QualityMarkers.PickedText;
         yield return MainMenuScreen.ShareBody;
         yield return StoreNotice.SavingAgain;
-        yield return VelmoraDrive.Platform.Android.AndroidBridge.CopiedToast;
+        yield return VelmoraDrive.Platform.Device.IDevice.CopiedToast;
         foreach (var kind in Enum.GetValues<StoreProblemKind>())
             yield return StoreNotice.Describe(new StoreProblem(kind, "/home/player/.local/share/velmora-drive", "disk I/O error"));
         foreach (var level in QualityPicker.LevelNames)

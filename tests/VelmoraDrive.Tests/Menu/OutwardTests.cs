@@ -1,5 +1,4 @@
 using VelmoraDrive.Menu;
-using VelmoraDrive.Platform.Android;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.State;
 using Xunit;
@@ -39,29 +38,25 @@ public class OutwardTests
     }
 
     [Fact]
-    public void A_share_hands_the_send_intent_to_the_device_which_copies_subject_and_text()
+    public void A_share_hands_subject_and_text_to_the_device_which_copies_them_with_a_toast()
     {
         var run = new MenuRun();
         run.Click(run.Named("Share"));
         Assert.Equal("Velmora Drive 2023\n" + VelmoraDrive.Menu.Screens.MainMenuScreen.ShareBody, run.Device.Clipboard);
-        Assert.Equal(new[] { AndroidBridge.CopiedToast }, run.Device.Toasts);
+        Assert.Equal(new[] { IDevice.CopiedToast }, run.Device.Toasts);
     }
 
-    [Fact]
-    public void The_bridge_refuses_what_it_cannot_carry_out_and_the_share_then_ends_silently()
+    /// <summary>A share with one of its parts empty copies the other alone.</summary>
+    [Theory]
+    [InlineData("Subject", "Text", "Subject\nText")]
+    [InlineData("", "Text", "Text")]
+    [InlineData("Subject", "", "Subject")]
+    public void The_desktop_share_copies_subject_and_text_a_line_apart_or_either_alone(string subject, string text, string copied)
     {
         var device = new HeadlessDevice();
-        var bridge = new AndroidBridge(device);
-        Assert.Throws<AndroidException>(() => bridge.GetClass("android.net.Uri"));
-        var intentClass = bridge.GetClass(AndroidBridge.IntentClass);
-        Assert.Throws<AndroidException>(() => intentClass.GetStaticString("ACTION_VIEW"));
-        var intent = intentClass.NewObject();
-        intent.Call("setAction", intentClass.GetStaticString("ACTION_SEND"));
-        intent.Call("setType", "image/png");
-        Assert.Throws<AndroidException>(() => bridge.CurrentActivity.Call("startActivity", intent));
-        Assert.Throws<AndroidException>(() => intent.Call("setData", "x"));
-        Assert.Null(device.Clipboard);
-        Assert.Empty(device.Toasts);
+        ((IDevice)device).Share(subject, text);
+        Assert.Equal(copied, device.Clipboard);
+        Assert.Equal(new[] { IDevice.CopiedToast }, device.Toasts);
     }
 
     [Theory]

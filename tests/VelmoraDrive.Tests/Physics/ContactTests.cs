@@ -85,7 +85,7 @@ public class ContactTests
         var f = new PhysicsFixture(PhysicsPlane.XY);
         var sweep = f.Box("sweep", 0, 0, 1, 1, RigidbodyType.Kinematic, trigger: true);
         f.Box("a", 0, 3, 1, 1);
-        f.Circle("b", 0, 6);
+        f.Box("b", 0, 6, 1, 1);
         sweep.GetComponent<Rigidbody>()!.Velocity = f.At(0, 6);
 
         f.Step(120);
@@ -228,7 +228,7 @@ public class ContactTests
     {
         var f = new PhysicsFixture();
         var car = f.Box("car", 0, 0, 1, 1, RigidbodyType.Dynamic);
-        var coin = f.Circle("coin", 0, 3, 0.3f, trigger: true);
+        var coin = f.Box("coin", 0, 3, 0.6f, 0.6f, trigger: true);
         coin.AddComponent<Pickup>();
         car.GetComponent<Rigidbody>()!.Velocity = f.At(0, 6);
 

@@ -53,17 +53,6 @@ internal sealed class PhysicsFixture
         return go;
     }
 
-    public GameObject Circle(string name, float x, float y, float r = 0.5f, RigidbodyType? body = null, bool trigger = false, int layer = 0)
-    {
-        var go = Scene.CreateObject(name);
-        go.Layer = layer;
-        go.Transform.Position = At(x, y);
-        if (body is { } type) go.AddComponent(new Rigidbody { BodyType = type });
-        go.AddComponent(new CircleCollider { Radius = r, IsTrigger = trigger });
-        go.AddComponent(new ContactRecorder { Journal = Journal });
-        return go;
-    }
-
     /// <summary>The plane coordinates of an object's position.</summary>
     public Vector2 PlanePos(GameObject go)
     {
