@@ -26,7 +26,7 @@ public class PuzzleBenchmarks
         host = new HeadlessHost(engine);
         host.Step();
         // the hardest lot on screen, its player's car blocked, no finger down
-        GameContext.Of(engine).Puzzle!.levelNo(49);
+        GameContext.Of(engine).Puzzle!.OpenLevel(49);
         host.Step(120);
     }
 

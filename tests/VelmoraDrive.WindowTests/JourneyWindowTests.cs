@@ -107,7 +107,7 @@ public class JourneyWindowTests
 
             // the garage, the mode choice, Classic, level 1
             Click(game, play);
-            game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+            game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
             Thread.Sleep(1000);
             game.Screenshot("04-garage");
             Click(game, drive);
@@ -145,19 +145,19 @@ public class JourneyWindowTests
 
             // a paint previewed in the garage and bought with 100 of the coins
             Click(game, play);
-            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
             Thread.Sleep(800);
             Click(game, customize);
-            game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
+            game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
             Click(game, paintTab);
             Thread.Sleep(1200);
             Click(game, pink);
-            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true),
+            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GaragePanel/CustomPanel/ColorPanel/BuyColorBtn", true),
                 TimeSpan.FromSeconds(5), "the paint's buy button");
             Thread.Sleep(600);
             Assert.True(Pixels.Pink(game.Screenshot("10-paint-previewed")) > 3000, "the previewed paint shows on the garage car");
             Click(game, buy);
-            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false),
+            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GaragePanel/CustomPanel/ColorPanel/BuyColorBtn", false),
                 TimeSpan.FromSeconds(5), "the paint to be bought");
             using (var store = Store(game))
             {
@@ -167,9 +167,9 @@ public class JourneyWindowTests
             Thread.Sleep(400);
             game.Screenshot("11-paint-bought");
             Click(game, customBack);
-            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
+            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GaragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
             Click(game, garageBack);
-            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GarragePanel", false), TimeSpan.FromSeconds(5), "the main menu");
+            game.WaitFor(t => t.Frame > menuAgain.Frame && t.Shows("Canvas/GaragePanel", false), TimeSpan.FromSeconds(5), "the main menu");
             Thread.Sleep(1000);
 
             // settings: music off, the controls on the right

@@ -61,7 +61,7 @@ public class MenuWindowTests
         game.Screenshot("1-main-menu");
 
         Click(game, play);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
         Thread.Sleep(1500);
         game.Screenshot("2-garage");
 
@@ -132,7 +132,7 @@ public class MenuWindowTests
             Thread.Sleep(1500);
             // each screen opens on its way on: Play, then Drive
             game.Press("Return");
-            game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+            game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
             Thread.Sleep(1200);
             game.Press("Return");
             game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");

@@ -126,14 +126,14 @@ public class PuzzleWindowTests
             var cars = PuzzleLevels.All[level].Cars.ToArray();
             foreach (var move in solution.Path) cars[move.Car] = cars[move.Car].WithOffset(move.Offset);
             var levelButton = HeadlessLayout.Centre(PuzzleButtons.Level(engine, level));
-            gm.levelNo(level);
+            gm.OpenLevel(level);
             host.Step();
             var tipSpent = HeadlessLayout.Centre(PuzzleButtons.MoreTips(engine));
-            gm.moreTips();
+            gm.OfferTips();
             engine.Ui.Layout();
             var rect = engine.Find("Canvas")!.Find("TipPurchasePanel/Card/NotNow")!.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect;
-            gm.closeTips();
-            gm.backfromGamePlay();
+            gm.CloseTipOffer();
+            gm.BackToGrid();
             host.Step();
             // the player's car where the solution leaves it, a little inside its outline
             var centre = OnCanvas(camera, PuzzleScene.SpawnerPosition + PuzzleTemplates.CarCentre(cars[0]));

@@ -30,8 +30,8 @@ public class ShopWindowTests
     /// <summary>The rows of the screen where the shop shows the car.</summary>
     private const int CarTop = 170, CarBottom = 490;
 
-    private const string TexturePanel = "Canvas/GarragePanel/CustomPanel/TexPanel";
-    private const string ColorPanel = "Canvas/GarragePanel/CustomPanel/ColorPanel";
+    private const string TexturePanel = "Canvas/GaragePanel/CustomPanel/TexPanel";
+    private const string ColorPanel = "Canvas/GaragePanel/CustomPanel/ColorPanel";
 
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, Action<ProgressStore>? given = null) =>
         HeadlessLayout.Start(scene, given: given);
@@ -81,10 +81,10 @@ public class ShopWindowTests
         game.Window();
         Thread.Sleep(1000);
         Click(game, play);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
         Thread.Sleep(800);
         Click(game, customize);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
 
         Click(game, textureTab);
         Thread.Sleep(1500);
@@ -122,7 +122,7 @@ public class ShopWindowTests
         var shown = game.Trace().Last(t => t.Event == "active" && t.Path == TexturePanel + "/BuyTextureBtn");
         Assert.False(shown.Active);
         Click(game, back);
-        game.WaitFor(t => t.Frame > start.Frame && t.Shows("Canvas/GarragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
+        game.WaitFor(t => t.Frame > start.Frame && t.Shows("Canvas/GaragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
         Thread.Sleep(1500);
         Assert.True(Pixels.Pink(game.Screenshot("4-garage-in-the-paint")) > 3000, "the garage car keeps the paint bought");
     }
@@ -170,23 +170,23 @@ public class ShopWindowTests
         game.WaitFor(t => t.Shows("Canvas/DailyRewardPanel", false), TimeSpan.FromSeconds(5), "the daily reward to be claimed");
 
         Click(game, play);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
         Thread.Sleep(800);
         Click(game, customize);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel", true), TimeSpan.FromSeconds(5), "the customisation screen");
         Click(game, paintTab);
         Thread.Sleep(1500);
         Click(game, pink);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel/ColorPanel/BuyColorBtn", true), TimeSpan.FromSeconds(5), "the paint's buy button");
         Thread.Sleep(800);
         var preview = game.Screenshot("1-paint-previewed");
         Assert.True(Pixels.Pink(preview) > 3000, "the previewed paint shows on the garage car");
         Click(game, buy);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel/ColorPanel/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel/ColorPanel/BuyColorBtn", false), TimeSpan.FromSeconds(5), "the paint to be bought");
         Thread.Sleep(500);
         game.Screenshot("2-paint-bought");
         Click(game, back);
-        game.WaitFor(t => t.Shows("Canvas/GarragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel/CustomPanel", false), TimeSpan.FromSeconds(5), "the garage again");
         Thread.Sleep(1500);
         game.Screenshot("3-garage-in-the-new-paint");
 

@@ -104,8 +104,8 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         started = true;
         init();
-        initBanner(BannerId);
-        initInterstitial(InterstitialId);
+        InitBanner(BannerId);
+        InitInterstitial(InterstitialId);
         InitSecondaryAds();
         LoadAd();
         CreateAndLoadRewardedAd();
@@ -122,7 +122,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     // ---- banners ----
 
     /// <summary>The banner at the top centre and the rectangle at the bottom left, loaded and hidden.</summary>
-    public void initBanner(string id)
+    public void InitBanner(string id)
     {
         bannerView = networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top);
         rectanglebanner = networks.Primary.CreateBanner(id, AdSize.MediumRectangle, AdPosition.BottomLeft);
@@ -132,17 +132,17 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         rectanglebanner.Hide();
     }
 
-    public void showBanner() => bannerView?.Show();
+    public void ShowBanner() => bannerView?.Show();
 
-    public void hideBanner() => bannerView?.Hide();
+    public void HideBanner() => bannerView?.Hide();
 
-    public void showsmartBanner() => rectanglebanner?.Show();
+    public void ShowSmartBanner() => rectanglebanner?.Show();
 
-    public void hidesmartBanner() => rectanglebanner?.Hide();
+    public void HideSmartBanner() => rectanglebanner?.Hide();
 
     // ---- primary interstitial ----
 
-    public void initInterstitial(string id)
+    public void InitInterstitial(string id)
     {
         interstitial = networks.Primary.CreateInterstitial(id);
         interstitial.OnAdLoaded += () => Log("HandleAdLoaded event received");
@@ -151,7 +151,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         interstitial.OnAdClosed += () =>
         {
             Log("HandleAdClosed event received");
-            initInterstitial(InterstitialId);
+            InitInterstitial(InterstitialId);
         };
         interstitial.Load();
     }
@@ -160,12 +160,12 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         if (interstitial != null && interstitial.IsLoaded())
         {
-            openappsettrue(true);
+            SetOpenAppPause(true);
             interstitial.Show();
         }
         else
         {
-            initInterstitial(InterstitialId);
+            InitInterstitial(InterstitialId);
         }
     }
 
@@ -239,7 +239,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         Owe(code, screen, earned);
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
-            openappsettrue(true);
+            SetOpenAppPause(true);
             rewardedAd.Show();
         }
         else
@@ -252,7 +252,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowSecondaryRewardedVideo(int code, Component screen, Action earned)
     {
         Owe(code, screen, earned);
-        openappsettrue(true);
+        SetOpenAppPause(true);
         networks.Secondary.Show(_androidAdUnitIdRewarded, this);
     }
 
@@ -268,7 +268,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public void ShowSecondaryInterstitial()
     {
         if (!networks.Secondary.IsInitialized) return;
-        openappsettrue(true);
+        SetOpenAppPause(true);
         networks.Secondary.Show(_androidAdUnitIdInt, this);
     }
 
@@ -367,7 +367,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         shown.Show();
     }
 
-    public void openappsettrue(bool on) => GameContext.Of(Engine).OpenAppPause = on;
+    public void SetOpenAppPause(bool on) => GameContext.Of(Engine).OpenAppPause = on;
 
     // ---- leaving and returning ----
 

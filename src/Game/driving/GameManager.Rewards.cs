@@ -28,7 +28,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
-    public void RewardpanelShow(int val) => Handlers.Run(Engine, "GameManager.RewardpanelShow", () =>
+    public void ShowRespawnOffer(int val) => Handlers.Run(Engine, "GameManager.ShowRespawnOffer", () =>
     {
         if (Decided) return;
         Click();
@@ -38,11 +38,11 @@ public sealed partial class GameManager
         Freeze(true);
         music!.Stop();
         SoundReverseWarning();
-        Ads?.showsmartBanner();
+        Ads?.ShowSmartBanner();
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
-    public void ShowReawardrespon() => Handlers.Run(Engine, "GameManager.ShowReawardrespon", () =>
+    public void WatchOffer() => Handlers.Run(Engine, "GameManager.WatchOffer", () =>
     {
         if (RewardCode == 10 && Decided) return;
         Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
@@ -57,12 +57,12 @@ public sealed partial class GameManager
         _ => static () => { },
     };
 
-    public void RewardpanelClose() => Handlers.Run(Engine, "GameManager.RewardpanelClose", () =>
+    public void CloseOffer() => Handlers.Run(Engine, "GameManager.CloseOffer", () =>
     {
         Click();
         RewardedPanel!.SetActive(false);
         if (RewardCode == 10) PlayOn();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 
     /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
@@ -78,7 +78,7 @@ public sealed partial class GameManager
             else Store.SetInt(mode.LevelKey, level + 1);
         }
         RewardedPanel!.SetActive(false);
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
         if (pastLast) Engine.Scenes.LoadAsync(1);
         else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
@@ -106,6 +106,6 @@ public sealed partial class GameManager
         }
         RewardedPanel!.SetActive(false);
         PlayOn();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 }

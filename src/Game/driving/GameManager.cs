@@ -161,7 +161,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         completePanel!.SetActive(true);
         Wallet.Credit(Store, 100);
         Ads?.ShowInterstitial();
-        Ads?.showsmartBanner();
+        Ads?.ShowSmartBanner();
     });
 
     /// <summary>The third barrier hit: show the failed panel.</summary>
@@ -170,7 +170,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         CloseForResult();
         failedPanel!.SetActive(true);
         Ads?.ShowInterstitial();
-        Ads?.showsmartBanner();
+        Ads?.ShowSmartBanner();
     });
 
     public void Next() => Handlers.Run(Engine, "GameManager.Next", () =>
@@ -179,20 +179,20 @@ public sealed partial class GameManager : Component, IGearShiftListener
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
             Store.SetInt(mode.LevelKey, Store.GetInt(mode.LevelKey) + 1);
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 
     public void GameRestart() => Handlers.Run(Engine, "GameManager.GameRestart", () =>
     {
         Click();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
 
     public void MainMenu() => Handlers.Run(Engine, "GameManager.MainMenu", () =>
     {
         Click();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
         Engine.Scenes.LoadAsync(1);
     });
 
@@ -205,7 +205,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Freeze(true);
         music!.Stop();
         SoundReverseWarning();
-        Ads?.showsmartBanner();
+        Ads?.ShowSmartBanner();
     });
 
     public void GameResume() => Handlers.Run(Engine, "GameManager.GameResume", () =>
@@ -213,7 +213,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Click();
         pausePanel!.SetActive(false);
         PlayOn();
-        Ads?.hidesmartBanner();
+        Ads?.HideSmartBanner();
     });
 
     /// <summary>After a pause or an offer: the music from its start and the car free again, unless the level is decided.</summary>
@@ -243,7 +243,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     {
         if (panelOpenLastFrame || PlayerController is not { ActiveInHierarchy: true }) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) GamePause();
-        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) RewardpanelShow(10);
+        else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) ShowRespawnOffer(10);
     }
 
     protected override void LateUpdate()

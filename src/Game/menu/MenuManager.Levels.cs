@@ -69,7 +69,7 @@ public sealed partial class MenuManager
         else if (open is >= 43 and <= 50) strip!.AnchoredPosition = LastPagePosition;
     }
 
-    public void SelectClssicLevels(int val) => ChooseLevel(val, DrivingMode.Classic, levelClassicPanel);
+    public void SelectClassicLevel(int val) => ChooseLevel(val, DrivingMode.Classic, levelClassicPanel);
 
     public void SelectModernLevels(int val) => ChooseLevel(val, DrivingMode.Modern, levelModernPanel);
 
@@ -84,7 +84,7 @@ public sealed partial class MenuManager
         CancelInvoke();
         StartSequence(LoadingScene(mode.Scene));
         Ads?.ShowInterstitial();
-        Ads?.hideBanner();
+        Ads?.HideBanner();
     }
 
     public void LevelClassicBack() => LeaveGrid(levelClassicPanel);

@@ -16,8 +16,8 @@ public sealed partial class MenuManager
     {
         Click();
         exitPanel!.SetActive(true);
-        Ads?.hideBanner();
-        Ads?.showsmartBanner();
+        Ads?.HideBanner();
+        Ads?.ShowSmartBanner();
     }
 
     public void ExitClose()
@@ -26,8 +26,8 @@ public sealed partial class MenuManager
         exitPanel!.SetActive(false);
         var ads = Ads;
         ads?.ShowInterstitial();
-        ads?.showBanner();
-        ads?.hidesmartBanner();
+        ads?.ShowBanner();
+        ads?.HideSmartBanner();
     }
 
     /// <summary>Ends the game.</summary>

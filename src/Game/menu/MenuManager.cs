@@ -26,7 +26,7 @@ public sealed partial class MenuManager : Component, IWalletView
 
     // ---- screens ----
     public GameObject? menuPanel;
-    public GameObject? garragePanel;
+    public GameObject? garagePanel;
     public GameObject? modePanel;
     public GameObject? levelClassicPanel;
     public GameObject? levelModernPanel;
@@ -39,7 +39,7 @@ public sealed partial class MenuManager : Component, IWalletView
     public GameObject? lockOneWheel;
     public GameObject? lockPuzzle;
     public GameObject? modeModernLock;
-    public GameObject? modeOnleWheelLock;
+    public GameObject? modeOneWheelLock;
     public GameObject? modePuzzleLock;
     public Text? modeText;
 
@@ -92,7 +92,7 @@ public sealed partial class MenuManager : Component, IWalletView
         if (Store.GetInt(Keys.UnlockLevelsModern) > 6 || Store.GetInt(Keys.UnlockOneWheel) == 1) lockOneWheel!.SetActive(false);
         if (Store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || Store.GetInt(Keys.UnlockPuzzle) == 1) lockPuzzle!.SetActive(false);
 
-        Ads?.showBanner();
+        Ads?.ShowBanner();
     }
 
     private ProgressStore Store => Engine.Store;
@@ -112,7 +112,7 @@ public sealed partial class MenuManager : Component, IWalletView
     {
         Click();
         menuPanel!.SetActive(false);
-        garragePanel!.SetActive(true);
+        garagePanel!.SetActive(true);
         MoveCamera(s => s.GarageTransform);
         button360!.SetActive(true);
         SelectedPlayer();
@@ -129,7 +129,7 @@ public sealed partial class MenuManager : Component, IWalletView
     {
         Click();
         modePanel!.SetActive(true);
-        garragePanel!.SetActive(false);
+        garagePanel!.SetActive(false);
         MoveCamera(s => s.DefaultTransform);
         var shop = new[] { rimpanel, colorPanel, texPanel, windowPanel, camberPanel, spoilerPanel };
         if (shop.Any(p => p is { ActiveInHierarchy: true }))
@@ -141,7 +141,7 @@ public sealed partial class MenuManager : Component, IWalletView
     {
         Click();
         modePanel!.SetActive(false);
-        garragePanel!.SetActive(true);
+        garagePanel!.SetActive(true);
         MoveCamera(s => s.GarageTransform);
     }
 
@@ -149,7 +149,7 @@ public sealed partial class MenuManager : Component, IWalletView
     public void GarageBack()
     {
         Click();
-        garragePanel!.SetActive(false);
+        garagePanel!.SetActive(false);
         menuPanel!.SetActive(true);
         RestoreSelectedCar();
         MoveCamera(s => s.DefaultTransform);
@@ -173,7 +173,7 @@ public sealed partial class MenuManager : Component, IWalletView
         modePanel!.SetActive(false);
         Store.SetInt(Keys.Mode, 1);
         modeModernLock!.SetActive(false);
-        modeOnleWheelLock!.SetActive(false);
+        modeOneWheelLock!.SetActive(false);
         modePuzzleLock!.SetActive(false);
     }
 
@@ -199,7 +199,7 @@ public sealed partial class MenuManager : Component, IWalletView
             VehicleSettings.Of(Engine).InputMode = MobileInputMode.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
-        else Refuse(OneWheelRefusal, modeOnleWheelLock);
+        else Refuse(OneWheelRefusal, modeOneWheelLock);
     }
 
     public void SelectPuzzle()
@@ -210,7 +210,7 @@ public sealed partial class MenuManager : Component, IWalletView
             modePanel!.SetActive(false);
             loadingPanel!.SetActive(true);
             StartSequence(LoadingScene("Puzzle"));
-            Ads?.hideBanner();
+            Ads?.HideBanner();
         }
         else Refuse(PuzzleRefusal, modePuzzleLock);
     }
@@ -220,7 +220,7 @@ public sealed partial class MenuManager : Component, IWalletView
         modeText!.Enabled = true;
         modeText.Value = message;
         offer!.SetActive(true);
-        foreach (var o in new[] { modeModernLock, modeOnleWheelLock, modePuzzleLock })
+        foreach (var o in new[] { modeModernLock, modeOneWheelLock, modePuzzleLock })
             if (o != offer) o!.SetActive(false);
         Invoke(nameof(TextFalse), RefusalSeconds);
     }
@@ -232,7 +232,7 @@ public sealed partial class MenuManager : Component, IWalletView
 
     public void ModeUnlockedModern() => ModeUnlocked(Keys.UnlockModern, modeModernLock, lockModern);
 
-    public void ModeUnlockedOneWheel() => ModeUnlocked(Keys.UnlockOneWheel, modeOnleWheelLock, lockOneWheel);
+    public void ModeUnlockedOneWheel() => ModeUnlocked(Keys.UnlockOneWheel, modeOneWheelLock, lockOneWheel);
 
     public void ModeUnlockedPuzzle() => ModeUnlocked(Keys.UnlockPuzzle, modePuzzleLock, lockPuzzle);
 

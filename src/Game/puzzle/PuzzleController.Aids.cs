@@ -20,17 +20,17 @@ public sealed partial class PuzzleController
     public GameObject[] removeCars = [];
 
     /// <summary>The tip button: one random blocking car leaves the lot.</summary>
-    public void useTip()
+    public void UseTip()
     {
         if (newTips <= 0) return;
         newTips--;
         Engine.Log.Write("New Tip " + newTips.ToString(CultureInfo.InvariantCulture));
         Store.SetInt(Keys.Tips, newTips);
-        deleteCar();
+        RemoveBlockingCar();
         tipText.Value = Format(newTips);
     }
 
-    public void deleteCar()
+    public void RemoveBlockingCar()
     {
         removeCars = Engine.FindGameObjectsWithTag("Enemy");
         int a = removeCars.Length == 0 ? 0 : GameContext.Of(Engine).Throw(removeCars.Length);
@@ -44,20 +44,20 @@ public sealed partial class PuzzleController
     }
 
     /// <summary>Opens the offer to refill the tips.</summary>
-    public void moreTips() => tipPurchasePanel.SetActive(true);
+    public void OfferTips() => tipPurchasePanel.SetActive(true);
 
     /// <summary>The offer's close button: the offer goes, the stock stays as it is.</summary>
-    public void closeTips() => tipPurchasePanel.SetActive(false);
+    public void CloseTipOffer() => tipPurchasePanel.SetActive(false);
 
     /// <summary>The offer's watch button: a rewarded video for the refill, if the device is online.</summary>
     public void WatchVideo()
     {
         if (Engine.Device.Reachability == NetworkReachability.NotReachable) return;
-        ShowRewardedVideo(TipRewardCode, () => Handlers.Run(Engine, "PuzzleController.addTips", addTips));
+        ShowRewardedVideo(TipRewardCode, () => Handlers.Run(Engine, "PuzzleController.RefillTips", RefillTips));
     }
 
     /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>
-    public void addTips()
+    public void RefillTips()
     {
         newTips = 3;
         resetBtOff.Interactable = true;
@@ -72,7 +72,7 @@ public sealed partial class PuzzleController
     /// A car button: car <paramref name="newCar"/> takes the place of the one on screen (the spawn,
     /// unless the player slid it along its lane) and carries on as it would have, driving out if it was.
     /// </summary>
-    public void useOpenCar(int newCar)
+    public void UseCar(int newCar)
     {
         vehicle = newCar;
         if (newCar is not (0 or 1 or 2)) return;

@@ -121,7 +121,7 @@ public sealed partial class PuzzleController : Component
     }
 
     /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>
-    public void levelNo(int no)
+    public void OpenLevel(int no)
     {
         temp = Engine.Instantiate(Levels[no], levelSpawner.Transform.Position, Quaternion.Identity);
         Endcollider[0].SetActive(true);
@@ -151,7 +151,7 @@ public sealed partial class PuzzleController : Component
     }
 
     /// <summary>The Next button: the following level, or home after the last one.</summary>
-    public void nextBt()
+    public void PlayNextLevel()
     {
         if (currentLevel >= Levels.Length - 1)
         {
@@ -165,7 +165,7 @@ public sealed partial class PuzzleController : Component
         Engine.Destroy(temp);
         currentLevel++;
         Engine.Log.Write("Next Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
-        levelNo(currentLevel);
+        OpenLevel(currentLevel);
         playPanel.SetActive(true);
     }
 
@@ -175,13 +175,13 @@ public sealed partial class PuzzleController : Component
         if (Exists(temp)) Engine.Destroy(temp);
         if (Exists(tempcar)) Engine.Destroy(tempcar);
         Store.SetInt(Keys.LevelsPuzzle, currentLevel);
-        levelNo(currentLevel);
+        OpenLevel(currentLevel);
         Store.SetInt(Keys.Tips, newTips);
         tipText.Value = Format(newTips);
     }
 
     /// <summary>The play screen's back button: to the level grid.</summary>
-    public void backfromGamePlay()
+    public void BackToGrid()
     {
         playPanel.SetActive(false);
         levelPanel.SetActive(true);

@@ -94,7 +94,7 @@ public static class DrivingUi
 
         Hang(UiKit.Button(hud, "TopView", "TOP VIEW (C)", ButtonStyle.Secondary, Theme.SmallSize).Bind(follow.ToggleTopView)
             .GameObject.Place(1, 1, -24, -120, 230, 60), 1);
-        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN (R)", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.RewardpanelShow, 10)
+        gm.respawnButton = UiKit.Button(hud, "Respawn", "RESPAWN (R)", ButtonStyle.Secondary, Theme.SmallSize).Bind(gm.ShowRespawnOffer, 10)
             .GameObject.Place(1, 1, -24, -192, 230, 60);
         Hang(gm.respawnButton, 1);
     }
@@ -281,9 +281,9 @@ public static class DrivingUi
         gm.RewardedPanel = panel;
         gm.rewardTextDescription = UiKit.Text(card, "Description", GameManager.SkipText, Theme.BodySize);
         gm.rewardTextDescription.GameObject.Place(0.5f, 1, 0, -150, 660, 110);
-        var watch = UiKit.Button(card, "Watch", "WATCH", ButtonStyle.Success).Bind(gm.ShowReawardrespon);
+        var watch = UiKit.Button(card, "Watch", "WATCH", ButtonStyle.Success).Bind(gm.WatchOffer);
         watch.GameObject.Place(0.5f, 0, 120, 56, 220, 72);
-        var close = UiKit.Button(card, "Close", "CLOSE", ButtonStyle.Secondary).Bind(gm.RewardpanelClose);
+        var close = UiKit.Button(card, "Close", "CLOSE", ButtonStyle.Secondary).Bind(gm.CloseOffer);
         close.GameObject.Place(0.5f, 0, -120, 56, 220, 72);
         var p = panel.GetComponent<Panel>()!;
         p.DefaultButton = watch;

@@ -64,7 +64,7 @@ public static class MainMenuScene
         CustomizationScreen.Build(garage, menu, custom);
         ModeScreen.Build(canvas, menu);
         var classic = LevelGridScreen.Build(canvas, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic,
-            menu.SelectClssicLevels, menu.LevelClassicBack, offerCode: 7, moved: true);
+            menu.SelectClassicLevel, menu.LevelClassicBack, offerCode: 7, moved: true);
         var modern = LevelGridScreen.Build(canvas, menu, "LevelModernPanel", "MODERN", DrivingMode.Modern,
             menu.SelectModernLevels, menu.LevelModernBack, offerCode: 8, moved: false);
         var oneWheel = LevelGridScreen.Build(canvas, menu, "LevelOneWheelPanel", "ONE WHEEL", DrivingMode.OneWheel,

@@ -109,7 +109,7 @@ public static class PuzzleScene
             int col = i % 5, row = i / 5;
             var b = UiKit.Button(grid, $"Level {i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Primary, Theme.HeadingSize);
             b.GameObject.Centre(0.5f, 1, (col - 2) * 130, -225 - row * 94, 114, 84);
-            b.Bind(gm.levelNo, i);
+            b.Bind(gm.OpenLevel, i);
             b.Interactable = false;
             var lockCover = UiKit.Rect(b.GameObject, "Lock");
             // opaque: the cover hides the level's number
@@ -142,7 +142,7 @@ public static class PuzzleScene
         top.GameObject.Centre(0.5f, 1, 0, -60, 720, 120);
         var back = UiKit.IconButton(panel, "Back", PuzzleIcons.Back);
         back.GameObject.Centre(0, 1, 66, -60, 92, 84);
-        back.Bind(gm.backfromGamePlay);
+        back.Bind(gm.BackToGrid);
         gm.levelno = UiKit.Text(panel, "LevelNo", "LEVEL-0", Theme.HeadingSize, bold: true);
         gm.levelno.GameObject.Centre(0.5f, 1, 0, -60, 320, 60);
         var coin = UiKit.Image(panel, "Coin", Color.White, texture: PuzzleIcons.Coin);
@@ -159,7 +159,7 @@ public static class PuzzleScene
         {
             var car = UiKit.IconButton(panel, $"Car {k}", PuzzleArt.PlayerCar(k), iconInset: 6);
             car.GameObject.Centre(0.5f, 0, -120 + k * 120, 182, 100, 84);
-            car.Bind(gm.useOpenCar, k);
+            car.Bind(gm.UseCar, k);
         }
 
         var restart = UiKit.IconButton(panel, "Restart", PuzzleIcons.Restart);
@@ -169,7 +169,7 @@ public static class PuzzleScene
         var tip = UiKit.IconButton(panel, "Tip", PuzzleIcons.Bulb, Theme.Teal, iconInset: 12);
         tip.GameObject.Centre(0.5f, 0, -60, 66, 150, 92);
         tip.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
-        tip.Bind(gm.useTip);
+        tip.Bind(gm.UseTip);
         gm.tipText = UiKit.Text(tip.GameObject, "Count", "3", Theme.HeadingSize, color: Theme.TextLight, bold: true);
         gm.tipText.GameObject.Centre(1, 0.5f, -34, 0, 60, 60);
         gm.tipbt = tip.GameObject;
@@ -180,7 +180,7 @@ public static class PuzzleScene
         spent.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
         spent.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.35f);
         UiKit.Text(spent.GameObject, "More", "+", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Centre(1, 0.5f, -34, 2, 60, 70);
-        spent.Bind(gm.moreTips);
+        spent.Bind(gm.OfferTips);
         gm.tipbtOff = spent.GameObject;
         spent.GameObject.SetActive(false);
 
@@ -210,7 +210,7 @@ public static class PuzzleScene
         gm.coinsText2.GameObject.Centre(0.5f, 1, 50, -130, 160, 56);
         var next = UiKit.Button(offer, "Next", "NEXT LEVEL", ButtonStyle.Primary, Theme.HeadingSize);
         next.GameObject.Centre(0.5f, 0, 0, 150, 420, 90);
-        next.Bind(gm.nextBt);
+        next.Bind(gm.PlayNextLevel);
         var home = UiKit.Button(offer, "Home", "HOME", ButtonStyle.Secondary);
         home.GameObject.Centre(0.5f, 0, 0, 55, 260, 70);
         home.Bind(gm.Home);
@@ -241,7 +241,7 @@ public static class PuzzleScene
         watch.Bind(gm.WatchVideo);
         var close = UiKit.Button(card, "NotNow", "NOT NOW", ButtonStyle.Secondary);
         close.GameObject.Centre(0.5f, 0, 0, 50, 260, 64);
-        close.Bind(gm.closeTips);
+        close.Bind(gm.CloseTipOffer);
         var p = card.GetComponent<Panel>()!;
         p.DefaultButton = watch;
         p.BackButton = close;

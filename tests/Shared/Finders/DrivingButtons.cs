@@ -9,7 +9,7 @@ internal static class DrivingButtons
     public static Button Pause(Engine engine) => Buttons.Bound(engine, "GameManager.GamePause");
 
     /// <summary>The HUD's respawn button: it offers the respawn for a rewarded video.</summary>
-    public static Button Respawn(Engine engine) => Buttons.Bound(engine, "GameManager.RewardpanelShow", 10);
+    public static Button Respawn(Engine engine) => Buttons.Bound(engine, "GameManager.ShowRespawnOffer", 10);
 
     /// <summary>The pause dialog's button of a control scheme, by its number under "Con" (1 arrows, 2 steering wheel, 3 tilt).</summary>
     public static Button Scheme(Engine engine, int scheme) => Buttons.Bound(engine, scheme switch
@@ -36,5 +36,5 @@ internal static class DrivingButtons
     public static Button SkipLevel(Engine engine) => Buttons.Bound(engine, "GameManager.ShowRewardedVideo", 1);
 
     /// <summary>The offer's watch button: the rewarded video starts.</summary>
-    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "GameManager.ShowReawardrespon");
+    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "GameManager.WatchOffer");
 }

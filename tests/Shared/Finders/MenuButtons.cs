@@ -117,7 +117,7 @@ internal static class MenuButtons
         });
 
     /// <summary>A tile of the Classic level grid, 1-based.</summary>
-    public static Button ClassicLevel(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.SelectClssicLevels", level);
+    public static Button ClassicLevel(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.SelectClassicLevel", level);
 
     // ---- the rewarded offer ----
 

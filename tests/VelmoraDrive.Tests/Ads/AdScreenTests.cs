@@ -28,15 +28,15 @@ public class AdScreenTests
         Assert.False(IsDrawn(f, "Banner standard"));
         Assert.False(IsDrawn(f, "Banner medium rectangle"));
 
-        f.Facade.showBanner();
-        f.Facade.showsmartBanner();
+        f.Facade.ShowBanner();
+        f.Facade.ShowSmartBanner();
         f.Host.Step();
 
         var screen = f.Engine.ScreenSize;
         Assert.Equal(new UiRect((screen.X - 320) / 2, screen.Y - 50, 320, 50), DrawnRect(f, "Banner standard"));
         Assert.Equal(new UiRect(0, 0, 300, 250), DrawnRect(f, "Banner medium rectangle"));
 
-        f.Facade.hideBanner();
+        f.Facade.HideBanner();
         f.Host.Step();
         Assert.False(IsDrawn(f, "Banner standard"));
         Assert.True(IsDrawn(f, "Banner medium rectangle"));
@@ -46,7 +46,7 @@ public class AdScreenTests
     public void A_banner_with_no_fill_draws_nothing_even_when_shown()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
-        f.Facade.showBanner();
+        f.Facade.ShowBanner();
         f.Host.Step();
         Assert.False(IsDrawn(f, "Banner standard"));
     }

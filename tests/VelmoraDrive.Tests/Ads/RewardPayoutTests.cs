@@ -70,9 +70,9 @@ public class RewardPayoutTests
                 run.Puzzle.WatchVideo();
                 break;
             default:
-                if (code == 10) run.Level.RewardpanelShow(code);
+                if (code == 10) run.Level.ShowRespawnOffer(code);
                 else run.Level.ShowRewardedVideo(code);
-                run.Level.ShowReawardrespon();
+                run.Level.WatchOffer();
                 break;
         }
         Assert.Equal(code, run.Ads.RewardCode);

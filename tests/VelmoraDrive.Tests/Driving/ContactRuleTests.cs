@@ -133,9 +133,9 @@ public class ContactRuleTests
         {
             if (respawnOffer)
             {
-                f.Manager.RewardpanelShow(10);
+                f.Manager.ShowRespawnOffer(10);
                 f.Host.RunSeconds(1);
-                f.Manager.RewardpanelClose();
+                f.Manager.CloseOffer();
             }
             else
             {

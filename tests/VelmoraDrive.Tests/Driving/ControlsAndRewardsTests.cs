@@ -233,7 +233,7 @@ public class ControlsAndRewardsTests
     public void Each_rewarded_offer_asks_its_own_question(int code, string question)
     {
         var f = new DrivingFixture(1, 1);
-        if (code == 10) f.Manager.RewardpanelShow(code);
+        if (code == 10) f.Manager.ShowRespawnOffer(code);
         else f.Manager.ShowRewardedVideo(code);
         Assert.True(f.Manager.RewardedPanel!.ActiveSelf);
         Assert.Equal(question, f.Manager.rewardTextDescription!.Value);
@@ -261,7 +261,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Manager.ShowRewardedVideo(1);
         f.Engine.Audio.ClearHistory();
-        f.Manager.RewardpanelClose();
+        f.Manager.CloseOffer();
         Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
         Assert.False(f.Body.IsKinematic);
         Assert.DoesNotContain(f.Engine.Audio.History, e => e.Source == f.Manager.music);
@@ -275,7 +275,7 @@ public class ControlsAndRewardsTests
         f.Host.RunSeconds(1.5f);
         f.Host.KeyUp(Key.Up);
         f.Contacts.failCount = 2;
-        f.Manager.RewardpanelShow(10);
+        f.Manager.ShowRespawnOffer(10);
         Assert.Equal(GameManager.RespawnText, f.Manager.rewardTextDescription!.Value);
         Assert.Equal(10, f.Manager.RewardCode);
         Assert.True(f.Body.IsKinematic);
@@ -294,9 +294,9 @@ public class ControlsAndRewardsTests
     public void Closing_the_respawn_offer_frees_the_car_where_it_stood()
     {
         var f = new DrivingFixture(1, 3);
-        f.Manager.RewardpanelShow(10);
+        f.Manager.ShowRespawnOffer(10);
         var at = f.Car.Transform.Position;
-        f.Manager.RewardpanelClose();
+        f.Manager.CloseOffer();
         f.Host.Step(2);
         Assert.False(f.Body.IsKinematic);
         Assert.True(f.Manager.music!.IsPlaying);
@@ -308,7 +308,7 @@ public class ControlsAndRewardsTests
     {
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1));
         f.Manager.ShowRewardedVideo(3);
-        f.Manager.ShowReawardrespon();
+        f.Manager.WatchOffer();
         Assert.Equal(3, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.RewardCode);
     }
 }

@@ -41,7 +41,7 @@ public class DrivingScreenTests
         switch (state)
         {
             case "paused": gm.GamePause(); break;
-            case "respawn offer": gm.RewardpanelShow(10); break;
+            case "respawn offer": gm.ShowRespawnOffer(10); break;
             case "skip offer": gm.GamePause(); gm.ShowRewardedVideo(1); break;
             // the result panels come with an interstitial, which the player closes first
             case "complete": IntoTheBay(run); run.Host.RunSeconds(4.1f); run.CloseInterstitial(); break;

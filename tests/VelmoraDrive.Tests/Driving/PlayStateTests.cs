@@ -51,10 +51,10 @@ public class PlayStateTests
         f.Manager.GameResume();
         f.Host.Step();
         Assert.True(Beeping(f), "the beep did not come back with the car still in reverse");
-        f.Manager.RewardpanelShow(10);
+        f.Manager.ShowRespawnOffer(10);
         f.Host.Step();
         Assert.False(Beeping(f), "the beep goes on over the respawn offer");
-        f.Manager.RewardpanelClose();
+        f.Manager.CloseOffer();
         f.Host.Step();
         Assert.True(Beeping(f));
 
@@ -92,9 +92,9 @@ public class PlayStateTests
         // the handlers, however reached, leave the failed car frozen and the music silent
         f.Manager.GamePause();
         f.Manager.GameResume();
-        f.Manager.RewardpanelShow(10);
-        f.Manager.ShowReawardrespon();
-        f.Manager.RewardpanelClose();
+        f.Manager.ShowRespawnOffer(10);
+        f.Manager.WatchOffer();
+        f.Manager.CloseOffer();
         f.Host.Step();
         Assert.True(f.Body.IsKinematic);
         Assert.False(f.Manager.music!.IsPlaying);

@@ -97,7 +97,7 @@ public class GarageTests
         GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         var m = run.Menu;
         run.Click(run.Named("Play"));
-        Assert.True(m.garragePanel!.ActiveSelf);
+        Assert.True(m.garagePanel!.ActiveSelf);
         int clicks = run.Clicks.Count;
         run.Click(run.ButtonOf(m.NextBtn));
         Assert.Equal(1, m.ShownCar);

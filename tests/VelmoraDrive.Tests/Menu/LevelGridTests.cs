@@ -306,7 +306,7 @@ public class LevelGridTests
         run.Host.RunSeconds(0.5f);
         Assert.True(m.IsInvoking(nameof(MenuManager.TextFalse)));
 
-        m.SelectClssicLevels(1);
+        m.SelectClassicLevel(1);
 
         Assert.False(m.IsInvoking(nameof(MenuManager.TextFalse)));
         Assert.Equal(1, run.Int(Keys.LevelsClassic));

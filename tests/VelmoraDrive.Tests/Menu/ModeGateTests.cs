@@ -25,7 +25,7 @@ public class ModeGateTests
     private static (Action Select, GameObject Grid, GameObject Icon, GameObject Offer, string Refusal, int Mode) Row(MenuManager m, string mode) => mode switch
     {
         "Modern" => (m.SelectModern, m.levelModernPanel!, m.lockModern!, m.modeModernLock!, "First Unlock 15 Levels of Classic Mode", 2),
-        "OneWheel" => (m.SelectOneWheel, m.levelOneWheelPanel!, m.lockOneWheel!, m.modeOnleWheelLock!, "First Unlock 7 Levels of Modern Mode", 3),
+        "OneWheel" => (m.SelectOneWheel, m.levelOneWheelPanel!, m.lockOneWheel!, m.modeOneWheelLock!, "First Unlock 7 Levels of Modern Mode", 3),
         _ => (m.SelectPuzzle, m.loadingPanel!, m.lockPuzzle!, m.modePuzzleLock!, "First Unlock 10 Levels of OneWheel Mode", 0),
     };
 
@@ -75,7 +75,7 @@ public class ModeGateTests
         m.SelectPuzzle();
         m.SelectModern();
         Assert.True(m.modeModernLock!.ActiveSelf);
-        Assert.False(m.modePuzzleLock!.ActiveSelf || m.modeOnleWheelLock!.ActiveSelf);
+        Assert.False(m.modePuzzleLock!.ActiveSelf || m.modeOneWheelLock!.ActiveSelf);
 
         run.Host.RunSeconds(1.95f);
         Assert.True(m.modeText!.Enabled);
@@ -205,7 +205,7 @@ public class ModeGateTests
         var m = run.Menu;
         var fills = new List<float>();
         m.fillbar!.FillAmount = 0.4f; // the bar is not reset before the load starts
-        m.SelectClssicLevels(1);
+        m.SelectClassicLevel(1);
         fills.Add(m.fillbar.FillAmount);
         while (run.ActiveScene == "MainMenu" && fills.Count < 300)
         {

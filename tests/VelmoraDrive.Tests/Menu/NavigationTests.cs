@@ -45,17 +45,17 @@ public class NavigationTests
         var st = run.Stations;
         m.Play();
         run.CloseAdvert();
-        Assert.True(m.garragePanel!.ActiveSelf && !m.menuPanel!.ActiveSelf && m.button360!.ActiveSelf);
+        Assert.True(m.garagePanel!.ActiveSelf && !m.menuPanel!.ActiveSelf && m.button360!.ActiveSelf);
         Assert.Equal(st.GarageTransform!.Position, st.CarCamera!.Position);
 
         m.Select();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.modePanel!.ActiveSelf && !m.garragePanel.ActiveSelf);
+        Assert.True(m.modePanel!.ActiveSelf && !m.garagePanel.ActiveSelf);
         Assert.Equal(st.DefaultTransform!.Position, st.CarCamera.Position);
 
         m.SelectBack();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.garragePanel.ActiveSelf && !m.modePanel.ActiveSelf);
+        Assert.True(m.garagePanel.ActiveSelf && !m.modePanel.ActiveSelf);
         Assert.Equal(st.GarageTransform.Position, st.CarCamera.Position);
     }
 
@@ -82,7 +82,7 @@ public class NavigationTests
         var m = run.Menu;
         run.Host.Step(2);
         run.Host.Press(Key.Enter);
-        Assert.True(m.garragePanel!.ActiveSelf);
+        Assert.True(m.garagePanel!.ActiveSelf);
         run.Host.Press(Key.Enter);
         Assert.True(m.modePanel!.ActiveSelf);
         run.Host.Press(Key.Enter);
@@ -90,7 +90,7 @@ public class NavigationTests
         run.Host.Press(Key.Escape);
         Assert.True(m.modePanel.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.garragePanel.ActiveSelf);
+        Assert.True(m.garagePanel.ActiveSelf);
         run.Host.Press(Key.Escape);
         Assert.True(m.menuPanel!.ActiveSelf);
         run.Host.Press(Key.Escape);

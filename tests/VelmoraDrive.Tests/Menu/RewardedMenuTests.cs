@@ -111,7 +111,7 @@ public class RewardedMenuTests
         var (select, offer, icon, opened) = mode switch
         {
             "Modern" => ((Action)m.SelectModern, m.modeModernLock!, m.lockModern!, m.levelModernPanel!),
-            "OneWheel" => (m.SelectOneWheel, m.modeOnleWheelLock!, m.lockOneWheel!, m.levelOneWheelPanel!),
+            "OneWheel" => (m.SelectOneWheel, m.modeOneWheelLock!, m.lockOneWheel!, m.levelOneWheelPanel!),
             _ => (m.SelectPuzzle, m.modePuzzleLock!, m.lockPuzzle!, m.loadingPanel!),
         };
         m.Play();

@@ -226,7 +226,7 @@ public class ShopTests
 
         m.Select();
         m.SelectClassic();
-        m.SelectClssicLevels(1);
+        m.SelectClassicLevel(1);
         run.FinishLoads();
         var level = GameContext.Of(run.Engine).Level!;
         Assert.Equal(m.Colors[factory], level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);

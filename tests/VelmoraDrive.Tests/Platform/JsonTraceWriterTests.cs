@@ -127,7 +127,7 @@ public class JsonTraceWriterTests
         run.Host.Step();
 
         Assert.True(run.Int(Keys.MyCash) > before);
-        Assert.True(run.Menu.garragePanel!.ActiveSelf);
+        Assert.True(run.Menu.garagePanel!.ActiveSelf);
         Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
         Assert.Single(run.Engine.Log.Lines, l => l.StartsWith("The trace stopped", StringComparison.Ordinal));
     }

@@ -23,7 +23,7 @@ public class AidsTests
         for (int i = 0; i < 3; i++)
         {
             var before = f.Engine.FindGameObjectsWithTag("Enemy");
-            f.Gm.useTip();
+            f.Gm.UseTip();
             var gone = Assert.Single(before.Except(f.Engine.FindGameObjectsWithTag("Enemy")));
             Assert.True(taken.Add(gone.Name));
             Assert.Equal($"New Tip {2 - i}", f.Engine.Log.Lines.Last());
@@ -37,7 +37,7 @@ public class AidsTests
         Assert.True(f.Gm.tipbtOff.ActiveSelf);
         Assert.False(f.Gm.resetBtOff.Interactable);
         Assert.Equal(1, f.Store.GetInt("tipoff"));
-        f.Gm.useTip();
+        f.Gm.UseTip();
         Assert.Equal(all.Length - 3, f.Engine.FindGameObjectsWithTag("Enemy").Length);
         Assert.Equal(0, f.Store.GetInt("Tips"));
         // the removed cars leave with a short fade, then the ghosts are gone
@@ -50,11 +50,11 @@ public class AidsTests
     public void A_tip_with_no_blocking_car_left_still_spends_the_tip_and_a_tip_off_the_lot_hides_nothing()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(3));
-        f.Gm.useTip(); // on the grid: no level, nothing hidden
+        f.Gm.UseTip(); // on the grid: no level, nothing hidden
         Assert.Equal(2, f.Store.GetInt("Tips"));
         f.Open(0);
         foreach (var car in f.Engine.FindGameObjectsWithTag("Enemy")) car.SetActive(false);
-        f.Gm.useTip();
+        f.Gm.UseTip();
         Assert.Equal(1, f.Store.GetInt("Tips"));
         Assert.Equal("1", f.Gm.tipText.Value);
     }
@@ -73,7 +73,7 @@ public class AidsTests
             f.Host.Click(f.Find("PlayPanel/TipSpent"));
             Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
         }
-        f.Gm.addTips();
+        f.Gm.RefillTips();
         f.Host.Step();
         Assert.Equal(3, f.Gm.newTips);
         Assert.Equal(3, f.Store.GetInt("Tips"));
@@ -109,7 +109,7 @@ public class AidsTests
         Assert.Equal("Player Cabby", car.Name);
         Assert.Equal(f.Gm.decoration!.carSpawn.Position, car.Transform.Position);
         Assert.Equal(1, f.Store.GetInt("CurrentCar"));
-        f.Gm.nextBt();
+        f.Gm.PlayNextLevel();
         Assert.Equal("Player Cabby", f.Gm.tempcar!.Name);
         // a new scene starts with the stored car
         var again = new PuzzleFixture(PuzzleFixture.Opened(5, s => s.SetInt("CurrentCar", 2)));
@@ -200,7 +200,7 @@ public class AidsTests
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         f.Open(0);
         var car = f.Gm.tempcar!;
-        f.Gm.useOpenCar(5);
+        f.Gm.UseCar(5);
         Assert.False(car.IsDestroyed);
         Assert.Equal(0, f.Store.GetInt("CurrentCar"));
         Assert.Equal(5, f.Gm.vehicle);
@@ -216,7 +216,7 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         // as the car button's guard runs it: the failure ends the handler after the store write
-        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "PuzzleController.useOpenCar", () => f.Gm.useOpenCar(2)));
+        Assert.False(VelmoraDrive.Platform.UI.Handlers.Run(f.Engine, "PuzzleController.UseCar", () => f.Gm.UseCar(2)));
         Assert.Equal(2, f.Store.GetInt("CurrentCar"));
         Assert.Null(f.Engine.FindWithTag("Player"));
     }

@@ -106,7 +106,7 @@ public class LevelFlowTests
         // the grid already shows level 2 open, and every blocking car is let go
         Assert.True(f.Gm.levelsButtonsPuzzle[1].Interactable);
         Assert.All(f.Engine.FindObjectsOfType<DragScript>(), d => Assert.False(d.Enabled));
-        f.Gm.backfromGamePlay();
+        f.Gm.BackToGrid();
         f.Host.Step();
         Assert.Null(f.Engine.FindWithTag("Level"));
         Assert.Null(f.Engine.FindWithTag("Player"));
@@ -132,10 +132,10 @@ public class LevelFlowTests
         Assert.True(f.Gm.playPanel.ActiveSelf);
         Assert.Empty(f.Engine.Scenes.Pending);
 
-        f.Gm.backfromGamePlay();
+        f.Gm.BackToGrid();
         f.Host.Click(f.Gm.levelsButtonsPuzzle[49 - 1]);
-        f.Gm.levelNo(49);
-        f.Gm.nextBt();
+        f.Gm.OpenLevel(49);
+        f.Gm.PlayNextLevel();
         Assert.Equal("MainMenu", Assert.Single(f.Engine.Scenes.Pending).SceneName);
         Assert.False(f.Gm.temp!.IsDestroyed);
     }

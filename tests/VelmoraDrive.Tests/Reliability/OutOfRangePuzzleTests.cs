@@ -82,7 +82,7 @@ public class OutOfRangePuzzleTests
         PlayFirstOpenLevel(game);
         var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.Equal(shown, Shown(gm.tipText));
-        gm.useTip();
+        gm.UseTip();
         Assert.InRange(game.Store.GetInt(Keys.Tips), 0, 3);
         Assert.InRange(Shown(gm.tipText), 0, 3);
         Assert.Empty(game.Failures);

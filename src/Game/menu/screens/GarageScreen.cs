@@ -11,7 +11,7 @@ internal static class GarageScreen
 {
     public static GameObject Build(GameObject canvas, MenuManager menu)
     {
-        var screen = MenuUi.Screen(canvas, "GarragePanel");
+        var screen = MenuUi.Screen(canvas, "GaragePanel");
         // everything but the 360-degree view's own controls, which replace it while the view is open
         var panel = UiKit.Rect(screen, "Controls");
         var back = MenuUi.Back(panel, menu.GarageBack);
@@ -53,7 +53,7 @@ internal static class GarageScreen
 
         var orbit = Build360(screen, menu);
 
-        menu.garragePanel = screen;
+        menu.garagePanel = screen;
         menu.garragePanel360 = panel;
         menu.panel360 = orbit;
         menu.PreBtn = pre.GameObject;

@@ -27,7 +27,7 @@ internal static class ModeScreen
         menu.modeText = message;
 
         menu.modeModernLock = Offer(panel, "ModeModernLock", "MODERN", menu, 4);
-        menu.modeOnleWheelLock = Offer(panel, "ModeOneWheelLock", "ONE WHEEL", menu, 5);
+        menu.modeOneWheelLock = Offer(panel, "ModeOneWheelLock", "ONE WHEEL", menu, 5);
         menu.modePuzzleLock = Offer(panel, "ModePuzzleLock", "PUZZLE", menu, 6);
 
         var p = panel.GetComponent<Panel>()!;
