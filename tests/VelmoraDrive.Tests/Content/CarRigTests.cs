@@ -69,6 +69,29 @@ public class CarRigTests
     }
 
     [Theory]
+    [MemberData(nameof(CarIndices))]
+    public void A_parked_car_keeps_every_parts_outline_at_two_thirds_of_the_triangles_or_fewer(int car)
+    {
+        var carSpec = CarCatalog.Cars[car];
+        var full = Parts(CarMeshes.For(carSpec));
+        var parked = Parts(CarMeshes.Parked(carSpec));
+        for (int k = 0; k < full.Length; k++)
+        {
+            var (fMin, fMax) = full[k].Bounds;
+            var (pMin, pMax) = parked[k].Bounds;
+            // a lighter wheel is a polygon of fewer sides inside the same circle: it may fall short by a few millimetres
+            Assert.True(Vector3.Distance(fMin, pMin) < 0.015f && Vector3.Distance(fMax, pMax) < 0.015f,
+                $"{parked[k].Name}: {pMin}..{pMax}, the full car's {fMin}..{fMax}");
+            Assert.True(parked[k].Indices.Length <= full[k].Indices.Length, $"{parked[k].Name} is heavier than the full car's");
+        }
+        int Triangles(Mesh[] parts) => parts.Sum(m => m.Indices.Length / 3) + 3 * (parts[^2].Indices.Length + parts[^1].Indices.Length) / 3;
+        Assert.InRange(Triangles(parked), 0, Triangles(full) * 2 / 3);
+    }
+
+    /// <summary>A car's parts, the tyre and rim last (a car has four of each).</summary>
+    private static Mesh[] Parts(CarMeshes m) => new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim };
+
+    [Theory]
     [InlineData(10f, 0f)]
     [InlineData(20f, -10f)]
     [InlineData(-20f, 20f)]

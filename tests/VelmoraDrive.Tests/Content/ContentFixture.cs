@@ -18,8 +18,9 @@ internal static class ContentFixture
         foreach (var car in CarCatalog.Cars)
         {
             var m = CarMeshes.For(car);
-            foreach (var mesh in new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim })
-                d[mesh.Name] = mesh;
+            foreach (var parked in new[] { m, CarMeshes.Parked(car) })
+                foreach (var mesh in new[] { parked.Body, parked.Glass, parked.Interior, parked.Trim, parked.Headlights, parked.Taillights, parked.Tyre, parked.Rim })
+                    d[mesh.Name] = mesh;
             foreach (var s in m.Spoilers)
             {
                 d[s.Body.Name] = s.Body;

@@ -59,7 +59,7 @@ public class PropTests
     }
 
     [Fact]
-    public void Parked_cars_of_one_car_and_paint_share_their_materials_and_are_spawned_where_asked()
+    public void Parked_cars_of_one_car_and_paint_share_their_materials_and_lighter_meshes_and_are_spawned_where_asked()
     {
         var scene = ContentFixture.NewScene();
         var lot = scene.CreateObject("Lot");
@@ -68,7 +68,7 @@ public class PropTests
         var c = Props.ParkedCar(lot, 2, 6, Vector3.Zero);
         Assert.Same(a.Materials.Body, b.Materials.Body);
         Assert.NotSame(a.Materials.Body, c.Materials.Body);
-        Assert.Same(CarMeshes.For(CarCatalog.Cars[2]).Body, a.Paint.Mesh);
+        Assert.Same(CarMeshes.Parked(CarCatalog.Cars[2]).Body, a.Paint.Mesh);
         Assert.Equal(new Vector3(3, 0, 4), a.Transform.Position);
         Assert.Equal(lot, a.GameObject.Parent);
     }

@@ -34,22 +34,33 @@ public sealed class CarMeshes
     public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
 
     public static CarMeshes For(CarSpec carSpec) =>
-        Cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => Build(carSpec))).Value;
+        Cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => Build(carSpec, parked: false))).Value;
 
-    private static CarMeshes Build(CarSpec carSpec)
+    /// <summary>
+    /// The same car made lighter for the lots' parked cars, of which a big level holds forty: wheels
+    /// of fewer sides, small trim pieces as plain blocks, the trim over the faces in fewer columns.
+    /// The same outline and parts at under two thirds of the triangles, which a software renderer
+    /// feels in every frame.
+    /// </summary>
+    public static CarMeshes Parked(CarSpec carSpec) =>
+        Cache.GetOrAdd(carSpec.Name + " parked", _ => new Lazy<CarMeshes>(() => Build(carSpec, parked: true))).Value;
+
+    private static CarMeshes Build(CarSpec carSpec, bool parked)
     {
-        var parts = new CarBodyBuilder(carSpec);
+        var parts = new CarBodyBuilder(carSpec, parked);
         parts.BuildAll();
+        string name = parked ? carSpec.Name + " parked" : carSpec.Name;
+        var wheel = parked ? WheelMeshes.Light : WheelMeshes.Full;
         return new CarMeshes
         {
-            Body = parts.Body.Build(carSpec.Name + " body"),
-            Glass = parts.Glass.Build(carSpec.Name + " glass"),
-            Interior = parts.Interior.Build(carSpec.Name + " interior"),
-            Trim = parts.Trim.Build(carSpec.Name + " trim"),
-            Headlights = parts.Headlights.Build(carSpec.Name + " headlights"),
-            Taillights = parts.Taillights.Build(carSpec.Name + " taillights"),
-            Tyre = WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth).Build(carSpec.Name + " tyre"),
-            Rim = WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth).Build(carSpec.Name + " rim"),
+            Body = parts.Body.Build(name + " body"),
+            Glass = parts.Glass.Build(name + " glass"),
+            Interior = parts.Interior.Build(name + " interior"),
+            Trim = parts.Trim.Build(name + " trim"),
+            Headlights = parts.Headlights.Build(name + " headlights"),
+            Taillights = parts.Taillights.Build(name + " taillights"),
+            Tyre = WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth, wheel).Build(name + " tyre"),
+            Rim = WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth, wheel).Build(name + " rim"),
             Spoilers = parts.BuildSpoilers(),
         };
     }
@@ -66,9 +77,13 @@ internal sealed class CarBodyBuilder
     private readonly float hw;
     private const float Bevel = 0.05f;
 
-    public CarBodyBuilder(CarSpec carSpec)
+    /// <summary>Whether small trim pieces are plain blocks and the trim over the faces has few columns (the parked cars' lighter copy).</summary>
+    private readonly bool light;
+
+    public CarBodyBuilder(CarSpec carSpec, bool light = false)
     {
         this.carSpec = carSpec;
+        this.light = light;
         s = carSpec.Shape;
         profile = new CarProfile(carSpec);
         uv = new BodyUv(profile);
@@ -275,7 +290,7 @@ internal sealed class CarBodyBuilder
         Trim.Tint = CarMeshes.TrimDark;
         // a rail cap along the top of each wall
         foreach (float sx in new[] { -1f, 1f })
-            Shapes.BevelBox(Trim, new Vector3(sx * (hw - wall / 2), rail + 0.025f, (z0 + z1) / 2), new Vector3(wall + 0.01f, 0.03f, z1 - z0), 0.01f);
+            TrimBox(new Vector3(sx * (hw - wall / 2), rail + 0.025f, (z0 + z1) / 2), new Vector3(wall + 0.01f, 0.03f, z1 - z0), 0.01f);
     }
 
     private static readonly Color32 TrimBlackLiner = new(30, 31, 34);
@@ -301,9 +316,12 @@ internal sealed class CarBodyBuilder
 
     /// <summary>A bevelled block set into the front or rear face at height y and across-position x,
     /// its depth axis along the face's normal, standing <paramref name="proud"/> out of it.</summary>
+    /// <summary>A small trim block: chamfered, or plain on the lighter copy.</summary>
+    private void TrimBox(Vector3 center, Vector3 size, float bevel) => Shapes.BevelBox(Trim, center, size, light ? 0 : bevel);
+
     private void OnFace(MeshBuilder mb, bool front, float y, float x, Vector3 size, float proud, float bevel = 0.015f)
     {
-        int columns = Math.Clamp((int)(size.X / 0.15f), 1, 12);
+        int columns = Math.Clamp((int)(size.X / (light ? 0.4f : 0.15f)), 1, 12);
         var (p, n) = profile.FaceAt(front, y);
         var center2 = p + n * (proud - size.Z / 2);
         // turn the block's depth axis (local z) onto the face normal (0, n.y, n.z)
@@ -349,7 +367,7 @@ internal sealed class CarBodyBuilder
         float ra = carSpec.WheelRadius + CarProfile.ArchGap;
         float z0 = carSpec.FrontAxleZ + ra, z1 = carSpec.RearAxleZ - ra;
         foreach (float sx in new[] { -1f, 1f })
-            Shapes.BevelBox(Trim, new Vector3(sx * (hw - 0.01f), gc + 0.05f, (z0 + z1) / 2), new Vector3(0.05f, 0.1f, z1 - z0), 0.015f);
+            TrimBox(new Vector3(sx * (hw - 0.01f), gc + 0.05f, (z0 + z1) / 2), new Vector3(0.05f, 0.1f, z1 - z0), 0.015f);
         // door handles
         float handleY = MathUtil.Lerp(profile.Cowl.Y, gc, 0.18f);
         var handles = s.SidePanes.Length > 1 ? new[] { 0.3f, 0.72f } : new[] { 0.55f };
@@ -357,7 +375,7 @@ internal sealed class CarBodyBuilder
             foreach (float f in handles)
             {
                 float z = MathUtil.Lerp(profile.Cowl.X, profile.RearWindow.X, f * (s.BedFloor > 0 ? 1.1f : 0.85f)) - 0.1f;
-                Shapes.BevelBox(Trim, new Vector3(sx * (hw + 0.004f), handleY, z), new Vector3(0.025f, 0.035f, 0.16f), 0.008f);
+                TrimBox(new Vector3(sx * (hw + 0.004f), handleY, z), new Vector3(0.025f, 0.035f, 0.16f), 0.008f);
             }
         // exhausts
         Trim.Tint = CarMeshes.Chrome;
@@ -373,7 +391,7 @@ internal sealed class CarBodyBuilder
         {
             Trim.Tint = CarMeshes.TrimBlack;
             for (int k = -2; k <= 2; k++)
-                Shapes.BevelBox(Trim, new Vector3(k * 0.16f, gc + 0.02f, profile.Rear - 0.2f), new Vector3(0.02f, 0.1f, 0.42f), 0.005f);
+                TrimBox(new Vector3(k * 0.16f, gc + 0.02f, profile.Rear - 0.2f), new Vector3(0.02f, 0.1f, 0.42f), 0.005f);
         }
         Trim.Tint = CarMeshes.TrimDark;
     }
@@ -386,7 +404,7 @@ internal sealed class CarBodyBuilder
         {
             var root = new Vector3(sx * (wb + 0.02f), cowl.Y + 0.1f, cowl.X + 0.2f);
             Trim.Tint = CarMeshes.TrimDark;
-            Shapes.BevelBox(Trim, root + new Vector3(sx * 0.05f, 0, 0), new Vector3(0.1f, 0.03f, 0.05f), 0.01f);
+            TrimBox(root + new Vector3(sx * 0.05f, 0, 0), new Vector3(0.1f, 0.03f, 0.05f), 0.01f);
             Shapes.BevelBox(Body, root + new Vector3(sx * 0.13f, 0.03f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), 0.025f,
                 new PartUv(null, 0.3f));
         }
@@ -414,9 +432,9 @@ internal sealed class CarBodyBuilder
         Trim.Tint = CarMeshes.TrimBlack;
         foreach (float sx in new[] { -1f, 1f })
         {
-            Shapes.BevelBox(Trim, new Vector3(sx * x, h + 0.07f, (zRF + zRR) / 2), new Vector3(0.04f, 0.03f, zRR - zRF - 0.2f), 0.01f);
+            TrimBox(new Vector3(sx * x, h + 0.07f, (zRF + zRR) / 2), new Vector3(0.04f, 0.03f, zRR - zRF - 0.2f), 0.01f);
             foreach (float f in new[] { 0.08f, 0.92f })
-                Shapes.BevelBox(Trim, new Vector3(sx * x, h + 0.035f, MathUtil.Lerp(zRF, zRR, f)), new Vector3(0.05f, 0.05f, 0.08f), 0.01f);
+                TrimBox(new Vector3(sx * x, h + 0.035f, MathUtil.Lerp(zRF, zRR, f)), new Vector3(0.05f, 0.05f, 0.08f), 0.01f);
         }
         Trim.Tint = CarMeshes.TrimDark;
     }
@@ -425,7 +443,7 @@ internal sealed class CarBodyBuilder
     {
         float zRF = Z(s.RoofFront), h = carSpec.Height;
         Trim.Tint = CarMeshes.TrimBlack;
-        Shapes.BevelBox(Trim, new Vector3(0, h + 0.05f, zRF + 0.12f), new Vector3(CabinTopHalf * 1.6f, 0.07f, 0.07f), 0.015f);
+        TrimBox(new Vector3(0, h + 0.05f, zRF + 0.12f), new Vector3(CabinTopHalf * 1.6f, 0.07f, 0.07f), 0.015f);
         Trim.Tint = CarMeshes.TrimDark;
         for (int k = -2; k <= 2; k++)
             Shapes.BevelBox(Headlights, new Vector3(k * CabinTopHalf * 0.3f, h + 0.05f, zRF + 0.084f), new Vector3(0.12f, 0.05f, 0.01f), 0.004f);
@@ -556,11 +574,16 @@ internal sealed class CarBodyBuilder
 /// Both face +X (the outer side of a right-hand wheel); the left wheels are turned round.</summary>
 internal static class WheelMeshes
 {
-    public const int Segments = 24;
+    /// <summary>How finely a wheel is made: the sides round it, and the steps round each tyre shoulder.</summary>
+    public readonly record struct Detail(int Segments, int ShoulderSteps);
+
+    public static readonly Detail Full = new(24, 4), Light = new(16, 2);
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
-    public static MeshBuilder Tyre(float radius, float width)
+    public static MeshBuilder Tyre(float radius, float width) => Tyre(radius, width, Full);
+
+    public static MeshBuilder Tyre(float radius, float width, Detail detail)
     {
         float rr = RimRadius(radius), xo = width / 2, xi = -width / 2;
         float sr = MathF.Min(0.055f, width * 0.28f);
@@ -569,17 +592,18 @@ internal static class WheelMeshes
         P(xi + 0.01f, rr, new Vector2(-1, 0));
         P(xi, rr + (radius - sr - rr) * 0.5f, new Vector2(-1, 0.1f));
         P(xi, radius - sr, new Vector2(-1, 0));
-        for (int k = 1; k < 4; k++)
+        int steps = detail.ShoulderSteps;
+        for (int k = 1; k < steps; k++)
         {
-            float a = MathF.PI - k / 4f * MathF.PI / 2;
+            float a = MathF.PI - k / (float)steps * MathF.PI / 2;
             var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
             P(xi + sr + sr * n.X, radius - sr + sr * n.Y, n);
         }
         P(xi + sr, radius, new Vector2(0, 1));
         P(xo - sr, radius, new Vector2(0, 1));
-        for (int k = 1; k < 4; k++)
+        for (int k = 1; k < steps; k++)
         {
-            float a = MathF.PI / 2 - k / 4f * MathF.PI / 2;
+            float a = MathF.PI / 2 - k / (float)steps * MathF.PI / 2;
             var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
             P(xo - sr + sr * n.X, radius - sr + sr * n.Y, n);
         }
@@ -587,11 +611,13 @@ internal static class WheelMeshes
         P(xo, rr + (radius - sr - rr) * 0.5f, new Vector2(1, 0.1f));
         P(xo - 0.01f, rr, new Vector2(1, 0));
         var mb = new MeshBuilder { Tint = new Color32(255, 255, 255) };
-        Shapes.Lathe(mb, outline, Segments, 1f);
+        Shapes.Lathe(mb, outline, detail.Segments, 1f);
         return mb;
     }
 
-    public static MeshBuilder Rim(float radius, float width)
+    public static MeshBuilder Rim(float radius, float width) => Rim(radius, width, Full);
+
+    public static MeshBuilder Rim(float radius, float width, Detail detail)
     {
         float rr = RimRadius(radius), xo = width / 2;
         float lip = rr + 0.012f;
@@ -611,7 +637,7 @@ internal static class WheelMeshes
             (new(xo - dish + 0.02f, 0f), new(1, 0)),
         };
         var mb = new MeshBuilder();
-        Shapes.Lathe(mb, outline, Segments, planarRadius: lip);
+        Shapes.Lathe(mb, outline, detail.Segments, planarRadius: lip);
         return mb;
     }
 }

@@ -117,15 +117,18 @@ public static class CarModel
     /// The root stands on the ground at the middle of the car's footprint, facing -Z.
     /// </summary>
     public static CarRig Build(GameObject parent, CarSpec carSpec, CarMaterials materials) =>
-        Fill(parent.CreateChild(carSpec.Name), carSpec, materials);
+        Fill(parent.CreateChild(carSpec.Name), carSpec, materials, CarMeshes.For(carSpec));
 
     /// <summary>The same at the root of a scene.</summary>
     public static CarRig Build(Scene scene, CarSpec carSpec, CarMaterials materials) =>
-        Fill(scene.CreateObject(carSpec.Name), carSpec, materials);
+        Fill(scene.CreateObject(carSpec.Name), carSpec, materials, CarMeshes.For(carSpec));
 
-    private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials)
+    /// <summary>The same with the car's lighter meshes, for a car parked in a lot.</summary>
+    public static CarRig BuildParked(GameObject parent, CarSpec carSpec, CarMaterials materials) =>
+        Fill(parent.CreateChild(carSpec.Name), carSpec, materials, CarMeshes.Parked(carSpec));
+
+    private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials, CarMeshes meshes)
     {
-        var meshes = CarMeshes.For(carSpec);
         var rig = root.AddComponent<CarRig>();
         rig.Car = carSpec;
         rig.Materials = materials;

@@ -618,7 +618,7 @@ public static class Props
         var paint = CosmeticCatalog.Paints[paintOption];
         var materials = ParkedPaint.GetOrAdd($"{carSpec.Name}:{paintOption}",
             _ => new Lazy<CarMaterials>(() => CarMaterials.Plain($"parked {carSpec.Name} {paint.Name}", paint.Color))).Value;
-        var rig = CarModel.Build(parent, carSpec, materials);
+        var rig = CarModel.BuildParked(parent, carSpec, materials);
         rig.GameObject.Name = "Parked" + carSpec.Name;
         rig.Transform.LocalPosition = localPosition;
         rig.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
