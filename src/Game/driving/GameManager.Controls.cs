@@ -107,7 +107,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The gear button: forward to reverse, or reverse (and neutral) to forward.</summary>
-    public void changeGear() => Handlers.Run(Engine, "GameManager.changeGear", () =>
+    public void ChangeGear() => Handlers.Run(Engine, "GameManager.ChangeGear", () =>
     {
         var vc = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         if (vc.Direction == 1)

@@ -36,7 +36,7 @@ public sealed partial class MenuManager
     public void QuitGame() => Engine.Device.Quit();
 
     /// <summary>Hands a text to the device's share sheet; a share the device cannot carry out ends silently.</summary>
-    public void shareText(string body)
+    public void ShareText(string body)
     {
         Click();
         try

@@ -158,7 +158,7 @@ public static class DrivingUi
         knob.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 23, RaycastTarget = false });
         c.SteeringKnob = knob.Layout();
 
-        var gear = UiKit.Button(root, "Gear", "GEAR", ButtonStyle.Primary, Theme.BodySize).Bind(gm.changeGear);
+        var gear = UiKit.Button(root, "Gear", "GEAR", ButtonStyle.Primary, Theme.BodySize).Bind(gm.ChangeGear);
         var grt = gear.GameObject.Layout();
         grt.At(1, 0, c.leftgeartransform.AnchoredPosition, c.leftgeartransform.SizeDelta);
         grt.Pivot = c.leftgeartransform.Pivot;

@@ -70,7 +70,7 @@ public class ControlsAndRewardsTests
         Assert.Same(f.Manager.reverseSound, source.Clip);
         Assert.True(source.IsPlaying);
 
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.Direction);
         Assert.Equal(1, f.Vehicle.CurrentGear);
@@ -84,7 +84,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Vehicle.Direction = 0;
         f.Vehicle.NeutralGear = true;
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         Assert.Equal(0f, f.Manager.gearscrollbar!.Value);
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.CurrentGear);
@@ -97,7 +97,7 @@ public class ControlsAndRewardsTests
     {
         var f = new DrivingFixture(1, 1);
         var start = f.Car.Transform.Position;
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         f.Host.RunSeconds(0.6f);
         f.Host.KeyDown(Key.Down);
         f.Host.RunSeconds(1.5f);
