@@ -197,7 +197,7 @@ public class ControlsAndRewardsTests
     {
         var below = new DrivingFixture(1, 4, prepare: s => s.SetInt(Keys.UnlockLevelsClassic, 9));
         below.Manager.ShowRewardedVideo(1);
-        Assert.Equal(GameManager.SkipText, below.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.SkipText, below.Manager.rewardTextDescription!.Value);
         below.Manager.Skipped();
         below.Host.Step(2);
         Assert.Equal(5, below.Store.GetInt(Keys.LevelsClassic));
@@ -245,7 +245,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Manager.Completed();
         f.Manager.ShowRewardedVideo(3);
-        Assert.Equal(GameManager.DoubleText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.DoubleText, f.Manager.rewardTextDescription!.Value);
         f.Manager.RewardGivenDouble();
         Assert.Equal(200, f.Store.GetInt(Keys.MyCash));
         Assert.Equal("200", f.Manager.RewardText!.Value);
@@ -276,7 +276,7 @@ public class ControlsAndRewardsTests
         f.Host.KeyUp(Key.Up);
         f.Contacts.failCount = 2;
         f.Manager.ShowRespawnOffer(10);
-        Assert.Equal(GameManager.RespawnText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.RespawnText, f.Manager.rewardTextDescription!.Value);
         Assert.Equal(10, f.Manager.RewardCode);
         Assert.True(f.Body.IsKinematic);
         Assert.False(f.Manager.music!.IsPlaying);
