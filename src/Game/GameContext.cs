@@ -23,7 +23,7 @@ public sealed class GameContext
     public static GameContext Of(Engine engine) => engine.Services.GetOrAdd(static () => new GameContext());
 
     /// <summary>The live driving level's controller, while a level is loaded.</summary>
-    public GameManager? Level { get; internal set; }
+    public DrivingController? Level { get; internal set; }
 
     /// <summary>The controller of the last menu scene that came to life; it stays after the menu unloads.</summary>
     public MenuManager? Menu { get; internal set; }

@@ -27,7 +27,7 @@ public sealed class Autopilot : Component, IVirtualInputDevice
 
     public IReadOnlyList<RoutePoint> Route { get; set; } = Array.Empty<RoutePoint>();
 
-    public GameManager? Manager { get; set; }
+    public DrivingController? Manager { get; set; }
 
     /// <summary>The point the autopilot steers for now (x, z).</summary>
     public Vector2 Aim { get; private set; }

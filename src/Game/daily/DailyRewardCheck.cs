@@ -39,11 +39,11 @@ public sealed class DailyRewardCheck : Component
             Store.SetString(Keys.PlayDate, PlayDate.Write(Now()));
             BtnCheckkCall();
         }
-        dayCheck();
+        CheckDay();
     }
 
     /// <summary>Opens the panel once a whole day has passed since "PlayDate"; an unreadable date does nothing.</summary>
-    public void dayCheck() => Handlers.Run(Engine, "DailyRewardCheck.dayCheck", () =>
+    public void CheckDay() => Handlers.Run(Engine, "DailyRewardCheck.CheckDay", () =>
     {
         var now = Now();
         if (!PlayDate.TryRead(Store.GetString(Keys.PlayDate), now, out var last)) return;
@@ -66,7 +66,7 @@ public sealed class DailyRewardCheck : Component
     });
 
     /// <summary>The panel's claim button: credits the offered step, moves the cycle on and closes.</summary>
-    public void DailyReward_Claim_Btn_Click() => Handlers.Run(Engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click", () =>
+    public void Claim() => Handlers.Run(Engine, "DailyRewardCheck.Claim", () =>
     {
         int step = Store.GetInt(Keys.ClaimRewardDB);
         if (step is >= 0 and <= 5)
@@ -81,7 +81,7 @@ public sealed class DailyRewardCheck : Component
     });
 
     /// <summary>The panel's close button: hides the panel, nothing else.</summary>
-    public void DailyReward_Cancel_Btn_Click() => Handlers.Run(Engine, "DailyRewardCheck.DailyReward_Cancel_Btn_Click", () =>
+    public void Close() => Handlers.Run(Engine, "DailyRewardCheck.Close", () =>
     {
         DailyRewardPanel!.SetActive(false);
     });

@@ -36,11 +36,11 @@ public static class DailyRewardView
         for (int k = 0; k < 6; k++) highlights[k] = RewardSlot(row, k);
 
         var claim = UiKit.Button(card, "ClaimButton", ClaimLabel, ButtonStyle.Success, Theme.HeadingSize)
-            .Bind(check.DailyReward_Claim_Btn_Click);
+            .Bind(check.Claim);
         claim.GameObject.Place(0.5f, 0f, 0, 40, 300, 76);
 
         var close = UiKit.IconButton(card, "CloseButton", DailyRewardArt.Cross(), Theme.PanelLight, iconInset: 8)
-            .Bind(check.DailyReward_Cancel_Btn_Click);
+            .Bind(check.Close);
         close.GameObject.Place(1f, 1f, -20, -20, 56, 56);
 
         focus.DefaultButton = claim;

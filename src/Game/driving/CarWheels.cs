@@ -29,7 +29,7 @@ public sealed class DrivingHud : Component
     private int shownSpeed = -1;
     private int shownGear = int.MinValue;
 
-    public GameManager? Manager { get; set; }
+    public DrivingController? Manager { get; set; }
     public Text? Speed { get; set; }
     public Text? Gear { get; set; }
 

@@ -45,7 +45,7 @@ public sealed class ParkingSensors : Component
     private bool sensing;
     private float shownFront = -1, shownRear = -1;
 
-    public GameManager? Manager { get; set; }
+    public DrivingController? Manager { get; set; }
 
     /// <summary>The source the beeps play on.</summary>
     public AudioSource? Speaker { get; set; }

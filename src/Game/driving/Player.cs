@@ -23,7 +23,7 @@ public sealed class Player : Component
     public const string ParkTag = "Park";
     public const string BarrierTag = "Barrier";
 
-    public GameManager? gameManager;
+    public DrivingController? gameManager;
 
     /// <summary>The camera object with the follow camera and the orbit camera.</summary>
     public GameObject? cam;

@@ -34,7 +34,7 @@ public sealed partial class MenuManager
     public void QuitGame() => Engine.Device.Quit();
 
     /// <summary>Hands a text, under the share's subject line, to the device's share.</summary>
-    public void shareText(string body)
+    public void ShareText(string body)
     {
         Click();
         Engine.Device.Share(subject, body);

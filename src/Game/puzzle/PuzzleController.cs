@@ -41,7 +41,7 @@ public sealed partial class PuzzleController : Component
 
     /// <summary>The level on screen (0-based); negative while none is loaded.</summary>
     public int currentLevel = -1;
-    public int level_loaded;
+    public int LoadedLevel;
     public Vector3 carPos;
     public float result;
     public float resultZee;
@@ -89,10 +89,10 @@ public sealed partial class PuzzleController : Component
             Store.SetInt(Keys.TipOff, 1);
         }
         // "LEVEL-" and the number; the text is only rebuilt when the number changes
-        if (level_loaded != shownLevelNumber)
+        if (LoadedLevel != shownLevelNumber)
         {
-            levelno.Value = "LEVEL-" + level_loaded.ToString(CultureInfo.InvariantCulture);
-            shownLevelNumber = level_loaded;
+            levelno.Value = "LEVEL-" + LoadedLevel.ToString(CultureInfo.InvariantCulture);
+            shownLevelNumber = LoadedLevel;
         }
     }
 
@@ -130,7 +130,7 @@ public sealed partial class PuzzleController : Component
         levelPanel.SetActive(false);
         playPanel.SetActive(true);
         currentLevel = no;
-        level_loaded = no + 1;
+        LoadedLevel = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
         decoration = temp.GetComponent<LevelDecoration>()!;
         PlaceCar(decoration.carSpawn.Position);
@@ -196,14 +196,8 @@ public sealed partial class PuzzleController : Component
         ShowInterstitial();
     }
 
-    public void nextModScreen()
-    {
-        Engine.Destroy(temp);
-        Engine.Destroy(tempcar);
-        winText.GameObject.SetActive(false);
-    }
-
-    public void coinsRewards() => Pay();
+    /// <summary>The puzzle's coin reward: a puzzle credit, as a completed level pays.</summary>
+    public void PayCredit() => Pay();
 
     /// <summary>Starts a completion sequence (a new one on every call).</summary>
     public void Complete() => StartSequence(Completion());

@@ -23,6 +23,4 @@ public sealed class WinZoneScript : Component
         manager.OpenFirstLevelOnFirstStart();
         manager.LockOrUnlockCheck();
     }
-
-    public void levelPanel() => manager.Complete();
 }

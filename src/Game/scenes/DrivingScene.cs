@@ -33,8 +33,8 @@ public static class DrivingScene
         AdsManager.CreateIn(scene);
 
         var levels = LevelLibrary.Load(mode.Scene);
-        var gmObject = scene.CreateObject("GameManager");
-        var gm = new GameManager
+        var gmObject = scene.CreateObject("DrivingController");
+        var gm = new DrivingController
         {
             Levels = levels.Select(LevelBuilder.Template).ToArray(),
             levelTransform = levels.Select(l => new Pose(l.Start.Position, l.Start.Rotation)).ToArray(),
@@ -118,7 +118,7 @@ public static class DrivingScene
 /// <summary>Points the cameras and the controls at the car the level controller shows.</summary>
 public sealed class FollowSelectedCar : Component
 {
-    public GameManager? Manager { get; set; }
+    public DrivingController? Manager { get; set; }
     public CarCamera? Follow { get; set; }
     public OrbitCamera? Orbit { get; set; }
     public VehicleControls? Controls { get; set; }

@@ -11,7 +11,7 @@ public static class DrivingUi
     /// <summary>The parking sensors' gauge: a row of bars and the gap in metres for each end of the car.</summary>
     public sealed record SensorGauge(GameObject Root, Image[] FrontBars, Text FrontText, Image[] RearBars, Text RearText);
 
-    public static Parts Build(Scene scene, GameManager gm, CarCamera follow)
+    public static Parts Build(Scene scene, DrivingController gm, CarCamera follow)
     {
         var canvas = UiKit.Canvas(scene, "DrivingCanvas");
         Hud(canvas, gm, follow);
@@ -58,7 +58,7 @@ public static class DrivingUi
         return new SensorGauge(root, front, frontGap, rear, rearGap);
     }
 
-    private static void Hud(GameObject canvas, GameManager gm, CarCamera follow)
+    private static void Hud(GameObject canvas, DrivingController gm, CarCamera follow)
     {
         var hud = UiKit.Rect(canvas, "Hud");
         gm.pauseButton = UiKit.Button(hud, "Pause", "II", ButtonStyle.Secondary, Theme.HeadingSize).Bind(gm.GamePause).GameObject.Place(0, 1, 24, -24, 84, 84);
@@ -110,7 +110,7 @@ public static class DrivingUi
         return go;
     }
 
-    private static VehicleControls Controls(GameObject canvas, GameManager gm)
+    private static VehicleControls Controls(GameObject canvas, DrivingController gm)
     {
         var root = UiKit.Rect(canvas, "PlayerController");
         gm.PlayerController = root;
@@ -158,7 +158,7 @@ public static class DrivingUi
         knob.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 23, RaycastTarget = false });
         c.SteeringKnob = knob.Layout();
 
-        var gear = UiKit.Button(root, "Gear", "GEAR", ButtonStyle.Primary, Theme.BodySize).Bind(gm.changeGear);
+        var gear = UiKit.Button(root, "Gear", "GEAR", ButtonStyle.Primary, Theme.BodySize).Bind(gm.ChangeGear);
         var grt = gear.GameObject.Layout();
         grt.At(1, 0, c.leftgeartransform.AnchoredPosition, c.leftgeartransform.SizeDelta);
         grt.Pivot = c.leftgeartransform.Pivot;
@@ -189,7 +189,7 @@ public static class DrivingUi
         return (panel, card);
     }
 
-    private static void Pause(GameObject canvas, GameManager gm)
+    private static void Pause(GameObject canvas, DrivingController gm)
     {
         var (panel, card) = Dialog(canvas, "PausePanel", "PAUSED", 860, 560, Theme.TextLight);
         gm.pausePanel = panel;
@@ -245,7 +245,7 @@ public static class DrivingUi
         return tick;
     }
 
-    private static void Complete(GameObject canvas, GameManager gm)
+    private static void Complete(GameObject canvas, DrivingController gm)
     {
         var (panel, card) = Dialog(canvas, "CompletePanel", "LEVEL COMPLETE", 760, 440, Theme.Success);
         gm.completePanel = panel;
@@ -262,7 +262,7 @@ public static class DrivingUi
         panel.GetComponent<Panel>()!.DefaultButton = next;
     }
 
-    private static void Failed(GameObject canvas, GameManager gm)
+    private static void Failed(GameObject canvas, DrivingController gm)
     {
         var (panel, card) = Dialog(canvas, "FailedPanel", "LEVEL FAILED", 760, 400, Theme.Danger);
         gm.failedPanel = panel;
@@ -275,11 +275,11 @@ public static class DrivingUi
         panel.GetComponent<Panel>()!.DefaultButton = restart;
     }
 
-    private static void Offer(GameObject canvas, GameManager gm)
+    private static void Offer(GameObject canvas, DrivingController gm)
     {
         var (panel, card) = Dialog(canvas, "RewardedPanel", "REWARDED VIDEO", 760, 380, Theme.Accent);
         gm.RewardedPanel = panel;
-        gm.rewardTextDescription = UiKit.Text(card, "Description", GameManager.SkipText, Theme.BodySize);
+        gm.rewardTextDescription = UiKit.Text(card, "Description", DrivingController.SkipText, Theme.BodySize);
         gm.rewardTextDescription.GameObject.Place(0.5f, 1, 0, -150, 660, 110);
         var watch = UiKit.Button(card, "Watch", "WATCH", ButtonStyle.Success).Bind(gm.WatchOffer);
         watch.GameObject.Place(0.5f, 0, 120, 56, 220, 72);

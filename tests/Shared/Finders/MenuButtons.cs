@@ -26,9 +26,9 @@ internal static class MenuButtons
 
     // ---- the daily reward ----
 
-    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.DailyReward_Claim_Btn_Click");
+    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Claim");
 
-    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.DailyReward_Cancel_Btn_Click");
+    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Close");
 
     // ---- the settings ----
 

@@ -65,7 +65,7 @@ internal sealed class RewardRun
 
     public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No menu.");
 
-    public GameManager Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
+    public DrivingController Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
 
     public PuzzleController Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
 

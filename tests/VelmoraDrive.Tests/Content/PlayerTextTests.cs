@@ -51,9 +51,9 @@ public sealed partial class PlayerTextTests
             foreach (var level in LevelLibrary.Load(mode.Scene))
                 yield return level.Title;
         // lines the game puts into its widgets or toasts as it plays
-        yield return GameManager.SkipText;
-        yield return GameManager.DoubleText;
-        yield return GameManager.RespawnText;
+        yield return DrivingController.SkipText;
+        yield return DrivingController.DoubleText;
+        yield return DrivingController.RespawnText;
         yield return MenuManager.ModernRefusal;
         yield return MenuManager.OneWheelRefusal;
         yield return MenuManager.PuzzleRefusal;

@@ -154,7 +154,7 @@ public class ContactRuleTests
     {
         var f = new DrivingFixture(1, 1);
         RestAgainstWall(f);
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         f.Host.RunSeconds(0.6f);
         f.Host.KeyDown(VelmoraDrive.Platform.Input.Key.Down);
         f.Host.RunSeconds(1.2f);

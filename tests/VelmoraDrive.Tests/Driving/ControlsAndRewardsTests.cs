@@ -70,7 +70,7 @@ public class ControlsAndRewardsTests
         Assert.Same(f.Manager.reverseSound, source.Clip);
         Assert.True(source.IsPlaying);
 
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.Direction);
         Assert.Equal(1, f.Vehicle.CurrentGear);
@@ -84,7 +84,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Vehicle.Direction = 0;
         f.Vehicle.NeutralGear = true;
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         Assert.Equal(0f, f.Manager.gearscrollbar!.Value);
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.CurrentGear);
@@ -97,7 +97,7 @@ public class ControlsAndRewardsTests
     {
         var f = new DrivingFixture(1, 1);
         var start = f.Car.Transform.Position;
-        f.Manager.changeGear();
+        f.Manager.ChangeGear();
         f.Host.RunSeconds(0.6f);
         f.Host.KeyDown(Key.Down);
         f.Host.RunSeconds(1.5f);
@@ -197,7 +197,7 @@ public class ControlsAndRewardsTests
     {
         var below = new DrivingFixture(1, 4, prepare: s => s.SetInt(Keys.UnlockLevelsClassic, 9));
         below.Manager.ShowRewardedVideo(1);
-        Assert.Equal(GameManager.SkipText, below.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.SkipText, below.Manager.rewardTextDescription!.Value);
         below.Manager.Skipped();
         below.Host.Step(2);
         Assert.Equal(5, below.Store.GetInt(Keys.LevelsClassic));
@@ -245,7 +245,7 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Manager.Completed();
         f.Manager.ShowRewardedVideo(3);
-        Assert.Equal(GameManager.DoubleText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.DoubleText, f.Manager.rewardTextDescription!.Value);
         f.Manager.RewardGivenDouble();
         Assert.Equal(200, f.Store.GetInt(Keys.MyCash));
         Assert.Equal("200", f.Manager.RewardText!.Value);
@@ -276,7 +276,7 @@ public class ControlsAndRewardsTests
         f.Host.KeyUp(Key.Up);
         f.Contacts.failCount = 2;
         f.Manager.ShowRespawnOffer(10);
-        Assert.Equal(GameManager.RespawnText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.RespawnText, f.Manager.rewardTextDescription!.Value);
         Assert.Equal(10, f.Manager.RewardCode);
         Assert.True(f.Body.IsKinematic);
         Assert.False(f.Manager.music!.IsPlaying);

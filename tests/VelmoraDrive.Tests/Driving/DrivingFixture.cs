@@ -38,7 +38,7 @@ internal sealed class DrivingFixture
 
     public HeadlessHost Host { get; }
 
-    public GameManager Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
+    public DrivingController Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
 
     public GameObject Car => Manager.Cars[Manager.SelectedCar];
 
@@ -51,7 +51,7 @@ internal sealed class DrivingFixture
     public VehicleControls Controls => Manager.PlayerController!.GetComponent<VehicleControls>()!;
 
     /// <summary>Puts the car straight in the middle of the bay: it parks at the next physics step.</summary>
-    public static void MoveIntoBay(GameManager manager)
+    public static void MoveIntoBay(DrivingController manager)
     {
         var bay = manager.LevelObject!.Find("Bay")!;
         var car = manager.Cars[manager.SelectedCar];
@@ -61,7 +61,7 @@ internal sealed class DrivingFixture
     }
 
     /// <summary>A barrier made just ahead of the car, a little to one side: the next physics step reports the hit.</summary>
-    public static GameObject Bollard(GameManager manager, float sideways = 0)
+    public static GameObject Bollard(DrivingController manager, float sideways = 0)
     {
         var car = manager.Cars[manager.SelectedCar];
         var go = car.Scene.CreateObject("Bollard");

@@ -103,7 +103,7 @@ public class DrivingScreenTests
 
         Tap(Key.R, PadButton.Back);
         Assert.True(gm.RewardedPanel!.ActiveSelf, "the respawn offer did not open");
-        Assert.Equal(GameManager.RespawnText, gm.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.RespawnText, gm.rewardTextDescription!.Value);
         Tap(Key.Enter, PadButton.A); // the focus starts on WATCH
         run.Host.Step();
         Assert.NotNull(run.Networks.Showing);

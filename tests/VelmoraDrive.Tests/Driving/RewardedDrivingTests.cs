@@ -19,7 +19,7 @@ public class RewardedDrivingTests
         run.CloseInterstitial();
         Assert.Equal(100, run.Int(Keys.MyCash));
         run.Press(DrivingButtons.DoubleBonus);
-        Assert.Equal(GameManager.DoubleText, run.Level.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.DoubleText, run.Level.rewardTextDescription!.Value);
 
         run.Press(DrivingButtons.WatchOffer);
         Assert.Equal(3, run.Ads.RewardCode);
@@ -38,7 +38,7 @@ public class RewardedDrivingTests
         run.Level.Failed();
         run.CloseInterstitial();
         run.Press(DrivingButtons.SkipLevel);
-        Assert.Equal(GameManager.SkipText, run.Level.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.SkipText, run.Level.rewardTextDescription!.Value);
         var failedLevel = run.Level;
 
         run.Press(DrivingButtons.WatchOffer);

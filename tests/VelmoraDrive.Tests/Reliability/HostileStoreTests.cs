@@ -206,7 +206,7 @@ public sealed class HostileStoreTests : IDisposable
         // the day's reward, claimed while nothing reaches the disk
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
         Assert.True(daily.DailyRewardPanel!.ActiveSelf);
-        daily.DailyReward_Claim_Btn_Click();
+        daily.Claim();
         Assert.Equal(SavedCash + DailyRewardCheck.Rewards[0], Wallet.Balance(store));
         var problem = Assert.IsType<StoreProblem>(store.Problem);
         Assert.Equal(kind, problem.Kind);

@@ -141,7 +141,7 @@ public class OutOfRangeMenuTests
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
         Assert.True(daily.DailyRewardPanel!.ActiveInHierarchy);
-        daily.DailyReward_Claim_Btn_Click();
+        daily.Claim();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
         Assert.Empty(game.Failures);

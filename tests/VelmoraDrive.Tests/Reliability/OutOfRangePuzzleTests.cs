@@ -95,7 +95,7 @@ public class OutOfRangePuzzleTests
         PlayFirstOpenLevel(game);
         var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.True(Shown(gm.coinsText) >= 0, $"the puzzle shows {gm.coinsText.Value} coins");
-        gm.coinsRewards();
+        gm.PayCredit();
         Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(50, Shown(gm.coinsText));
     }
@@ -111,7 +111,7 @@ public class OutOfRangePuzzleTests
         gm.Complete();
         game.Host.RunSeconds(1f);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
-        gm.coinsRewards();
+        gm.PayCredit();
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(int.MaxValue, Shown(gm.coinsText));
         Assert.Empty(game.Failures);

@@ -102,7 +102,7 @@ public class StoreJournalTests
     {
         StartClassicLevel(game);
         // the third barrier hit ends the level this way
-        game.Engine.FindObjectOfType<GameManager>()!.Failed();
+        game.Engine.FindObjectOfType<DrivingController>()!.Failed();
         game.CloseAdvert();
         game.Click(DrivingButtons.SkipLevel(game.Engine));
         game.Click(DrivingButtons.WatchOffer(game.Engine));

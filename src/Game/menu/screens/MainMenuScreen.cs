@@ -48,7 +48,7 @@ internal static class MainMenuScreen
 
         // share and links along the bottom
         var row = UiKit.Rect(panel, "Links").Place(0f, 0f, 64, 32, 380, 60);
-        var share = MenuUi.RoundIcon(row, "Share", MenuIcons.Share, 60).Bind(menu.shareText, ShareBody);
+        var share = MenuUi.RoundIcon(row, "Share", MenuIcons.Share, 60).Bind(menu.ShareText, ShareBody);
         share.GameObject.Place(0f, 0.5f, 0, 0, 60, 60);
         var rate = MenuUi.RoundIcon(row, "Rate", MenuIcons.Heart, 60).Bind(menu.OpenUrl, RateUrl);
         rate.GameObject.Place(0f, 0.5f, 80, 0, 60, 60);

@@ -3,7 +3,7 @@ using VelmoraDrive.Ads;
 namespace VelmoraDrive.Driving;
 
 /// <summary>The rewarded continuations: skip the level, double the bonus, respawn.</summary>
-public sealed partial class GameManager
+public sealed partial class DrivingController
 {
     public const string SkipText = "DO YOU WANT TO WATCH REWARDED VIDEO TO SKIP LEVEL?";
     public const string DoubleText = "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLE YOUR LEVEL BONUS?";
@@ -19,7 +19,7 @@ public sealed partial class GameManager
     public Text? RewardText;
 
     /// <summary>The skip (1) and double-bonus (3) offers.</summary>
-    public void ShowRewardedVideo(int val) => Handlers.Run(Engine, "GameManager.ShowRewardedVideo", () =>
+    public void ShowRewardedVideo(int val) => Handlers.Run(Engine, "DrivingController.ShowRewardedVideo", () =>
     {
         RewardCode = val;
         RewardedPanel!.SetActive(true);
@@ -28,7 +28,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
-    public void ShowRespawnOffer(int val) => Handlers.Run(Engine, "GameManager.ShowRespawnOffer", () =>
+    public void ShowRespawnOffer(int val) => Handlers.Run(Engine, "DrivingController.ShowRespawnOffer", () =>
     {
         if (Decided) return;
         Click();
@@ -42,7 +42,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
-    public void WatchOffer() => Handlers.Run(Engine, "GameManager.WatchOffer", () =>
+    public void WatchOffer() => Handlers.Run(Engine, "DrivingController.WatchOffer", () =>
     {
         if (RewardCode == 10 && Decided) return;
         Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
@@ -57,7 +57,7 @@ public sealed partial class GameManager
         _ => static () => { },
     };
 
-    public void CloseOffer() => Handlers.Run(Engine, "GameManager.CloseOffer", () =>
+    public void CloseOffer() => Handlers.Run(Engine, "DrivingController.CloseOffer", () =>
     {
         Click();
         RewardedPanel!.SetActive(false);
@@ -66,7 +66,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
-    public void Skipped() => Handlers.Run(Engine, "GameManager.Skipped", () =>
+    public void Skipped() => Handlers.Run(Engine, "DrivingController.Skipped", () =>
     {
         bool pastLast = false;
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
@@ -84,7 +84,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>Reward code 3: another 100 coins; the bonus shows 200.</summary>
-    public void RewardGivenDouble() => Handlers.Run(Engine, "GameManager.RewardGivenDouble", () =>
+    public void RewardGivenDouble() => Handlers.Run(Engine, "DrivingController.RewardGivenDouble", () =>
     {
         Wallet.Credit(Store, 100);
         RewardText!.Value = "200";
@@ -92,7 +92,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>Reward code 10: the car goes back to the level's start pose and drives on.</summary>
-    public void GameRespawn() => Handlers.Run(Engine, "GameManager.GameRespawn", () =>
+    public void GameRespawn() => Handlers.Run(Engine, "DrivingController.GameRespawn", () =>
     {
         if (Decided) return;
         Click();

@@ -4,7 +4,7 @@ using VelmoraDrive.Platform.Vehicle;
 namespace VelmoraDrive.Driving;
 
 /// <summary>Control scheme and side, speed classes and the gear button.</summary>
-public sealed partial class GameManager
+public sealed partial class DrivingController
 {
     private static readonly Color SpeedOn = new(0, 1, 0, 1);
     private static readonly Color SpeedOff = Color.FromBytes(61, 65, 68, 255);
@@ -31,7 +31,7 @@ public sealed partial class GameManager
     /// Puts the stored scheme in force and shows its indicator: the scheme a level starts with is the
     /// one "Con" records (the arrows while none is chosen), whatever a OneWheel visit left in memory.
     /// </summary>
-    public void ControlOnStart() => Handlers.Run(Engine, "GameManager.ControlOnStart", () =>
+    public void ControlOnStart() => Handlers.Run(Engine, "DrivingController.ControlOnStart", () =>
     {
         var scheme = ControlSchemes.Stored(Store.GetInt(Keys.Con));
         VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
@@ -44,7 +44,7 @@ public sealed partial class GameManager
 
     public void TiltControl() => ChooseScheme(ControlScheme.Tilt, nameof(TiltControl));
 
-    private void ChooseScheme(ControlScheme scheme, string name) => Handlers.Run(Engine, "GameManager." + name, () =>
+    private void ChooseScheme(ControlScheme scheme, string name) => Handlers.Run(Engine, "DrivingController." + name, () =>
     {
         Click();
         VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
@@ -72,14 +72,14 @@ public sealed partial class GameManager
         RightSideOn?.SetActive(right);
     }
 
-    public void ControlSideL() => Handlers.Run(Engine, "GameManager.ControlSideL", () =>
+    public void ControlSideL() => Handlers.Run(Engine, "DrivingController.ControlSideL", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 0);
         ShowSide(right: false);
     });
 
-    public void ControlSideR() => Handlers.Run(Engine, "GameManager.ControlSideR", () =>
+    public void ControlSideR() => Handlers.Run(Engine, "DrivingController.ControlSideR", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 1);
@@ -87,7 +87,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>Applies a speed class from the car's base torques, so repeated calls never add up.</summary>
-    public void SpeedControl(int speedIndex) => Handlers.Run(Engine, "GameManager.SpeedControl", () =>
+    public void SpeedControl(int speedIndex) => Handlers.Run(Engine, "DrivingController.SpeedControl", () =>
     {
         var vc = vehicleController!;
         vc.EngineTorque = baseEngineTorque + speedIndex * 100;
@@ -107,7 +107,7 @@ public sealed partial class GameManager
     });
 
     /// <summary>The gear button: forward to reverse, or reverse (and neutral) to forward.</summary>
-    public void changeGear() => Handlers.Run(Engine, "GameManager.changeGear", () =>
+    public void ChangeGear() => Handlers.Run(Engine, "DrivingController.ChangeGear", () =>
     {
         var vc = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         if (vc.Direction == 1)

@@ -11,7 +11,7 @@ public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 /// level's layout, sets the volumes and the speed class, and shows the result panels with their
 /// coins and unlocks when the car's contact rules report the outcome.
 /// </summary>
-public sealed partial class GameManager : Component, IGearShiftListener
+public sealed partial class DrivingController : Component, IGearShiftListener
 {
     public GameObject? pausePanel;
     public GameObject? completePanel;
@@ -87,7 +87,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     }
 
     /// <summary>The level set-up; a step that fails skips the rest.</summary>
-    protected override void Start() => Handlers.Run(Engine, "GameManager.Start", SetUpLevel);
+    protected override void Start() => Handlers.Run(Engine, "DrivingController.Start", SetUpLevel);
 
     private void SetUpLevel()
     {
@@ -145,7 +145,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     }
 
     /// <summary>The car parked: unlock the next level, pay the bonus, show the panel.</summary>
-    public void Completed() => Handlers.Run(Engine, "GameManager.Completed", () =>
+    public void Completed() => Handlers.Run(Engine, "DrivingController.Completed", () =>
     {
         CloseForResult();
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
@@ -165,7 +165,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     });
 
     /// <summary>The third barrier hit: show the failed panel.</summary>
-    public void Failed() => Handlers.Run(Engine, "GameManager.Failed", () =>
+    public void Failed() => Handlers.Run(Engine, "DrivingController.Failed", () =>
     {
         CloseForResult();
         failedPanel!.SetActive(true);
@@ -173,7 +173,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Ads?.ShowSmartBanner();
     });
 
-    public void Next() => Handlers.Run(Engine, "GameManager.Next", () =>
+    public void Next() => Handlers.Run(Engine, "DrivingController.Next", () =>
     {
         Click();
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
@@ -182,14 +182,14 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Ads?.HideSmartBanner();
     });
 
-    public void GameRestart() => Handlers.Run(Engine, "GameManager.GameRestart", () =>
+    public void GameRestart() => Handlers.Run(Engine, "DrivingController.GameRestart", () =>
     {
         Click();
         Ads?.HideSmartBanner();
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
 
-    public void MainMenu() => Handlers.Run(Engine, "GameManager.MainMenu", () =>
+    public void MainMenu() => Handlers.Run(Engine, "DrivingController.MainMenu", () =>
     {
         Click();
         Ads?.HideSmartBanner();
@@ -197,7 +197,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     });
 
     /// <summary>Pauses a level being played; a decided level has nothing to pause.</summary>
-    public void GamePause() => Handlers.Run(Engine, "GameManager.GamePause", () =>
+    public void GamePause() => Handlers.Run(Engine, "DrivingController.GamePause", () =>
     {
         if (Decided) return;
         Click();
@@ -208,7 +208,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
         Ads?.ShowSmartBanner();
     });
 
-    public void GameResume() => Handlers.Run(Engine, "GameManager.GameResume", () =>
+    public void GameResume() => Handlers.Run(Engine, "DrivingController.GameResume", () =>
     {
         Click();
         pausePanel!.SetActive(false);
@@ -226,7 +226,7 @@ public sealed partial class GameManager : Component, IGearShiftListener
     }
 
     /// <summary>Hides the guide arrow of the car's contact rules, if it has one.</summary>
-    public void ArrowDisable() => Handlers.Run(Engine, "GameManager.ArrowDisable", () =>
+    public void ArrowDisable() => Handlers.Run(Engine, "DrivingController.ArrowDisable", () =>
     {
         if (Cars[SelectedCar].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
     });

@@ -7,7 +7,7 @@ public sealed class Carss
 }
 
 /// <summary>The chosen spoiler of the selected car.</summary>
-public sealed partial class GameManager
+public sealed partial class DrivingController
 {
     /// <summary>Every car's spoilers, in car index order.</summary>
     public Carss[] car = Array.Empty<Carss>();
