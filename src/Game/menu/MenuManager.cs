@@ -196,7 +196,7 @@ public sealed partial class MenuManager : Component, IWalletView
         {
             levelOneWheelPanel!.SetActive(true);
             modePanel!.SetActive(false);
-            VehicleSettings.Of(Engine).InputMode = MobileInputMode.SteeringWheel;
+            VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
         else Refuse(OneWheelRefusal, modeOneWheelLock);

@@ -168,11 +168,11 @@ public class ModeGateTests
             s.SetInt(Keys.UnlockLevelsModern, 7);
             s.SetInt(Keys.Con, 1);
         });
-        Assert.Equal(MobileInputMode.TouchScreen, VehicleSettings.Of(run.Engine).InputMode);
+        Assert.Equal(ControlScheme.Arrows, VehicleSettings.Of(run.Engine).ControlScheme);
 
         run.Menu.SelectOneWheel();
 
-        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.Of(run.Engine).InputMode);
+        Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(run.Engine).ControlScheme);
         Assert.Equal(1, run.Int(Keys.Con));
         Assert.Equal(3, run.Int(Keys.Mode));
     }
