@@ -1,4 +1,3 @@
-using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
@@ -33,8 +32,8 @@ public sealed partial class DrivingController
     /// </summary>
     public void ControlOnStart() => Handlers.Run(Engine, "DrivingController.ControlOnStart", () =>
     {
-        var scheme = ControlSchemes.Stored(Store.GetInt(Keys.Con));
-        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
+        var scheme = StoredControlScheme.Read(Store);
+        VehicleSettings.Of(Engine).ControlScheme = scheme;
         ShowScheme(scheme);
     });
 
@@ -47,15 +46,15 @@ public sealed partial class DrivingController
     private void ChooseScheme(ControlScheme scheme, string name) => Handlers.Run(Engine, "DrivingController." + name, () =>
     {
         Click();
-        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
-        Store.SetInt(Keys.Con, (int)scheme);
+        VehicleSettings.Of(Engine).ControlScheme = scheme;
+        StoredControlScheme.Write(Store, scheme);
         ShowScheme(scheme);
     });
 
     /// <summary>The pause panel's markers show the scheme and side the controls use now.</summary>
     private void ShowControlsInForce()
     {
-        ShowScheme(ControlSchemes.Of(VehicleSettings.Of(Engine).InputMode));
+        ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
         ShowSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 

@@ -111,7 +111,7 @@ public sealed partial class MenuManager
     /// <summary>Marks the stored control scheme (the arrows while none is chosen: the driving levels use them then) and side.</summary>
     public void ControlOnStart()
     {
-        MarkScheme(ControlSchemes.Stored(Store.GetInt(Keys.Con)));
+        MarkScheme(StoredControlScheme.Read(Store));
         MarkSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 
@@ -124,9 +124,9 @@ public sealed partial class MenuManager
     private void ChooseScheme(ControlScheme scheme)
     {
         Click();
-        VehicleSettings.Of(Engine).InputMode = scheme.InputMode();
+        VehicleSettings.Of(Engine).ControlScheme = scheme;
         MarkScheme(scheme);
-        Store.SetInt(Keys.Con, (int)scheme);
+        StoredControlScheme.Write(Store, scheme);
     }
 
     private void MarkScheme(ControlScheme scheme)

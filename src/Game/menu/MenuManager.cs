@@ -14,10 +14,6 @@ namespace VelmoraDrive.Menu;
 /// </summary>
 public sealed partial class MenuManager : Component, IWalletView
 {
-    public const string ModernRefusal = "First Unlock 15 Levels of Classic Mode";
-    public const string OneWheelRefusal = "First Unlock 7 Levels of Modern Mode";
-    public const string PuzzleRefusal = "First Unlock 10 Levels of OneWheel Mode";
-
     /// <summary>Seconds a refusal message stays up.</summary>
     public const float RefusalSeconds = 2f;
 
@@ -88,9 +84,9 @@ public sealed partial class MenuManager : Component, IWalletView
         ShownCar = SelectedCar();
         SelectedPlayer();
 
-        if (Store.GetInt(Keys.UnlockLevelsClassic) > 14 || Store.GetInt(Keys.UnlockModern) == 1) lockModern!.SetActive(false);
-        if (Store.GetInt(Keys.UnlockLevelsModern) > 6 || Store.GetInt(Keys.UnlockOneWheel) == 1) lockOneWheel!.SetActive(false);
-        if (Store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || Store.GetInt(Keys.UnlockPuzzle) == 1) lockPuzzle!.SetActive(false);
+        if (ModeGate.Modern.IsOpen(Store)) lockModern!.SetActive(false);
+        if (ModeGate.OneWheel.IsOpen(Store)) lockOneWheel!.SetActive(false);
+        if (ModeGate.Puzzle.IsOpen(Store)) lockPuzzle!.SetActive(false);
 
         Ads?.ShowBanner();
     }
@@ -155,16 +151,7 @@ public sealed partial class MenuManager : Component, IWalletView
         MoveCamera(s => s.DefaultTransform);
     }
 
-    // ---- mode gates ----
-
-    public static bool ModernOpen(ProgressStore store) =>
-        store.GetInt(Keys.UnlockLevelsClassic) > 14 || store.GetInt(Keys.UnlockModern) == 1;
-
-    public static bool OneWheelOpen(ProgressStore store) =>
-        store.GetInt(Keys.UnlockLevelsModern) > 6 || store.GetInt(Keys.UnlockOneWheel) == 1;
-
-    public static bool PuzzleOpen(ProgressStore store) =>
-        store.GetInt(Keys.UnlockLevelsOneWheel) > 9 || store.GetInt(Keys.UnlockPuzzle) == 1;
+    // ---- mode gates (the rules are in ModeGate) ----
 
     public void SelectClassic()
     {
@@ -180,39 +167,39 @@ public sealed partial class MenuManager : Component, IWalletView
     public void SelectModern()
     {
         Click();
-        if (ModernOpen(Store))
+        if (ModeGate.Modern.IsOpen(Store))
         {
             levelModernPanel!.SetActive(true);
             modePanel!.SetActive(false);
             Store.SetInt(Keys.Mode, 2);
         }
-        else Refuse(ModernRefusal, modeModernLock);
+        else Refuse(ModeGate.Modern.Refusal, modeModernLock);
     }
 
     public void SelectOneWheel()
     {
         Click();
-        if (OneWheelOpen(Store))
+        if (ModeGate.OneWheel.IsOpen(Store))
         {
             levelOneWheelPanel!.SetActive(true);
             modePanel!.SetActive(false);
-            VehicleSettings.Of(Engine).InputMode = MobileInputMode.SteeringWheel;
+            VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
             Store.SetInt(Keys.Mode, 3);
         }
-        else Refuse(OneWheelRefusal, modeOneWheelLock);
+        else Refuse(ModeGate.OneWheel.Refusal, modeOneWheelLock);
     }
 
     public void SelectPuzzle()
     {
         Click();
-        if (PuzzleOpen(Store))
+        if (ModeGate.Puzzle.IsOpen(Store))
         {
             modePanel!.SetActive(false);
             loadingPanel!.SetActive(true);
             StartSequence(LoadingScene("Puzzle"));
             Ads?.HideBanner();
         }
-        else Refuse(PuzzleRefusal, modePuzzleLock);
+        else Refuse(ModeGate.Puzzle.Refusal, modePuzzleLock);
     }
 
     private void Refuse(string message, GameObject? offer)
@@ -230,11 +217,11 @@ public sealed partial class MenuManager : Component, IWalletView
 
     // ---- rewarded mode unlocks (the rewarded offer grants these) ----
 
-    public void ModeUnlockedModern() => ModeUnlocked(Keys.UnlockModern, modeModernLock, lockModern);
+    public void ModeUnlockedModern() => ModeUnlocked(ModeGate.Modern.UnlockKey, modeModernLock, lockModern);
 
-    public void ModeUnlockedOneWheel() => ModeUnlocked(Keys.UnlockOneWheel, modeOneWheelLock, lockOneWheel);
+    public void ModeUnlockedOneWheel() => ModeUnlocked(ModeGate.OneWheel.UnlockKey, modeOneWheelLock, lockOneWheel);
 
-    public void ModeUnlockedPuzzle() => ModeUnlocked(Keys.UnlockPuzzle, modePuzzleLock, lockPuzzle);
+    public void ModeUnlockedPuzzle() => ModeUnlocked(ModeGate.Puzzle.UnlockKey, modePuzzleLock, lockPuzzle);
 
     private void ModeUnlocked(string key, GameObject? offer, GameObject? icon)
     {

@@ -8,7 +8,7 @@ namespace VelmoraDrive.Platform.Vehicle;
 /// <summary>
 /// The on-screen driving controls: gas, brake, left and right arrows, a steering wheel and the gear
 /// button, each with a left and a right anchor. Every frame it places them on the chosen side,
-/// shows those of the input mode, reads every touch over them (several fingers at once), the
+/// shows those of the control scheme, reads every touch over them (several fingers at once), the
 /// keyboard (arrows or WASD, G for the gear), a gamepad and, in the tilt mode, the pointer's
 /// horizontal position, and feeds the car. Hidden, it lets go of the car.
 /// On the keyboard and gamepad the pedals work as desktop drivers know them: the forward pedal (up,
@@ -67,13 +67,13 @@ public sealed class VehicleControls : Component
     /// <summary>The steering wheel's angle in degrees (positive clockwise).</summary>
     public float WheelAngle => wheelAngle;
 
-    /// <summary>The game's vehicle settings: the input mode these controls follow.</summary>
+    /// <summary>The game's vehicle settings: the control scheme these controls follow.</summary>
     private VehicleSettings Settings => settings ??= VehicleSettings.Of(Engine);
 
     protected override void Update()
     {
         if (Settings.ControllerType == ControllerType.Mobile) PlaceControls();
-        ShowControlsOfMode();
+        ShowControlsOfScheme();
         var v = Vehicle;
         if (v is null) return;
 
@@ -106,7 +106,7 @@ public sealed class VehicleControls : Component
         if (!wheelHeld) wheelAngle = MathUtil.MoveTowards(wheelAngle, 0, 540 * Time.DeltaTime);
         ShowWheel();
 
-        // keyboard and gamepad, in every input mode
+        // keyboard and gamepad, in every control scheme
         float keySteer = 0;
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keySteer -= 1;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keySteer += 1;
@@ -120,11 +120,11 @@ public sealed class VehicleControls : Component
         if (Input.GetKeyDown(Key.G) || Input.GetPadButtonDown(PadButton.Y)) GearButton?.Click();
         else ShiftOnHold(v, against, throttle);
 
-        float screenSteer = Settings.InputMode switch
+        float screenSteer = Settings.ControlScheme switch
         {
-            MobileInputMode.TouchScreen => (right ? 1 : 0) - (left ? 1 : 0),
-            MobileInputMode.SteeringWheel => Math.Clamp(wheelAngle / (360 * WheelTurns), -1, 1),
-            MobileInputMode.Gyro => ReadTilt(),
+            ControlScheme.Arrows => (right ? 1 : 0) - (left ? 1 : 0),
+            ControlScheme.SteeringWheel => Math.Clamp(wheelAngle / (360 * WheelTurns), -1, 1),
+            ControlScheme.Tilt => ReadTilt(),
             _ => 0,
         };
         float steer = keySteer != 0 ? keySteer : padSteer != 0 ? padSteer : screenSteer;
@@ -163,25 +163,25 @@ public sealed class VehicleControls : Component
         GearButton?.Click();
     }
 
-    /// <summary>Moves each control of the input mode to its anchor on the stored side.</summary>
+    /// <summary>Moves each control of the scheme to its anchor on the stored side.</summary>
     private void PlaceControls()
     {
         bool leftSide = Engine.Store.GetInt(ControlSideKey) == 0;
-        switch (Settings.InputMode)
+        switch (Settings.ControlScheme)
         {
-            case MobileInputMode.TouchScreen:
+            case ControlScheme.Arrows:
                 MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
                 MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
                 MoveTo(ArrowLeft, leftSide ? Leftarrowlefttransform : rightarrowlefttransform);
                 MoveTo(ArrowRight, leftSide ? Leftarrowrighttransform : rightarrowrighttransform);
                 MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
                 break;
-            case MobileInputMode.Gyro:
+            case ControlScheme.Tilt:
                 MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
                 MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
                 MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
                 break;
-            case MobileInputMode.SteeringWheel:
+            case ControlScheme.SteeringWheel:
                 MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
                 MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
                 MoveTo(SteeringWheel, leftSide ? Leftsteeringtransform : rightsteeringtransform);
@@ -199,15 +199,15 @@ public sealed class VehicleControls : Component
         control.AnchoredPosition = anchor.AnchoredPosition;
     }
 
-    private void ShowControlsOfMode()
+    private void ShowControlsOfScheme()
     {
-        var mode = Settings.InputMode;
-        bool pedals = mode != MobileInputMode.Joystick;
+        var mode = Settings.ControlScheme;
+        bool pedals = mode != ControlScheme.Joystick;
         SetShown(Gas, pedals);
         SetShown(Brake, pedals);
-        SetShown(ArrowLeft, mode == MobileInputMode.TouchScreen);
-        SetShown(ArrowRight, mode == MobileInputMode.TouchScreen);
-        SetShown(SteeringWheel, mode == MobileInputMode.SteeringWheel);
+        SetShown(ArrowLeft, mode == ControlScheme.Arrows);
+        SetShown(ArrowRight, mode == ControlScheme.Arrows);
+        SetShown(SteeringWheel, mode == ControlScheme.SteeringWheel);
     }
 
     private static void SetShown(RectTransform? rt, bool shown)

@@ -2,15 +2,18 @@ using VelmoraDrive.Platform.Scenes;
 
 namespace VelmoraDrive.Platform.Vehicle;
 
-/// <summary>How the on-screen controls steer the car.</summary>
-public enum MobileInputMode
+/// <summary>
+/// The control scheme: how the on-screen controls steer the car. The player picks one of the first
+/// three; the joystick is the controllers' own mode without on-screen steering.
+/// </summary>
+public enum ControlScheme
 {
     /// <summary>Left and right arrow buttons.</summary>
-    TouchScreen,
+    Arrows,
     /// <summary>An on-screen steering wheel turned by dragging.</summary>
     SteeringWheel,
     /// <summary>Tilting the device; on the desktop, the pointer's horizontal position.</summary>
-    Gyro,
+    Tilt,
     /// <summary>No on-screen steering: keyboard and gamepad only.</summary>
     Joystick,
 }
@@ -26,16 +29,16 @@ public enum ControllerType
 
 /// <summary>
 /// The vehicle controllers' settings of one game. They live in memory for the run and are never
-/// stored: the game sets the input mode when the player picks a control scheme, and the live level
+/// stored here: the game sets the control scheme when the player picks one, and the live level
 /// listens to completed shifts. Each game has its own; the defaults are the first members of the
-/// enums: touch screen arrows and the mobile controller.
+/// enums: the arrows and the mobile controller.
 /// </summary>
 public sealed class VehicleSettings
 {
     /// <summary>The settings of a game, made with the defaults the first time they are asked for.</summary>
     public static VehicleSettings Of(Engine engine) => engine.Services.GetOrAdd(static () => new VehicleSettings());
 
-    public MobileInputMode InputMode { get; set; }
+    public ControlScheme ControlScheme { get; set; }
 
     public ControllerType ControllerType { get; set; }
 

@@ -54,9 +54,7 @@ public sealed partial class PlayerTextTests
         yield return DrivingController.SkipText;
         yield return DrivingController.DoubleText;
         yield return DrivingController.RespawnText;
-        yield return MenuManager.ModernRefusal;
-        yield return MenuManager.OneWheelRefusal;
-        yield return MenuManager.PuzzleRefusal;
+        foreach (var gate in ModeGate.All) yield return gate.Refusal;
         yield return LoadingBarLabel.Filling;
         yield return LoadingBarLabel.Loading;
         yield return LoadingBarLabel.Ready;

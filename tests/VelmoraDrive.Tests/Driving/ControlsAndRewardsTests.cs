@@ -149,20 +149,20 @@ public class ControlsAndRewardsTests
     }
 
     [Theory]
-    [InlineData(1, MobileInputMode.TouchScreen)]
-    [InlineData(2, MobileInputMode.SteeringWheel)]
-    [InlineData(3, MobileInputMode.Gyro)]
-    public void A_scheme_button_sets_the_input_mode_stores_it_and_shows_only_its_indicator(int scheme, MobileInputMode mode)
+    [InlineData(1, ControlScheme.Arrows)]
+    [InlineData(2, ControlScheme.SteeringWheel)]
+    [InlineData(3, ControlScheme.Tilt)]
+    public void A_scheme_button_sets_the_games_scheme_stores_it_and_shows_only_its_indicator(int con, ControlScheme scheme)
     {
         var f = new DrivingFixture(1, 1);
         f.Manager.GamePause();
-        var button = DrivingButtons.Scheme(f.Engine, scheme);
+        var button = DrivingButtons.Scheme(f.Engine, con);
         Assert.Contains(button, f.Manager.pausePanel!.GetComponentsInChildrenList<Button>());
         f.Host.Click(button);
-        Assert.Equal(mode, VehicleSettings.Of(f.Engine).InputMode);
-        Assert.Equal(scheme, f.Store.GetInt(Keys.Con));
+        Assert.Equal(scheme, VehicleSettings.Of(f.Engine).ControlScheme);
+        Assert.Equal(con, f.Store.GetInt(Keys.Con));
         var shown = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! }.Select(g => g.ActiveSelf).ToArray();
-        Assert.Equal(Enumerable.Range(1, 3).Select(k => k == scheme), shown);
+        Assert.Equal(Enumerable.Range(1, 3).Select(k => k == con), shown);
         Assert.Contains(f.Engine.Audio.History, e => e.Clip == f.Manager.buttonClip);
     }
 

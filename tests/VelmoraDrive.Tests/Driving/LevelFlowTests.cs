@@ -104,10 +104,10 @@ public class LevelFlowTests
     public void The_stored_scheme_is_in_force_and_marked_at_start_except_in_OneWheel(int mode, bool stored)
     {
         var f = At(mode, 1, 1, s => s.SetInt(Keys.Con, 2));
-        VehicleSettings.Of(f.Engine).InputMode = MobileInputMode.Gyro; // what the last level left in memory
+        VehicleSettings.Of(f.Engine).ControlScheme = ControlScheme.Tilt; // what the last level left in memory
         f.Manager.Next();
         f.Host.Step(2);
-        Assert.Equal(stored ? MobileInputMode.SteeringWheel : MobileInputMode.Gyro, VehicleSettings.Of(f.Engine).InputMode);
+        Assert.Equal(stored ? ControlScheme.SteeringWheel : ControlScheme.Tilt, VehicleSettings.Of(f.Engine).ControlScheme);
         Assert.Equal(stored, f.Manager.SteeringOnFailed!.ActiveSelf);
         Assert.Equal(!stored, f.Manager.tiltOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);

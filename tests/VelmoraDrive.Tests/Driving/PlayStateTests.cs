@@ -119,22 +119,22 @@ public class PlayStateTests
     }
 
     [Theory]
-    [InlineData(1, 2, MobileInputMode.SteeringWheel)]
-    [InlineData(2, 3, MobileInputMode.Gyro)]
-    [InlineData(1, 0, MobileInputMode.TouchScreen)] // a fresh profile: the arrows
-    public void The_stored_scheme_is_the_one_in_force_at_level_start_even_after_a_OneWheel_visit(int mode, int con, MobileInputMode expected)
+    [InlineData(1, 2, ControlScheme.SteeringWheel)]
+    [InlineData(2, 3, ControlScheme.Tilt)]
+    [InlineData(1, 0, ControlScheme.Arrows)] // a fresh profile: the arrows
+    public void The_stored_scheme_is_the_one_in_force_at_level_start_even_after_a_OneWheel_visit(int mode, int con, ControlScheme expected)
     {
         var f = new DrivingFixture(mode, 2, prepare: s =>
         {
             if (con != 0) s.SetInt(Keys.Con, con);
         });
         // OneWheel from the menu turned the wheel on without storing it
-        VehicleSettings.Of(f.Engine).InputMode = MobileInputMode.SteeringWheel;
+        VehicleSettings.Of(f.Engine).ControlScheme = ControlScheme.SteeringWheel;
         f.Manager.Next();
         f.Host.Step(2);
-        Assert.Equal(expected, VehicleSettings.Of(f.Engine).InputMode);
+        Assert.Equal(expected, VehicleSettings.Of(f.Engine).ControlScheme);
         var markers = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! };
-        int shown = expected switch { MobileInputMode.SteeringWheel => 1, MobileInputMode.Gyro => 2, _ => 0 };
+        int shown = expected switch { ControlScheme.SteeringWheel => 1, ControlScheme.Tilt => 2, _ => 0 };
         Assert.Equal(Enumerable.Range(0, 3).Select(k => k == shown), markers.Select(m => m.ActiveSelf));
         Assert.True(f.Manager.LeftSideOn!.ActiveSelf);
         Assert.False(f.Manager.RightSideOn!.ActiveSelf);
@@ -144,10 +144,10 @@ public class PlayStateTests
     public void In_OneWheel_the_markers_show_the_wheel_the_controls_use_and_the_side_buttons_mark_their_side()
     {
         var f = new DrivingFixture(3, 4, prepare: s => s.SetInt(Keys.Con, 1));
-        VehicleSettings.Of(f.Engine).InputMode = MobileInputMode.SteeringWheel; // as the menu's OneWheel button sets it
+        VehicleSettings.Of(f.Engine).ControlScheme = ControlScheme.SteeringWheel; // as the menu's OneWheel button sets it
         f.Manager.Next();
         f.Host.Step(2);
-        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.Of(f.Engine).InputMode);
+        Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(f.Engine).ControlScheme);
         Assert.True(f.Manager.SteeringOnFailed!.ActiveSelf);
         Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
         f.Manager.ControlSideR();

@@ -1,4 +1,5 @@
 using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
@@ -65,6 +66,19 @@ public class ModeGateTests
             Assert.True(offer.ActiveSelf);
             Assert.Equal(writesBefore, run.Backend.Writes);
         }
+    }
+
+    [Theory]
+    [InlineData("Modern", "First Unlock 15 Levels of Classic Mode", "FINISH 14 CLASSIC LEVELS")]
+    [InlineData("OneWheel", "First Unlock 7 Levels of Modern Mode", "FINISH 6 MODERN LEVELS")]
+    [InlineData("Puzzle", "First Unlock 10 Levels of OneWheel Mode", "FINISH 9 ONE WHEEL LEVELS")]
+    public void Each_gate_words_its_refusal_and_the_hint_on_its_locked_card(string mode, string refusal, string hint)
+    {
+        var gate = mode switch { "Modern" => ModeGate.Modern, "OneWheel" => ModeGate.OneWheel, _ => ModeGate.Puzzle };
+        Assert.Equal(refusal, gate.Refusal);
+        var run = new MenuRun();
+        var label = run.Menu.modePanel!.Find($"{mode}/Lock{mode}/Hint/Label")!.GetComponent<Text>()!;
+        Assert.Equal(hint, label.Value);
     }
 
     [Fact]
@@ -168,11 +182,11 @@ public class ModeGateTests
             s.SetInt(Keys.UnlockLevelsModern, 7);
             s.SetInt(Keys.Con, 1);
         });
-        Assert.Equal(MobileInputMode.TouchScreen, VehicleSettings.Of(run.Engine).InputMode);
+        Assert.Equal(ControlScheme.Arrows, VehicleSettings.Of(run.Engine).ControlScheme);
 
         run.Menu.SelectOneWheel();
 
-        Assert.Equal(MobileInputMode.SteeringWheel, VehicleSettings.Of(run.Engine).InputMode);
+        Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(run.Engine).ControlScheme);
         Assert.Equal(1, run.Int(Keys.Con));
         Assert.Equal(3, run.Int(Keys.Mode));
     }

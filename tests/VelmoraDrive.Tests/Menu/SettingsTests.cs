@@ -132,17 +132,17 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("Arrows", 1, MobileInputMode.TouchScreen)]
-    [InlineData("Steering", 2, MobileInputMode.SteeringWheel)]
-    [InlineData("Tilt", 3, MobileInputMode.Gyro)]
-    public void A_control_scheme_sets_the_global_input_mode_marks_itself_and_is_stored(string button, int con, MobileInputMode mode)
+    [InlineData("Arrows", 1, ControlScheme.Arrows)]
+    [InlineData("Steering", 2, ControlScheme.SteeringWheel)]
+    [InlineData("Tilt", 3, ControlScheme.Tilt)]
+    public void A_control_scheme_sets_the_games_scheme_marks_itself_and_is_stored(string button, int con, ControlScheme scheme)
     {
         var run = new MenuRun();
         var m = run.Menu;
         m.Setting();
-        VehicleSettings.Of(run.Engine).InputMode = MobileInputMode.Joystick;
+        VehicleSettings.Of(run.Engine).ControlScheme = ControlScheme.Joystick;
         run.Click(run.Named(button));
-        Assert.Equal(mode, VehicleSettings.Of(run.Engine).InputMode);
+        Assert.Equal(scheme, VehicleSettings.Of(run.Engine).ControlScheme);
         Assert.Equal(con, run.Int(Keys.Con));
         Assert.Equal(1, new[] { m.ArrowOn!, m.SteeringOn!, m.tiltOn! }.Count(x => x.ActiveSelf));
     }

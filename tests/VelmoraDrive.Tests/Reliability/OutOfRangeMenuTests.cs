@@ -150,11 +150,12 @@ public class OutOfRangeMenuTests
     [Theory]
     [InlineData(9)]
     [InlineData(-1)]
-    public void Given_Con_out_of_range_the_settings_mark_no_scheme_and_a_choice_repairs_it(int stored)
+    public void Given_Con_out_of_range_the_settings_mark_the_arrows_and_a_choice_repairs_it(int stored)
     {
         var game = Menu(s => s.SetInt(Keys.Con, stored));
         var mm = GameContext.Of(game.Engine).Menu!;
         mm.ControlOnStart();
+        Assert.Equal((true, false, false), (mm.ArrowOn!.ActiveSelf, mm.SteeringOn!.ActiveSelf, mm.tiltOn!.ActiveSelf));
         mm.ArrowControl();
         Assert.Equal(1, game.Store.GetInt(Keys.Con));
         Assert.Empty(game.Failures);

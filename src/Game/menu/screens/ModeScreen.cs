@@ -14,9 +14,9 @@ internal static class ModeScreen
         MenuUi.Heading(panel, "MODES", "FOUR WAYS TO PARK");
 
         var classic = Card(panel, "Classic", "CLASSIC", "50 LEVELS", MenuIcons.ParkingSign, Theme.Accent, -435, menu.SelectClassic, null, "");
-        Card(panel, "Modern", "MODERN", "20 LEVELS", MenuIcons.Skyline, Theme.Sky, -145, menu.SelectModern, "LockModern", "FINISH 14 CLASSIC LEVELS");
-        Card(panel, "OneWheel", "ONE WHEEL", "50 LEVELS", MenuIcons.SteeringWheel, Theme.Teal, 145, menu.SelectOneWheel, "LockOneWheel", "FINISH 6 MODERN LEVELS");
-        Card(panel, "Puzzle", "PUZZLE", "50 LOTS", MenuIcons.PuzzleGrid, Theme.Danger, 435, menu.SelectPuzzle, "LockPuzzle", "FINISH 9 ONE WHEEL LEVELS");
+        Card(panel, "Modern", "MODERN", "20 LEVELS", MenuIcons.Skyline, Theme.Sky, -145, menu.SelectModern, "LockModern", ModeGate.Modern.CardHint);
+        Card(panel, "OneWheel", "ONE WHEEL", "50 LEVELS", MenuIcons.SteeringWheel, Theme.Teal, 145, menu.SelectOneWheel, "LockOneWheel", ModeGate.OneWheel.CardHint);
+        Card(panel, "Puzzle", "PUZZLE", "50 LOTS", MenuIcons.PuzzleGrid, Theme.Danger, 435, menu.SelectPuzzle, "LockPuzzle", ModeGate.Puzzle.CardHint);
         menu.lockModern = panel.Find("Modern/LockModern");
         menu.lockOneWheel = panel.Find("OneWheel/LockOneWheel");
         menu.lockPuzzle = panel.Find("Puzzle/LockPuzzle");
