@@ -8,7 +8,7 @@ namespace VelmoraDrive.Tests.Desktop;
 
 public class MeshDetailTests
 {
-    private static readonly Mesh Tyre = WheelMeshes.Tyre(0.34f, 0.22f).Build("tyre");
+    private static readonly Mesh Tyre = WheelMeshes.Tyre(0.34f, 0.22f, WheelMeshes.Full).Build("tyre");
 
     private static int Triangles(Mesh m) => m.Indices.Length / 3;
 

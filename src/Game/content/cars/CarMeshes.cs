@@ -581,8 +581,6 @@ internal static class WheelMeshes
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
-    public static MeshBuilder Tyre(float radius, float width) => Tyre(radius, width, Full);
-
     public static MeshBuilder Tyre(float radius, float width, Detail detail)
     {
         float rr = RimRadius(radius), xo = width / 2, xi = -width / 2;
@@ -614,8 +612,6 @@ internal static class WheelMeshes
         Shapes.Lathe(mb, outline, detail.Segments, 1f);
         return mb;
     }
-
-    public static MeshBuilder Rim(float radius, float width) => Rim(radius, width, Full);
 
     public static MeshBuilder Rim(float radius, float width, Detail detail)
     {
