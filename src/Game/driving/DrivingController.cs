@@ -109,7 +109,6 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         ShowControlsInForce();
         music!.Volume = Store.GetInt(Keys.Music);
         source!.Volume = Store.GetInt(Keys.Sound);
-        LoadSpoiler();
         vehicleController = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         baseEngineTorque = vehicleController.EngineTorque;
         baseBrakeTorque = vehicleController.BrakeTorque;

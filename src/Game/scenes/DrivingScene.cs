@@ -63,7 +63,6 @@ public static class DrivingScene
 
         var cars = new GameObject[CarCatalog.Count];
         var rigs = new CarRig[CarCatalog.Count];
-        var spoilers = new Carss[CarCatalog.Count];
         for (int i = 0; i < CarCatalog.Count; i++)
         {
             var carSpec = CarCatalog.Get(i);
@@ -78,11 +77,9 @@ public static class DrivingScene
             car.SetActive(false);
             cars[i] = car;
             rigs[i] = rig;
-            spoilers[i] = new Carss { spoiler = rig.Spoilers };
         }
         gm.Cars = cars;
-        gm.car = spoilers;
-        // the cars wear the paint or texture, rims, tint and camber chosen in the garage
+        // the cars wear the paint or texture, rims, tint, camber and spoiler chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
         scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
 

@@ -72,6 +72,20 @@ public class CatalogTests
     }
 
     [Fact]
+    public void The_family_table_holds_each_family_once_at_its_index_with_the_options_of_its_list()
+    {
+        var all = CosmeticFamilies.All;
+        Assert.Equal(Enumerable.Range(0, all.Count), all.Select(f => f.Index));
+        Assert.Equal(all.Count, all.Select(f => f.Name).Distinct().Count());
+        Assert.Equal(
+            new[] { CosmeticCatalog.Paints.Count, CosmeticCatalog.BodyTextureOptions.Count, CosmeticCatalog.RimOptions.Count, CosmeticCatalog.WindowTints.Count,
+                CosmeticCatalog.CamberAngles.Count, CosmeticCatalog.CamberAngles.Count, CosmeticCatalog.Spoilers.Count },
+            all.Select(f => f.Count));
+        // the paint goes on before the texture that covers it
+        Assert.True(CosmeticFamilies.Paint.Index < CosmeticFamilies.Texture.Index);
+    }
+
+    [Fact]
     public void A_paint_swatch_shows_its_paint_and_a_lock_icon_is_see_through_round_the_padlock()
     {
         for (int k = 0; k < CosmeticCatalog.Paints.Count; k++)

@@ -165,7 +165,7 @@ public class CarCustomizationTests
         run.Engine.Scenes.LoadNow("Classic");
         run.Host.Step(2);
         var gm = GameContext.Of(run.Engine).Level!;
-        Assert.All(gm.car[0].spoiler, s => Assert.False(s.ActiveInHierarchy));
+        Assert.All(gm.Cars[0].GetComponent<CarRig>()!.Spoilers, s => Assert.False(s.ActiveInHierarchy));
     }
 }
 
