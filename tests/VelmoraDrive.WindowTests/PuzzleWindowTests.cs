@@ -27,7 +27,7 @@ public class PuzzleWindowTests
         var host = new HeadlessHost(engine);
         host.Step(2);
         engine.Ui.Layout();
-        var button = GameContext.Of(engine).Puzzle!.levelsButtonsPuzzle[0];
+        var button = GameContext.Of(engine).Puzzle!.Grid.Buttons[0];
         return (button.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect.Center, Camera.Main(engine)!);
     }
 

@@ -66,9 +66,9 @@ public class SceneLeakTests
         {
             int level = visit % LevelsToured;
             var gm = GameContext.Of(host.Engine).Puzzle!;
-            host.Click(gm.levelsButtonsPuzzle[level]);
+            host.Click(gm.Grid.Buttons[level]);
             host.Step(2);
-            Assert.Equal($"LEVEL-{level + 1}", gm.levelno.Value);
+            Assert.Equal($"LEVEL-{level + 1}", gm.Play.LevelNumber.Value);
             var car = host.Engine.FindGameObjectsWithTag("Enemy")[0].Transform.Position;
             var camera = Camera.Main(host.Engine)!;
             var from = camera.WorldToScreenPoint(car);
