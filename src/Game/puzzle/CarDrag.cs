@@ -57,11 +57,11 @@ public sealed class CarDrag : Component
     protected override void Update()
     {
         // a press that began on a button or panel is the UI's, and no car hears of it
-        if (Input.TouchCount > 0 && !Engine.Ui.PressBeganOverUI) Follow(Input.GetTouch(0));
+        if (Input.TouchCount > 0 && !Engine.Ui.PressBeganOverUI) HandleTouch(Input.GetTouch(0));
         Way?.Look(this);
     }
 
-    private void Follow(Touch touch)
+    private void HandleTouch(Touch touch)
     {
         LastTouch = touch;
         var camera = Camera.Main(Engine) ?? throw new InvalidOperationException("The puzzle has no camera.");

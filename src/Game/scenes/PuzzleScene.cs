@@ -28,7 +28,6 @@ public static class PuzzleScene
         camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = 6.82f, NearClip = 0.1f, FarClip = 50f });
 
         var controller = scene.CreateObject("GameController");
-        controller.Tag = "GameController";
 
         var spawner = scene.CreateObject("LevelSpawner");
         spawner.Transform.Position = SpawnerPosition;
