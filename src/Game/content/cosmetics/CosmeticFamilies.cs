@@ -11,7 +11,7 @@ public static class CosmeticFamilies
 {
     private static readonly int[] OptionZero = { 0 };
 
-    public static readonly CosmeticFamily Texture = new(() => CosmeticCatalog.BodyTextureOptions.Count)
+    public static readonly CosmeticFamily Texture = new(() => CosmeticCatalog.BodyTextureOptions.Count, () => CosmeticIcons.BodyTextures)
     {
         Index = 1,
         Name = "texture",
@@ -28,7 +28,7 @@ public static class CosmeticFamilies
         },
     };
 
-    public static readonly CosmeticFamily Paint = new(() => CosmeticCatalog.Paints.Count)
+    public static readonly CosmeticFamily Paint = new(() => CosmeticCatalog.Paints.Count, () => CosmeticIcons.Paints)
     {
         Index = 0,
         Name = "paint",
@@ -46,7 +46,7 @@ public static class CosmeticFamilies
         },
     };
 
-    public static readonly CosmeticFamily Rims = new(() => CosmeticCatalog.RimOptions.Count)
+    public static readonly CosmeticFamily Rims = new(() => CosmeticCatalog.RimOptions.Count, () => CosmeticIcons.Rims)
     {
         Index = 2,
         Name = "rims",
@@ -57,7 +57,7 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.Materials.Rim.MainTexture = CosmeticCatalog.RimOptions[option].Texture,
     };
 
-    public static readonly CosmeticFamily Window = new(() => CosmeticCatalog.WindowTints.Count)
+    public static readonly CosmeticFamily Window = new(() => CosmeticCatalog.WindowTints.Count, () => CosmeticIcons.Windows)
     {
         Index = 3,
         Name = "windows",
@@ -68,7 +68,7 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.Materials.Window.Color = CosmeticCatalog.WindowTints[option].Color,
     };
 
-    public static readonly CosmeticFamily FrontCamber = new(() => CosmeticCatalog.CamberAngles.Count)
+    public static readonly CosmeticFamily FrontCamber = new(() => CosmeticCatalog.CamberAngles.Count, () => CosmeticIcons.Cambers)
     {
         Index = 4,
         Name = "front camber",
@@ -81,7 +81,7 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.SetFrontCamber(CosmeticCatalog.CamberAngle(option)),
     };
 
-    public static readonly CosmeticFamily RearCamber = new(() => CosmeticCatalog.CamberAngles.Count)
+    public static readonly CosmeticFamily RearCamber = new(() => CosmeticCatalog.CamberAngles.Count, () => CosmeticIcons.Cambers)
     {
         Index = 5,
         Name = "rear camber",
@@ -94,7 +94,7 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.SetRearCamber(CosmeticCatalog.CamberAngle(option)),
     };
 
-    public static readonly CosmeticFamily Spoiler = new(() => CosmeticCatalog.Spoilers.Count)
+    public static readonly CosmeticFamily Spoiler = new(() => CosmeticCatalog.Spoilers.Count, () => CosmeticIcons.Spoilers)
     {
         Index = 6,
         Name = "spoiler",
