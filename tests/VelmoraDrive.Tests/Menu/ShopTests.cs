@@ -278,43 +278,31 @@ public class ShopTests
         Assert.Equal(paintLast ? null : BodyTexture(5), body.MainTexture);
     }
 
+    public static TheoryData<Family, int, Family, int> TwoPreviews() => new()
+    {
+        // a family and its option previewed, then another family's option previewed
+        { Paint, 4, Rims, 2 },
+        { Windows, 6, Paint, 1 },
+        { FrontCamber, 3, RearCamber, 2 },
+        { Spoiler, 2, Texture, 5 },
+    };
+
     [Theory]
-    [InlineData("paint then rims")]
-    [InlineData("windows then paint")]
-    [InlineData("front camber then rear camber")]
-    public void Each_buy_button_buys_the_option_last_previewed_in_its_own_family(string order)
+    [MemberData(nameof(TwoPreviews))]
+    public void Each_buy_button_buys_the_option_last_previewed_in_its_own_family(Family first, int option, Family second, int other)
     {
         var run = Shop(s => s.SetInt(Keys.MyCash, 1000));
-        if (order == "paint then rims")
-        {
-            Row(run, Paint).Preview(4);
-            Row(run, Rims).Preview(2);
-            Row(run, Paint).Buy();
-            Assert.Equal(1, run.Int(Keys.BuyColor(4)));
-            Assert.Equal(4, run.Int(Keys.Color(0)));
-            Assert.NotEqual(1, run.Int(Keys.BuyColor(2)));
-            Assert.NotEqual(1, run.Int(Keys.BuyRim(2)));
-            Row(run, Rims).Buy();
-            Assert.Equal(1, run.Int(Keys.BuyRim(2)));
-        }
-        else if (order == "windows then paint")
-        {
-            Row(run, Windows).Preview(6);
-            Row(run, Paint).Preview(1);
-            Row(run, Windows).Buy();
-            Assert.Equal(1, run.Int(Keys.BuyWindow(6)));
-            Assert.NotEqual(1, run.Int(Keys.BuyWindow(1)));
-            Assert.Equal(6, run.Int(Keys.Window(0)));
-        }
-        else
-        {
-            Row(run, FrontCamber).Preview(3);
-            Row(run, RearCamber).Preview(2);
-            Row(run, FrontCamber).Buy();
-            Assert.Equal(1, run.Int(Keys.BuyFrontCamber(3)));
-            Assert.NotEqual(1, run.Int(Keys.BuyFrontCamber(2)));
-            Assert.NotEqual(1, run.Int(Keys.BuybackCamber(2)));
-        }
+        Row(run, first).Preview(option);
+        Row(run, second).Preview(other);
+
+        Row(run, first).Buy();
+        Assert.Equal(1, run.Int(first.Of.OwnershipKey(option)));
+        Assert.NotEqual(1, run.Int(first.Of.OwnershipKey(other)));
+        Assert.NotEqual(1, run.Int(second.Of.OwnershipKey(other)));
+        if (first.Of.ChosenOnBuy) Assert.Equal(option, first.Of.Read(run.Store, 0));
+
+        Row(run, second).Buy();
+        Assert.Equal(1, run.Int(second.Of.OwnershipKey(other)));
     }
 
     [Fact]

@@ -14,7 +14,6 @@ internal static class CustomizationScreen
 {
     public const float OptionSize = 76f;
     public const float OptionPitch = 84f;
-    public const string BuyLabel = "BUY 100";
 
     /// <summary>One family's row on a tab: the name its option buttons start with, where the row and its buy button stand, and its label.</summary>
     public sealed record Row(CosmeticFamily Family, string Options, string Buy)
@@ -127,7 +126,7 @@ internal static class CustomizationScreen
         remove.GameObject.Place(0.5f, 0f, 260, 46, 150, OptionSize);
     }
 
-    /// <summary>A family's buy button: the coin and the price; hidden until an option not owned is touched.</summary>
+    /// <summary>A family's buy button: the coin and the family's price ("BUY 100"); hidden until an option not owned is touched.</summary>
     public static GameObject BuyButton(GameObject tab, Row row, Action buy)
     {
         var b = UiKit.Button(tab, row.Buy, "", ButtonStyle.Success).Bind(buy);
@@ -135,7 +134,7 @@ internal static class CustomizationScreen
         var coin = UiKit.Image(b.GameObject, "Coin", Color.White, texture: MenuIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Place(0f, 0.5f, 30, 0, 40, 40);
-        UiKit.Text(b.GameObject, "Price", BuyLabel, 28f, TextAnchor.MiddleCenter, bold: true).GameObject.Fill(56, 0, 10, 0);
+        UiKit.Text(b.GameObject, "Price", "BUY " + row.Family.Price.ToString(CultureInfo.InvariantCulture), 28f, TextAnchor.MiddleCenter, bold: true).GameObject.Fill(56, 0, 10, 0);
         b.GameObject.SetActive(false);
         return b.GameObject;
     }

@@ -12,7 +12,7 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Menu;
 
-public class CarCustomizationTests
+public class CamberAndSpoilerTests
 {
     private static MenuRun Garage(Action<ProgressStore>? prepare = null)
     {
@@ -146,7 +146,7 @@ public class CarCustomizationTests
     }
 
     [Fact]
-    public void After_DeleteSpoiler_the_level_shows_the_car_without_a_spoiler()
+    public void After_the_spoiler_is_removed_the_level_shows_the_car_without_one()
     {
         var run = Garage(s =>
         {
@@ -197,16 +197,16 @@ public class LevelCarLookTests
         var m = rig.Materials;
         if (texture == 0)
         {
-            Assert.Equal(CosmeticCatalog.Colors[paint], m.Body.Color);
+            Assert.Equal(CosmeticCatalog.Paints[paint].Color, m.Body.Color);
             Assert.Null(m.Body.MainTexture);
         }
         else
         {
             Assert.Equal(Color.White, m.Body.Color);
-            Assert.Same(CosmeticCatalog.TexturesCar[texture], m.Body.MainTexture);
+            Assert.Same(CosmeticCatalog.BodyTextureOptions[texture].Texture, m.Body.MainTexture);
         }
-        Assert.Same(CosmeticCatalog.RimTextures[7], m.Rim.MainTexture);
-        Assert.Equal(CosmeticCatalog.WindowColors[window], m.Window.Color);
+        Assert.Same(CosmeticCatalog.RimOptions[7].Texture, m.Rim.MainTexture);
+        Assert.Equal(CosmeticCatalog.WindowTints[window].Color, m.Window.Color);
         Assert.Same(m.Body, rig.Paint.SharedMaterial);
         Assert.Equal(front, rig.FrontCamber);
         Assert.Equal(rear, rig.RearCamber);
