@@ -69,7 +69,7 @@ public class JourneyWindowTests
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
         var customBack = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();

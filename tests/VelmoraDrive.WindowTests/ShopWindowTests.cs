@@ -61,13 +61,13 @@ public class ShopWindowTests
         var textureTab = HeadlessLayout.Centre(MenuButtons.TextureTab(engine));
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.SelectTexPanel();
+        MenuButtons.TextureTab(engine).Click();
         host.Step();
         var camouflage = HeadlessLayout.Centre(MenuButtons.Texture(engine, Texture));
-        menu.SelectColorPanel();
+        MenuButtons.PaintTab(engine).Click();
         host.Step();
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
 
@@ -146,7 +146,7 @@ public class ShopWindowTests
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
         var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();

@@ -25,12 +25,6 @@ public sealed partial class MenuManager
     public GameObject? PreBtn;
     public Text? cashText;
 
-    // lock icons of the cosmetic shop's option lists, one per option
-    public GameObject[] colorLocks = Array.Empty<GameObject>();
-    public GameObject[] rimLocks = Array.Empty<GameObject>();
-    public GameObject[] textureLocks = Array.Empty<GameObject>();
-    public GameObject[] windowLocks = Array.Empty<GameObject>();
-
     /// <summary>The price line of a car that is not owned yet.</summary>
     public static string PriceLine(int price) => "BUY " + price.ToString(CultureInfo.InvariantCulture) + " COINS";
 
@@ -58,10 +52,7 @@ public sealed partial class MenuManager
             Lock!.SetActive(false);
             customization!.SetActive(true);
             Store.SetInt(Keys.Player, ShownCar);
-            UpdateColor();
-            UpdateRim();
-            UpdateTexture();
-            UpdateWindow();
+            Shop.ShowCar(ShownCar);
         }
         else
         {
@@ -123,25 +114,5 @@ public sealed partial class MenuManager
         int selected = SelectedCar();
         Cars[selected].SetActive(true);
         ShownCar = selected;
-    }
-
-    // ---- lock icons of the cosmetic shop: ownership is shared by every car, option 0 is free ----
-
-    public void UpdateColor()
-    {
-        OwnFactoryPaint();
-        RefreshLocks(Keys.BuyColor, colorLocks);
-    }
-
-    public void UpdateRim() => RefreshLocks(Keys.BuyRim, rimLocks);
-
-    public void UpdateTexture() => RefreshLocks(Keys.BuyTexture, textureLocks);
-
-    public void UpdateWindow() => RefreshLocks(Keys.BuyWindow, windowLocks);
-
-    private void RefreshLocks(Func<int, string> ownershipKey, GameObject[] locks)
-    {
-        if (!Store.HasKey(ownershipKey(0))) Store.SetInt(ownershipKey(0), 1);
-        for (int k = 0; k < locks.Length; k++) locks[k].SetActive(Store.GetInt(ownershipKey(k)) != 1);
     }
 }

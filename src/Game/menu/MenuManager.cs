@@ -39,14 +39,8 @@ public sealed partial class MenuManager : Component, IWalletView
     public GameObject? modePuzzleLock;
     public Text? modeText;
 
-    // ---- garage extras (360-degree view, cosmetic shop tabs) ----
+    // ---- garage extras (360-degree view) ----
     public GameObject? button360;
-    public GameObject? rimpanel;
-    public GameObject? colorPanel;
-    public GameObject? texPanel;
-    public GameObject? windowPanel;
-    public GameObject? camberPanel;
-    public GameObject? spoilerPanel;
 
     /// <summary>The camera rig that the stations and the orbit view drive.</summary>
     public GameObject? cameras;
@@ -127,9 +121,6 @@ public sealed partial class MenuManager : Component, IWalletView
         modePanel!.SetActive(true);
         garagePanel!.SetActive(false);
         MoveCamera(s => s.DefaultTransform);
-        var shop = new[] { rimpanel, colorPanel, texPanel, windowPanel, camberPanel, spoilerPanel };
-        if (shop.Any(p => p is { ActiveInHierarchy: true }))
-            foreach (var p in shop) p!.SetActive(false);
     }
 
     /// <summary>Mode choice back to the garage.</summary>

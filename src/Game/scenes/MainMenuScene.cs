@@ -1,10 +1,10 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Content.Cars;
-using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Content.Menu;
 using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
+using VelmoraDrive.Menu.Shop;
 
 namespace VelmoraDrive.Scenes;
 
@@ -29,24 +29,7 @@ public static class MainMenuScene
         var rigs = BuildCars(scene);
         menu.Cars = rigs.Select(r => r.GameObject).ToArray();
         menu.playerCost = CarCatalog.PlayerCost();
-        menu.PlayerBody = rigs.Select(r => r.Materials.Body).ToArray();
-        menu.rend = rigs.Select(r => r.Materials.Rim).ToArray();
-        menu.rendwindow = rigs.Select(r => r.Materials.Window).ToArray();
-        menu.Colors = CosmeticCatalog.Colors;
-        menu.texturesCar = CosmeticCatalog.TexturesCar;
-        menu.textures = CosmeticCatalog.RimTextures;
-        menu.windowColors = CosmeticCatalog.WindowColors;
-        menu.FactoryPaints = rigs.Select(r => r.Car.DefaultPaintOption).ToArray();
-        menu.PaintParticles = BuildPaintBurst(scene);
-        // the camber and spoiler shop works on the same cars
-        var custom = scene.CreateObject("CarCustomization").AddComponent(new CarCustomization
-        {
-            menu = menu,
-            car = rigs.Select(r => new Cars
-            {
-                name = r.Car.Name, WheelFL = r.WheelFL, WheelFR = r.WheelFR, WheelRL = r.WheelRL, WheelRR = r.WheelRR, spoiler = r.Spoilers,
-            }).ToArray(),
-        });
+        var paintBurst = BuildPaintBurst(scene);
 
         var (rig, stations) = BuildCameraRig(scene, menu);
         menu.cameras = rig;
@@ -61,7 +44,8 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         MainMenuScreen.Build(canvas, menu);
         var garage = GarageScreen.Build(canvas, menu);
-        CustomizationScreen.Build(garage, menu, custom);
+        // the cosmetic shop works on the same cars
+        scene.Services.Add(CosmeticShop.Build(garage, new CosmeticShop.Setup(rigs, stations, menu, paintBurst, sound, MenuSounds.Click, menu.CustomizationBack)));
         ModeScreen.Build(canvas, menu);
         var classic = LevelGridScreen.Build(canvas, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic,
             menu.SelectClassicLevel, menu.LevelClassicBack, offerCode: 7, moved: true);

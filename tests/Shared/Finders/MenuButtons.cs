@@ -66,35 +66,37 @@ internal static class MenuButtons
 
     public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuManager.CustomizationBack");
 
-    // ---- the customisation's tabs and options ----
+    // ---- the customisation's tabs and options: every family's row shares the row handlers, told apart by the buttons' names ----
 
-    public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectColorPanel");
+    public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 0);
 
-    public static Button TextureTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectTexPanel");
+    public static Button RimTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 1);
 
-    public static Button RimTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectRimPanel");
+    public static Button TextureTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 2);
 
-    public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectCamberPanel");
+    public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 4);
 
-    public static Button SpoilerTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectSpoilerPanel");
+    public static Button SpoilerTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 5);
 
-    public static Button Paint(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeColors", option);
+    public static Button Paint(Engine engine, int option) => Option(engine, "Color", option);
 
-    public static Button BuyPaint(Engine engine) => Buttons.Bound(engine, "MenuManager.BuyColor");
+    public static Button BuyPaint(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuyColorBtn");
 
-    public static Button Texture(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeTexture", option);
+    public static Button Texture(Engine engine, int option) => Option(engine, "Texture", option);
 
-    public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
+    public static Button Rim(Engine engine, int option) => Option(engine, "Rim", option);
 
-    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetFrontCamber", option);
+    public static Button FrontCamber(Engine engine, int option) => Option(engine, "FrontCamber", option);
 
-    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetBackCamber", option);
+    public static Button RearCamber(Engine engine, int option) => Option(engine, "RearCamber", option);
 
-    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuyBackCamber");
+    public static Button BuyRearCamber(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuyBackCamberBtn");
 
-    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetSpoiler", option);
+    public static Button Spoiler(Engine engine, int option) => Option(engine, "Spoiler", option);
 
-    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuySpoiler");
+    public static Button BuySpoiler(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuySpoilerBtn");
+
+    private static Button Option(Engine engine, string row, int option) => Buttons.Named(engine, "FamilyRow.Preview", row + option);
 
     // ---- the mode choice, its gates and the level grids ----
 

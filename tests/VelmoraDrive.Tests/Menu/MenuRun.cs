@@ -1,5 +1,7 @@
 using VelmoraDrive.Ads;
+using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Audio;
 using VelmoraDrive.Platform.Device;
@@ -58,6 +60,15 @@ internal sealed class MenuRun
     public HeadlessHost Host { get; }
 
     public MenuManager Menu => GameContext.Of(Engine).Menu ?? throw new InvalidOperationException("No live menu.");
+
+    /// <summary>The garage's cosmetic shop.</summary>
+    public CosmeticShop Shop => Engine.Scenes.Active.Services.Get<CosmeticShop>();
+
+    /// <summary>A garage car, by car index.</summary>
+    public CarRig Rig(int car) => Menu.Cars[car].GetComponent<CarRig>() ?? throw new InvalidOperationException("A garage car without its rig.");
+
+    /// <summary>Whether an object of that name is on screen.</summary>
+    public bool Shows(string name) => Engine.Find(name) is not null;
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 

@@ -60,20 +60,6 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Leaving_the_garage_for_the_mode_choice_closes_every_shop_tab_when_one_is_open()
-    {
-        var run = new MenuRun();
-        var m = run.Menu;
-        var tabs = new[] { "Rims", "Colors", "Tex", "Window", "Camber", "Spoiler" }.Select(n => run.Engine.CreateObject(n)).ToArray();
-        (m.rimpanel, m.colorPanel, m.texPanel, m.windowPanel, m.camberPanel, m.spoilerPanel) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
-        foreach (var t in tabs) t.SetActive(t == m.colorPanel);
-
-        m.Select();
-
-        Assert.All(tabs, t => Assert.False(t.ActiveSelf));
-    }
-
-    [Fact]
     public void Every_screen_is_keyboard_usable_enter_presses_the_default_and_escape_goes_back()
     {
         var run = new MenuRun();

@@ -11,7 +11,7 @@ public static class CosmeticFamilies
 {
     private static readonly int[] OptionZero = { 0 };
 
-    public static readonly CosmeticFamily Texture = new(() => CosmeticCatalog.BodyTextureOptions.Count)
+    public static readonly CosmeticFamily Texture = new(() => CosmeticCatalog.BodyTextureOptions.Count, () => CosmeticIcons.BodyTextures)
     {
         Index = 1,
         Name = "texture",
@@ -28,7 +28,7 @@ public static class CosmeticFamilies
         },
     };
 
-    public static readonly CosmeticFamily Paint = new(() => CosmeticCatalog.Paints.Count)
+    public static readonly CosmeticFamily Paint = new(() => CosmeticCatalog.Paints.Count, () => CosmeticIcons.Paints)
     {
         Index = 0,
         Name = "paint",
@@ -46,7 +46,7 @@ public static class CosmeticFamilies
         },
     };
 
-    public static readonly CosmeticFamily Rims = new(() => CosmeticCatalog.RimOptions.Count)
+    public static readonly CosmeticFamily Rims = new(() => CosmeticCatalog.RimOptions.Count, () => CosmeticIcons.Rims)
     {
         Index = 2,
         Name = "rims",
@@ -57,7 +57,7 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.Materials.Rim.MainTexture = CosmeticCatalog.RimOptions[option].Texture,
     };
 
-    public static readonly CosmeticFamily Window = new(() => CosmeticCatalog.WindowTints.Count)
+    public static readonly CosmeticFamily Window = new(() => CosmeticCatalog.WindowTints.Count, () => CosmeticIcons.Windows)
     {
         Index = 3,
         Name = "windows",
@@ -68,33 +68,13 @@ public static class CosmeticFamilies
         PutOn = (rig, option) => rig.Materials.Window.Color = CosmeticCatalog.WindowTints[option].Color,
     };
 
-    public static readonly CosmeticFamily FrontCamber = new(() => CosmeticCatalog.CamberAngles.Count)
-    {
-        Index = 4,
-        Name = "front camber",
-        Part = CarPart.FrontWheels,
-        OwnershipKey = Keys.BuyFrontCamber,
-        ChoiceKey = car => Keys.FrontCamber(CarCatalog.Get(car).Name),
-        StoredAs = StoredAs.Angle,
-        FreeFor = _ => OptionZero,
-        ChosenOnBuy = false,
-        PutOn = (rig, option) => rig.SetFrontCamber(CosmeticCatalog.CamberAngle(option)),
-    };
+    public static readonly CosmeticFamily FrontCamber = Camber(4, "front camber", CarPart.FrontWheels, Keys.BuyFrontCamber, Keys.FrontCamber,
+        (rig, angle) => rig.SetFrontCamber(angle));
 
-    public static readonly CosmeticFamily RearCamber = new(() => CosmeticCatalog.CamberAngles.Count)
-    {
-        Index = 5,
-        Name = "rear camber",
-        Part = CarPart.RearWheels,
-        OwnershipKey = Keys.BuybackCamber,
-        ChoiceKey = car => Keys.RearCamber(CarCatalog.Get(car).Name),
-        StoredAs = StoredAs.Angle,
-        FreeFor = _ => OptionZero,
-        ChosenOnBuy = false,
-        PutOn = (rig, option) => rig.SetRearCamber(CosmeticCatalog.CamberAngle(option)),
-    };
+    public static readonly CosmeticFamily RearCamber = Camber(5, "rear camber", CarPart.RearWheels, Keys.BuybackCamber, Keys.RearCamber,
+        (rig, angle) => rig.SetRearCamber(angle));
 
-    public static readonly CosmeticFamily Spoiler = new(() => CosmeticCatalog.Spoilers.Count)
+    public static readonly CosmeticFamily Spoiler = new(() => CosmeticCatalog.Spoilers.Count, () => CosmeticIcons.Spoilers)
     {
         Index = 6,
         Name = "spoiler",
@@ -106,6 +86,21 @@ public static class CosmeticFamilies
         FreeFor = _ => Array.Empty<int>(),
         ChosenOnBuy = false,
         PutOn = (rig, option) => rig.ShowSpoiler(option),
+    };
+
+    /// <summary>A camber family: the five angles, stored as the angle under a key of the car's name, worn once picked again after a purchase.</summary>
+    private static CosmeticFamily Camber(int index, string name, CarPart part, Func<int, string> ownershipKey, Func<string, string> angleKey,
+        Action<CarRig, float> setAngle) => new(() => CosmeticCatalog.CamberAngles.Count, () => CosmeticIcons.Cambers)
+    {
+        Index = index,
+        Name = name,
+        Part = part,
+        OwnershipKey = ownershipKey,
+        ChoiceKey = car => angleKey(CarCatalog.Get(car).Name),
+        StoredAs = StoredAs.Angle,
+        FreeFor = _ => OptionZero,
+        ChosenOnBuy = false,
+        PutOn = (rig, option) => setAngle(rig, CosmeticCatalog.CamberAngle(option)),
     };
 
     /// <summary>Every family, in the order their options go on a car (the paint before the texture that covers it).</summary>

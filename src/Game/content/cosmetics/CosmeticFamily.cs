@@ -23,8 +23,7 @@ public enum StoredAs
 /// <summary>
 /// One family of cosmetic options as data: how many options it has, the keys that own an option and
 /// that hold a car's choice, what a car owns without buying, what it wears before anything is chosen,
-/// and how an option goes on a car. Every option of every family costs <see cref="CosmeticCatalog.OptionPrice"/>
-/// coins, and an option bought is owned by every car.
+/// what an option costs, and how an option goes on a car. An option bought is owned by every car.
 /// </summary>
 public sealed class CosmeticFamily
 {
@@ -32,8 +31,15 @@ public sealed class CosmeticFamily
     public const int None = -1;
 
     private readonly Func<int> count;
+    private readonly Func<IReadOnlyList<Texture2D>> icons;
 
-    internal CosmeticFamily(Func<int> count) => this.count = count;
+    /// <param name="count">How many options the family has (its list is made on first use).</param>
+    /// <param name="icons">The shop's button icon of each option.</param>
+    internal CosmeticFamily(Func<int> count, Func<IReadOnlyList<Texture2D>> icons)
+    {
+        this.count = count;
+        this.icons = icons;
+    }
 
     /// <summary>The family's place in <see cref="CosmeticFamilies.All"/>.</summary>
     public required int Index { get; init; }
@@ -43,6 +49,11 @@ public sealed class CosmeticFamily
     public required CarPart Part { get; init; }
 
     public int Count => count();
+
+    public IReadOnlyList<Texture2D> Icons => icons();
+
+    /// <summary>The price in coins of each option.</summary>
+    public int Price { get; init; } = CosmeticCatalog.OptionPrice;
 
     /// <summary>The ownership key of an option ("BuyColor3"); 1 owns it, any other value does not.</summary>
     public required Func<int, string> OwnershipKey { get; init; }
