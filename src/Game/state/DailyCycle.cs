@@ -6,7 +6,7 @@ namespace VelmoraDrive.State;
 /// The daily reward's stored state: whether a reward was ever claimed ("FTime"), when the panel last
 /// opened ("PlayDate", in the form of <see cref="PlayDate"/>) and the step of the six-step coin cycle it
 /// offers next ("ClaimRewardDB"). A stored step outside the cycle (no rule of the game writes one) offers
-/// nothing, and claiming it starts the cycle again.
+/// nothing; claiming one past the last starts the cycle again, and a negative one climbs a step toward it.
 /// </summary>
 public sealed class DailyCycle
 {
@@ -33,8 +33,12 @@ public sealed class DailyCycle
         }
     }
 
-    /// <summary>Moves the cycle on a step: after the last step, or from a step outside the cycle, it starts again at 0.</summary>
-    public void MoveOn() => store.SetInt(Keys.ClaimRewardDB, OfferedStep is { } step && step < Rewards.Count - 1 ? step + 1 : 0);
+    /// <summary>Moves the cycle on a step: from the last step or past it, it starts again at 0.</summary>
+    public void MoveOn()
+    {
+        int step = store.GetInt(Keys.ClaimRewardDB);
+        store.SetInt(Keys.ClaimRewardDB, step >= Rewards.Count - 1 ? 0 : step + 1);
+    }
 
     /// <summary>When the panel last opened; false while "PlayDate" holds nothing readable.</summary>
     public bool TryReadLastOpened(DateTime now, out DateTime when) => PlayDate.TryRead(store.GetString(Keys.PlayDate), now, out when);

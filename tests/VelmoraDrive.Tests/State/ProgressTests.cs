@@ -202,8 +202,8 @@ public class ProgressTests
     [InlineData(4, "ClaimRewardDB=5")]
     [InlineData(5, "ClaimRewardDB=0")]
     [InlineData(17, "ClaimRewardDB=0")]
-    [InlineData(-3, "ClaimRewardDB=0")]
-    public void The_daily_cycle_moves_on_a_step_and_starts_again_after_the_last_or_outside_the_cycle(int? stored, string written)
+    [InlineData(-3, "ClaimRewardDB=-2")]
+    public void The_daily_cycle_moves_on_a_step_and_starts_again_from_the_last_or_past_it(int? stored, string written)
     {
         var (progress, disk) = With(Keys.ClaimRewardDB, stored);
         progress.Daily.MoveOn();
