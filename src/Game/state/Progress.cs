@@ -16,7 +16,13 @@ public sealed class Progress
     {
         this.store = store;
         Consent = StoredSwitch.OnAtOne(store, Keys.Privacy, whenAbsent: false);
-        drivingLevels = DrivingMode.All.Select(mode => ModeLevels.Of(store, mode, GrantKey(mode))).ToArray();
+        // in the order of the modes' numbers; Classic is open from the start, the others have a rewarded unlock
+        drivingLevels =
+        [
+            ModeLevels.Of(store, DrivingMode.Classic, grantKey: null),
+            ModeLevels.Of(store, DrivingMode.Modern, Keys.UnlockModern),
+            ModeLevels.Of(store, DrivingMode.OneWheel, Keys.UnlockOneWheel),
+        ];
         PuzzleLevels = ModeLevels.OfPuzzle(store, VelmoraDrive.Puzzle.PuzzleLevels.Count, Keys.UnlockPuzzle);
         Garage = new Garage(store);
         Settings = new PlayerSettings(store);
@@ -58,12 +64,4 @@ public sealed class Progress
     public DailyCycle Daily { get; }
 
     public PuzzleProgress Puzzle { get; }
-
-    /// <summary>The unlock a rewarded video grants a mode; Classic needs none.</summary>
-    private static string? GrantKey(DrivingMode mode) => mode.Number switch
-    {
-        2 => Keys.UnlockModern,
-        3 => Keys.UnlockOneWheel,
-        _ => null,
-    };
 }

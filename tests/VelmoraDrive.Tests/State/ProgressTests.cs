@@ -35,6 +35,7 @@ public class ProgressTests
         ["Mode"] = p => p.Mode?.Scene,
         ["ClassicPlayed"] = p => p.Levels(DrivingMode.Classic).Played.Value,
         ["ModernPlayed"] = p => p.Levels(DrivingMode.Modern).Played.Value,
+        ["OneWheelPlayed"] = p => p.Levels(DrivingMode.OneWheel).Played.Value,
         ["ClassicOpen"] = p => p.Levels(DrivingMode.Classic).Open.Value,
         ["ModernOpen"] = p => p.Levels(DrivingMode.Modern).Open.Value,
         ["OneWheelOpen"] = p => p.Levels(DrivingMode.OneWheel).Open.Value,
@@ -86,6 +87,7 @@ public class ProgressTests
     [InlineData("ClassicPlayed", "LevelsClassic", 999, 50)]
     [InlineData("ClassicPlayed", "LevelsClassic", -3, 1)]
     [InlineData("ModernPlayed", "LevelsModern", 21, 20)]
+    [InlineData("OneWheelPlayed", "LevelsOneWheel", 50, 50)]
     [InlineData("ClassicOpen", "UnlockLevelsClassic", null, 1)]
     [InlineData("ClassicOpen", "UnlockLevelsClassic", -5, 1)]
     [InlineData("ModernOpen", "UnlockLevelsModern", 0, 1)]
