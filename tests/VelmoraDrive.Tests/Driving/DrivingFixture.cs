@@ -12,33 +12,29 @@ using VelmoraDrive.TestHost;
 namespace VelmoraDrive.Tests.Driving;
 
 /// <summary>The game headless with a driving scene loaded at a stored mode, level and car.</summary>
-internal sealed class DrivingFixture
+internal sealed class DrivingFixture : SceneRun
 {
     public DrivingFixture(int mode = 1, int level = 1, int car = 0, Action<ProgressStore>? prepare = null)
+        : base(Given(store =>
+        {
+            store.SetInt(Keys.Mode, mode);
+            store.SetInt(Keys.Player, car);
+            store.SetInt(Keys.Music, 1);
+            store.SetInt(Keys.Sound, 1);
+            store.SetInt(ModeOf(mode).LevelKey, level);
+            store.SetInt(ModeOf(mode).UnlockKey, 1);
+            prepare?.Invoke(store);
+        }))
     {
-        Store = ProgressStore.InMemory();
-        Store.SetInt(Keys.Mode, mode);
-        Store.SetInt(Keys.Player, car);
-        Store.SetInt(Keys.Music, 1);
-        Store.SetInt(Keys.Sound, 1);
-        var dm = DrivingMode.FromNumber(mode) ?? DrivingMode.Classic;
-        Store.SetInt(dm.LevelKey, level);
-        Store.SetInt(dm.UnlockKey, 1);
-        prepare?.Invoke(Store);
-        Engine = new Engine(Store);
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
-        Engine.Scenes.LoadNow(dm.Scene);
+        Engine.Scenes.LoadNow(ModeOf(mode).Scene);
         Host.Step();
     }
 
-    public ProgressStore Store { get; }
+    /// <summary>The driving mode of a stored mode number; Classic for a number of none.</summary>
+    private static DrivingMode ModeOf(int mode) => DrivingMode.FromNumber(mode) ?? DrivingMode.Classic;
 
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public DrivingController Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
+    public DrivingController Manager => Context.Level ?? throw new InvalidOperationException("No level controller.");
 
     public GameObject Car => Manager.Cars[Manager.SelectedCar];
 

@@ -3,33 +3,30 @@ using VelmoraDrive.Ads;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
-using Component = VelmoraDrive.Platform.Scenes.Component;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
 
 namespace VelmoraDrive.Tests.Puzzle;
 
 /// <summary>The real "Puzzle" scene on the headless host, with a player's hand: taps and drags in screen pixels.</summary>
-internal sealed class PuzzleFixture
+internal sealed class PuzzleFixture : SceneRun
 {
     public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1, Action<SimulatedAdSettings>? ads = null)
+        : base(Given(given))
     {
-        Store = ProgressStore.InMemory();
-        given?.Invoke(Store);
-        Engine = new Engine(Store);
-        GameContext.Of(Engine).SeedDice(seed);
+        Context.SeedDice(seed);
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
         if (ads != null)
         {
             // the facade that the splash would have left alive, over deterministic simulated networks
-            var settings = SimulatedAdSettings.Deterministic(new FixedClock());
+            var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
             Store.SetInt(Keys.Privacy, 1);
             ads(settings);
-            Networks = AdNetworks.Install(Engine, settings);
+            Networks = InstallAds(settings);
             AdsManager.CreateIn(Engine.Scenes.Persistent);
             Host.Step(3);
         }
@@ -41,18 +38,7 @@ internal sealed class PuzzleFixture
 
     public int AdCalls(string call) => Networks!.Calls.Count(c => c == call);
 
-    private sealed class FixedClock : IUtcClock
-    {
-        public DateTime UtcNow => new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-    }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public ProgressStore Store { get; }
-
-    public PuzzleController Gm => GameContext.Of(Engine).Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
+    public PuzzleController Gm => Context.Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
 
     public Camera Camera => Camera.Main(Engine)!;
 
