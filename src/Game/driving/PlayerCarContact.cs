@@ -14,8 +14,9 @@ public enum CarOutcome
 /// <summary>
 /// The player car's contact rules, on each car of the garage: once the car's whole footprint is
 /// inside the bay (a trigger tagged "Park") it has parked, and the level completes four seconds
-/// later; the third hit on a barrier (tagged "Barrier") fails it two seconds later. A level has one outcome: once the car has parked
-/// or failed, later bay entries and barrier hits give feedback at most.
+/// later; the third hit on a barrier (tagged "Barrier") fails it two seconds later. A level has
+/// one outcome: once the car has parked or failed, later bay entries and barrier hits give
+/// feedback at most.
 /// </summary>
 public sealed class PlayerCarContact : Component
 {
