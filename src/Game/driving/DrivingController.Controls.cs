@@ -20,7 +20,7 @@ public sealed partial class DrivingController
     {
         var scheme = StoredControlScheme.Read(Store);
         VehicleSettings.Of(Engine).ControlScheme = scheme;
-        ShowScheme(scheme);
+        Screen.Pause.ShowScheme(scheme);
     });
 
     public void ArrowControlOn() => ChooseScheme(ControlScheme.Arrows, nameof(ArrowControlOn));
@@ -34,32 +34,28 @@ public sealed partial class DrivingController
         Click();
         VehicleSettings.Of(Engine).ControlScheme = scheme;
         StoredControlScheme.Write(Store, scheme);
-        ShowScheme(scheme);
+        Screen.Pause.ShowScheme(scheme);
     });
 
     /// <summary>The pause panel's markers show the scheme and side the controls use now.</summary>
     private void ShowControlsInForce()
     {
-        ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
-        ShowSide(Store.GetInt(Keys.ControlSide) != 0);
+        Screen.Pause.ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
+        Screen.Pause.ShowSide(Store.GetInt(Keys.ControlSide) != 0);
     }
-
-    private void ShowScheme(ControlScheme scheme) => Screen.Pause.ShowScheme(scheme);
-
-    private void ShowSide(bool right) => Screen.Pause.ShowSide(right);
 
     public void ControlSideL() => Handlers.Run(Engine, "DrivingController.ControlSideL", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 0);
-        ShowSide(right: false);
+        Screen.Pause.ShowSide(right: false);
     });
 
     public void ControlSideR() => Handlers.Run(Engine, "DrivingController.ControlSideR", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 1);
-        ShowSide(right: true);
+        Screen.Pause.ShowSide(right: true);
     });
 
     /// <summary>Applies a speed class from the car's base torques, so repeated calls never add up.</summary>

@@ -114,7 +114,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     }
 
     /// <summary>The selected car's contact rules.</summary>
-    private PlayerCarContact? Contacts => SelectedCar < cars.Count ? Car.GetComponent<PlayerCarContact>() : null;
+    private PlayerCarContact? Contacts => Car.GetComponent<PlayerCarContact>();
 
     /// <summary>True once the car has parked or failed: the level's outcome is settled.</summary>
     public bool Decided => Contacts is { Outcome: not CarOutcome.Driving };
