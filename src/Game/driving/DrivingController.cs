@@ -61,7 +61,12 @@ public sealed partial class DrivingController : Component, IGearShiftListener
 
     protected override void Awake()
     {
-        if (screen is null) throw new InvalidOperationException("The level controller woke without its screen and cars.");
+        if (screen is null)
+        {
+            // nothing of the level works without its screen: the controller stays off and says why once
+            Enabled = false;
+            throw new InvalidOperationException("The level controller woke without its screen and cars: bind them before the scene wakes.");
+        }
         GameContext.Of(Engine).Level = this;
         VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;

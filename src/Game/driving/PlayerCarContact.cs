@@ -90,7 +90,7 @@ public sealed class PlayerCarContact : Component
     }
 
     /// <summary>Whether all four corners of the car's outline lie inside an area (the bay's lines).</summary>
-    public bool FootprintInside(Collider area)
+    private bool FootprintInside(Collider area)
     {
         var half = Outline.Size / 2;
         for (int k = 0; k < 4; k++)
@@ -148,9 +148,9 @@ public sealed class PlayerCarContact : Component
         StartSequence(CallFailed());
     }
 
-    public void HideHitMarker() => HitMarker.SetActive(false);
+    private void HideHitMarker() => HitMarker.SetActive(false);
 
-    public IEnumerator CallCompleted()
+    private IEnumerator CallCompleted()
     {
         yield return Wait.Seconds(2);
         ParkSign.SetActive(false);
@@ -158,7 +158,7 @@ public sealed class PlayerCarContact : Component
         Level.Completed();
     }
 
-    public IEnumerator CallFailed()
+    private IEnumerator CallFailed()
     {
         yield return Wait.Seconds(2);
         Level.Failed();

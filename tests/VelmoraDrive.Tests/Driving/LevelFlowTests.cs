@@ -31,6 +31,29 @@ public class LevelFlowTests
         return go;
     }
 
+    [Fact]
+    public void A_level_controller_added_without_its_screen_and_cars_says_so_once_and_stays_off()
+    {
+        var engine = new Engine(VelmoraDrive.Platform.Store.ProgressStore.InMemory());
+        engine.Scenes.Add("Unbound", scene =>
+        {
+            var go = scene.CreateObject("DrivingController");
+            go.AddComponent(new DrivingController
+            {
+                Levels = Array.Empty<DrivingLevel>(),
+                Music = go.CreateChild("Music").AddComponent(new VelmoraDrive.Platform.Audio.AudioSource()),
+                Effects = go.CreateChild("Effects").AddComponent(new VelmoraDrive.Platform.Audio.AudioSource()),
+            });
+        });
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow("Unbound");
+        host.Step(10);
+        var failure = Assert.Single(engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+        Assert.StartsWith("DrivingController.Awake failed: ", failure);
+        Assert.Contains("without its screen and cars", failure);
+        Assert.Null(GameContext.Of(engine).Level);
+    }
+
     [Theory]
     [InlineData(1, 3, 7, 7, true)]    // below the highest open level: nothing unlocks
     [InlineData(1, 7, 7, 8, true)]    // the highest open level unlocks the next
