@@ -94,7 +94,7 @@ public class RewardedWindowTests(XServer x) : WindowTest(x)
         Action<ProgressStore> given = s => Returning(s, 0);
         var (engine, host) = Headless("Classic", given, level: 1);
         var gm = GameContext.Of(engine).Level!;
-        gm.completePanel!.SetActive(true);
+        gm.Screen.Complete.Open();
         var doubleBonus = HeadlessLayout.Centre(DrivingButtons.DoubleBonus(engine));
         gm.ShowRewardedVideo(3);
         host.Step();

@@ -36,21 +36,21 @@ internal sealed class DrivingFixture : SceneRun
 
     public DrivingController Manager => Context.Level ?? throw new InvalidOperationException("No level controller.");
 
-    public GameObject Car => Manager.Cars[Manager.SelectedCar];
+    public GameObject Car => Manager.Car;
 
-    public Player Contacts => Car.GetComponent<Player>()!;
+    public PlayerCarContact Contacts => Car.GetComponent<PlayerCarContact>()!;
 
     public VehicleController Vehicle => Car.GetComponent<VehicleController>()!;
 
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
 
-    public VehicleControls Controls => Manager.PlayerController!.GetComponent<VehicleControls>()!;
+    public VehicleControls Controls => Manager.Screen.Controls;
 
     /// <summary>Puts the car straight in the middle of the bay: it parks at the next physics step.</summary>
     public static void MoveIntoBay(DrivingController manager)
     {
         var bay = manager.LevelObject!.Find("Bay")!;
-        var car = manager.Cars[manager.SelectedCar];
+        var car = manager.Car;
         car.Transform.Position = bay.Transform.Position;
         car.Transform.Rotation = bay.Transform.Rotation;
         car.GetComponent<Rigidbody>()!.WakeUp();
@@ -59,9 +59,9 @@ internal sealed class DrivingFixture : SceneRun
     /// <summary>A barrier made just ahead of the car, a little to one side: the next physics step reports the hit.</summary>
     public static GameObject Bollard(DrivingController manager, float sideways = 0)
     {
-        var car = manager.Cars[manager.SelectedCar];
+        var car = manager.Car;
         var go = car.Scene.CreateObject("Bollard");
-        go.Tag = Player.BarrierTag;
+        go.Tag = PlayerCarContact.BarrierTag;
         go.Transform.Position = car.Transform.Position + car.Transform.Forward * 1.2f + car.Transform.Right * sideways;
         go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
         car.GetComponent<Rigidbody>()!.WakeUp();

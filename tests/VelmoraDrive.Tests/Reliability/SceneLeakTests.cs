@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Driving;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -81,11 +82,11 @@ public class SceneLeakTests
     private static string Drive(HeadlessHost host, int visit)
     {
         var gm = GameContext.Of(host.Engine).Level!;
-        Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.currentLevel!.Value);
+        Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.LevelShown());
         host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
         host.Step(60);
         host.KeyUp(VelmoraDrive.Platform.Input.Key.Up);
-        return $"{host.Engine.Scenes.Active.Name} level {gm.currentLevel.Value}";
+        return $"{host.Engine.Scenes.Active.Name} level {gm.LevelShown()}";
     }
 
     /// <summary>What the menu writes before it loads a driving scene: the mode and the level chosen.</summary>
