@@ -64,10 +64,9 @@ public sealed class DailyRewardCheck : Component
     /// <summary>The panel's claim button: credits the offered step, moves the cycle on and closes.</summary>
     public void Claim() => Handlers.Run(Engine, "DailyRewardCheck.Claim", () =>
     {
-        var progress = Progress.Of(Engine);
         if (Cycle.OfferedStep is { } step)
         {
-            progress.Credit(DailyCycle.Rewards[step]);
+            Progress.Of(Engine).Credit(DailyCycle.Rewards[step]);
             manager!.Cash();
         }
         Cycle.MoveOn();
