@@ -68,6 +68,10 @@ internal abstract class SceneRun : IDisposable
     /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
     public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>A live button by its object name.</summary>
+    public Button Named(string name) =>
+        Engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button named {name} on screen.");
+
     /// <summary>Presses the button a finder finds (<c>DrivingButtons.Next</c>) where it is drawn, as the player does.</summary>
     public void Press(Func<Engine, Button> button) => Host.Click(button(Engine));
 

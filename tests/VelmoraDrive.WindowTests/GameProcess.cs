@@ -81,7 +81,7 @@ public sealed class GameProcess : IDisposable
     private bool disposed;
 
     /// <summary>Starts the game as <paramref name="start"/> says, on <paramref name="dataDir"/>, keeping what it leaves in <paramref name="artifacts"/>.</summary>
-    public GameProcess(XServer x, string artifacts, string dataDir, GameStart start)
+    internal GameProcess(XServer x, string artifacts, string dataDir, GameStart start)
     {
         this.x = x;
         Artifacts = artifacts;

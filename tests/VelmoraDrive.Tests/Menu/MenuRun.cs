@@ -89,10 +89,6 @@ internal sealed class MenuRun : SceneRun
 
     public Button ButtonOf(GameObject? go) => go?.GetComponent<Button>() ?? throw new InvalidOperationException("Not a button.");
 
-    /// <summary>A live button by its object name.</summary>
-    public Button Named(string name) =>
-        Engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button named {name} on screen.");
-
     /// <summary>Closes the interstitial on screen with its close button, once it may be closed.</summary>
     public void CloseAdvert()
     {

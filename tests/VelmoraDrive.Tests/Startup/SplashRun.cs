@@ -33,8 +33,7 @@ internal sealed class SplashRun : SceneRun
     public float Fill => Splash.fillbar!.FillAmount;
 
     /// <summary>A button of the splash's canvas by its object name.</summary>
-    public Button Button(string name) =>
-        Engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button named {name} on screen.");
+    public Button Button(string name) => Named(name);
 
     /// <summary>What the player sees of the splash: both panels, the bar, the scene and the load under way.</summary>
     public (bool Consent, bool Loading, float Fill, string Scene, int PendingLoads) Visible =>
