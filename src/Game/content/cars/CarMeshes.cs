@@ -114,10 +114,14 @@ internal sealed class CarBodyBuilder
     public void BuildAll()
     {
         Trim.Tint = CarMeshes.TrimDark;
-        // the underside and the wheel wells are dark; the chamfers round the arches stay painted
+        // the underside and the wheel wells are dark; the chamfers round the arches stay painted.
+        // The columns let the plan's rounding bend the faces near the nose and the tail; the arches
+        // lie between, where it bends nothing, and the underside is out of sight, so the lighter
+        // copy's liner is flat across.
         var liner = new MeshBuilder { Tint = CarMeshes.TrimBlack };
         Shapes.Extrude(Body, profile.Points, hw, Bevel, uv, columns: 8,
-            faceTarget: k => k >= profile.TopCount - 1 ? liner : null);
+            faceTarget: k => k >= profile.TopCount - 1 ? liner : null,
+            faceColumns: light ? k => k >= profile.TopCount - 1 ? 1 : 8 : null);
         Trim.Append(liner);
         BuildCabin();
         if (s.BedFloor > 0) BuildBed();
