@@ -113,7 +113,7 @@ public static partial class Program
             "Shop" => new Stage(name, "MainMenu", null, new (string, object?)[] { ("MenuManager.Play", null), ("MenuManager.Customization", null) }),
             "View360" => new Stage(name, "MainMenu", null, new (string, object?)[] { ("MenuManager.Play", null), ("MenuManager.ChangeView360", null) }),
             "Puzzle" => new Stage($"Puzzle:{level ?? PuzzleLevels.Count}", "Puzzle", null,
-                new (string, object?)[] { ("GameManager2.levelNo", (level ?? PuzzleLevels.Count) - 1) }),
+                new (string, object?)[] { ("PuzzleController.OpenLevel", (level ?? PuzzleLevels.Count) - 1) }),
             _ => throw new ArgumentException($"Unknown scene '{name}'."),
         };
     }
