@@ -260,9 +260,11 @@ public static class Shapes
     /// let a later <see cref="MeshBuilder.Deform"/> bend them).</param>
     /// <param name="faceTarget">Where the outer face of edge k (from profile point k to k + 1) goes,
     /// when not to <paramref name="mb"/>; the chamfers and sides always go to <paramref name="mb"/>.</param>
+    /// <param name="faceColumns">How many strips the outer face of edge k is cut into, when not
+    /// <paramref name="columns"/>.</param>
     public static void Extrude(MeshBuilder mb, IReadOnlyList<Vector2> profile, float halfWidth, float bevel,
         IExtrusionUv uv, float smoothAngle = 28f, float xOffset = 0f, int columns = 1,
-        Func<int, MeshBuilder?>? faceTarget = null)
+        Func<int, MeshBuilder?>? faceTarget = null, Func<int, int>? faceColumns = null)
     {
         var p = profile.ToList();
         int n = p.Count;
@@ -313,10 +315,12 @@ public static class Shapes
             var facing = N3(edgeN[i], 0);
             float ua = along[i], ub = along[i + 1];
             // the outer face round the profile
-            var target = faceTarget?.Invoke(reversed ? Orig(j) : Orig(i)) ?? mb;
-            for (int c = 0; c < columns; c++)
+            int edge = reversed ? Orig(j) : Orig(i);
+            var target = faceTarget?.Invoke(edge) ?? mb;
+            int strips = faceColumns?.Invoke(edge) ?? columns;
+            for (int c = 0; c < strips; c++)
             {
-                float x0 = -inner + 2 * inner * c / columns, x1 = -inner + 2 * inner * (c + 1) / columns;
+                float x0 = -inner + 2 * inner * c / strips, x1 = -inner + 2 * inner * (c + 1) / strips;
                 target.AddSmoothQuad(P3(p[i], x0 + xOffset), P3(p[i], x1 + xOffset), P3(p[j], x1 + xOffset), P3(p[j], x0 + xOffset),
                     N3(na, 0), N3(na, 0), N3(nb, 0), N3(nb, 0),
                     uv.Around(Orig(i), ua, Frac(x0)), uv.Around(Orig(i), ua, Frac(x1)),

@@ -68,7 +68,8 @@ public sealed class CarMeshes
     /// <summary>
     /// A part of the car's closed outside: the body is closed underneath by the trim's liner and
     /// above by the glass, the cabin's dark inside fills what the glass shows, a tyre's open middle
-    /// is covered by its rim, and a rim's back faces the car. Only front faces are ever in sight.
+    /// is covered by its rim (and a parked car's open inner side faces the car's middle), and a
+    /// rim's back faces the car. Only front faces are ever in sight.
     /// </summary>
     internal static Mesh Solid(MeshBuilder part, string name)
     {
@@ -114,10 +115,14 @@ internal sealed class CarBodyBuilder
     public void BuildAll()
     {
         Trim.Tint = CarMeshes.TrimDark;
-        // the underside and the wheel wells are dark; the chamfers round the arches stay painted
+        // the underside and the wheel wells are dark; the chamfers round the arches stay painted.
+        // The columns let the plan's rounding bend the faces near the nose and the tail; the arches
+        // lie between, where it bends nothing, and the underside is out of sight, so the lighter
+        // copy's liner is flat across.
         var liner = new MeshBuilder { Tint = CarMeshes.TrimBlack };
         Shapes.Extrude(Body, profile.Points, hw, Bevel, uv, columns: 8,
-            faceTarget: k => k >= profile.TopCount - 1 ? liner : null);
+            faceTarget: k => k >= profile.TopCount - 1 ? liner : null,
+            faceColumns: light ? k => k >= profile.TopCount - 1 ? 1 : 8 : null);
         Trim.Append(liner);
         BuildCabin();
         if (s.BedFloor > 0) BuildBed();
@@ -586,10 +591,14 @@ internal sealed class CarBodyBuilder
 /// Both face +X (the outer side of a right-hand wheel); the left wheels are turned round.</summary>
 internal static class WheelMeshes
 {
-    /// <summary>How finely a wheel is made: the sides round it, and the steps round each tyre shoulder.</summary>
-    public readonly record struct Detail(int Segments, int ShoulderSteps);
+    /// <summary>
+    /// How finely a wheel is made: the sides round it, the steps round each tyre shoulder, and
+    /// whether the tyre has its inner wall, which faces the middle of the car and is seen only from
+    /// under it (a parked car's tyres go without).
+    /// </summary>
+    public readonly record struct Detail(int Segments, int ShoulderSteps, bool InnerWall);
 
-    public static readonly Detail Full = new(24, 4), Light = new(16, 2);
+    public static readonly Detail Full = new(24, 4, true), Light = new(16, 2, false);
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
@@ -599,8 +608,11 @@ internal static class WheelMeshes
         float sr = MathF.Min(0.055f, width * 0.28f);
         var outline = new List<(Vector2, Vector2)>();
         void P(float x, float r, Vector2 n) => outline.Add((new Vector2(x, r), Vector2.Normalize(n)));
-        P(xi + 0.01f, rr, new Vector2(-1, 0));
-        P(xi, rr + (radius - sr - rr) * 0.5f, new Vector2(-1, 0.1f));
+        if (detail.InnerWall)
+        {
+            P(xi + 0.01f, rr, new Vector2(-1, 0));
+            P(xi, rr + (radius - sr - rr) * 0.5f, new Vector2(-1, 0.1f));
+        }
         P(xi, radius - sr, new Vector2(-1, 0));
         int steps = detail.ShoulderSteps;
         for (int k = 1; k < steps; k++)
