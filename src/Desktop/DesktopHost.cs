@@ -153,7 +153,8 @@ internal sealed class DesktopHost : IDisposable
             KeepWindowSize();
             double logicEnd = NativeClock.Now;
 
-            if (engine.Scenes.Active == shown)
+            bool replaced = engine.Scenes.Active != shown;
+            if (!replaced)
             {
                 box = new Letterbox(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), engine.ScreenSize);
                 Draw(box);
@@ -168,7 +169,8 @@ internal sealed class DesktopHost : IDisposable
                 resolveWait = 0;
             }
             double presented = NativeClock.Now;
-            NativeClock.SleepUntil(pacer.NextStart(presented));
+            // the frame that put a new scene in place drew nothing: its first picture follows at once
+            if (!replaced) NativeClock.SleepUntil(pacer.NextStart(presented));
 
             double end = NativeClock.Now;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -197,6 +199,9 @@ internal sealed class DesktopHost : IDisposable
         gpu.BeginFrame(frame);
         gpu.FilterQuality = quality;
         scene.Shadows = quality >= 1;
+        // a new scene's copies go up before anything is drawn
+        if (engine.Scenes.Active != drawnScene)
+            for (int s = 0; s < SceneManager.LoadedCount; s++) gpu.Preload(engine.Scenes[s]);
 
         Raylib.BeginDrawing();
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();

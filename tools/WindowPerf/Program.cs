@@ -230,9 +230,9 @@ public static partial class Program
         new (string, object?)[]
         {
             ("MenuManager.Play", null), ("MenuManager.Select", null), ("MenuManager.Select" + mode, null),
-            (mode switch { "Classic" => "MenuManager.SelectClssicLevels", "Modern" => "MenuManager.SelectModernLevels", _ => "MenuManager.SelectOneWheelLevels" }, level),
+            (mode switch { "Classic" => "MenuManager.SelectClassicLevel", "Modern" => "MenuManager.SelectModernLevels", _ => "MenuManager.SelectOneWheelLevels" }, level),
         },
-        new (string, object?)[] { ("GameManager.GamePause", null), ("GameManager.MainMenu", null) });
+        new (string, object?)[] { ("DrivingController.GamePause", null), ("DrivingController.MainMenu", null) });
 
     private static void Loads(Screen screen, string executable, int count, int quality)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Render;
+using VelmoraDrive.Platform.Scenes;
+using UiImage = VelmoraDrive.Platform.UI.Image;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -89,6 +91,34 @@ internal sealed unsafe class GpuCache : IDisposable
             Source = new WeakReference(texture),
         };
         return uploaded;
+    }
+
+    /// <summary>
+    /// Puts on the GPU what the live components of <paramref name="scene"/> draw (meshes, the
+    /// textures of their materials, sprites and images) that is not there yet. Called before a
+    /// frame's first draw: an upload between draws makes a software driver finish every draw
+    /// queued before it (and a texture's mipmaps wait for that), so a new scene's first frame
+    /// took twice a steady frame when its copies were made as it drew.
+    /// </summary>
+    public void Preload(Scene scene)
+    {
+        var live = scene.LiveComponents;
+        for (int i = 0; i < live.Count; i++)
+        {
+            switch (live[i])
+            {
+                case MeshRenderer r:
+                    if (r.Mesh is { } mesh) Get(mesh);
+                    if (r.SharedMaterial?.MainTexture is { } texture) Get(texture);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite }:
+                    Get(sprite);
+                    break;
+                case UiImage { Texture: { } image }:
+                    Get(image);
+                    break;
+            }
+        }
     }
 
     /// <summary>Releases the copies that nothing drew for a while (see <see cref="KeepFrames"/> and <see cref="KeepHeldFrames"/>).</summary>

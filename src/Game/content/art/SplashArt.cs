@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace VelmoraDrive.Content.Art;
 
 /// <summary>The splash scene's art, made in code: the scrolling parking street, the parking sign and the title stripe.</summary>
@@ -91,8 +93,15 @@ public static class SplashArt
         return c.ToTexture("ParkingSign", repeat: false);
     }
 
-    /// <summary>Diagonal amber and dark stripes, as on a barrier arm, sized for a band of the given pixels.</summary>
-    public static Texture2D StripeTexture(int width, int height)
+    /// <summary>
+    /// Diagonal amber and dark stripes, as on a barrier arm, sized for a band of the given pixels:
+    /// painted once for each size, since the menu's title shows it again at every return.
+    /// </summary>
+    public static Texture2D StripeTexture(int width, int height) => Stripes.GetOrAdd((width, height), static size => PaintStripe(size.Width, size.Height));
+
+    private static readonly ConcurrentDictionary<(int Width, int Height), Texture2D> Stripes = new();
+
+    private static Texture2D PaintStripe(int width, int height)
     {
         var c = new Painter(width, height, Theme.Night);
         float period = height * 2.4f;
