@@ -18,7 +18,7 @@ public sealed partial class DrivingController
     /// </summary>
     public void ControlOnStart() => Handlers.Run(Engine, "DrivingController.ControlOnStart", () =>
     {
-        var scheme = StoredControlScheme.Read(Store);
+        var scheme = Progress.Settings.ControlScheme;
         VehicleSettings.Of(Engine).ControlScheme = scheme;
         Screen.Pause.ShowScheme(scheme);
     });
@@ -33,7 +33,7 @@ public sealed partial class DrivingController
     {
         Click();
         VehicleSettings.Of(Engine).ControlScheme = scheme;
-        StoredControlScheme.Write(Store, scheme);
+        Progress.Settings.ControlScheme = scheme;
         Screen.Pause.ShowScheme(scheme);
     });
 
@@ -41,37 +41,32 @@ public sealed partial class DrivingController
     private void ShowControlsInForce()
     {
         Screen.Pause.ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
-        Screen.Pause.ShowSide(Store.GetInt(Keys.ControlSide) != 0);
+        Screen.Pause.ShowSide(Progress.Settings.ControlsOnRight.On);
     }
 
     public void ControlSideL() => Handlers.Run(Engine, "DrivingController.ControlSideL", () =>
     {
         Click();
-        Store.SetInt(Keys.ControlSide, 0);
+        Progress.Settings.ControlsOnRight.On = false;
         Screen.Pause.ShowSide(right: false);
     });
 
     public void ControlSideR() => Handlers.Run(Engine, "DrivingController.ControlSideR", () =>
     {
         Click();
-        Store.SetInt(Keys.ControlSide, 1);
+        Progress.Settings.ControlsOnRight.On = true;
         Screen.Pause.ShowSide(right: true);
     });
 
-    /// <summary>Applies a speed class from the car's base torques, so repeated calls never add up.</summary>
+    /// <summary>Stores and applies a speed class from the car's base torques, so repeated calls never add up; a number that is no class changes nothing.</summary>
     public void SpeedControl(int speedIndex) => Handlers.Run(Engine, "DrivingController.SpeedControl", () =>
     {
         var vc = Vehicle ?? throw new InvalidOperationException("The level is not set up: no car to set the speed of.");
+        Progress.Settings.Speed.Value = speedIndex;
         vc.EngineTorque = baseEngineTorque + speedIndex * 100;
         vc.BrakeTorque = baseBrakeTorque + speedIndex * 4000;
-        switch (speedIndex)
-        {
-            case 0: vc.MaxSpeed = 15; break;
-            case 1: vc.MaxSpeed = 30; break;
-            case 2: vc.MaxSpeed = 50; break;
-        }
+        vc.MaxSpeed = speedIndex switch { 0 => 15, 1 => 30, _ => 50 };
         Screen.Pause.ShowSpeed(speedIndex);
-        Store.SetInt(Keys.SetSpeed, speedIndex);
     });
 
     /// <summary>The gear button: forward to reverse, or reverse (and neutral) to forward.</summary>

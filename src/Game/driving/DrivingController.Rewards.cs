@@ -60,13 +60,13 @@ public sealed partial class DrivingController
     public void Skipped() => Handlers.Run(Engine, "DrivingController.Skipped", () =>
     {
         bool pastLast = false;
-        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
+        if (Progress.Mode is { } mode)
         {
-            int unlocked = Store.GetInt(mode.UnlockKey);
-            int level = Store.GetInt(mode.LevelKey);
-            if (level >= unlocked && unlocked != mode.LastLevel) Store.SetInt(mode.UnlockKey, unlocked + 1);
-            if (level >= mode.LastLevel) pastLast = true;
-            else Store.SetInt(mode.LevelKey, level + 1);
+            var levels = Progress.Levels(mode);
+            int level = levels.Played.Value;
+            if (level >= levels.Open.Value) levels.OpenAnother();
+            if (level >= levels.LastLevel) pastLast = true;
+            else levels.Played.Value = level + 1;
         }
         Screen.Offer.Close();
         Ads?.HideSmartBanner();
@@ -77,7 +77,7 @@ public sealed partial class DrivingController
     /// <summary>Reward code 3: another 100 coins; the bonus shows 200.</summary>
     public void RewardGivenDouble() => Handlers.Run(Engine, "DrivingController.RewardGivenDouble", () =>
     {
-        Wallet.Credit(Store, 100);
+        Progress.Credit(100);
         Screen.Complete.ShowDoubledBonus();
         Screen.Offer.Close();
     });
@@ -87,10 +87,7 @@ public sealed partial class DrivingController
     {
         if (Decided) return;
         Click();
-        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
-        {
-            PutCarAtStart(Levels[Store.GetInt(mode.LevelKey) - 1]);
-        }
+        if (Progress.Mode is { } mode) PutCarAtStart(Levels[Progress.Levels(mode).Played.Value - 1]);
         Screen.Offer.Close();
         PlayOn();
         Ads?.HideSmartBanner();

@@ -34,7 +34,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     /// <summary>Every car of the garage, in car index order; only the selected one is shown.</summary>
     public IReadOnlyList<GameObject> Cars => cars;
 
-    /// <summary>The selected car's index, read from "Player".</summary>
+    /// <summary>The selected car's index: the garage's selected car.</summary>
     public int SelectedCar { get; private set; }
 
     /// <summary>The selected car.</summary>
@@ -46,7 +46,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     /// <summary>The layout of the level being played.</summary>
     public GameObject? LevelObject { get; private set; }
 
-    private ProgressStore Store => Engine.Store;
+    private Progress Progress => Progress.Of(Engine);
 
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
     private AdsManager? Ads => AdsManager.Of(Engine);
@@ -70,9 +70,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         GameContext.Of(Engine).Level = this;
         VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;
-        SelectedCar = Store.GetInt(Keys.Player);
-        // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
-        if (SelectedCar < 0 || SelectedCar >= cars.Count) SelectedCar = 0;
+        SelectedCar = Progress.Garage.Selected;
         Car.SetActive(true);
     }
 
@@ -89,12 +87,12 @@ public sealed partial class DrivingController : Component, IGearShiftListener
 
     private void SetUpLevel()
     {
-        var mode = DrivingMode.FromNumber(Store.GetInt(Keys.Mode));
-        if (mode != null)
+        var progress = Progress;
+        if (progress.Mode is { } mode)
         {
-            // a level beyond the mode's levels (no rule of the game stores one) is the nearest real one
-            int level = Math.Clamp(Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, Levels.Count));
-            if (Store.GetInt(mode.LevelKey) != level) Store.SetInt(mode.LevelKey, level);
+            var levels = progress.Levels(mode);
+            levels.Played.Settle();
+            int level = levels.Played.Value;
             var played = Levels[level - 1];
             PutCarAtStart(played);
             LevelObject = Engine.Instantiate(played.Layout, LayoutPose.Position, LayoutPose.Rotation);
@@ -102,12 +100,13 @@ public sealed partial class DrivingController : Component, IGearShiftListener
             if (mode.Number is 1 or 2) ControlOnStart();
         }
         ShowControlsInForce();
-        Music.Volume = Store.GetInt(Keys.Music);
-        Effects.Volume = Store.GetInt(Keys.Sound);
+        var settings = progress.Settings;
+        Music.Volume = settings.Music.On ? 1 : 0;
+        Effects.Volume = settings.Sound.On ? 1 : 0;
         Vehicle = Car.GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         baseEngineTorque = Vehicle.EngineTorque;
         baseBrakeTorque = Vehicle.BrakeTorque;
-        SpeedControl(Store.GetInt(Keys.SetSpeed));
+        SpeedControl(settings.Speed.Value);
     }
 
     private void PutCarAtStart(DrivingLevel level)
@@ -171,18 +170,15 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     public void Completed() => Handlers.Run(Engine, "DrivingController.Completed", () =>
     {
         CloseForResult();
-        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
+        var progress = Progress;
+        if (progress.Mode is { } mode)
         {
-            int unlocked = Store.GetInt(mode.UnlockKey);
-            int level = Store.GetInt(mode.LevelKey);
-            if (level >= unlocked)
-            {
-                if (unlocked == mode.LastLevel) Screen.Complete.HideNext();
-                else Store.SetInt(mode.UnlockKey, unlocked + 1);
-            }
+            // the level at the frontier opens the next one; with every level open there is no next
+            var levels = progress.Levels(mode);
+            if (levels.Played.Value >= levels.Open.Value && !levels.OpenAnother()) Screen.Complete.HideNext();
         }
         Screen.Complete.Open();
-        Wallet.Credit(Store, 100);
+        progress.Credit(100);
         Ads?.ShowInterstitial();
         Ads?.ShowSmartBanner();
     });
@@ -199,8 +195,12 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     public void Next() => Handlers.Run(Engine, "DrivingController.Next", () =>
     {
         Click();
-        if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
-            Store.SetInt(mode.LevelKey, Store.GetInt(mode.LevelKey) + 1);
+        if (Progress.Mode is { } mode)
+        {
+            // the last level has no next: the scene plays it again
+            var levels = Progress.Levels(mode);
+            if (levels.Played.Value < levels.LastLevel) levels.Played.Value++;
+        }
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
         Ads?.HideSmartBanner();
     });

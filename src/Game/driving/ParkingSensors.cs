@@ -62,8 +62,9 @@ public sealed class ParkingSensors : Component
 
     protected override void Start()
     {
-        on = TurnedOn(Engine.Store);
-        Speaker.Volume = Engine.Store.GetInt(Keys.Sound);
+        var settings = Progress.Of(Engine).Settings;
+        on = settings.ParkingSensors.On;
+        Speaker.Volume = settings.Sound.On ? 1 : 0;
         Gauge.Hide();
     }
 

@@ -123,7 +123,7 @@ public sealed class PlayerCarContact : Component
         if (collision.GameObject.Tag != BarrierTag) return;
         // the same contact made again (after a freeze, or a scrape that flickers) is no new hit
         if (parted.Remove(collision.Collider, out double at) && Time.GameTime - at <= SameHitSeconds) return;
-        if (Engine.Store.GetInt(Keys.Vibration) == 1) Engine.Device.Vibrate();
+        if (Progress.Of(Engine).Settings.Vibration.On) Engine.Device.Vibrate();
         Hits++;
         Level.CarHit(Hits);
         HitMarker.SetActive(true);

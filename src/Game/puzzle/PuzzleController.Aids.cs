@@ -8,7 +8,7 @@ public sealed partial class PuzzleController
     /// <summary>The reward code of the tip refill video.</summary>
     public const int TipRewardCode = 2;
 
-    /// <summary>Remaining tips, 0 to 3, mirrored in "Tips".</summary>
+    /// <summary>Remaining tips, 0 to 3, mirrored in the puzzle's stored tips.</summary>
     public int Tips { get; private set; }
 
     /// <summary>The tip button: one random blocking car leaves the lot.</summary>
@@ -17,7 +17,7 @@ public sealed partial class PuzzleController
         if (Tips <= 0) return;
         Tips--;
         Engine.Log.Write("New Tip " + Tips.ToString(CultureInfo.InvariantCulture));
-        Store.SetInt(Keys.Tips, Tips);
+        Progress.Puzzle.Tips.Value = Tips;
         RemoveBlockingCar();
         Play.TipCount.Value = Format(Tips);
     }
@@ -51,10 +51,10 @@ public sealed partial class PuzzleController
     /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>
     public void RefillTips()
     {
-        Tips = 3;
-        Store.SetInt(Keys.Tips, 3);
+        Tips = PuzzleProgress.FullTips;
+        Progress.Puzzle.Tips.Value = Tips;
         TipOffer.GameObject.SetActive(false);
-        Play.TipCount.Value = Format(3);
+        Play.TipCount.Value = Format(Tips);
         Play.ShowTipsBack();
     }
 
@@ -69,7 +69,7 @@ public sealed partial class PuzzleController
         var replaced = PlacedCar is { IsDestroyed: false } old ? old.GetComponent<CarDrag>() : null;
         var place = replaced?.Transform.Position;
         if (replaced != null) Engine.Destroy(replaced.GameObject);
-        Store.SetInt(Keys.CurrentCar, Vehicle);
+        Progress.Puzzle.Car.Value = Vehicle;
         var decoration = Engine.FindWithTag("Level")?.GetComponent<LevelDecoration>() ?? throw new InvalidOperationException("No level is placed.");
         Decoration = decoration;
         var car = PlaceCar(decoration, place ?? decoration.CarSpawn.Position);

@@ -12,9 +12,6 @@ namespace VelmoraDrive.Puzzle;
 /// </summary>
 public sealed partial class PuzzleController : Component
 {
-    /// <summary>The puzzle has this many grid buttons; the unlock count never exceeds it.</summary>
-    public const int LastUnlock = 50;
-
     /// <summary>Coins for a completed level and for the puzzle's coin reward.</summary>
     public const int PuzzleCredit = 50;
 
@@ -70,7 +67,7 @@ public sealed partial class PuzzleController : Component
 
     private int coins;
 
-    private ProgressStore Store => Engine.Store;
+    private Progress Progress => Progress.Of(Engine);
 
     protected override void Awake()
     {
@@ -91,14 +88,12 @@ public sealed partial class PuzzleController : Component
     protected override void Start()
     {
         Win.Title.GameObject.SetActive(false);
-        if (!Store.HasKey(Keys.Tips)) Store.SetInt(Keys.Tips, 3);
-        // values no rule of the game writes (another program, a bad disk) read as the nearest sound one
-        Tips = Math.Clamp(Store.GetInt(Keys.Tips), 0, 3);
-        if (Store.GetInt(Keys.Tips) != Tips) Store.SetInt(Keys.Tips, Tips);
+        var puzzle = Progress.Puzzle;
+        puzzle.Tips.Settle();
+        Tips = puzzle.Tips.Value;
         Play.TipCount.Value = Format(Tips);
-        Vehicle = Store.GetInt(Keys.CurrentCar);
-        if (Vehicle < 0 || Vehicle >= PlayerCars.Length) Vehicle = 0;
-        coins = Wallet.Balance(Store);
+        Vehicle = puzzle.Car.Value;
+        coins = Progress.Coins;
         ShowCoins();
         OpenFirstLevelOnFirstStart();
         LockOrUnlockCheck();
@@ -109,7 +104,7 @@ public sealed partial class PuzzleController : Component
         if (Tips == 0)
         {
             Play.ShowTipsSpent();
-            Store.SetInt(Keys.TipOff, 1);
+            Progress.Puzzle.TipsRanOut.On = true;
         }
         // "LEVEL-" and the number; the text is only rebuilt when the number changes
         if (loadedLevel != shownLevelNumber)
@@ -122,16 +117,17 @@ public sealed partial class PuzzleController : Component
     /// <summary>The first start of the mode opens level 1.</summary>
     public void OpenFirstLevelOnFirstStart()
     {
-        if (Store.HasKey(Keys.FirstTime)) return;
-        Store.SetInt(Keys.FirstTime, 1);
-        Store.SetInt(Keys.UnlockLevelsPuzzle, 1);
+        var progress = Progress;
+        if (progress.Puzzle.Visited) return;
+        progress.Puzzle.MarkVisited();
+        progress.PuzzleLevels.Open.Value = 1;
     }
 
     /// <summary>
     /// Opens the grid buttons of every unlocked level, level 1 always; it never locks one again. The
     /// grid offers its newest open level first: Enter presses it.
     /// </summary>
-    public void LockOrUnlockCheck() => Grid.Open(Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle)));
+    public void LockOrUnlockCheck() => Grid.Open(Progress.PuzzleLevels.Open.Value);
 
     /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>
     public void OpenLevel(int no)
@@ -145,7 +141,7 @@ public sealed partial class PuzzleController : Component
         Play.GameObject.SetActive(true);
         CurrentLevel = no;
         loadedLevel = no + 1;
-        Store.SetInt(Keys.LevelsPuzzle, no);
+        Progress.PuzzleLevels.Played.Value = no;
         var decoration = level.GetComponent<LevelDecoration>() ?? throw new InvalidOperationException($"Level {no + 1} has no decoration.");
         Decoration = decoration;
         PlaceCar(decoration, decoration.CarSpawn.Position);
@@ -189,9 +185,9 @@ public sealed partial class PuzzleController : Component
     {
         if (Exists(PlacedLevel)) Engine.Destroy(PlacedLevel);
         if (Exists(PlacedCar)) Engine.Destroy(PlacedCar);
-        Store.SetInt(Keys.LevelsPuzzle, CurrentLevel);
+        Progress.PuzzleLevels.Played.Value = CurrentLevel;
         OpenLevel(CurrentLevel);
-        Store.SetInt(Keys.Tips, Tips);
+        Progress.Puzzle.Tips.Value = Tips;
         Play.TipCount.Value = Format(Tips);
     }
 
@@ -220,10 +216,8 @@ public sealed partial class PuzzleController : Component
     private IEnumerator Completion()
     {
         // completing level index L opens index L + 1 in the grid
-        int unlocked = Store.GetInt(Keys.UnlockLevelsPuzzle);
-        int level = Store.GetInt(Keys.LevelsPuzzle);
-        int opens = Math.Min(LastUnlock, level + 2);
-        if (unlocked < opens) Store.SetInt(Keys.UnlockLevelsPuzzle, opens);
+        var levels = Progress.PuzzleLevels;
+        levels.OpenUpTo(levels.Played.Value + 2);
         Play.GameObject.SetActive(false);
         Pay();
         yield return Wait.Seconds(0.3f);
@@ -239,8 +233,8 @@ public sealed partial class PuzzleController : Component
     /// the wallet gained elsewhere since the scene started are kept.</summary>
     private void Pay()
     {
-        Wallet.Credit(Store, PuzzleCredit);
-        coins = Wallet.Balance(Store);
+        Progress.Credit(PuzzleCredit);
+        coins = Progress.Coins;
         ShowCoins();
     }
 

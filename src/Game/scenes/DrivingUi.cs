@@ -33,7 +33,8 @@ public static class DrivingUi
     private static (VehicleControls Controls, Scrollbar Gear) Controls(GameObject canvas, DrivingController level)
     {
         var root = UiKit.Rect(canvas, "PlayerController");
-        var c = new VehicleControls();
+        var settings = Progress.Of(canvas.Engine).Settings;
+        var c = new VehicleControls { OnRightSide = () => settings.ControlsOnRight.On };
 
         RectTransform Anchor(string name, float ax, float x, float y, float w, float h)
         {

@@ -61,8 +61,8 @@ public sealed class VehicleControls : Component
     public RectTransform? leftgeartransform { get; set; }
     public RectTransform? rightgeartransform { get; set; }
 
-    /// <summary>The stored key of the control side: 0 left, any other value right.</summary>
-    public string ControlSideKey { get; set; } = "ControlSide";
+    /// <summary>Whether the player put the controls on the right, asked every frame; the game that builds the controls answers it from its settings.</summary>
+    public required Func<bool> OnRightSide { get; init; }
 
     /// <summary>The steering wheel's angle in degrees (positive clockwise).</summary>
     public float WheelAngle => wheelAngle;
@@ -166,7 +166,7 @@ public sealed class VehicleControls : Component
     /// <summary>Moves each control of the scheme to its anchor on the stored side.</summary>
     private void PlaceControls()
     {
-        bool leftSide = Engine.Store.GetInt(ControlSideKey) == 0;
+        bool leftSide = !OnRightSide();
         switch (Settings.ControlScheme)
         {
             case ControlScheme.Arrows:

@@ -31,7 +31,6 @@ public class ControlsAndRewardsTests
     [Theory]
     [InlineData(1, 100, 4000, 30f)]
     [InlineData(2, 200, 8000, 50f)]
-    [InlineData(3, 300, 12000, 15f)] // no class of its own: the limit stays
     public void A_speed_class_adds_to_the_base_torques_and_never_accumulates(int speedClass, float engineAdd, float brakeAdd, float limit)
     {
         var f = new DrivingFixture(1, 1);
@@ -41,20 +40,36 @@ public class ControlsAndRewardsTests
         f.Manager.SpeedControl(speedClass);
         Assert.Equal(engine + engineAdd, f.Vehicle.EngineTorque);
         Assert.Equal(brake + brakeAdd, f.Vehicle.BrakeTorque);
-        Assert.Equal(speedClass == 3 ? 50f : limit, f.Vehicle.MaxSpeed);
+        Assert.Equal(limit, f.Vehicle.MaxSpeed);
         Assert.Equal(speedClass, f.Store.GetInt(Keys.SetSpeed));
-        Assert.Equal(speedClass == 3 ? 0 : 1, f.Manager.SpeedColours().Count(c => c == Green));
+        Assert.Equal(1, f.Manager.SpeedColours().Count(c => c == Green));
         f.Manager.SpeedControl(0);
         Assert.Equal(engine, f.Vehicle.EngineTorque);
         Assert.Equal(brake, f.Vehicle.BrakeTorque);
     }
 
-    [Fact]
-    public void A_stored_speed_class_is_applied_at_the_next_level_start()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_number_that_is_no_speed_class_changes_neither_the_car_nor_the_store(int speedClass)
     {
-        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.SetSpeed, 3));
-        Assert.Equal(VelmoraDrive.Content.Cars.CarCatalog.Get(0).EngineTorque + 300, f.Vehicle.EngineTorque);
-        Assert.Equal(15f, f.Vehicle.MaxSpeed);
+        var f = new DrivingFixture(1, 1);
+        f.Manager.SpeedControl(1);
+        f.Manager.SpeedControl(speedClass);
+        Assert.Equal(VelmoraDrive.Content.Cars.CarCatalog.Get(0).EngineTorque + 100, f.Vehicle.EngineTorque);
+        Assert.Equal(30f, f.Vehicle.MaxSpeed);
+        Assert.Equal(1, f.Store.GetInt(Keys.SetSpeed));
+        Assert.Single(f.Failures);
+    }
+
+    [Theory]
+    [InlineData(1, 100, 30f)]
+    [InlineData(3, 0, 15f)] // no class: the slowest
+    public void A_stored_speed_class_is_applied_at_the_next_level_start(int stored, float engineAdd, float limit)
+    {
+        var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.SetSpeed, stored));
+        Assert.Equal(VelmoraDrive.Content.Cars.CarCatalog.Get(0).EngineTorque + engineAdd, f.Vehicle.EngineTorque);
+        Assert.Equal(limit, f.Vehicle.MaxSpeed);
     }
 
     [Fact]

@@ -11,13 +11,14 @@ using VelmoraDrive.TestHost;
 
 namespace VelmoraDrive.Tests.Driving;
 
-/// <summary>The game headless with a driving scene loaded at a stored mode, level and car.</summary>
+/// <summary>The game headless with a driving scene loaded at a stored mode, level and car, a car the player owns.</summary>
 internal sealed class DrivingFixture : SceneRun
 {
     public DrivingFixture(int mode = 1, int level = 1, int car = 0, Action<ProgressStore>? prepare = null)
         : base(Given(store =>
         {
             store.SetInt(Keys.Mode, mode);
+            store.SetInt(Keys.CarOwned(car), 1);
             store.SetInt(Keys.Player, car);
             store.SetInt(Keys.Music, 1);
             store.SetInt(Keys.Sound, 1);

@@ -39,7 +39,8 @@ public class OutOfRangeDrivingTests
     [InlineData(SceneList.Classic, 99)]
     [InlineData(SceneList.Modern, -1)]
     [InlineData(SceneList.OneWheel, 1_000_000)]
-    public void Given_a_selected_car_beyond_the_car_list_the_level_shows_car_0(string scene, int stored)
+    [InlineData(SceneList.Classic, 3)] // a car of the list the player does not own
+    public void Given_a_selected_car_the_player_does_not_own_the_level_shows_car_0(string scene, int stored)
     {
         var game = Drive(scene, Keys.Player, stored);
         AssertARealLevelWithOneCar(game, scene, 0);
@@ -77,5 +78,42 @@ public class OutOfRangeDrivingTests
         Assert.Empty(game.Failures);
         Assert.InRange(game.Store.GetInt(Keys.MyCash), 100, 100);
     }
-}
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(-1)]
+    public void Given_a_speed_class_that_is_none_the_level_drives_at_the_slowest_and_stores_it(int stored)
+    {
+        var game = Drive(SceneList.Classic, Keys.SetSpeed, stored);
+        AssertARealLevelWithOneCar(game, SceneList.Classic, 0);
+        Assert.Equal(15f, GameContext.Of(game.Engine).Level!.Vehicle!.MaxSpeed);
+        Assert.Equal(0, game.Store.GetInt(Keys.SetSpeed));
+    }
+
+    [Fact]
+    public void Given_a_negative_open_level_count_a_skip_opens_level_2()
+    {
+        var game = Drive(SceneList.Classic, Keys.UnlockLevelsClassic, -5);
+        GameContext.Of(game.Engine).Level!.Skipped();
+        game.Host.Step(5);
+        Assert.Equal(2, game.Store.GetInt(Keys.UnlockLevelsClassic));
+        Assert.Equal(3, game.Store.GetInt(Keys.LevelsClassic));
+        Assert.Empty(game.Failures);
+    }
+
+    /// <summary>A level started by name on an empty store reads the settings as the settings menu first shows them: all on.</summary>
+    [Fact]
+    public void Started_on_an_empty_store_a_level_plays_its_music_and_sounds_and_a_hit_vibrates()
+    {
+        var game = new GameRun(ProgressStore.InMemory(), options: new GameOptions { StartScene = SceneList.Classic, Level = 1 });
+        game.Host.Step(30);
+        var level = GameContext.Of(game.Engine).Level!;
+        Assert.Equal((1f, 1f), (level.Music.Volume, level.Effects.Volume));
+        Assert.Equal(1f, game.Engine.FindObjectOfType<ParkingSensors>()!.Speaker.Volume);
+        DrivingFixture.Bollard(level);
+        game.Host.Step(2);
+        Assert.Equal(1, level.Car.GetComponent<PlayerCarContact>()!.Hits);
+        Assert.Equal(1, ((VelmoraDrive.Platform.Device.HeadlessDevice)game.Engine.Device).Vibrations);
+        Assert.Empty(game.Failures);
+    }
+}
