@@ -1,6 +1,5 @@
 using System.Numerics;
 using VelmoraDrive.Daily;
-using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
@@ -32,16 +31,15 @@ public class MenuWindowTests
         var (splash, _) = Headless();
         var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (menuEngine, menuHost) = Headless("MainMenu");
-        var menu = GameContext.Of(menuEngine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(menuEngine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(menuEngine));
-        menu.Play();
+        MenuButtons.Play(menuEngine).Click();
         menuHost.Step();
         var drive = HeadlessLayout.Centre(MenuButtons.Drive(menuEngine));
-        menu.Select();
+        MenuButtons.Drive(menuEngine).Click();
         menuHost.Step();
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(menuEngine));
-        menu.SelectClassic();
+        MenuButtons.Classic(menuEngine).Click();
         menuHost.Step();
         var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(menuEngine, 1));
 
@@ -174,7 +172,9 @@ public class MenuWindowTests
         }
         // where the Modern grid's offer of the next level is laid out
         var (engine, host) = HeadlessLayout.Start("MainMenu", given: store => Returning(store, Levels));
-        GameContext.Of(engine).Menu!.SelectModern();
+        MenuButtons.Play(engine).Click();
+        MenuButtons.Drive(engine).Click();
+        MenuButtons.Modern(engine).Click();
         host.Step();
         engine.Ui.Layout();
         var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;

@@ -53,7 +53,7 @@ public class ShopWindowTests
         var (engine, host) = Headless("MainMenu", Returning);
         var menu = GameContext.Of(engine).Menu!;
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
-        menu.Play();
+        MenuButtons.Play(engine).Click();
         host.Step();
         var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
         menu.Customization();
@@ -137,7 +137,7 @@ public class ShopWindowTests
         var menu = GameContext.Of(engine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
-        menu.Play();
+        MenuButtons.Play(engine).Click();
         host.Step();
         var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
         var drive = HeadlessLayout.Centre(MenuButtons.Drive(engine));
@@ -150,10 +150,10 @@ public class ShopWindowTests
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
-        menu.Select();
+        MenuButtons.Drive(engine).Click();
         host.Step();
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
-        menu.SelectClassic();
+        MenuButtons.Classic(engine).Click();
         host.Step();
         var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
 

@@ -23,8 +23,8 @@ public sealed class CameraStates : Component
     /// <summary>Never a destination: closing the 360-degree view writes the rig's pose here.</summary>
     public Transform? OrbitTransform;
 
-    /// <summary>The menu controller; the field-of-view move drives the camera on its rig.</summary>
-    public MenuManager? main;
+    /// <summary>The camera on the rig, which the field-of-view move drives.</summary>
+    public Camera? RigCamera;
 
     /// <summary>The move under way, or null.</summary>
     public Sequence? activeTransition;
@@ -66,7 +66,7 @@ public sealed class CameraStates : Component
     public IEnumerator MoveToTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV)
     {
         if (target is null || CarCamera is null) yield break;
-        var camera = main?.cameras?.GetComponentInChildren<Camera>(includeInactive: true);
+        var camera = RigCamera;
         float elapsed = 0;
         while (elapsed < RequiredTime)
         {

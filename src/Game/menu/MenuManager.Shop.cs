@@ -61,22 +61,20 @@ public sealed partial class MenuManager
     {
         Click();
         customPanel!.SetActive(true);
-        garragePanel360!.SetActive(false);
-        button360!.SetActive(false);
+        Screens.Garage.ShowControls(false);
     }
 
     public void CustomizationBack()
     {
         Click();
         customPanel!.SetActive(false);
-        garragePanel360!.SetActive(true);
+        Screens.Garage.ShowControls(true);
         colorPanel!.SetActive(true);
         rimpanel!.SetActive(false);
         texPanel!.SetActive(false);
         windowPanel!.SetActive(false);
         camberPanel!.SetActive(false);
         spoilerPanel!.SetActive(false);
-        button360!.SetActive(true);
         // a buy button left up would buy a preview that is no longer on the car
         foreach (var b in new[] { buyColorBtn, buyTextureBtn, buyRimBtn, buyWindowBtn }) b?.SetActive(false);
         if (carCustom != null)

@@ -17,7 +17,7 @@ public class CarCustomizationTests
     {
         var run = new MenuRun(prepare);
         GameContext.Of(run.Engine).GarageInterstitialAsked = true;
-        run.Menu.Play();
+        run.Menu.Screens.Main.Play();
         run.Menu.Customization();
         return run;
     }
@@ -86,7 +86,7 @@ public class CarCustomizationTests
 
         Assert.Equal(bought, run.Int(Keys.BuybackCamber(4)) == 1);
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
-        Assert.Equal(bought ? "0" : cash.ToString(), m.cashText!.Value);
+        Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
         Assert.Equal(!bought, c.camberBackLock[4].ActiveSelf);
         Assert.Equal(bought ? 0f : 20f, Z(c.car[0].WheelRR!) * -1, 3);
         Assert.False(run.Store.HasKey("Hatch_RearCamber"));
@@ -137,7 +137,7 @@ public class CarCustomizationTests
 
         m.CustomizationBack();
         Assert.All(c.car[0].spoiler, s => Assert.False(s.ActiveSelf));
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         m.Customization();
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("Spoiler1"));

@@ -61,7 +61,7 @@ internal sealed class MenuRun
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public CameraStates Stations => Menu.cameraStates ?? throw new InvalidOperationException("No camera stations.");
+    public CameraStates Stations => Menu.Stations;
 
     public string ActiveScene => Engine.Scenes.Active.Name;
 
@@ -77,7 +77,7 @@ internal sealed class MenuRun
 
     /// <summary>Click sounds played so far, with the volume each was played at.</summary>
     public IReadOnlyList<float> Clicks => Engine.Audio.History
-        .Where(e => e.Clip == Menu.buttonClickSound && e.Kind == AudioEventKind.OneShot).Select(e => e.Volume).ToList();
+        .Where(e => e.Clip == Menu.ClickSound && e.Kind == AudioEventKind.OneShot).Select(e => e.Volume).ToList();
 
     /// <summary>Presses Enter, or A on a gamepad.</summary>
     public void Confirm(bool gamepad)

@@ -14,25 +14,25 @@ public class NavigationTests
         var m = run.Menu;
         Assert.True(run.Ads.interstitial!.IsLoaded());
 
-        m.Play();
+        m.Screens.Main.Play();
         Assert.Equal(1, run.InterstitialShows);
         Assert.True(GameContext.Of(run.Engine).GarageInterstitialAsked);
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
         Assert.True(run.Ads.interstitial!.IsLoaded());
-        m.GarageBack();
-        m.Play();
+        m.Screens.Garage.GarageBack();
+        m.Screens.Main.Play();
 
         run.Engine.Scenes.LoadAsync("MainMenu");
         run.Host.Step(2);
         Assert.NotSame(m, GameContext.Of(run.Engine).Menu);
-        GameContext.Of(run.Engine).Menu!.Play();
+        GameContext.Of(run.Engine).Menu!.Screens.Main.Play();
 
         Assert.Equal(1, run.InterstitialShows);
 
         // another run of the app in this process is a new run: its first garage visit asks for its own
         var next = new MenuRun();
-        next.Menu.Play();
+        next.Menu.Screens.Main.Play();
         Assert.Equal(1, next.InterstitialShows);
         Assert.Equal(1, run.InterstitialShows);
     }
@@ -43,19 +43,19 @@ public class NavigationTests
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 1));
         var m = run.Menu;
         var st = run.Stations;
-        m.Play();
+        m.Screens.Main.Play();
         run.CloseAdvert();
-        Assert.True(m.garagePanel!.ActiveSelf && !m.menuPanel!.ActiveSelf && m.button360!.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Main.GameObject.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
         Assert.Equal(st.GarageTransform!.Position, st.CarCamera!.Position);
 
-        m.Select();
+        m.Screens.Garage.Select();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.modePanel!.ActiveSelf && !m.garagePanel.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf && !m.Screens.Garage.GameObject.ActiveSelf);
         Assert.Equal(st.DefaultTransform!.Position, st.CarCamera.Position);
 
-        m.SelectBack();
+        m.Screens.Modes.SelectBack();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.garagePanel.ActiveSelf && !m.modePanel.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Modes.GameObject.ActiveSelf);
         Assert.Equal(st.GarageTransform.Position, st.CarCamera.Position);
     }
 
@@ -68,7 +68,7 @@ public class NavigationTests
         (m.rimpanel, m.colorPanel, m.texPanel, m.windowPanel, m.camberPanel, m.spoilerPanel) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
         foreach (var t in tabs) t.SetActive(t == m.colorPanel);
 
-        m.Select();
+        m.Screens.Garage.Select();
 
         Assert.All(tabs, t => Assert.False(t.ActiveSelf));
     }
@@ -82,21 +82,21 @@ public class NavigationTests
         var m = run.Menu;
         run.Host.Step(2);
         run.Host.Press(Key.Enter);
-        Assert.True(m.garagePanel!.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         run.Host.Press(Key.Enter);
-        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         run.Host.Press(Key.Enter);
-        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        Assert.True(m.Screens.Classic.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.modePanel.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.garagePanel.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.menuPanel!.ActiveSelf);
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.exitPanel!.ActiveSelf);
+        Assert.True(m.Screens.Exit.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.False(m.exitPanel.ActiveSelf);
+        Assert.False(m.Screens.Exit.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class NavigationTests
         run.Host.Press(Key.Up);
         Assert.Equal("NextBtn", Focused());
 
-        int last = m.Cars.Length - 1;
+        int last = m.Screens.Garage.Cars.Count - 1;
         for (int k = 1; k <= last; k++)
         {
             run.Host.Press(Key.Enter);
@@ -121,7 +121,7 @@ public class NavigationTests
             Assert.NotNull(Focused());
         }
         // the next button went with the last car: the focus stayed beside it
-        Assert.False(m.NextBtn!.ActiveSelf);
+        Assert.False(m.Screens.Garage.NextButton.ActiveSelf);
         Assert.Equal("Button360", Focused());
 
         run.Host.Press(Key.Left);
@@ -131,7 +131,7 @@ public class NavigationTests
         // the buy button gave way to the drive button in its place
         Assert.Equal("DriveBtn", Focused());
         run.Host.Press(Key.Enter);
-        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         Assert.Equal(last, run.Int(Keys.Player));
     }
 }

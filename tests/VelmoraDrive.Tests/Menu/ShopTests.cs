@@ -47,7 +47,7 @@ public class ShopTests
             prepare?.Invoke(s);
         });
         GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
-        run.Menu.Play();
+        run.Menu.Screens.Main.Play();
         run.Menu.Customization();
         return run;
     }
@@ -79,7 +79,7 @@ public class ShopTests
         Assert.Equal(bought, run.Int(f.Ownership(3)) == 1);
         Assert.Equal(bought ? 3 : 0, run.Int(f.Choice(0)));
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
-        Assert.Equal(bought ? "0" : cash.ToString(), m.cashText!.Value);
+        Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
         Assert.Equal(!bought, f.Locks(m)[3].ActiveSelf);
         Assert.Equal(!bought, f.BuyButton(m)!.ActiveSelf);
     }
@@ -94,7 +94,7 @@ public class ShopTests
         Assert.Equal(3, run.Int(Keys.Color(0)));
 
         m.CustomizationBack();
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         Assert.False(m.colorLocks[3].ActiveSelf);
         Assert.False(run.Store.HasKey(Keys.Color(1)));
 
@@ -114,7 +114,7 @@ public class ShopTests
         Assert.Equal(2, run.Int(Keys.Rim));
         m.CustomizationBack();
 
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         Assert.NotSame(m.textures[2], m.rend[1].MainTexture);
         m.Customization();
         m.CustomizationBack();
@@ -176,7 +176,7 @@ public class ShopTests
         Assert.Same(m.textures[1], m.rend[0].MainTexture);
         Assert.Equal(m.windowColors[1], m.rendwindow[0].Color);
         Assert.False(m.customPanel!.ActiveSelf);
-        Assert.True(m.garragePanel360!.ActiveSelf && m.button360!.ActiveSelf);
+        Assert.True(m.Screens.Garage.Controls.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
         Assert.True(m.colorPanel!.ActiveSelf);
     }
 
@@ -224,9 +224,9 @@ public class ShopTests
         run.Click(run.Named("Back"));
         Assert.Equal(500, run.Int(Keys.MyCash));
 
-        m.Select();
-        m.SelectClassic();
-        m.SelectClassicLevel(1);
+        m.Screens.Garage.Select();
+        m.Screens.Modes.SelectClassic();
+        m.Screens.Classic.Choose(1);
         run.FinishLoads();
         var level = GameContext.Of(run.Engine).Level!;
         Assert.Equal(m.Colors[factory], level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);
@@ -309,7 +309,7 @@ public class ShopTests
         }
         Assert.True(m.rimLocks[3].ActiveSelf);
 
-        m.Play();
+        m.Screens.Main.Play();
         m.Customization();
         m.ChangeRims(3);
         Assert.True(m.buyRimBtn!.ActiveSelf);
@@ -350,8 +350,8 @@ public class ShopTests
         run.Click(run.Named("Play"));
         run.Click(run.Named("Customization"));
         Assert.True(m.customPanel!.ActiveInHierarchy);
-        Assert.False(m.garragePanel360!.ActiveSelf);
-        Assert.False(m.button360!.ActiveSelf);
+        Assert.False(m.Screens.Garage.Controls.ActiveSelf);
+        Assert.False(m.Screens.Garage.View360Button.ActiveSelf);
     }
 
     [Fact]

@@ -137,8 +137,8 @@ public class BadStoreTests
         Assert.Equal(0, menu.ShownCar);
         Assert.Equal(1, store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, store.GetInt(Keys.Player));
-        menu.Play();
-        Assert.True(menu.DriveBtn!.ActiveSelf);
+        menu.Screens.Main.Play();
+        Assert.True(menu.Screens.Garage.DriveButton.ActiveSelf);
         Assert.Empty(game.Failures);
         store.Dispose();
 
