@@ -1,5 +1,7 @@
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 using VelmoraDrive.State;
 using Xunit;
 
@@ -46,7 +48,7 @@ public class NavigationTests
         m.Screens.Main.Play();
         run.CloseAdvert();
         Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Main.GameObject.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
-        Assert.Equal(st.GarageTransform!.Position, st.CarCamera!.Position);
+        Assert.Equal(st.GarageTransform!.Position, st.CarCamera.Position);
 
         m.Screens.Garage.Select();
         run.Host.RunSeconds(1.1f);
@@ -97,6 +99,45 @@ public class NavigationTests
         Assert.True(m.Screens.Exit.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
         Assert.False(m.Screens.Exit.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<string> Dialogs => new() { "settings", "free coins", "mode offer", "level offer" };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_dialog_opens_over_the_screen_it_is_offered_on_which_stays_drawn_and_escape_goes_back_to_it_with_the_focus(string dialog)
+    {
+        // Modern is open and its grid shows the locked-levels card; OneWheel is still shut
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 15));
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
+        var screens = run.Menu.Screens;
+        run.Host.Step();
+        Screen under = screens.Main;
+        if (dialog is "mode offer" or "level offer")
+        {
+            run.Click(MenuButtons.Play(run.Engine));
+            run.Click(MenuButtons.Drive(run.Engine));
+            run.Click(dialog == "mode offer" ? MenuButtons.OneWheel(run.Engine) : MenuButtons.Modern(run.Engine));
+            under = dialog == "mode offer" ? screens.Modes : screens.Modern;
+        }
+        var (opener, shown) = dialog switch
+        {
+            "settings" => (MenuButtons.Settings(run.Engine), (Screen)screens.Settings),
+            "free coins" => (MenuButtons.FreeCoins(run.Engine), screens.Offer),
+            "mode offer" => (MenuButtons.OpenModeOffer(run.Engine, "OneWheel"), screens.Offer),
+            _ => (run.ButtonOf(screens.Modern.LockedCard.Find("OpenNext")), screens.Offer),
+        };
+
+        run.Click(opener);
+        Assert.True(shown.IsCurrent);
+        Assert.True(under.GameObject.ActiveSelf);
+
+        run.Host.Press(Key.Escape);
+        Assert.True(under.IsCurrent);
+        Assert.False(shown.GameObject.ActiveSelf);
+        Assert.True(under.GameObject.ActiveSelf);
+        run.Host.Step();
+        Assert.Same(under, run.Engine.Ui.Focused?.GameObject.GetComponentInParent<Screen>());
     }
 
     [Fact]

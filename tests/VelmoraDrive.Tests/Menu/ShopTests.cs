@@ -338,7 +338,7 @@ public class ShopTests
         Assert.Single(panels, p => p!.ActiveSelf);
         run.Host.RunSeconds(1.1f);
         var target = run.Engine.Find(station)!.Transform;
-        Assert.Equal(target.Position, run.Stations.CarCamera!.Position);
+        Assert.Equal(target.Position, run.Stations.CarCamera.Position);
     }
 
     [Fact]

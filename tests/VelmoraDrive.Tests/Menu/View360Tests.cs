@@ -17,7 +17,7 @@ public class View360Tests
         var m = run.Menu;
         run.Click(run.Named("Play"));
         run.Host.RunSeconds(1.2f);
-        return (run, m, m.Stations.CarCamera!.GameObject.GetComponent<SmoothOrbitCam>()!);
+        return (run, m, m.Stations.CarCamera.GameObject.GetComponent<SmoothOrbitCam>()!);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class View360Tests
         Assert.True(orbit.Enabled);
 
         // a drag turns the rig round the car
-        var rig = m.Stations.CarCamera!;
+        var rig = m.Stations.CarCamera;
         var before = rig.Position;
         run.Host.Drag(new Vector2(400, 360), new Vector2(900, 360), 20);
         run.Host.RunSeconds(0.5f);
@@ -67,7 +67,7 @@ public class View360Tests
     public void Closing_within_half_a_second_cancels_the_pending_orbit_so_the_stations_keep_the_rig_and_drags_turn_nothing()
     {
         var (run, m, orbit) = InGarage();
-        var rig = m.Stations.CarCamera!;
+        var rig = m.Stations.CarCamera;
         run.Click(run.Named("Button360"));
         run.Host.RunSeconds(0.3f);
         run.Click(run.Named("Close360"));
