@@ -87,7 +87,7 @@ internal sealed class ModeScreen : MenuScreen
     public void SelectModern()
     {
         Menu.Click();
-        if (ModeGate.Modern.IsOpen(Store))
+        if (Modern.Rule.IsOpen(Store))
         {
             Stack.Push(Menu.Screens.Modern);
             Store.SetInt(Keys.Mode, 2);
@@ -98,7 +98,7 @@ internal sealed class ModeScreen : MenuScreen
     public void SelectOneWheel()
     {
         Menu.Click();
-        if (ModeGate.OneWheel.IsOpen(Store))
+        if (OneWheel.Rule.IsOpen(Store))
         {
             Stack.Push(Menu.Screens.OneWheel);
             VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
@@ -111,7 +111,7 @@ internal sealed class ModeScreen : MenuScreen
     public void SelectPuzzle()
     {
         Menu.Click();
-        if (ModeGate.Puzzle.IsOpen(Store))
+        if (Puzzle.Rule.IsOpen(Store))
         {
             Menu.Screens.Loading.Open("Puzzle");
             Menu.Ads?.HideBanner();
