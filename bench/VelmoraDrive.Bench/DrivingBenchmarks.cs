@@ -34,7 +34,7 @@ public class DrivingBenchmarks
         host.KeyDown(Key.Left);
         // the car is up to speed on its circle and every first-use cost is behind us
         host.Step(600);
-        if (GameContext.Of(engine).Level?.vehicleController is not { SpeedKmh: > 5 }) throw new InvalidOperationException("The car is not driving.");
+        if (GameContext.Of(engine).Level?.Vehicle is not { SpeedKmh: > 5 }) throw new InvalidOperationException("The car is not driving.");
     }
 
     /// <summary>One whole frame, as the desktop host runs it before drawing.</summary>

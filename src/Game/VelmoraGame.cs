@@ -70,8 +70,9 @@ public static class VelmoraGame
         if (drivingMode is not null)
         {
             // the scene is that mode: it reads "Mode" and its level key when it starts
-            store.SetInt(Keys.Mode, drivingMode.Number);
-            if (options.Level is { } l) store.SetInt(drivingMode.LevelKey, l);
+            var progress = Progress.Of(engine);
+            progress.ChooseMode(drivingMode);
+            if (options.Level is { } l) progress.Levels(drivingMode).Played.Value = l;
         }
         Platform.Ads.AdNetworks.Install(engine, Platform.Ads.SimulatedAdSettings.FromMode(options.AdsMode));
         Startup.QualityPicker.Install(engine, options.Quality, options.PickQuality);
@@ -91,15 +92,16 @@ public static class VelmoraGame
     public static void WarmUp()
     {
         var store = ProgressStore.InMemory();
-        store.SetInt(Keys.Privacy, 1);
+        new Progress(store).Consent.On = true;
         var engine = Create(store, new HeadlessDevice(), new GameOptions { StartScene = DrivingMode.Classic.Scene, Level = 1, AdsMode = "nofill" });
         var host = new HeadlessHost(engine);
+        var progress = Progress.Of(engine);
         foreach (var mode in DrivingMode.All)
         {
             foreach (int level in new[] { 1, (mode.LastLevel + 1) / 2, mode.LastLevel })
             {
-                store.SetInt(Keys.Mode, mode.Number);
-                store.SetInt(mode.LevelKey, level);
+                progress.ChooseMode(mode);
+                progress.Levels(mode).Played.Value = level;
                 engine.Scenes.LoadNow(mode.Scene);
                 host.Step(3);
             }

@@ -45,7 +45,7 @@ public sealed class Autopilot : Component, IVirtualInputDevice
 
     void IVirtualInputDevice.Fill(InputFrame frame)
     {
-        var vc = Manager?.vehicleController;
+        var vc = Manager?.Vehicle;
         if (vc is null || !IsLive) return;
         var (steer, throttle, brake, gear) = Steer(vc);
         // a press needs a frame with the button up before it

@@ -7,12 +7,8 @@ namespace VelmoraDrive.WindowTests;
 /// starting "velmora-drive: " that names the trouble, a non-zero exit, never a stack trace.
 /// </summary>
 [Collection(XCollection.Name)]
-public class BadStartTests
+public class BadStartTests(XServer x) : WindowTest(x)
 {
-    private readonly XServer x;
-
-    public BadStartTests(XServer x) => this.x = x;
-
     public static TheoryData<string, string> BadCommandLines => new()
     {
         // every option with a bad value
@@ -61,20 +57,13 @@ public class BadStartTests
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_exits_2_with_one_line_that_names_the_trouble(string line, string message)
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
+        var data = TempPath("cli");
         var args = line.Replace("{data}", data, StringComparison.Ordinal).Split(' ');
         // a data folder of its own unless the case is about --data-dir
         if (!line.Contains("--data-dir", StringComparison.Ordinal)) args = new[] { "--data-dir", data }.Concat(args).ToArray();
-        try
-        {
-            var (code, output) = GameProcess.RunToExit(x, "bad-args", args);
-            AssertOneLine(output, message);
-            Assert.Equal(2, code);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        var (code, output) = RunToExit("bad-args", args);
+        AssertOneLine(output, message);
+        Assert.Equal(2, code);
     }
 
     /// <summary>The test host's switches, misused.</summary>
@@ -92,18 +81,10 @@ public class BadStartTests
     [MemberData(nameof(BadTestSwitches))]
     public void A_misused_test_switch_exits_2_with_one_line_that_names_the_trouble(string line, string message)
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
-        var args = new[] { "--data-dir", data }.Concat(line.Split(' ')).ToArray();
-        try
-        {
-            var (code, output) = GameProcess.RunTestHostToExit(x, "bad-test-switch", args);
-            AssertOneLine(output, message);
-            Assert.Equal(2, code);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        var args = new[] { "--data-dir", TempPath("cli") }.Concat(line.Split(' ')).ToArray();
+        var (code, output) = RunToExit("bad-test-switch", args, new GameStart { TestHost = true });
+        AssertOneLine(output, message);
+        Assert.Equal(2, code);
     }
 
     public static TheoryData<string?, string?, string> MissingDisplays => new()
@@ -118,18 +99,10 @@ public class BadStartTests
     [MemberData(nameof(MissingDisplays))]
     public void Without_a_display_it_can_open_the_game_exits_1_with_one_line(string? display, string? wayland, string message)
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-            var (code, output) = GameProcess.RunToExit(x, "no-display", new[] { "--data-dir", data }, env);
-            AssertOneLine(output, message);
-            Assert.Equal(1, code);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var (code, output) = RunToExit("no-display", new[] { "--data-dir", TempPath("cli") }, new GameStart { Environment = env });
+        AssertOneLine(output, message);
+        Assert.Equal(1, code);
     }
 
     [Theory]
@@ -137,21 +110,13 @@ public class BadStartTests
     [InlineData(20000)]  // it drops while the window opens
     public void A_display_that_fails_after_the_check_passed_exits_1_with_one_line(int bytes)
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            // the relay's display has no access control of its own: a desktop's display gets a private one
-            using var own = x.Private ? null : XServer.StartPrivate();
-            using var display = new FailingDisplay(own ?? x, bytes);
-            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
-            var (code, output) = GameProcess.RunToExit(x, "failing-display", new[] { "--data-dir", data }, env);
-            AssertOneLine(output, "window could not be opened");
-            Assert.Equal(1, code);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        // the relay's display has no access control of its own: a desktop's display gets a private one
+        using var own = X.Private ? null : XServer.StartPrivate();
+        using var display = new FailingDisplay(own ?? X, bytes);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+        var (code, output) = RunToExit("failing-display", new[] { "--data-dir", TempPath("cli") }, new GameStart { Environment = env });
+        AssertOneLine(output, "window could not be opened");
+        Assert.Equal(1, code);
     }
 
     private static void AssertOneLine(string output, string message)

@@ -3,12 +3,8 @@ using Xunit;
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class CommandLineProcessTests
+public class CommandLineProcessTests(XServer x) : WindowTest(x)
 {
-    private readonly XServer x;
-
-    public CommandLineProcessTests(XServer x) => this.x = x;
-
     [Theory]
     [InlineData("--size", "banana")]
     [InlineData("--scene", "Garage")]
@@ -16,8 +12,7 @@ public class CommandLineProcessTests
     [InlineData("--frobnicate")]
     public void A_bad_command_line_exits_with_2_and_one_line_without_a_stack_trace(params string[] args)
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
-        var (code, output) = GameProcess.RunToExit(x, "bad-args", new[] { "--data-dir", data }.Concat(args).ToArray());
+        var (code, output) = RunToExit("bad-args", new[] { "--data-dir", TempPath("cli") }.Concat(args).ToArray());
         Assert.Equal(2, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -28,8 +23,7 @@ public class CommandLineProcessTests
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_non_zero()
     {
-        var data = Path.Combine(Path.GetTempPath(), "velmora-cli-" + Guid.NewGuid().ToString("N"));
-        var (code, output) = GameProcess.RunToExit(x, "no-display", new[] { "--data-dir", data }, withDisplay: false);
+        var (code, output) = RunToExit("no-display", new[] { "--data-dir", TempPath("cli") }, new GameStart { WithDisplay = false });
         Assert.Equal(1, code);
         Assert.Contains("No display", output);
         Assert.DoesNotContain("Segmentation", output);
@@ -38,10 +32,10 @@ public class CommandLineProcessTests
     [Fact]
     public void Help_and_version_print_and_exit_0()
     {
-        var (code, output) = GameProcess.RunToExit(x, "help", new[] { "--help" });
+        var (code, output) = RunToExit("help", new[] { "--help" });
         Assert.Equal(0, code);
         Assert.Contains("--data-dir DIR", output);
-        (code, output) = GameProcess.RunToExit(x, "version", new[] { "--version" });
+        (code, output) = RunToExit("version", new[] { "--version" });
         Assert.Equal(0, code);
         Assert.StartsWith("Velmora Drive ", output.Trim());
     }

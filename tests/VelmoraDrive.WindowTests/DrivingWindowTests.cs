@@ -3,28 +3,12 @@ using Xunit;
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class DrivingWindowTests
+public class DrivingWindowTests(XServer x) : WindowTest(x)
 {
-    private readonly XServer x;
-
-    public DrivingWindowTests(XServer x) => this.x = x;
-
-    /// <summary>Holds a key down for a while with real X key events, the pointer resting on the window.</summary>
-    private void Hold(GameProcess game, string key, int milliseconds)
-    {
-        var (wx, wy, w, h) = game.Geometry();
-        x.Run("xdotool", "mousemove", (wx + w / 2).ToString(), (wy + h / 3).ToString());
-        Thread.Sleep(100);
-        x.Run("xdotool", "keydown", key);
-        Thread.Sleep(milliseconds);
-        x.Run("xdotool", "keyup", key);
-    }
-
     [Fact]
     public void Classic_level_one_started_from_the_command_line_is_driven_into_its_bay_with_the_arrow_key()
     {
-        using var game = GameProcess.Start(x, nameof(Classic_level_one_started_from_the_command_line_is_driven_into_its_bay_with_the_arrow_key),
-            "--scene", "Classic", "--level", "1");
+        var game = Start(new GameStart { Args = ["--scene", "Classic", "--level", "1"] });
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "the Classic scene to load");
         game.Window();
         Thread.Sleep(800);
@@ -33,7 +17,7 @@ public class DrivingWindowTests
         game.Screenshot("1-start-with-frame-times");
 
         // straight ahead into the bay: the up arrow until the car is in
-        Hold(game, "Up", 2500);
+        game.Hold("Up", 2500);
         game.Screenshot("2-driving");
         game.WaitFor(t => t.Shows("DrivingCanvas/ParkImage", true), TimeSpan.FromSeconds(15), "the car to park");
         game.WaitFor(t => t.Shows("DrivingCanvas/PlayerController", false), TimeSpan.FromSeconds(2), "the controls to hide");
@@ -46,8 +30,7 @@ public class DrivingWindowTests
     [Fact]
     public void The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel()
     {
-        using var game = GameProcess.Start(x, nameof(The_parking_gauge_shows_the_wall_behind_and_the_keys_alone_open_the_respawn_offer_and_the_pause_panel),
-            "--scene", "OneWheel", "--level", "1");
+        var game = Start(new GameStart { Args = ["--scene", "OneWheel", "--level", "1"] });
         game.WaitFor(t => t.IsSceneLoad("OneWheel"), TimeSpan.FromSeconds(30), "the OneWheel scene to load");
         game.Window();
         // the track's closed end stands a metre behind the car at the start

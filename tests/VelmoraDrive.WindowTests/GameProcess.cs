@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using VelmoraDrive.Desktop;
-using VelmoraDrive.Tests.Shared;
+using VelmoraDrive.Platform.Store;
 using Xunit.Sdk;
 
 namespace VelmoraDrive.WindowTests;
@@ -30,10 +30,44 @@ public sealed record TraceLine(long Frame, string Event, string Scene, string? P
     public bool Shows(string path, bool active) => Event == "active" && Path == path && Active == active;
 }
 
+/// <summary>How a window test starts the game; each part left out is as a plain start of the game wants it.</summary>
+public sealed record GameStart
+{
+    /// <summary>Arguments after the data folder, the trace and the window size.</summary>
+    public IReadOnlyList<string> Args { get; init; } = Array.Empty<string>();
+
+    /// <summary>The whole command line instead, with nothing added (a bad command line, --help).</summary>
+    public IReadOnlyList<string>? ExactArgs { get; init; }
+
+    /// <summary>Fills the store of the data folder before the game starts.</summary>
+    public Action<ProgressStore>? Given { get; init; }
+
+    /// <summary>Works on the data folder itself once the store is filled (the modes of its files).</summary>
+    public Action<string>? PrepareData { get; init; }
+
+    /// <summary>The data folder of an earlier start (a restart on the player's store) instead of a fresh one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>False: no --data-dir, so the game finds its data folder itself.</summary>
+    public bool WithDataDir { get; init; } = true;
+
+    /// <summary>False: no DISPLAY and no WAYLAND_DISPLAY at all.</summary>
+    public bool WithDisplay { get; init; } = true;
+
+    /// <summary>Environment variables for the game; a null value removes one.</summary>
+    public IReadOnlyDictionary<string, string?>? Environment { get; init; }
+
+    /// <summary>A command that runs the rest of its command line (setpriv as another user, env with its signals).</summary>
+    public IReadOnlyList<string>? RunAs { get; init; }
+
+    /// <summary>The test host (the game with the switches only the tests use) in place of the game.</summary>
+    public bool TestHost { get; init; }
+}
+
 /// <summary>
 /// The real game as a child process on the test display (its window must live on its own
-/// process's main thread), with a fresh data folder, a trace file, and its output and
-/// screenshots kept as artifacts of the test.
+/// process's main thread), with a trace file, and its output and screenshots kept in the
+/// artifacts folder of the test that started it (<see cref="WindowTest"/>).
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -44,29 +78,26 @@ public sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly StreamWriter output;
     private string? windowId;
+    private bool disposed;
 
-    private GameProcess(XServer x, string name, string[]? exactArgs, string[] extra, bool withDisplay = true,
-        IReadOnlyDictionary<string, string?>? environment = null, Action<string>? prepareData = null, string? dataDir = null,
-        string[]? runAs = null, bool withDataDir = true, bool testHost = false)
+    /// <summary>Starts the game as <paramref name="start"/> says, on <paramref name="dataDir"/>, keeping what it leaves in <paramref name="artifacts"/>.</summary>
+    public GameProcess(XServer x, string artifacts, string dataDir, GameStart start)
     {
         this.x = x;
-        Artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts", name);
-        if (Directory.Exists(Artifacts)) Directory.Delete(Artifacts, true);
-        Directory.CreateDirectory(Artifacts);
-        DataDir = dataDir ?? Path.Combine(Artifacts, "data");
+        Artifacts = artifacts;
+        DataDir = dataDir;
         TracePath = Path.Combine(Artifacts, "trace.jsonl");
         output = new StreamWriter(Path.Combine(Artifacts, "game-output.txt")) { AutoFlush = true };
-        prepareData?.Invoke(DataDir);
-        var defaults = new[] { "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" };
-        if (withDataDir) defaults = new[] { "--data-dir", DataDir }.Concat(defaults).ToArray();
-        var info = StartInfo(testHost ? TestHostDll : GameDll, exactArgs ?? defaults.Concat(extra).ToArray(), runAs);
-        if (withDisplay) info.Environment["DISPLAY"] = x.Display;
+        var args = start.ExactArgs ?? (start.WithDataDir ? new[] { "--data-dir", DataDir } : Array.Empty<string>())
+            .Concat(new[] { "--trace", TracePath, "--size", $"{WindowWidth}x{WindowHeight}" }).Concat(start.Args).ToArray();
+        var info = StartInfo(start.TestHost ? TestHostDll : GameDll, args, start.RunAs);
+        if (start.WithDisplay) info.Environment["DISPLAY"] = x.Display;
         else
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        foreach (var (key, value) in start.Environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(key);
             else info.Environment[key] = value;
@@ -101,36 +132,6 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game with a fresh data folder and a trace, plus any arguments.</summary>
-    public static GameProcess Start(XServer x, string name, params string[] extra) => new(x, name, null, extra);
-
-    /// <summary>Starts the game on a fresh data folder that <paramref name="prepareData"/> fills first (for example a store
-    /// written with <c>StoreOpener</c>), with a trace, plus any arguments.</summary>
-    public static GameProcess Start(XServer x, string name, Action<string> prepareData, params string[] extra) =>
-        new(x, name, null, extra, prepareData: prepareData);
-
-    /// <summary>
-    /// Starts the game with these environment variables (null removes one) on a data folder of its
-    /// own, or on <paramref name="dataDir"/> when given (a restart on the player's store).
-    /// </summary>
-    public static GameProcess Start(XServer x, string name, string? dataDir, IReadOnlyDictionary<string, string?> environment, params string[] extra) =>
-        new(x, name, null, extra, true, environment, dataDir: dataDir);
-
-    /// <summary>The test host: the game with the autopilot at the wheel of every driving level.</summary>
-    public static GameProcess StartWithAutopilot(XServer x, string name, params string[] extra) =>
-        new(x, name, null, extra.Append(TestSwitches.Autopilot).ToArray(), testHost: true);
-
-    /// <summary>
-    /// Starts the game through <paramref name="runAs"/> (a command that runs the rest of its command
-    /// line, such as setpriv as another user) on a data folder that <paramref name="prepareData"/> fills first.
-    /// </summary>
-    public static GameProcess StartAs(XServer x, string name, string[]? runAs, Action<string> prepareData, params string[] extra) =>
-        new(x, name, null, extra, prepareData: prepareData, runAs: runAs);
-
-    /// <summary>Starts the game without --data-dir, so it finds its data folder itself, with these environment variables.</summary>
-    public static GameProcess StartWithoutDataDir(XServer x, string name, IReadOnlyDictionary<string, string?> environment) =>
-        new(x, name, null, Array.Empty<string>(), true, environment, withDataDir: false);
-
     /// <summary>Sends a signal to the game, as the system or a terminal would (SIGTERM, SIGINT).</summary>
     public void Signal(int signal)
     {
@@ -149,28 +150,8 @@ public sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
-    /// <summary>Runs the game with exactly these arguments (and optionally no display) and waits for it to end.</summary>
-    public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, bool withDisplay = true)
-    {
-        using var g = new GameProcess(x, name, args, Array.Empty<string>(), withDisplay);
-        return g.ToExit();
-    }
-
-    /// <summary>Runs the game with exactly these arguments and these environment variables (null removes one).</summary>
-    public static (int ExitCode, string Output) RunToExit(XServer x, string name, string[] args, IReadOnlyDictionary<string, string?> environment)
-    {
-        using var g = new GameProcess(x, name, args, Array.Empty<string>(), true, environment);
-        return g.ToExit();
-    }
-
-    /// <summary>Runs the test host (the game with the switches only the tests use) with exactly these arguments.</summary>
-    public static (int ExitCode, string Output) RunTestHostToExit(XServer x, string name, string[] args)
-    {
-        using var g = new GameProcess(x, name, args, Array.Empty<string>(), testHost: true);
-        return g.ToExit();
-    }
-
-    private (int ExitCode, string Output) ToExit()
+    /// <summary>Waits for a game started with a command line it should refuse (or answer and end) to end; its exit code and output.</summary>
+    public (int ExitCode, string Output) ToExit()
     {
         if (!process.WaitForExit(30000)) throw new XunitException($"The game did not exit:\n{Output}");
         process.WaitForExit();
@@ -192,7 +173,7 @@ public sealed class GameProcess : IDisposable
         return dll;
     }
 
-    private static ProcessStartInfo StartInfo(string dll, string[] args, string[]? runAs = null)
+    private static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args, IReadOnlyList<string>? runAs)
     {
         var info = new ProcessStartInfo(runAs?[0] ?? "dotnet")
         {
@@ -312,6 +293,17 @@ public sealed class GameProcess : IDisposable
         x.Run("xdotool", "keyup", key);
     }
 
+    /// <summary>Holds a key down for a while with real X key events, the pointer resting on the window (driving with the arrows).</summary>
+    public void Hold(string key, int milliseconds)
+    {
+        var (wx, wy, w, h) = Geometry();
+        x.Run("xdotool", "mousemove", (wx + w / 2).ToString(), (wy + h / 3).ToString());
+        Thread.Sleep(100);
+        x.Run("xdotool", "keydown", key);
+        Thread.Sleep(milliseconds);
+        x.Run("xdotool", "keyup", key);
+    }
+
     /// <summary>Presses F12 and keeps the screenshot the game saved in its data folder as an artifact.</summary>
     public string Screenshot(string name)
     {
@@ -344,8 +336,11 @@ public sealed class GameProcess : IDisposable
         process.WaitForExit(10000);
     }
 
+    /// <summary>Ends the game if it still runs; a second call does nothing (a test may end its game before the fixture does).</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Kill();
         process.Dispose();
         lock (lines) output.Dispose();

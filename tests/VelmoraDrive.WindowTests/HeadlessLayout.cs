@@ -3,6 +3,7 @@ using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 
 namespace VelmoraDrive.WindowTests;
 
@@ -19,6 +20,13 @@ internal static class HeadlessLayout
         var host = new HeadlessHost(engine);
         host.Step(2);
         return (engine, host);
+    }
+
+    /// <summary>Where the splash lays out its consent card's Accept button, and the virtual screen it is laid out on.</summary>
+    public static (Vector2 Centre, Vector2 Screen) Accept()
+    {
+        var (engine, _) = Start();
+        return (Centre(SplashButtons.Accept(engine)), engine.ScreenSize);
     }
 
     /// <summary>The virtual-screen centre of a live button (found by a finder: <c>MenuButtons.Play(engine)</c>), which must take presses.</summary>

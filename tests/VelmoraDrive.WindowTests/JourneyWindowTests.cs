@@ -1,11 +1,9 @@
 using System.Numerics;
-using VelmoraDrive.Driving;
-using VelmoraDrive.Menu;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
-using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 using VelmoraDrive.Tests.Finders;
+using VelmoraDrive.Tests.Shared;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
@@ -16,16 +14,10 @@ namespace VelmoraDrive.WindowTests;
 /// earned, bought and chose is all still there. A screenshot of each step is kept.
 /// </summary>
 [Collection(XCollection.Name)]
-public class JourneyWindowTests
+public class JourneyWindowTests(XServer x) : WindowTest(x)
 {
-    private static readonly Vector2 Landscape = new(1280, 720);
-
     /// <summary>Hot Pink: a colour nothing else in the menu or a level wears.</summary>
     private const int Paint = 10;
-
-    private readonly XServer x;
-
-    public JourneyWindowTests(XServer x) => this.x = x;
 
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
@@ -69,7 +61,7 @@ public class JourneyWindowTests
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
         var customBack = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
@@ -78,14 +70,14 @@ public class JourneyWindowTests
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
         MenuButtons.Classic(engine).Click();
         host.Step();
-        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
+        var levelOne = HeadlessLayout.Centre(MenuButtons.Level(engine, DrivingMode.Classic, 1));
         var (level, _) = Headless("Classic", 1);
         GameContext.Of(level).Level!.Completed();
         var completeToMenu = HeadlessLayout.Centre(DrivingButtons.MainMenu(level));
 
         const string name = nameof(A_new_player_consents_claims_the_daily_coins_parks_classic_level_1_buys_a_paint_sets_music_off_and_finds_it_all_after_a_restart);
         string dataDir;
-        using (var game = GameProcess.StartWithAutopilot(x, name, "--ads", "nofill"))
+        using (var game = Start(new GameStart { TestHost = true, Args = ["--ads", "nofill", TestSwitches.Autopilot] }, name))
         {
             dataDir = game.DataDir;
             game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
@@ -193,7 +185,7 @@ public class JourneyWindowTests
         }
 
         // the next start on the same data folder: no consent asked again, no second reward today
-        using (var again = GameProcess.Start(x, name + "-restart", dataDir, new Dictionary<string, string?>(), "--ads", "nofill"))
+        using (var again = Start(new GameStart { DataDir = dataDir, Args = ["--ads", "nofill"] }, name + "-restart"))
         {
             var menuLoad = again.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load by itself");
             Assert.DoesNotContain(again.Trace(), t => t.Shows("Canvas/PrivacyPanel", true));

@@ -8,12 +8,8 @@ namespace VelmoraDrive.WindowTests;
 /// the modes (ground, sky and light are the mode's own, the decor the stage's).
 /// </summary>
 [Collection(XCollection.Name)]
-public class LevelLookWindowTests
+public class LevelLookWindowTests(XServer x) : WindowTest(x)
 {
-    private readonly XServer x;
-
-    public LevelLookWindowTests(XServer x) => this.x = x;
-
     /// <summary>Modern has 20 levels: its later screenshots are of levels 10, 15 and 20.</summary>
     private static readonly (string Mode, int[] Levels)[] Shown =
     {
@@ -30,8 +26,8 @@ public class LevelLookWindowTests
             foreach (int level in levels)
             {
                 string name = $"{mode}-{level:00}";
-                using var game = GameProcess.Start(x, $"{nameof(Every_mode_and_every_stage_of_it_is_a_place_of_its_own)}-{name}",
-                    "--scene", mode, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                using var game = Start(new GameStart { Args = ["--scene", mode, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)] },
+                    $"{nameof(Every_mode_and_every_stage_of_it_is_a_place_of_its_own)}-{name}");
                 game.WaitFor(t => t.IsSceneLoad(mode), TimeSpan.FromSeconds(30), $"the {mode} scene to load");
                 // the level is set up: its title shows under its number
                 game.WaitFor(t => t.Shows("DrivingCanvas/Hud/LevelTitle", true), TimeSpan.FromSeconds(20), "the level's title");

@@ -1,6 +1,5 @@
 using System.Numerics;
-using VelmoraDrive.Daily;
-using VelmoraDrive.Platform.Device;
+using System.Runtime.CompilerServices;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
@@ -11,14 +10,8 @@ using Xunit;
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class MenuWindowTests
+public class MenuWindowTests(XServer x) : WindowTest(x)
 {
-    private static readonly Vector2 Landscape = new(1280, 720);
-
-    private readonly XServer x;
-
-    public MenuWindowTests(XServer x) => this.x = x;
-
     /// <summary>A scene of the game built headless, to find where its buttons are laid out.</summary>
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, int? level = null) => HeadlessLayout.Start(scene, level);
 
@@ -41,10 +34,9 @@ public class MenuWindowTests
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(menuEngine));
         MenuButtons.Classic(menuEngine).Click();
         menuHost.Step();
-        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(menuEngine, 1));
+        var levelOne = HeadlessLayout.Centre(MenuButtons.Level(menuEngine, DrivingMode.Classic, 1));
 
-        using var game = GameProcess.Start(x, nameof(A_new_player_goes_from_the_splash_through_the_garage_and_the_mode_choice_into_classic_level_1_and_back_to_the_menu),
-            "--ads", "nofill");
+        var game = Start(new GameStart { Args = ["--ads", "nofill"] });
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
         game.Window();
         Thread.Sleep(500);
@@ -106,50 +98,36 @@ public class MenuWindowTests
         game.Screenshot("6-back-in-the-menu");
     }
 
-    /// <summary>A returning player: consent given, today's reward claimed, and these open levels.</summary>
-    private static void Returning(ProgressStore store, Action<ProgressStore> levels)
-    {
-        store.SetInt(Keys.Privacy, 1);
-        store.SetInt(Keys.FTime, 1);
-        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
-        levels(store);
-    }
-
     /// <summary>The game started for a returning player, who walks with Enter from the main menu through the garage to the mode choice.</summary>
-    private GameProcess AtTheModeChoiceByKeys(string name, Action<ProgressStore> levels)
+    private GameProcess AtTheModeChoiceByKeys(Action<ProgressStore> levels, [CallerMemberName] string name = "")
     {
-        var game = GameProcess.Start(x, name, dataDir =>
+        var game = Start(new GameStart
         {
-            using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
-            Returning(store, levels);
-        }, "--ads", "nofill");
-        try
-        {
-            game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
-            game.Window();
-            Thread.Sleep(1500);
-            // each screen opens on its way on: Play, then Drive
-            game.Press("Return");
-            game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
-            Thread.Sleep(1200);
-            game.Press("Return");
-            game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
-            Thread.Sleep(1200);
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
+            Given = store =>
+            {
+                Returning(store);
+                levels(store);
+            },
+            Args = ["--ads", "nofill"],
+        }, name);
+        game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
+        game.Window();
+        Thread.Sleep(1500);
+        // each screen opens on its way on: Play, then Drive
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/GaragePanel", true), TimeSpan.FromSeconds(5), "the garage");
+        Thread.Sleep(1200);
+        game.Press("Return");
+        game.WaitFor(t => t.Shows("Canvas/ModePanel", true), TimeSpan.FromSeconds(5), "the mode choice");
+        Thread.Sleep(1200);
+        return game;
     }
 
     [Fact]
     public void With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level()
     {
         const int open = 30;
-        using var game = AtTheModeChoiceByKeys(nameof(With_the_keys_alone_a_returning_player_reaches_the_classic_grid_where_enter_starts_the_newest_open_level),
-            store => store.SetInt(Keys.UnlockLevelsClassic, open));
+        var game = AtTheModeChoiceByKeys(store => store.SetInt(Keys.UnlockLevelsClassic, open));
         // the mode choice opens on Classic
         game.Press("Return");
         game.WaitFor(t => t.Shows("Canvas/LevelClassicPanel", true), TimeSpan.FromSeconds(5), "the Classic level grid");
@@ -171,7 +149,11 @@ public class MenuWindowTests
             store.SetInt(Keys.UnlockLevelsModern, 7);
         }
         // where the Modern grid's offer of the next level is laid out
-        var (engine, host) = HeadlessLayout.Start("MainMenu", given: store => Returning(store, Levels));
+        var (engine, host) = HeadlessLayout.Start("MainMenu", given: store =>
+        {
+            Returning(store);
+            Levels(store);
+        });
         MenuButtons.Play(engine).Click();
         MenuButtons.Drive(engine).Click();
         MenuButtons.Modern(engine).Click();
@@ -179,8 +161,7 @@ public class MenuWindowTests
         engine.Ui.Layout();
         var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;
 
-        using var game = AtTheModeChoiceByKeys(nameof(With_the_keys_alone_a_player_sees_the_whole_modern_grid_and_walks_the_scrolled_classic_grid_back_to_level_1),
-            Levels);
+        var game = AtTheModeChoiceByKeys(Levels);
         var window = game.Window();
         // the Modern card beside Classic
         game.Press("Right");
@@ -200,10 +181,10 @@ public class MenuWindowTests
             Assert.True(Pixels.Amber(png, row, from, to) >= (to - from) * 9 / 10, $"the offer's button is not whole on row {row} from {from} to {to} of {shot}");
         }
         OfferShowsWhole("1-modern-grid-with-its-card");
-        x.Run("xdotool", "windowsize", window, "1000", "800");
+        X.Run("xdotool", "windowsize", window, "1000", "800");
         Thread.Sleep(1500);
         OfferShowsWhole("2-modern-grid-in-a-1000x800-window");
-        x.Run("xdotool", "windowsize", window, GameProcess.WindowWidth.ToString(), GameProcess.WindowHeight.ToString());
+        X.Run("xdotool", "windowsize", window, GameProcess.WindowWidth.ToString(), GameProcess.WindowHeight.ToString());
         Thread.Sleep(1500);
 
         // back to the modes and into Classic, which opens on level 50 at the far end of its strip

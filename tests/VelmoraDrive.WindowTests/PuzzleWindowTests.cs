@@ -1,8 +1,5 @@
 using System.Numerics;
-using VelmoraDrive.Platform;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Render;
-using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
@@ -12,23 +9,13 @@ using Xunit;
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class PuzzleWindowTests
+public class PuzzleWindowTests(XServer x) : WindowTest(x)
 {
-    private static readonly Vector2 Portrait = new(720, 1280);
-
-    private readonly XServer x;
-
-    public PuzzleWindowTests(XServer x) => this.x = x;
-
     /// <summary>The puzzle scene built headless: where its grid button 1 is laid out, and its camera to map the lot.</summary>
     private static (Vector2 LevelOne, Camera Camera) Layout()
     {
-        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions { StartScene = PuzzleScene.Name });
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        engine.Ui.Layout();
-        var button = GameContext.Of(engine).Puzzle!.levelsButtonsPuzzle[0];
-        return (button.GetComponent<VelmoraDrive.Platform.UI.RectTransform>()!.Rect.Center, Camera.Main(engine)!);
+        var (engine, _) = HeadlessLayout.Start(PuzzleScene.Name, adsMode: null);
+        return (HeadlessLayout.Centre(PuzzleButtons.Level(engine, 0)), Camera.Main(engine)!);
     }
 
     private static Vector2 OnCanvas(Camera camera, Vector3 world)
@@ -43,7 +30,7 @@ public class PuzzleWindowTests
     {
         Move(from);
         Thread.Sleep(100);
-        x.Run("xdotool", "mousedown", "1");
+        X.Run("xdotool", "mousedown", "1");
         Thread.Sleep(350);
         for (int i = 1; i <= 12; i++)
         {
@@ -51,12 +38,12 @@ public class PuzzleWindowTests
             Thread.Sleep(35);
         }
         Thread.Sleep(350);
-        x.Run("xdotool", "mouseup", "1");
+        X.Run("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }
 
     private void Move(Vector2 screen) =>
-        x.Run("xdotool", "mousemove", ((int)MathF.Round(screen.X)).ToString(), ((int)MathF.Round(screen.Y)).ToString());
+        X.Run("xdotool", "mousemove", ((int)MathF.Round(screen.X)).ToString(), ((int)MathF.Round(screen.Y)).ToString());
 
     /// <summary>Drags each car of the solver's slides of a level, by its middle, to its place; the cars where they end.</summary>
     private LotCar[] PlaySolution(GameProcess game, Camera camera, int level)
@@ -77,8 +64,7 @@ public class PuzzleWindowTests
     public void Level_one_opened_from_the_grid_is_solved_with_the_mouse_and_its_car_drives_out_to_the_win()
     {
         var (levelOne, camera) = Layout();
-        using var game = GameProcess.Start(x, nameof(Level_one_opened_from_the_grid_is_solved_with_the_mouse_and_its_car_drives_out_to_the_win),
-            "--scene", PuzzleScene.Name);
+        var game = Start(new GameStart { Args = ["--scene", PuzzleScene.Name] });
         game.WaitFor(t => t.IsSceneLoad(PuzzleScene.Name), TimeSpan.FromSeconds(20), "the puzzle scene to load");
         game.Window();
         Thread.Sleep(600); // the window turns to portrait
@@ -149,12 +135,7 @@ public class PuzzleWindowTests
     public void A_tap_on_not_now_over_the_free_car_closes_the_offer_and_the_car_waits_for_its_own_tap()
     {
         var (level, onCar, levelButton, tipSpent, camera) = LevelWithTheFreeCarUnderNotNow();
-        using var game = GameProcess.Start(x, nameof(A_tap_on_not_now_over_the_free_car_closes_the_offer_and_the_car_waits_for_its_own_tap),
-            dir =>
-            {
-                using var store = StoreOpener.Open(dir, new DebugLog());
-                TipsSpent(store);
-            }, "--scene", PuzzleScene.Name);
+        var game = Start(new GameStart { Given = TipsSpent, Args = ["--scene", PuzzleScene.Name] });
         game.WaitFor(t => t.IsSceneLoad(PuzzleScene.Name), TimeSpan.FromSeconds(20), "the puzzle scene to load");
         game.Window();
         Thread.Sleep(600); // the window turns to portrait

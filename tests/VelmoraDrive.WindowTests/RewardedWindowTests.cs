@@ -1,10 +1,5 @@
 using System.Numerics;
 using VelmoraDrive.Ads;
-using VelmoraDrive.Daily;
-using VelmoraDrive.Driving;
-using VelmoraDrive.Menu;
-using VelmoraDrive.Platform;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
@@ -16,36 +11,10 @@ namespace VelmoraDrive.WindowTests;
 
 /// <summary>Rewarded videos in the real game: the overlay counts down, pays out, and the screen that asked shows the reward.</summary>
 [Collection(XCollection.Name)]
-public class RewardedWindowTests
+public class RewardedWindowTests(XServer x) : WindowTest(x)
 {
     internal const string Overlay = "AdsManager/AdScreens/AdOverlay";
     private const string Earned = "HandleRewardedAdEarned event received";
-    private static readonly Vector2 Landscape = new(1280, 720);
-
-    private readonly XServer x;
-
-    public RewardedWindowTests(XServer x) => this.x = x;
-
-    /// <summary>A returning player: the daily reward was claimed a moment ago, so no panel waits over the menu.</summary>
-    internal static void Returning(ProgressStore store, int coins)
-    {
-        store.SetInt(Keys.Privacy, 1);
-        store.SetInt(Keys.FTime, 1);
-        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
-        store.SetInt(Keys.MyCash, coins);
-    }
-
-    internal static void Prepare(string dataDir, Action<ProgressStore> given)
-    {
-        using var store = StoreOpener.Open(dataDir, new DebugLog());
-        given(store);
-    }
-
-    private static int StoredInt(GameProcess game, string key)
-    {
-        using var store = StoreOpener.OpenReadOnly(game.DataDir);
-        return store.GetInt(key);
-    }
 
     /// <summary>The scene built headless with the same store, to find where its buttons are laid out.</summary>
     private static (Engine Engine, HeadlessHost Host) Headless(string scene, Action<ProgressStore> given, int? level = null) =>
@@ -91,8 +60,7 @@ public class RewardedWindowTests
         var watch = HeadlessLayout.Centre(MenuButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
-        using var game = GameProcess.Start(x, nameof(The_free_coins_offer_in_the_main_menu_counts_down_a_rewarded_video_and_adds_200_coins_to_the_wallet),
-            dir => Prepare(dir, given), "--scene", "MainMenu");
+        var game = Start(new GameStart { Given = given, Args = ["--scene", "MainMenu"] });
         game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
         game.Window();
         // the networks load their first videos a moment after the start
@@ -107,7 +75,7 @@ public class RewardedWindowTests
         WatchCountdown(game, "3-countdown");
         Thread.Sleep(800);
         game.Screenshot("4-reward-earned");
-        Assert.Equal(350, StoredInt(game, Keys.MyCash));
+        Assert.Equal(350, Stored(game, Keys.MyCash));
         game.WaitFor(t => t.Shows("Canvas/RewardedPanel", false), TimeSpan.FromSeconds(5), "the offer to close with the payout");
 
         Click(game, close);
@@ -117,7 +85,7 @@ public class RewardedWindowTests
         var log = game.LogText();
         Assert.Contains("HandleRewardedAdOpening event received", log);
         Assert.Contains("HandleRewardedAdClosed event received", log);
-        Assert.Equal(350, StoredInt(game, Keys.MyCash));
+        Assert.Equal(350, Stored(game, Keys.MyCash));
     }
 
     [Fact]
@@ -126,27 +94,21 @@ public class RewardedWindowTests
         Action<ProgressStore> given = s => Returning(s, 0);
         var (engine, host) = Headless("Classic", given, level: 1);
         var gm = GameContext.Of(engine).Level!;
-        gm.completePanel!.SetActive(true);
+        gm.Screen.Complete.Open();
         var doubleBonus = HeadlessLayout.Centre(DrivingButtons.DoubleBonus(engine));
         gm.ShowRewardedVideo(3);
         host.Step();
         var watch = HeadlessLayout.Centre(DrivingButtons.WatchOffer(engine));
         var close = RewardedClose(engine, host);
 
-        using var game = GameProcess.Start(x, nameof(The_double_bonus_offer_of_a_finished_level_is_paid_out_through_the_rewarded_overlay),
-            dir => Prepare(dir, given), "--scene", "Classic", "--level", "1");
+        var game = Start(new GameStart { Given = given, Args = ["--scene", "Classic", "--level", "1"] });
         game.WaitFor(t => t.IsSceneLoad("Classic"), TimeSpan.FromSeconds(30), "the Classic scene to load");
         game.Window();
         Thread.Sleep(800);
         // straight ahead into the bay with the up arrow
-        var (wx, wy, w, h) = game.Geometry();
-        x.Run("xdotool", "mousemove", (wx + w / 2).ToString(), (wy + h / 3).ToString());
-        Thread.Sleep(100);
-        x.Run("xdotool", "keydown", "Up");
-        Thread.Sleep(2500);
-        x.Run("xdotool", "keyup", "Up");
+        game.Hold("Up", 2500);
         game.WaitFor(t => t.Shows("DrivingCanvas/CompletePanel", true), TimeSpan.FromSeconds(20), "the complete panel");
-        Assert.Equal(100, StoredInt(game, Keys.MyCash));
+        Assert.Equal(100, Stored(game, Keys.MyCash));
         // the level's interstitial comes first: it may be closed after two seconds, by a close button where the video's sits
         game.WaitFor(t => t.Shows(Overlay, true), TimeSpan.FromSeconds(10), "the level's interstitial");
         Thread.Sleep(3000);
@@ -166,7 +128,7 @@ public class RewardedWindowTests
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!game.LogText().Contains(Earned, StringComparison.Ordinal) && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(200);
         Assert.Contains(Earned, game.LogText());
-        Assert.Equal(200, StoredInt(game, Keys.MyCash));
+        Assert.Equal(200, Stored(game, Keys.MyCash));
         Click(game, close);
         game.WaitFor(t => t.Shows(Overlay, false) && t.Frame > reopened.Frame, TimeSpan.FromSeconds(5), "the rewarded video to close");
         Thread.Sleep(1000);

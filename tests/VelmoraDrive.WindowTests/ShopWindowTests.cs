@@ -1,11 +1,7 @@
 using System.Numerics;
 using VelmoraDrive.Content.Cosmetics;
-using VelmoraDrive.Daily;
-using VelmoraDrive.Menu;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
-using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Finders;
 using Xunit;
@@ -13,16 +9,10 @@ using Xunit;
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class ShopWindowTests
+public class ShopWindowTests(XServer x) : WindowTest(x)
 {
-    private static readonly Vector2 Landscape = new(1280, 720);
-
     /// <summary>Hot Pink: a colour nothing else in a level wears.</summary>
     private const int Paint = 10;
-
-    private readonly XServer x;
-
-    public ShopWindowTests(XServer x) => this.x = x;
 
     /// <summary>Camouflage: greens and browns, nothing pink.</summary>
     private const int Texture = 2;
@@ -36,21 +26,15 @@ public class ShopWindowTests
     private static (Engine Engine, HeadlessHost Host) Headless(string? scene = null, Action<ProgressStore>? given = null) =>
         HeadlessLayout.Start(scene, given: given);
 
-    /// <summary>A returning player with the coins for one option; the daily reward was claimed a moment ago.</summary>
-    private static void Returning(ProgressStore store)
-    {
-        store.SetInt(Keys.Privacy, 1);
-        store.SetInt(Keys.FTime, 1);
-        store.SetString(Keys.PlayDate, PlayDate.Write(DateTime.Now));
-        store.SetInt(Keys.MyCash, 100);
-    }
+    /// <summary>A returning player with the coins for one option.</summary>
+    private static void ReturningWithCoinsForOneOption(ProgressStore store) => Returning(store, 100);
 
     private void Click(GameProcess game, Vector2 virtualPoint) => game.Tap(virtualPoint, Landscape, settleMs: 600);
 
     [Fact]
     public void A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows()
     {
-        var (engine, host) = Headless("MainMenu", Returning);
+        var (engine, host) = Headless("MainMenu", ReturningWithCoinsForOneOption);
         var menu = GameContext.Of(engine).Menu!;
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
         MenuButtons.Play(engine).Click();
@@ -61,22 +45,17 @@ public class ShopWindowTests
         var textureTab = HeadlessLayout.Centre(MenuButtons.TextureTab(engine));
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.SelectTexPanel();
+        MenuButtons.TextureTab(engine).Click();
         host.Step();
         var camouflage = HeadlessLayout.Centre(MenuButtons.Texture(engine, Texture));
-        menu.SelectColorPanel();
+        MenuButtons.PaintTab(engine).Click();
         host.Step();
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
 
-        using var game = GameProcess.Start(x, nameof(A_texture_previewed_then_a_paint_previewed_the_one_buy_button_buys_the_paint_the_car_shows),
-            dataDir =>
-            {
-                using var store = StoreOpener.Open(dataDir, new VelmoraDrive.Platform.DebugLog());
-                Returning(store);
-            }, "--ads", "nofill");
+        var game = Start(new GameStart { Given = ReturningWithCoinsForOneOption, Args = ["--ads", "nofill"] });
         var start = game.WaitFor(t => t.IsSceneLoad("MainMenu"), TimeSpan.FromSeconds(30), "\"MainMenu\" to load");
         game.Window();
         Thread.Sleep(1000);
@@ -146,7 +125,7 @@ public class ShopWindowTests
         var paintTab = HeadlessLayout.Centre(MenuButtons.PaintTab(engine));
         var pink = HeadlessLayout.Centre(MenuButtons.Paint(engine, Paint));
         var back = HeadlessLayout.Centre(MenuButtons.CustomizationBack(engine));
-        menu.ChangeColors(Paint);
+        MenuButtons.Paint(engine, Paint).Click();
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
@@ -155,9 +134,9 @@ public class ShopWindowTests
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
         MenuButtons.Classic(engine).Click();
         host.Step();
-        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
+        var levelOne = HeadlessLayout.Centre(MenuButtons.Level(engine, DrivingMode.Classic, 1));
 
-        using var game = GameProcess.Start(x, nameof(A_new_player_buys_a_paint_with_the_daily_coins_and_drives_classic_level_1_in_it), "--ads", "nofill");
+        var game = Start(new GameStart { Args = ["--ads", "nofill"] });
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
         game.Window();
         Thread.Sleep(500);

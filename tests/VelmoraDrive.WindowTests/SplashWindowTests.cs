@@ -1,35 +1,15 @@
-using System.Numerics;
-using VelmoraDrive.Platform.Device;
-using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
-using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.WindowTests;
 
 [Collection(XCollection.Name)]
-public class SplashWindowTests
+public class SplashWindowTests(XServer x) : WindowTest(x)
 {
-    private readonly XServer x;
-
-    public SplashWindowTests(XServer x) => this.x = x;
-
-    /// <summary>Where the splash lays out its Accept button on the virtual screen, found by building the scene headless.</summary>
-    private static (Vector2 Centre, Vector2 Screen) AcceptButton()
-    {
-        var engine = VelmoraGame.Create(ProgressStore.InMemory(), new HeadlessDevice(), new GameOptions());
-        var host = new HeadlessHost(engine);
-        host.Step(2);
-        engine.Ui.Layout();
-        var accept = SplashButtons.Accept(engine);
-        return (accept.GetComponent<RectTransform>()!.Rect.Center, engine.ScreenSize);
-    }
-
     [Fact]
     public void On_a_fresh_data_folder_a_tap_on_Accept_opens_the_main_menu_and_only_then_the_ad_networks_start()
     {
-        using var game = GameProcess.Start(x, nameof(On_a_fresh_data_folder_a_tap_on_Accept_opens_the_main_menu_and_only_then_the_ad_networks_start));
+        var game = Start();
         game.WaitFor(t => t.IsSceneLoad("Splash"), TimeSpan.FromSeconds(20), "the splash to load");
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(10), "the consent panel");
         game.Window();
@@ -39,7 +19,7 @@ public class SplashWindowTests
         // no ad network has heard from the game yet
         Thread.Sleep(1500);
         Assert.DoesNotContain("init", game.LogLines());
-        var (centre, screen) = AcceptButton();
+        var (centre, screen) = HeadlessLayout.Accept();
         game.Tap(centre, screen);
 
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", false), TimeSpan.FromSeconds(5), "the consent panel to close after the tap");
@@ -60,7 +40,7 @@ public class SplashWindowTests
     [Fact]
     public void The_focused_Accept_button_answers_a_real_Enter_key()
     {
-        using var game = GameProcess.Start(x, nameof(The_focused_Accept_button_answers_a_real_Enter_key));
+        var game = Start();
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
         game.Window();
         Thread.Sleep(300);

@@ -18,13 +18,10 @@ namespace VelmoraDrive.WindowTests;
 /// write the process had reported finished (the one write in flight may or may not be there).
 /// Replay a failing run with VELMORA_KILL_SEED set to the seed it printed.
 /// </summary>
-public class StoreKillTests
+[Collection(XCollection.Name)]
+public class StoreKillTests(XServer x, ITestOutputHelper output) : WindowTest(x)
 {
     private const int Kills = 50;
-
-    private readonly ITestOutputHelper output;
-
-    public StoreKillTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
     public void A_store_killed_50_times_mid_write_opens_sound_with_every_finished_write()
@@ -33,44 +30,37 @@ public class StoreKillTests
             ? s : Environment.TickCount & 0x7fffffff;
         output.WriteLine($"seed {seed} (replay with VELMORA_KILL_SEED={seed})");
         var rng = new Random(seed);
-        string dir = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
+        string dir = TempPath("kill");
         Directory.CreateDirectory(dir);
-        try
+        var model = new WalletModel();
+        int writes = 0, roundsWithWrites = 0, inFlightLanded = 0, inFlightLost = 0, earlyKills = 0;
+        for (int round = 1; round <= Kills; round++)
         {
-            var model = new WalletModel();
-            int writes = 0, roundsWithWrites = 0, inFlightLanded = 0, inFlightLost = 0, earlyKills = 0;
-            for (int round = 1; round <= Kills; round++)
-            {
-                string context = $"seed {seed}, kill {round}";
-                bool early = rng.Next(5) == 0;
-                int delayMs = early ? rng.Next(0, 250) : rng.Next(0, 400);
-                var run = ChurnProcess.Start(dir, rng.Next(10_000));
-                if (early) earlyKills++;
-                else if (!run.WaitForReady(TimeSpan.FromSeconds(20)))
-                    throw new XunitException($"{context}: the process never became ready.\n{run.Error}");
-                Thread.Sleep(delayMs);
-                run.Kill();
+            string context = $"seed {seed}, kill {round}";
+            bool early = rng.Next(5) == 0;
+            int delayMs = early ? rng.Next(0, 250) : rng.Next(0, 400);
+            var run = ChurnProcess.Start(dir, rng.Next(10_000));
+            if (early) earlyKills++;
+            else if (!run.WaitForReady(TimeSpan.FromSeconds(20)))
+                throw new XunitException($"{context}: the process never became ready.\n{run.Error}");
+            Thread.Sleep(delayMs);
+            run.Kill();
 
-                var lines = run.CompleteLines();
-                var pending = model.Replay(lines, context);
-                int done = lines.Count(l => l.StartsWith("done ", StringComparison.Ordinal));
-                writes += done;
-                if (done > 0) roundsWithWrites++;
-                Assert.DoesNotContain("Progress store:", run.Error);
+            var lines = run.CompleteLines();
+            var pending = model.Replay(lines, context);
+            int done = lines.Count(l => l.StartsWith("done ", StringComparison.Ordinal));
+            writes += done;
+            if (done > 0) roundsWithWrites++;
+            Assert.DoesNotContain("Progress store:", run.Error);
 
-                var landed = Verify(dir, model, pending, context);
-                if (pending is null) continue;
-                if (landed) inFlightLanded++;
-                else inFlightLost++;
-            }
-            output.WriteLine($"{Kills} kills ({earlyKills} early), {writes} finished writes in {roundsWithWrites} runs; " +
-                $"write in flight at the kill: landed {inFlightLanded}, not yet {inFlightLost}; final MyCash {model.Cash}");
-            Assert.True(roundsWithWrites >= Kills / 2, $"seed {seed}: only {roundsWithWrites} of {Kills} runs wrote anything before the kill");
+            var landed = Verify(dir, model, pending, context);
+            if (pending is null) continue;
+            if (landed) inFlightLanded++;
+            else inFlightLost++;
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        output.WriteLine($"{Kills} kills ({earlyKills} early), {writes} finished writes in {roundsWithWrites} runs; " +
+            $"write in flight at the kill: landed {inFlightLanded}, not yet {inFlightLost}; final MyCash {model.Cash}");
+        Assert.True(roundsWithWrites >= Kills / 2, $"seed {seed}: only {roundsWithWrites} of {Kills} runs wrote anything before the kill");
     }
 
     /// <summary>

@@ -92,7 +92,10 @@ internal static class MeshDetail
             indices.Add(b);
             indices.Add(c);
         }
-        return new PMesh(mesh.Name + $" ({cells} cells)", vertices, normals, uvs, indices.ToArray(), colors);
+        return new PMesh(mesh.Name + $" ({cells} cells)", vertices, normals, uvs, indices.ToArray(), colors)
+        {
+            BackFacesHidden = mesh.BackFacesHidden,
+        };
     }
 
     private static int Bucket(float component) => component < -0.38f ? 0 : component > 0.38f ? 2 : 1;

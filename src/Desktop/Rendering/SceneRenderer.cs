@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             opaqueWorlds.Add(world);
             opaqueMaterials.Add(mat);
             // a mirroring matrix turns the winding round: such a surface keeps both sides
-            opaqueCulled.Add(winding.CanCull(r.Mesh!, frame) && world.GetDeterminant() > 0);
+            opaqueCulled.Add((r.Mesh!.BackFacesHidden || winding.CanCull(r.Mesh, frame)) && world.GetDeterminant() > 0);
         }
         if (frame % 600 == 0) winding.Forget(frame, 600);
 

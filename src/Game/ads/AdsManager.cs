@@ -80,7 +80,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
         GameObject.CreateChild("AdScreens").AddComponent(new AdScreens(networks));
     }
 
-    private bool Consented => Engine.Store.GetInt(Keys.Privacy) == 1;
+    private bool Consented => Progress.Of(Engine).Consent.On;
 
     protected override void Start()
     {

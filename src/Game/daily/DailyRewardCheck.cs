@@ -9,9 +9,6 @@ namespace VelmoraDrive.Daily;
 /// </summary>
 public sealed class DailyRewardCheck : Component
 {
-    /// <summary>Coins of the cycle's steps 0 to 5, in order.</summary>
-    public static readonly IReadOnlyList<int> Rewards = new[] { 100, 200, 300, 500, 700, 1000 };
-
     /// <summary>The menu, whose <see cref="IWalletView.Cash"/> refreshes the wallet text after a credit.</summary>
     public IWalletView? manager;
 
@@ -29,14 +26,14 @@ public sealed class DailyRewardCheck : Component
     /// <summary>The device's local date and time.</summary>
     public Func<DateTime> Now = () => DateTime.Now;
 
-    private ProgressStore Store => Engine.Store;
+    private DailyCycle Cycle => Progress.Of(Engine).Daily;
 
     /// <summary>The menu-start check.</summary>
     protected override void Start()
     {
-        if (Store.GetInt(Keys.FTime) == 0)
+        if (!Cycle.EverClaimed.On)
         {
-            Store.SetString(Keys.PlayDate, PlayDate.Write(Now()));
+            Cycle.Opened(Now());
             BtnCheckkCall();
         }
         CheckDay();
@@ -46,12 +43,12 @@ public sealed class DailyRewardCheck : Component
     public void CheckDay() => Handlers.Run(Engine, "DailyRewardCheck.CheckDay", () =>
     {
         var now = Now();
-        if (!PlayDate.TryRead(Store.GetString(Keys.PlayDate), now, out var last)) return;
+        if (!Cycle.TryReadLastOpened(now, out var last)) return;
         // whole days, counted toward zero: 23:59 is none, a date ahead gives none or fewer
         int days = (now - last).Days;
         if (days > 0)
         {
-            Store.SetString(Keys.PlayDate, PlayDate.Write(now));
+            Cycle.Opened(now);
             BtnCheckkCall();
         }
     });
@@ -60,24 +57,21 @@ public sealed class DailyRewardCheck : Component
     public void BtnCheckkCall() => Handlers.Run(Engine, "DailyRewardCheck.BtnCheckkCall", () =>
     {
         DailyRewardPanel!.SetActive(true);
-        int step = Store.GetInt(Keys.ClaimRewardDB);
-        if (step is < 0 or > 5) return;
-        for (int k = 0; k < 6; k++) Highlight(k)!.SetActive(k == step);
+        if (Cycle.OfferedStep is not { } step) return;
+        for (int k = 0; k < DailyCycle.Rewards.Count; k++) Highlight(k)!.SetActive(k == step);
     });
 
     /// <summary>The panel's claim button: credits the offered step, moves the cycle on and closes.</summary>
     public void Claim() => Handlers.Run(Engine, "DailyRewardCheck.Claim", () =>
     {
-        int step = Store.GetInt(Keys.ClaimRewardDB);
-        if (step is >= 0 and <= 5)
+        if (Cycle.OfferedStep is { } step)
         {
-            Wallet.Credit(Store, Rewards[step]);
+            Progress.Of(Engine).Credit(DailyCycle.Rewards[step]);
             manager!.Cash();
         }
-        step = Store.GetInt(Keys.ClaimRewardDB);
-        Store.SetInt(Keys.ClaimRewardDB, step >= 5 ? 0 : step + 1);
+        Cycle.MoveOn();
         DailyRewardPanel!.SetActive(false);
-        Store.SetInt(Keys.FTime, 1);
+        Cycle.EverClaimed.On = true;
     });
 
     /// <summary>The panel's close button: hides the panel, nothing else.</summary>

@@ -77,7 +77,7 @@ public static class DailyRewardView
         UiKit.Text(card, "Day", "DAY " + number, Theme.SmallSize, color: Theme.TextDim, bold: true)
             .GameObject.Place(0.5f, 1f, 0, -30, CardWidth, 28);
         UiKit.Image(card, "Coin", Color.White, texture: DailyRewardArt.Coin()).GameObject.Place(0.5f, 0.5f, 0, 16, 72, 72);
-        string amount = DailyRewardCheck.Rewards[step].ToString(CultureInfo.InvariantCulture);
+        string amount = DailyCycle.Rewards[step].ToString(CultureInfo.InvariantCulture);
         UiKit.Text(card, "Amount", amount, Theme.HeadingSize, color: Theme.Accent, bold: true)
             .GameObject.Place(0.5f, 0f, 0, 44, CardWidth, 40);
         UiKit.Text(card, "Coins", "COINS", Theme.SmallSize - 4, color: Theme.TextDim, bold: true)

@@ -5,26 +5,12 @@ namespace VelmoraDrive.Driving;
 /// <summary>Control scheme and side, speed classes and the gear button.</summary>
 public sealed partial class DrivingController
 {
-    private static readonly Color SpeedOn = new(0, 1, 0, 1);
-    private static readonly Color SpeedOff = Color.FromBytes(61, 65, 68, 255);
+    /// <summary>The selected car's vehicle controller, once the level is set up.</summary>
+    public VehicleController? Vehicle { get; private set; }
 
-    public GameObject? ArrowOnFailed;
-    public GameObject? SteeringOnFailed;
-    public GameObject? tiltOnFailed;
-
-    /// <summary>The markers of the control side on the pause panel's side buttons.</summary>
-    public GameObject? LeftSideOn;
-    public GameObject? RightSideOn;
-
-    /// <summary>One button per speed class, index = class; its image shows whether it is chosen.</summary>
-    public Button[] speedButtons = Array.Empty<Button>();
-
-    /// <summary>The gear indicator: 1 after asking for reverse, 0 after asking for forward.</summary>
-    public Scrollbar? gearscrollbar;
-
-    public VehicleController? vehicleController;
-    public float baseEngineTorque;
-    public float baseBrakeTorque;
+    /// <summary>The car's own torques, which the speed classes add to.</summary>
+    private float baseEngineTorque;
+    private float baseBrakeTorque;
 
     /// <summary>
     /// Puts the stored scheme in force and shows its indicator: the scheme a level starts with is the
@@ -34,7 +20,7 @@ public sealed partial class DrivingController
     {
         var scheme = StoredControlScheme.Read(Store);
         VehicleSettings.Of(Engine).ControlScheme = scheme;
-        ShowScheme(scheme);
+        Screen.Pause.ShowScheme(scheme);
     });
 
     public void ArrowControlOn() => ChooseScheme(ControlScheme.Arrows, nameof(ArrowControlOn));
@@ -48,47 +34,34 @@ public sealed partial class DrivingController
         Click();
         VehicleSettings.Of(Engine).ControlScheme = scheme;
         StoredControlScheme.Write(Store, scheme);
-        ShowScheme(scheme);
+        Screen.Pause.ShowScheme(scheme);
     });
 
     /// <summary>The pause panel's markers show the scheme and side the controls use now.</summary>
     private void ShowControlsInForce()
     {
-        ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
-        ShowSide(Store.GetInt(Keys.ControlSide) != 0);
-    }
-
-    private void ShowScheme(ControlScheme scheme)
-    {
-        ArrowOnFailed!.SetActive(scheme == ControlScheme.Arrows);
-        SteeringOnFailed!.SetActive(scheme == ControlScheme.SteeringWheel);
-        tiltOnFailed!.SetActive(scheme == ControlScheme.Tilt);
-    }
-
-    private void ShowSide(bool right)
-    {
-        LeftSideOn?.SetActive(!right);
-        RightSideOn?.SetActive(right);
+        Screen.Pause.ShowScheme(VehicleSettings.Of(Engine).ControlScheme);
+        Screen.Pause.ShowSide(Store.GetInt(Keys.ControlSide) != 0);
     }
 
     public void ControlSideL() => Handlers.Run(Engine, "DrivingController.ControlSideL", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 0);
-        ShowSide(right: false);
+        Screen.Pause.ShowSide(right: false);
     });
 
     public void ControlSideR() => Handlers.Run(Engine, "DrivingController.ControlSideR", () =>
     {
         Click();
         Store.SetInt(Keys.ControlSide, 1);
-        ShowSide(right: true);
+        Screen.Pause.ShowSide(right: true);
     });
 
     /// <summary>Applies a speed class from the car's base torques, so repeated calls never add up.</summary>
     public void SpeedControl(int speedIndex) => Handlers.Run(Engine, "DrivingController.SpeedControl", () =>
     {
-        var vc = vehicleController!;
+        var vc = Vehicle ?? throw new InvalidOperationException("The level is not set up: no car to set the speed of.");
         vc.EngineTorque = baseEngineTorque + speedIndex * 100;
         vc.BrakeTorque = baseBrakeTorque + speedIndex * 4000;
         switch (speedIndex)
@@ -97,27 +70,23 @@ public sealed partial class DrivingController
             case 1: vc.MaxSpeed = 30; break;
             case 2: vc.MaxSpeed = 50; break;
         }
-        for (int i = 0; i < speedButtons.Length; i++)
-        {
-            var image = speedButtons[i].Target ?? speedButtons[i].GetComponent<Image>();
-            if (image != null) image.Color = i == speedIndex ? SpeedOn : SpeedOff;
-        }
+        Screen.Pause.ShowSpeed(speedIndex);
         Store.SetInt(Keys.SetSpeed, speedIndex);
     });
 
     /// <summary>The gear button: forward to reverse, or reverse (and neutral) to forward.</summary>
     public void ChangeGear() => Handlers.Run(Engine, "DrivingController.ChangeGear", () =>
     {
-        var vc = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
+        var vc = Car.GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
         if (vc.Direction == 1)
         {
             StartSequence(vc.ChangeGear(-1));
-            gearscrollbar!.Value = 1;
+            Screen.Gear.Value = 1;
         }
         else
         {
             StartSequence(vc.ChangeGear(1));
-            gearscrollbar!.Value = 0;
+            Screen.Gear.Value = 0;
         }
     });
 }

@@ -9,22 +9,14 @@ public sealed partial class DrivingController
     public const string DoubleText = "DO YOU WANT TO WATCH REWARDED VIDEO TO DOUBLE YOUR LEVEL BONUS?";
     public const string RespawnText = "DO YOU WANT TO WATCH REWARDED VIDEO TO RESPAWN GAME?";
 
-    public GameObject? RewardedPanel;
-    public Text? rewardTextDescription;
-
     /// <summary>The reward code of the open offer.</summary>
-    public int RewardCode;
-
-    /// <summary>The level bonus shown on the complete panel.</summary>
-    public Text? RewardText;
+    public int RewardCode { get; private set; }
 
     /// <summary>The skip (1) and double-bonus (3) offers.</summary>
     public void ShowRewardedVideo(int val) => Handlers.Run(Engine, "DrivingController.ShowRewardedVideo", () =>
     {
         RewardCode = val;
-        RewardedPanel!.SetActive(true);
-        if (RewardCode == 1) rewardTextDescription!.Value = SkipText;
-        else if (RewardCode == 3) rewardTextDescription!.Value = DoubleText;
+        Screen.Offer.Open(RewardCode switch { 1 => SkipText, 3 => DoubleText, _ => null });
     });
 
     /// <summary>The respawn offer: the car waits, frozen, while it is open. A decided level has no respawn to offer.</summary>
@@ -33,10 +25,9 @@ public sealed partial class DrivingController
         if (Decided) return;
         Click();
         RewardCode = val;
-        RewardedPanel!.SetActive(true);
-        rewardTextDescription!.Value = RespawnText;
+        Screen.Offer.Open(RespawnText);
         Freeze(true);
-        music!.Stop();
+        Music.Stop();
         SoundReverseWarning();
         Ads?.ShowSmartBanner();
     });
@@ -60,7 +51,7 @@ public sealed partial class DrivingController
     public void CloseOffer() => Handlers.Run(Engine, "DrivingController.CloseOffer", () =>
     {
         Click();
-        RewardedPanel!.SetActive(false);
+        Screen.Offer.Close();
         if (RewardCode == 10) PlayOn();
         Ads?.HideSmartBanner();
     });
@@ -77,7 +68,7 @@ public sealed partial class DrivingController
             if (level >= mode.LastLevel) pastLast = true;
             else Store.SetInt(mode.LevelKey, level + 1);
         }
-        RewardedPanel!.SetActive(false);
+        Screen.Offer.Close();
         Ads?.HideSmartBanner();
         if (pastLast) Engine.Scenes.LoadAsync(1);
         else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
@@ -87,8 +78,8 @@ public sealed partial class DrivingController
     public void RewardGivenDouble() => Handlers.Run(Engine, "DrivingController.RewardGivenDouble", () =>
     {
         Wallet.Credit(Store, 100);
-        RewardText!.Value = "200";
-        RewardedPanel!.SetActive(false);
+        Screen.Complete.ShowDoubledBonus();
+        Screen.Offer.Close();
     });
 
     /// <summary>Reward code 10: the car goes back to the level's start pose and drives on.</summary>
@@ -98,13 +89,9 @@ public sealed partial class DrivingController
         Click();
         if (DrivingMode.FromNumber(Store.GetInt(Keys.Mode)) is { } mode)
         {
-            int level = Store.GetInt(mode.LevelKey);
-            var pose = levelTransform[level - 1];
-            var car = Cars[SelectedCar].Transform;
-            car.Position = pose.Position;
-            car.Rotation = pose.Rotation;
+            PutCarAtStart(Levels[Store.GetInt(mode.LevelKey) - 1]);
         }
-        RewardedPanel!.SetActive(false);
+        Screen.Offer.Close();
         PlayOn();
         Ads?.HideSmartBanner();
     });

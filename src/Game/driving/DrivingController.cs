@@ -1,10 +1,14 @@
 using VelmoraDrive.Ads;
+using VelmoraDrive.Driving.Screens;
 using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
 
 /// <summary>A position and rotation in the world: a level's start pose, the place of its layout.</summary>
 public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
+/// <summary>One level of a mode: its layout, the car's start pose and its title.</summary>
+public sealed record DrivingLevel(Template Layout, Pose Start, string Title);
 
 /// <summary>
 /// The level controller of a driving scene: it puts the chosen car at the level's start, places the
@@ -13,51 +17,31 @@ public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 /// </summary>
 public sealed partial class DrivingController : Component, IGearShiftListener
 {
-    public GameObject? pausePanel;
-    public GameObject? completePanel;
-    public GameObject? failedPanel;
+    /// <summary>Every level layout is placed at the origin.</summary>
+    private static readonly Pose LayoutPose = new(Vector3.Zero, Quaternion.Identity);
+
+    private DrivingScreen? screen;
+    private IReadOnlyList<GameObject> cars = Array.Empty<GameObject>();
+
+    /// <summary>The mode's levels: entry L-1 is level L.</summary>
+    public required IReadOnlyList<DrivingLevel> Levels { get; init; }
+
+    /// <summary>The level's music, and the source of the clicks, the outcome sounds and the reversing warning.</summary>
+    public required AudioSource Music { get; init; }
+
+    public required AudioSource Effects { get; init; }
 
     /// <summary>Every car of the garage, in car index order; only the selected one is shown.</summary>
-    public GameObject[] Cars = Array.Empty<GameObject>();
+    public IReadOnlyList<GameObject> Cars => cars;
 
     /// <summary>The selected car's index, read from "Player".</summary>
-    public int SelectedCar;
+    public int SelectedCar { get; private set; }
 
-    /// <summary>The on-screen driving controls.</summary>
-    public GameObject? PlayerController;
+    /// <summary>The selected car.</summary>
+    public GameObject Car => cars[SelectedCar];
 
-    public Text? currentLevel;
-
-    /// <summary>Shows the level's title at its start.</summary>
-    public LevelTitleBanner? levelTitle;
-
-    /// <summary>Entry L-1 is the title of level L.</summary>
-    public string[] levelTitles = Array.Empty<string>();
-    public Text? collisions;
-
-    public AudioSource? music;
-    public AudioSource? source;
-
-    public AudioClip? buttonClip;
-    public AudioClip? completeSound;
-    public AudioClip? failedSound;
-    public AudioClip? failedSound2;
-    public AudioClip? reverseSound;
-
-    /// <summary>Entry L-1 is the layout of level L.</summary>
-    public Template[] Levels = Array.Empty<Template>();
-
-    /// <summary>Entry L-1 is the car's start pose in level L.</summary>
-    public Pose[] levelTransform = Array.Empty<Pose>();
-
-    /// <summary>Every level layout is placed at this pose.</summary>
-    public Pose levelTransformInit = new(Vector3.Zero, Quaternion.Identity);
-
-    public GameObject? nextbtn;
-
-    /// <summary>The HUD's pause and respawn buttons: gone once the level is decided.</summary>
-    public GameObject? pauseButton;
-    public GameObject? respawnButton;
+    /// <summary>What the level shows: the HUD, the controls, the dialogs and the result panels.</summary>
+    public DrivingScreen Screen => screen ?? throw new InvalidOperationException("The level controller has no screen: bind it before the scene wakes.");
 
     /// <summary>The layout of the level being played.</summary>
     public GameObject? LevelObject { get; private set; }
@@ -67,15 +51,29 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
     private AdsManager? Ads => AdsManager.Of(Engine);
 
+    /// <summary>Gives the controller its screen and the garage's cars (index = car) before the scene wakes.</summary>
+    public void Bind(DrivingScreen drivingScreen, IReadOnlyList<GameObject> garage)
+    {
+        if (garage.Count == 0) throw new ArgumentException("A driving level needs at least one car.", nameof(garage));
+        screen = drivingScreen;
+        cars = garage;
+    }
+
     protected override void Awake()
     {
+        if (screen is null)
+        {
+            // nothing of the level works without its screen: the controller stays off and says why once
+            Enabled = false;
+            throw new InvalidOperationException("The level controller woke without its screen and cars: bind them before the scene wakes.");
+        }
         GameContext.Of(Engine).Level = this;
         VehicleSettings.Of(Engine).GearListener = this;
         Time.TimeScale = 1;
         SelectedCar = Store.GetInt(Keys.Player);
         // a selected car beyond the car list (no rule of the game stores one) is car 0, which every player owns
-        if (SelectedCar < 0 || SelectedCar >= Cars.Length) SelectedCar = 0;
-        Cars[SelectedCar].SetActive(true);
+        if (SelectedCar < 0 || SelectedCar >= cars.Count) SelectedCar = 0;
+        Car.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -95,53 +93,78 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         if (mode != null)
         {
             // a level beyond the mode's levels (no rule of the game stores one) is the nearest real one
-            int level = Math.Clamp(Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, Levels.Length));
+            int level = Math.Clamp(Store.GetInt(mode.LevelKey), 1, Math.Min(mode.LastLevel, Levels.Count));
             if (Store.GetInt(mode.LevelKey) != level) Store.SetInt(mode.LevelKey, level);
-            var pose = levelTransform[level - 1];
-            var car = Cars[SelectedCar].Transform;
-            car.Position = pose.Position;
-            car.Rotation = pose.Rotation;
-            LevelObject = Engine.Instantiate(Levels[level - 1], levelTransformInit.Position, levelTransformInit.Rotation);
-            currentLevel!.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (level <= levelTitles.Length) levelTitle?.Show(levelTitles[level - 1]);
+            var played = Levels[level - 1];
+            PutCarAtStart(played);
+            LevelObject = Engine.Instantiate(played.Layout, LayoutPose.Position, LayoutPose.Rotation);
+            Screen.Hud.ShowLevel(level, played.Title);
             if (mode.Number is 1 or 2) ControlOnStart();
         }
         ShowControlsInForce();
-        music!.Volume = Store.GetInt(Keys.Music);
-        source!.Volume = Store.GetInt(Keys.Sound);
-        LoadSpoiler();
-        vehicleController = Cars[SelectedCar].GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
-        baseEngineTorque = vehicleController.EngineTorque;
-        baseBrakeTorque = vehicleController.BrakeTorque;
+        Music.Volume = Store.GetInt(Keys.Music);
+        Effects.Volume = Store.GetInt(Keys.Sound);
+        Vehicle = Car.GetComponent<VehicleController>() ?? throw new InvalidOperationException("The car has no vehicle controller.");
+        baseEngineTorque = Vehicle.EngineTorque;
+        baseBrakeTorque = Vehicle.BrakeTorque;
         SpeedControl(Store.GetInt(Keys.SetSpeed));
     }
 
-    /// <summary>The car's contact rules.</summary>
-    private Player? Contacts => SelectedCar >= 0 && SelectedCar < Cars.Length ? Cars[SelectedCar].GetComponent<Player>() : null;
+    private void PutCarAtStart(DrivingLevel level)
+    {
+        var car = Car.Transform;
+        car.Position = level.Start.Position;
+        car.Rotation = level.Start.Rotation;
+    }
+
+    /// <summary>The selected car's contact rules.</summary>
+    private PlayerCarContact? Contacts => Car.GetComponent<PlayerCarContact>();
 
     /// <summary>True once the car has parked or failed: the level's outcome is settled.</summary>
     public bool Decided => Contacts is { Outcome: not CarOutcome.Driving };
 
     /// <summary>The level is being played: undecided, not paused, the car not held by the respawn offer.</summary>
     public bool BeingPlayed =>
-        !Decided && pausePanel is not { ActiveSelf: true } && Cars[SelectedCar].GetComponent<Rigidbody>() is { IsKinematic: false };
+        !Decided && !Screen.Pause.IsOpen && Car.GetComponent<Rigidbody>() is { IsKinematic: false };
+
+    /// <summary>The car has parked (called by its contact rules): the play is over, the chime sounds.</summary>
+    public void CarParked()
+    {
+        EndPlay();
+        Effects.PlayOneShot(DrivingSounds.Complete.Value);
+    }
+
+    /// <summary>The car has failed (called by its contact rules): the play is over, the failure sounds.</summary>
+    public void CarFailed()
+    {
+        EndPlay();
+        Effects.PlayOneShot(DrivingSounds.Fail.Value);
+    }
+
+    /// <summary>The car hit a barrier (called by its contact rules): the HUD counts it and the knock sounds.</summary>
+    public void CarHit(int hits)
+    {
+        Screen.Hud.ShowHits(hits);
+        Effects.PlayOneShot(DrivingSounds.Hit.Value);
+    }
 
     /// <summary>
-    /// The car has parked or failed (called by its contact rules): pausing and respawning are over,
-    /// so their buttons go, and the reversing warning stops.
+    /// The car has parked or failed: the on-screen controls go, pausing and respawning are over so
+    /// their buttons go, the reversing warning and the music stop.
     /// </summary>
-    public void EndPlay()
+    private void EndPlay()
     {
-        pauseButton?.SetActive(false);
-        respawnButton?.SetActive(false);
+        Screen.Controls.GameObject.SetActive(false);
+        Screen.Hud.EndPlay();
         SoundReverseWarning();
+        Music.Stop();
     }
 
     /// <summary>The result panel opens alone: a pause panel or an offer left open closes first.</summary>
     private void CloseForResult()
     {
-        pausePanel?.SetActive(false);
-        RewardedPanel?.SetActive(false);
+        Screen.Pause.Close();
+        Screen.Offer.Close();
     }
 
     /// <summary>The car parked: unlock the next level, pay the bonus, show the panel.</summary>
@@ -154,11 +177,11 @@ public sealed partial class DrivingController : Component, IGearShiftListener
             int level = Store.GetInt(mode.LevelKey);
             if (level >= unlocked)
             {
-                if (unlocked == mode.LastLevel) nextbtn!.SetActive(false);
+                if (unlocked == mode.LastLevel) Screen.Complete.HideNext();
                 else Store.SetInt(mode.UnlockKey, unlocked + 1);
             }
         }
-        completePanel!.SetActive(true);
+        Screen.Complete.Open();
         Wallet.Credit(Store, 100);
         Ads?.ShowInterstitial();
         Ads?.ShowSmartBanner();
@@ -168,7 +191,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     public void Failed() => Handlers.Run(Engine, "DrivingController.Failed", () =>
     {
         CloseForResult();
-        failedPanel!.SetActive(true);
+        Screen.Failed.Open();
         Ads?.ShowInterstitial();
         Ads?.ShowSmartBanner();
     });
@@ -201,9 +224,9 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     {
         if (Decided) return;
         Click();
-        pausePanel!.SetActive(true);
+        Screen.Pause.Open();
         Freeze(true);
-        music!.Stop();
+        Music.Stop();
         SoundReverseWarning();
         Ads?.ShowSmartBanner();
     });
@@ -211,7 +234,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     public void GameResume() => Handlers.Run(Engine, "DrivingController.GameResume", () =>
     {
         Click();
-        pausePanel!.SetActive(false);
+        Screen.Pause.Close();
         PlayOn();
         Ads?.HideSmartBanner();
     });
@@ -220,18 +243,10 @@ public sealed partial class DrivingController : Component, IGearShiftListener
     private void PlayOn()
     {
         if (Decided) return;
-        music!.Play();
+        Music.Play();
         Freeze(false);
         SoundReverseWarning();
     }
-
-    /// <summary>Hides the guide arrow of the car's contact rules, if it has one.</summary>
-    public void ArrowDisable() => Handlers.Run(Engine, "DrivingController.ArrowDisable", () =>
-    {
-        if (Cars[SelectedCar].GetComponent<Player>()?.arrow is { } arrow) arrow.SetActive(false);
-    });
-
-    public void ShowAds() => Ads?.ShowInterstitial();
 
     /// <summary>
     /// While the car is being driven Esc (the gamepad's Start) pauses and R (the gamepad's Back) opens
@@ -241,7 +256,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
 
     protected override void Update()
     {
-        if (panelOpenLastFrame || PlayerController is not { ActiveInHierarchy: true }) return;
+        if (panelOpenLastFrame || !Screen.Controls.GameObject.ActiveInHierarchy) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start)) GamePause();
         else if (Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(PadButton.Back)) ShowRespawnOffer(10);
     }
@@ -252,33 +267,31 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         SoundReverseWarning();
     }
 
-    private bool AnyPanelOpen() =>
-        pausePanel is { ActiveSelf: true } || completePanel is { ActiveSelf: true } ||
-        failedPanel is { ActiveSelf: true } || RewardedPanel is { ActiveSelf: true };
+    private bool AnyPanelOpen() => Screen.Pause.IsOpen || Screen.Complete.IsOpen || Screen.Failed.IsOpen || Screen.Offer.IsOpen;
 
-    private void Click() => source?.PlayOneShot(buttonClip);
+    private void Click() => Effects.PlayOneShot(DrivingSounds.Click.Value);
 
     /// <summary>Freezes (kinematic) or frees the selected car's physics body.</summary>
     private void Freeze(bool frozen)
     {
-        var body = Cars[SelectedCar].GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The car has no physics body.");
+        var body = Car.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The car has no physics body.");
         body.IsKinematic = frozen;
     }
 
     /// <summary>The reversing warning sounds while the car is in reverse and the level is being played, and only then.</summary>
     private void SoundReverseWarning()
     {
-        if (source is null) return;
-        bool wanted = vehicleController is { Direction: -1 } && BeingPlayed;
-        bool sounding = source.IsPlaying && source.Clip == reverseSound;
+        var warning = DrivingSounds.Reverse.Value;
+        bool wanted = Vehicle is { Direction: -1 } && BeingPlayed;
+        bool sounding = Effects.IsPlaying && Effects.Clip == warning;
         if (wanted && !sounding)
         {
-            source.Clip = reverseSound;
-            source.Play();
+            Effects.Clip = warning;
+            Effects.Play();
         }
         else if (!wanted && sounding)
         {
-            source.Stop();
+            Effects.Stop();
         }
     }
 

@@ -111,7 +111,7 @@ public static class LevelBuilder
         var bay = level.Bay;
         float y = SurfaceHeights.TryHeight(level.Surfaces, new Vector2(bay.X, bay.Z), 0, out float h) ? h : 0;
         var go = Place(root, "Bay", bay.X, bay.Z, bay.Yaw, y);
-        go.Tag = Player.ParkTag;
+        go.Tag = PlayerCarContact.ParkTag;
         go.Layer = 10;
         Draw(go, Props.Flat(bay.Width, bay.Length, 0.012f), BayFill);
         // the trigger is the painted rectangle: the car is parked once all of it is inside
@@ -135,7 +135,7 @@ public static class LevelBuilder
     private static void Barrier(GameObject root, PropData b, int index, LevelData level)
     {
         var go = Stand(root, b.Kind + index, b, level);
-        go.Tag = Player.BarrierTag;
+        go.Tag = PlayerCarContact.BarrierTag;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(b.Width, 1, b.Length);
         float height = b.Height > 0 ? b.Height : 1.6f;

@@ -11,14 +11,13 @@ public sealed class LevelTitleBanner : Component
     private float age;
     private Color back, label;
 
-    public Image? Back { get; set; }
+    public required Image Back { get; init; }
 
-    public Text? Label { get; set; }
+    public required Text Label { get; init; }
 
     /// <summary>Shows a title from now.</summary>
     public void Show(string title)
     {
-        if (Label is null || Back is null) return;
         Label.Value = title;
         age = 0;
         back = back.A > 0 ? back : Back.Color;
@@ -30,7 +29,6 @@ public sealed class LevelTitleBanner : Component
 
     protected override void Update()
     {
-        if (Back is null || Label is null) return;
         age += Time.DeltaTime;
         if (age <= Shown) return;
         float left = 1 - (age - Shown) / Fading;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using VelmoraDrive.Driving.Screens;
 using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
@@ -32,40 +32,25 @@ public sealed class ParkingSensors : Component
     /// <summary>The sweep along the way: coarse steps to find the first barrier, then fine ones within that step.</summary>
     private const float Step = 0.05f, FineStep = 0.01f;
 
-    /// <summary>The gap at which each bar lights, the nearest last.</summary>
-    private static readonly float[] BarGaps = { Range, 1.0f, 0.6f, SteadyBelow };
-
-    private static readonly string[] GapTexts = Enumerable.Range(0, 16).Select(k => (k / 10f).ToString("0.0 m", CultureInfo.InvariantCulture)).ToArray();
-
     private BoxCollider? outline;
     private VehicleController? vehicle;
     private float sinceBeep = float.MaxValue;
     private float sinceMeasured = float.MaxValue;
     private bool on;
     private bool sensing;
-    private float shownFront = -1, shownRear = -1;
 
-    public DrivingController? Manager { get; set; }
+    public required DrivingController Level { get; init; }
 
     /// <summary>The source the beeps play on.</summary>
-    public AudioSource? Speaker { get; set; }
+    public required AudioSource Speaker { get; init; }
 
-    public AudioClip? Beep { get; set; }
+    public required AudioClip Beep { get; init; }
 
     /// <summary>The steady tone, played in a loop.</summary>
-    public AudioClip? Tone { get; set; }
+    public required AudioClip Tone { get; init; }
 
     /// <summary>The gauge: shown while something is near.</summary>
-    public GameObject? Gauge { get; set; }
-
-    /// <summary>The bars of the front and of the rear, the farthest first.</summary>
-    public Image[] FrontBars { get; set; } = Array.Empty<Image>();
-
-    public Image[] RearBars { get; set; } = Array.Empty<Image>();
-
-    public Text? FrontText { get; set; }
-
-    public Text? RearText { get; set; }
+    public required SensorGauge Gauge { get; init; }
 
     /// <summary>The nearest gap ahead of the front bumper and behind the rear one, metres; infinite when nothing is in range.</summary>
     public float FrontGap { get; private set; } = float.PositiveInfinity;
@@ -78,16 +63,16 @@ public sealed class ParkingSensors : Component
     protected override void Start()
     {
         on = TurnedOn(Engine.Store);
-        if (Speaker != null) Speaker.Volume = Engine.Store.GetInt(Keys.Sound);
-        Gauge?.SetActive(false);
+        Speaker.Volume = Engine.Store.GetInt(Keys.Sound);
+        Gauge.Hide();
     }
 
     protected override void Update()
     {
-        var car = Manager is { } gm && gm.SelectedCar >= 0 && gm.SelectedCar < gm.Cars.Length ? gm.Cars[gm.SelectedCar] : null;
-        outline ??= car?.GetComponent<BoxCollider>();
-        vehicle ??= car?.GetComponent<VehicleController>();
-        if (!on || car is null || outline is null || !Manager!.BeingPlayed)
+        var car = Level.Car;
+        outline ??= car.GetComponent<BoxCollider>();
+        vehicle ??= car.GetComponent<VehicleController>();
+        if (!on || outline is null || !Level.BeingPlayed)
         {
             FrontGap = RearGap = float.PositiveInfinity;
             sinceMeasured = float.MaxValue;
@@ -98,8 +83,8 @@ public sealed class ParkingSensors : Component
         if (sinceMeasured >= MeasureEvery)
         {
             sinceMeasured = 0;
-            FrontGap = Measure(car.Transform, 1);
-            RearGap = Measure(car.Transform, -1);
+            FrontGap = Measure(car.Transform, outline, 1);
+            RearGap = Measure(car.Transform, outline, -1);
         }
         if (MathF.Min(FrontGap, RearGap) > Range)
         {
@@ -107,8 +92,7 @@ public sealed class ParkingSensors : Component
             return;
         }
         sensing = true;
-        Gauge?.SetActive(true);
-        ShowGaps();
+        Gauge.Show(FrontGap, RearGap);
         // as in a real car, the beep is for the way the car is going: the front bumper in drive,
         // both in reverse; the gauge shows both ends all the time
         float nearest = vehicle is { Direction: -1 } ? MathF.Min(FrontGap, RearGap) : FrontGap;
@@ -120,10 +104,10 @@ public sealed class ParkingSensors : Component
         }
         if (nearest <= SteadyBelow)
         {
-            if (Speaker is { } s && !(s.IsPlaying && s.Clip == Tone))
+            if (!(Speaker.IsPlaying && Speaker.Clip == Tone))
             {
-                s.Clip = Tone;
-                s.Play();
+                Speaker.Clip = Tone;
+                Speaker.Play();
             }
             return;
         }
@@ -131,7 +115,7 @@ public sealed class ParkingSensors : Component
         sinceBeep += Time.DeltaTime;
         if (sinceBeep < BeepInterval(nearest)) return;
         sinceBeep = 0;
-        Speaker?.PlayOneShot(Beep);
+        Speaker.PlayOneShot(Beep);
     }
 
     protected override void OnDisable() => Quiet();
@@ -146,9 +130,9 @@ public sealed class ParkingSensors : Component
     /// width, a little past each corner) sweeps ahead of it. What lies beside the car and
     /// alongside its way is never in the field; a corner that swings into a post as the car turns is.
     /// </summary>
-    private float Measure(Transform car, int end)
+    private float Measure(Transform car, BoxCollider outline, int end)
     {
-        var way = new BumperWay(car, outline!, vehicle, end);
+        var way = new BumperWay(car, outline, vehicle, end);
         var physics = GameObject.Scene.Physics;
         int mask = ~(1 << car.GameObject.Layer); // everything solid but the cars
         int steps = (int)MathF.Ceiling(Range / Step), fine = (int)MathF.Round(Step / FineStep);
@@ -219,42 +203,17 @@ public sealed class ParkingSensors : Component
         private static Vector2 Turn(Vector2 v, float angle) => v * MathF.Cos(angle) + RightOf(v) * MathF.Sin(angle);
     }
 
-    private void ShowGaps()
-    {
-        if (FrontGap != shownFront) Show(FrontBars, FrontText, shownFront = FrontGap);
-        if (RearGap != shownRear) Show(RearBars, RearText, shownRear = RearGap);
-    }
-
-    private static void Show(Image[] bars, Text? text, float gap)
-    {
-        for (int k = 0; k < bars.Length; k++)
-        {
-            bool lit = k < BarGaps.Length && gap <= BarGaps[k];
-            bars[k].Color = lit ? BarColour(k) : Theme.PanelLight.WithAlpha(0.5f);
-        }
-        if (text != null) text.Value = gap > Range ? "--" : GapTexts[Math.Clamp((int)MathF.Round(gap * 10), 0, GapTexts.Length - 1)];
-    }
-
-    private static Color BarColour(int bar) => bar switch
-    {
-        0 => Theme.Success,
-        1 => Theme.Accent,
-        2 => Color.FromHex(0xF08A24),
-        _ => Theme.Danger,
-    };
-
     private void Quiet()
     {
         StopTone();
         sinceBeep = float.MaxValue;
         if (!sensing) return;
         sensing = false;
-        shownFront = shownRear = -1;
-        Gauge?.SetActive(false);
+        Gauge.Hide();
     }
 
     private void StopTone()
     {
-        if (Speaker is { } s && s.IsPlaying && s.Clip == Tone) s.Stop();
+        if (Speaker.IsPlaying && Speaker.Clip == Tone) Speaker.Stop();
     }
 }

@@ -14,8 +14,8 @@ public sealed class SurfaceRide : Component
 
     protected override void LateUpdate()
     {
-        if (GameContext.Of(Engine).Level is not { } gm || gm.SelectedCar < 0 || gm.SelectedCar >= gm.Cars.Length) return;
-        var car = gm.Cars[gm.SelectedCar];
+        if (GameContext.Of(Engine).Level is not { } level) return;
+        var car = level.Car;
         var vehicle = car.GetComponent<VehicleController>();
         if (vehicle is null) return;
         var t = car.Transform;

@@ -9,8 +9,8 @@ namespace VelmoraDrive.Menu;
 /// rewarded offer that several screens open, and the menu's start, at which each screen reads what
 /// it shows from the store. The screens themselves (<see cref="MenuScreens"/>) build and keep their
 /// own widgets and move from one to another on the scene's <see cref="ScreenStack"/>. It keeps no
-/// progress of its own: every decision reads the store when it is taken. The garage's cosmetic shop
-/// lives here too, in its own file.
+/// progress of its own: every decision reads the store when it is taken. The way into the garage's
+/// cosmetic shop (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
 /// </summary>
 public sealed partial class MenuManager : Component, IWalletView
 {
@@ -95,21 +95,5 @@ public sealed partial class MenuManager : Component, IWalletView
     {
         Wallet.Credit(Store, value);
         Cash();
-    }
-
-    // ---- the cosmetic shop's tab panels (the shop's code is in MenuManager.Shop.cs) ----
-    public GameObject? rimpanel;
-    public GameObject? colorPanel;
-    public GameObject? texPanel;
-    public GameObject? windowPanel;
-    public GameObject? camberPanel;
-    public GameObject? spoilerPanel;
-
-    /// <summary>Closes every tab of the shop when one is open (the garage does on its way to the mode choice).</summary>
-    internal void CloseShopTabs()
-    {
-        var shop = new[] { rimpanel, colorPanel, texPanel, windowPanel, camberPanel, spoilerPanel };
-        if (shop.Any(p => p is { ActiveInHierarchy: true }))
-            foreach (var p in shop) p?.SetActive(false);
     }
 }

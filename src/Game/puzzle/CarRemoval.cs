@@ -8,11 +8,13 @@ public sealed class CarRemoval : Component
 {
     public const float Seconds = 0.45f;
 
-    public SpriteRenderer sprite = null!;
+    private readonly SpriteRenderer sprite;
 
     private float age;
     private Vector2 size;
     private Quaternion start;
+
+    private CarRemoval(SpriteRenderer sprite) => this.sprite = sprite;
 
     /// <summary>Leaves a fading ghost where a hidden car stood.</summary>
     public static void Play(GameObject car)
@@ -26,7 +28,7 @@ public sealed class CarRemoval : Component
         {
             Sprite = picture.Sprite, Size = picture.Size, Color = picture.Color, SortingOrder = picture.SortingOrder + 1,
         });
-        ghost.AddComponent(new CarRemoval { sprite = copy });
+        ghost.AddComponent(new CarRemoval(copy));
     }
 
     protected override void Start()

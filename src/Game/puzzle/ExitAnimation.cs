@@ -7,36 +7,38 @@ namespace VelmoraDrive.Puzzle;
 public sealed class ExitAnimation : Component
 {
     /// <summary>The chevrons' parent: shown while enabled.</summary>
-    public GameObject chevrons = null!;
+    public required GameObject Chevrons { get; init; }
 
-    public SpriteRenderer[] marks = [];
+    public required SpriteRenderer[] Marks { get; init; }
 
     /// <summary>The lane the chevrons run along, in the level's space: start, direction and length.</summary>
-    public Vector3 from;
-    public Vector3 direction = Vector3.UnitY;
-    public float length = 2f;
+    public required Vector3 From { get; init; }
 
-    public float speed = 1.6f;
+    public required Vector3 Direction { get; init; }
+
+    public required float Length { get; init; }
+
+    public float Speed { get; init; } = 1.6f;
 
     private float phase;
 
-    protected override void OnEnable() => chevrons.SetActive(true);
+    protected override void OnEnable() => Chevrons.SetActive(true);
 
     protected override void OnDisable()
     {
-        if (!chevrons.IsDestroyed) chevrons.SetActive(false);
+        if (!Chevrons.IsDestroyed) Chevrons.SetActive(false);
     }
 
     protected override void Update()
     {
-        phase = (phase + Time.DeltaTime * speed / length) % 1f;
-        for (int i = 0; i < marks.Length; i++)
+        phase = (phase + Time.DeltaTime * Speed / Length) % 1f;
+        for (int i = 0; i < Marks.Length; i++)
         {
-            float t = (phase + i / (float)marks.Length) % 1f;
-            marks[i].Transform.LocalPosition = from + direction * (t * length);
+            float t = (phase + i / (float)Marks.Length) % 1f;
+            Marks[i].Transform.LocalPosition = From + Direction * (t * Length);
             // fade in at the lane's start and out at the exit
             float a = MathF.Min(1, MathF.Min(t * 4, (1 - t) * 4));
-            marks[i].Color = new Color(0.45f, 1f, 0.5f, a * 0.9f);
+            Marks[i].Color = new Color(0.45f, 1f, 0.5f, a * 0.9f);
         }
     }
 }

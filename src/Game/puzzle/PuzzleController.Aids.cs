@@ -8,46 +8,38 @@ public sealed partial class PuzzleController
     /// <summary>The reward code of the tip refill video.</summary>
     public const int TipRewardCode = 2;
 
-    // ---- scene references ----
-    public Text tipText = null!;
-    public GameObject tipbt = null!;
-    public GameObject tipbtOff = null!;
-    public Button resetBtOff = null!;
-    public GameObject tipPurchasePanel = null!;
-
     /// <summary>Remaining tips, 0 to 3, mirrored in "Tips".</summary>
-    public int newTips;
-    public GameObject[] removeCars = [];
+    public int Tips { get; private set; }
 
     /// <summary>The tip button: one random blocking car leaves the lot.</summary>
     public void UseTip()
     {
-        if (newTips <= 0) return;
-        newTips--;
-        Engine.Log.Write("New Tip " + newTips.ToString(CultureInfo.InvariantCulture));
-        Store.SetInt(Keys.Tips, newTips);
+        if (Tips <= 0) return;
+        Tips--;
+        Engine.Log.Write("New Tip " + Tips.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(Keys.Tips, Tips);
         RemoveBlockingCar();
-        tipText.Value = Format(newTips);
+        Play.TipCount.Value = Format(Tips);
     }
 
     public void RemoveBlockingCar()
     {
-        removeCars = Engine.FindGameObjectsWithTag("Enemy");
-        int a = removeCars.Length == 0 ? 0 : GameContext.Of(Engine).Throw(removeCars.Length);
-        if (currentLevel < 0) return;
-        if (newTips is 2 or 1 or 0 && removeCars.Length > 0)
+        var cars = Engine.FindGameObjectsWithTag("Enemy");
+        int a = cars.Length == 0 ? 0 : GameContext.Of(Engine).Throw(cars.Length);
+        if (CurrentLevel < 0) return;
+        if (Tips is 2 or 1 or 0 && cars.Length > 0)
         {
-            var car = removeCars[a];
+            var car = cars[a];
             car.SetActive(false);
             CarRemoval.Play(car);
         }
     }
 
     /// <summary>Opens the offer to refill the tips.</summary>
-    public void OfferTips() => tipPurchasePanel.SetActive(true);
+    public void OfferTips() => TipOffer.GameObject.SetActive(true);
 
     /// <summary>The offer's close button: the offer goes, the stock stays as it is.</summary>
-    public void CloseTipOffer() => tipPurchasePanel.SetActive(false);
+    public void CloseTipOffer() => TipOffer.GameObject.SetActive(false);
 
     /// <summary>The offer's watch button: a rewarded video for the refill, if the device is online.</summary>
     public void WatchVideo()
@@ -59,13 +51,11 @@ public sealed partial class PuzzleController
     /// <summary>The refill, run when the video pays out: the stock is set to 3.</summary>
     public void RefillTips()
     {
-        newTips = 3;
-        resetBtOff.Interactable = true;
+        Tips = 3;
         Store.SetInt(Keys.Tips, 3);
-        tipPurchasePanel.SetActive(false);
-        tipText.Value = Format(3);
-        tipbt.SetActive(true);
-        tipbtOff.SetActive(false);
+        TipOffer.GameObject.SetActive(false);
+        Play.TipCount.Value = Format(3);
+        Play.ShowTipsBack();
     }
 
     /// <summary>
@@ -74,14 +64,15 @@ public sealed partial class PuzzleController
     /// </summary>
     public void UseCar(int newCar)
     {
-        vehicle = newCar;
+        Vehicle = newCar;
         if (newCar is not (0 or 1 or 2)) return;
-        var replaced = Exists(tempcar) ? tempcar!.GetComponent<PlayerDrag>() : null;
+        var replaced = PlacedCar is { IsDestroyed: false } old ? old.GetComponent<CarDrag>() : null;
         var place = replaced?.Transform.Position;
         if (replaced != null) Engine.Destroy(replaced.GameObject);
-        Store.SetInt(Keys.CurrentCar, vehicle);
-        decoration = Engine.FindWithTag("Level")!.GetComponent<LevelDecoration>()!;
-        PlaceCar(place ?? decoration.carSpawn.Position);
-        if (replaced != null) tempcar!.GetComponent<PlayerDrag>()!.TakeOver(replaced);
+        Store.SetInt(Keys.CurrentCar, Vehicle);
+        var decoration = Engine.FindWithTag("Level")?.GetComponent<LevelDecoration>() ?? throw new InvalidOperationException("No level is placed.");
+        Decoration = decoration;
+        var car = PlaceCar(decoration, place ?? decoration.CarSpawn.Position);
+        if (replaced != null) (car.GetComponent<CarDrag>() ?? throw new InvalidOperationException($"{car.Name} has no drag.")).TakeOver(replaced);
     }
 }

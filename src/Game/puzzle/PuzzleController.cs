@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using VelmoraDrive.Puzzle.Screens;
 
 namespace VelmoraDrive.Puzzle;
 
@@ -17,37 +18,57 @@ public sealed partial class PuzzleController : Component
     /// <summary>Coins for a completed level and for the puzzle's coin reward.</summary>
     public const int PuzzleCredit = 50;
 
-    // ---- scene references ----
-    public Template[] Levels = [];
-    public GameObject levelSpawner = null!;
-    public Template[] playerCars = [];
-    public GameObject levelPanel = null!;
-    public GameObject playPanel = null!;
-    public Button[] levelsButtonsPuzzle = [];
-    public GameObject[] levelsLocksButtonsPuzzle = [];
-    public GameObject[] Endcollider = [];
-    public Text levelno = null!;
-    public Text winText = null!;
-    public GameObject nextLevel = null!;
-    public GameObject nextButton = null!;
-    public Text coinsText = null!;
-    public Text coinsText2 = null!;
+    // ---- the world ----
+
+    /// <summary>The level templates, in grid order.</summary>
+    public required Template[] Levels { get; init; }
+
+    /// <summary>The player's cars of the swap row.</summary>
+    public required Template[] PlayerCars { get; init; }
+
+    /// <summary>Where a level is placed.</summary>
+    public required GameObject LevelSpawner { get; init; }
+
+    /// <summary>The fence across the exits, up while a level is placed: it stops blocking cars and lets the player's car through.</summary>
+    public required GameObject ExitFence { get; init; }
+
+    /// <summary>The closed exits of the empty lot, stopping every car; opened when a level is placed.</summary>
+    public required GameObject ExitBarrier { get; init; }
+
+    // ---- the screens ----
+
+    public required LevelGrid Grid { get; init; }
+
+    public required PlayScreen Play { get; init; }
+
+    public required WinPanel Win { get; init; }
+
+    public required TipOffer TipOffer { get; init; }
 
     // ---- state ----
-    public int vehicle;
-    public GameObject? temp;
-    public GameObject? tempcar;
-    public LevelDecoration? decoration;
+
+    /// <summary>The player's car chosen (0 to 2 from the swap row).</summary>
+    public int Vehicle { get; private set; }
+
+    /// <summary>The level on screen, while one is placed.</summary>
+    public GameObject? PlacedLevel { get; private set; }
+
+    /// <summary>The player's car on screen, while one is placed.</summary>
+    public GameObject? PlacedCar { get; private set; }
+
+    public LevelDecoration? Decoration { get; private set; }
 
     /// <summary>The level on screen (0-based); negative while none is loaded.</summary>
-    public int currentLevel = -1;
-    public int LoadedLevel;
-    public Vector3 carPos;
-    public float result;
-    public float resultZee;
-    public int coins;
+    public int CurrentLevel { get; private set; } = -1;
 
+    /// <summary>The angles the player's car was placed at.</summary>
+    public Vector3 CarAngles { get; private set; }
+
+    /// <summary>The level number shown (1-based), and the one the text shows now.</summary>
+    private int loadedLevel;
     private int shownLevelNumber = int.MinValue;
+
+    private int coins;
 
     private ProgressStore Store => Engine.Store;
 
@@ -55,6 +76,10 @@ public sealed partial class PuzzleController : Component
     {
         GameContext.Of(Engine).Puzzle = this;
         Engine.Device.Orientation = ScreenOrientation.Portrait;
+        Grid.Bind(OpenLevel, Home);
+        Play.Bind(BackToGrid, UseCar, RestartScene, UseTip, OfferTips, Home);
+        Win.Bind(PlayNextLevel, Home);
+        TipOffer.Bind(WatchVideo, CloseTipOffer);
     }
 
     protected override void OnDestroy()
@@ -65,14 +90,14 @@ public sealed partial class PuzzleController : Component
 
     protected override void Start()
     {
-        winText.GameObject.SetActive(false);
+        Win.Title.GameObject.SetActive(false);
         if (!Store.HasKey(Keys.Tips)) Store.SetInt(Keys.Tips, 3);
         // values no rule of the game writes (another program, a bad disk) read as the nearest sound one
-        newTips = Math.Clamp(Store.GetInt(Keys.Tips), 0, 3);
-        if (Store.GetInt(Keys.Tips) != newTips) Store.SetInt(Keys.Tips, newTips);
-        tipText.Value = Format(newTips);
-        vehicle = Store.GetInt(Keys.CurrentCar);
-        if (vehicle < 0 || vehicle >= playerCars.Length) vehicle = 0;
+        Tips = Math.Clamp(Store.GetInt(Keys.Tips), 0, 3);
+        if (Store.GetInt(Keys.Tips) != Tips) Store.SetInt(Keys.Tips, Tips);
+        Play.TipCount.Value = Format(Tips);
+        Vehicle = Store.GetInt(Keys.CurrentCar);
+        if (Vehicle < 0 || Vehicle >= PlayerCars.Length) Vehicle = 0;
         coins = Wallet.Balance(Store);
         ShowCoins();
         OpenFirstLevelOnFirstStart();
@@ -81,18 +106,16 @@ public sealed partial class PuzzleController : Component
 
     protected override void Update()
     {
-        if (newTips == 0)
+        if (Tips == 0)
         {
-            tipbt.SetActive(false);
-            tipbtOff.SetActive(true);
-            resetBtOff.Interactable = false;
+            Play.ShowTipsSpent();
             Store.SetInt(Keys.TipOff, 1);
         }
         // "LEVEL-" and the number; the text is only rebuilt when the number changes
-        if (LoadedLevel != shownLevelNumber)
+        if (loadedLevel != shownLevelNumber)
         {
-            levelno.Value = "LEVEL-" + LoadedLevel.ToString(CultureInfo.InvariantCulture);
-            shownLevelNumber = LoadedLevel;
+            Play.LevelNumber.Value = "LEVEL-" + loadedLevel.ToString(CultureInfo.InvariantCulture);
+            shownLevelNumber = loadedLevel;
         }
     }
 
@@ -108,86 +131,78 @@ public sealed partial class PuzzleController : Component
     /// Opens the grid buttons of every unlocked level, level 1 always; it never locks one again. The
     /// grid offers its newest open level first: Enter presses it.
     /// </summary>
-    public void LockOrUnlockCheck()
-    {
-        int unlocked = Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle));
-        int open = Math.Min(unlocked, Math.Min(levelsButtonsPuzzle.Length, levelsLocksButtonsPuzzle.Length));
-        for (int i = 0; i < open; i++)
-        {
-            levelsButtonsPuzzle[i].Interactable = true;
-            levelsLocksButtonsPuzzle[i].SetActive(false);
-        }
-        if (open > 0 && levelPanel.GetComponent<Panel>() is { } grid) grid.DefaultButton = levelsButtonsPuzzle[open - 1];
-    }
+    public void LockOrUnlockCheck() => Grid.Open(Math.Max(1, Store.GetInt(Keys.UnlockLevelsPuzzle)));
 
     /// <summary>Places level <paramref name="no"/> (0-based) and the player's car.</summary>
     public void OpenLevel(int no)
     {
-        temp = Engine.Instantiate(Levels[no], levelSpawner.Transform.Position, Quaternion.Identity);
-        Endcollider[0].SetActive(true);
-        Endcollider[1].SetActive(false);
-        Camera.Main(Engine)!.OrthographicSize = 6.82f;
-        levelPanel.SetActive(false);
-        playPanel.SetActive(true);
-        currentLevel = no;
-        LoadedLevel = no + 1;
+        var level = Engine.Instantiate(Levels[no], LevelSpawner.Transform.Position, Quaternion.Identity);
+        PlacedLevel = level;
+        ExitFence.SetActive(true);
+        ExitBarrier.SetActive(false);
+        (Camera.Main(Engine) ?? throw new InvalidOperationException("The puzzle has no camera.")).OrthographicSize = 6.82f;
+        Grid.GameObject.SetActive(false);
+        Play.GameObject.SetActive(true);
+        CurrentLevel = no;
+        loadedLevel = no + 1;
         Store.SetInt(Keys.LevelsPuzzle, no);
-        decoration = temp.GetComponent<LevelDecoration>()!;
-        PlaceCar(decoration.carSpawn.Position);
+        var decoration = level.GetComponent<LevelDecoration>() ?? throw new InvalidOperationException($"Level {no + 1} has no decoration.");
+        Decoration = decoration;
+        PlaceCar(decoration, decoration.CarSpawn.Position);
     }
 
     /// <summary>
-    /// Places the player's car <see cref="vehicle"/> at a point with the spawn's rotation, and reads
-    /// the way it points. A level and a car swap place it alike, so a swapped car is the same car.
+    /// Places the player's car <see cref="Vehicle"/> at a point with the level's spawn rotation. A
+    /// level and a car swap place it alike, so a swapped car is the same car.
     /// </summary>
-    private void PlaceCar(Vector3 position)
+    private GameObject PlaceCar(LevelDecoration level, Vector3 position)
     {
-        tempcar = Engine.Instantiate(playerCars[vehicle], position, decoration!.carSpawn.Rotation);
-        carPos = tempcar.Transform.LocalEulerAngles;
-        result = MathF.Abs(carPos.Y);
-        resultZee = MathF.Abs(carPos.Z);
+        var car = Engine.Instantiate(PlayerCars[Vehicle], position, level.CarSpawn.Rotation);
+        PlacedCar = car;
+        CarAngles = car.Transform.LocalEulerAngles;
         // a car pointing up the screen may only move along the world y axis
-        if (carPos.Z == 0) tempcar.GetComponent<Rigidbody>()!.Constraints = (RigidbodyConstraints)(-3);
+        if (CarAngles.Z == 0 && car.GetComponent<Rigidbody>() is { } body) body.Constraints = (RigidbodyConstraints)(-3);
+        return car;
     }
 
     /// <summary>The Next button: the following level, or home after the last one.</summary>
     public void PlayNextLevel()
     {
-        if (currentLevel >= Levels.Length - 1)
+        if (CurrentLevel >= Levels.Length - 1)
         {
             Home();
             return;
         }
-        if (currentLevel < 0) return;
-        if (Exists(tempcar)) Engine.Destroy(tempcar);
-        winText.GameObject.SetActive(false);
-        nextButton.SetActive(false);
-        Engine.Destroy(temp);
-        currentLevel++;
-        Engine.Log.Write("Next Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
-        OpenLevel(currentLevel);
-        playPanel.SetActive(true);
+        if (CurrentLevel < 0) return;
+        if (Exists(PlacedCar)) Engine.Destroy(PlacedCar);
+        Win.Title.GameObject.SetActive(false);
+        Win.GameObject.SetActive(false);
+        Engine.Destroy(PlacedLevel);
+        CurrentLevel++;
+        Engine.Log.Write("Next Level " + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        OpenLevel(CurrentLevel);
+        Play.GameObject.SetActive(true);
     }
 
     /// <summary>Places the level on screen afresh: cars removed by tips come back, spent tips stay spent.</summary>
     public void RestartScene()
     {
-        if (Exists(temp)) Engine.Destroy(temp);
-        if (Exists(tempcar)) Engine.Destroy(tempcar);
-        Store.SetInt(Keys.LevelsPuzzle, currentLevel);
-        OpenLevel(currentLevel);
-        Store.SetInt(Keys.Tips, newTips);
-        tipText.Value = Format(newTips);
+        if (Exists(PlacedLevel)) Engine.Destroy(PlacedLevel);
+        if (Exists(PlacedCar)) Engine.Destroy(PlacedCar);
+        Store.SetInt(Keys.LevelsPuzzle, CurrentLevel);
+        OpenLevel(CurrentLevel);
+        Store.SetInt(Keys.Tips, Tips);
+        Play.TipCount.Value = Format(Tips);
     }
 
     /// <summary>The play screen's back button: to the level grid.</summary>
     public void BackToGrid()
     {
-        playPanel.SetActive(false);
-        levelPanel.SetActive(true);
+        Play.GameObject.SetActive(false);
+        Grid.GameObject.SetActive(true);
         LockOrUnlockCheck();
-        Engine.Destroy(temp);
-        Engine.Destroy(tempcar);
+        Engine.Destroy(PlacedLevel);
+        Engine.Destroy(PlacedCar);
     }
 
     public void Home()
@@ -209,12 +224,12 @@ public sealed partial class PuzzleController : Component
         int level = Store.GetInt(Keys.LevelsPuzzle);
         int opens = Math.Min(LastUnlock, level + 2);
         if (unlocked < opens) Store.SetInt(Keys.UnlockLevelsPuzzle, opens);
-        playPanel.SetActive(false);
+        Play.GameObject.SetActive(false);
         Pay();
         yield return Wait.Seconds(0.3f);
-        winText.GameObject.SetActive(true);
+        Win.Title.GameObject.SetActive(true);
         yield return Wait.Seconds(0.5f);
-        nextLevel.SetActive(true);
+        Win.GameObject.SetActive(true);
         var context = GameContext.Of(Engine);
         if (context.PuzzleLevelsCompleted % 2 == 0) ShowInterstitial();
         context.PuzzleLevelsCompleted++;
@@ -231,8 +246,8 @@ public sealed partial class PuzzleController : Component
 
     private void ShowCoins()
     {
-        coinsText.Value = Format(coins);
-        coinsText2.Value = Format(coins);
+        Play.Coins.Value = Format(coins);
+        Win.Coins.Value = Format(coins);
     }
 
     private static string Format(int n) => n.ToString("0", CultureInfo.InvariantCulture);

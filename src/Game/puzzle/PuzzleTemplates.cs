@@ -23,6 +23,9 @@ public static class PuzzleTemplates
     public const float ChevronRun = 2.4f;
     public const float SideRoom = 0.75f;
 
+    /// <summary>The player's car drives out at 4 × this many metres a second.</summary>
+    public const float DriveOutScale = 2.5f;
+
     /// <summary>Where the win zone starts beyond the lot's edge, and how deep it is.</summary>
     public const float WinZoneStart = 1.5f;
     public const float WinZoneDepth = 2f;
@@ -116,14 +119,14 @@ public static class PuzzleTemplates
         float beyond = lot.Heading == Heading.Up ? 1.8f : SideRoom;
         var anim = root.AddComponent(new ExitAnimation
         {
-            chevrons = chevrons, marks = marks, from = exit - dir * (ChevronRun - beyond), direction = dir, length = ChevronRun,
+            Chevrons = chevrons, Marks = marks, From = exit - dir * (ChevronRun - beyond), Direction = dir, Length = ChevronRun,
         });
 
         var zone = root.CreateChild("WinZone", exit + dir * (WinZoneStart + WinZoneDepth / 2));
         zone.Layer = PuzzleLayers.WinZone;
         var zoneSize = lot.Heading == Heading.Up ? new Vector3(Cell * 1.6f, WinZoneDepth, 1) : new Vector3(WinZoneDepth, Cell * 1.6f, 1);
         zone.AddComponent(new BoxCollider { Size = zoneSize, IsTrigger = true });
-        zone.AddComponent<WinZoneScript>();
+        zone.AddComponent<ExitZone>();
 
         var spawn = root.CreateChild("CarSpawn", CarCentre(lot.Player));
         spawn.Transform.LocalEulerAngles = SpawnAngles(lot.Heading);
@@ -132,9 +135,9 @@ public static class PuzzleTemplates
         {
             Background = bg,
             Backgrounds = [PuzzleArt.Background(0), PuzzleArt.Background(1), PuzzleArt.Background(2)],
-            endGlow = glow,
-            carSpawn = spawn.Transform,
-            anim = anim,
+            EndGlow = glow,
+            CarSpawn = spawn.Transform,
+            Animation = anim,
         });
     }
 
@@ -200,14 +203,14 @@ public static class PuzzleTemplates
         {
             Sprite = PuzzleArt.BlockingCar(car.Length, variant), Size = PuzzleArt.CarSize(car.Length), SortingOrder = CarOrder,
         });
-        go.AddComponent(new Rigidbody
+        var body = go.AddComponent(new Rigidbody
         {
             Constraints = (car.Vertical ? RigidbodyConstraints.FreezePositionX : RigidbodyConstraints.FreezePositionY) |
                           RigidbodyConstraints.FreezeRotation,
         });
-        go.AddComponent(new BoxCollider { Size = new Vector3(Cell - ColliderGap, car.Length * Cell - ColliderGap, 1), Friction = 0 });
-        go.AddComponent<AudioSource>();
-        go.AddComponent(new DragScript { clip = PuzzleSounds.Grab });
+        var shape = go.AddComponent(new BoxCollider { Size = new Vector3(Cell - ColliderGap, car.Length * Cell - ColliderGap, 1), Friction = 0 });
+        var voice = go.AddComponent<AudioSource>();
+        go.AddComponent(new CarDrag { Body = body, Shape = shape, GrabSound = (voice, PuzzleSounds.Grab) });
     }
 
     // ---- the player's cars ----
@@ -221,13 +224,13 @@ public static class PuzzleTemplates
         go.AddComponent(new SpriteRenderer { Sprite = PuzzleArt.PlayerCar(index), Size = PuzzleArt.CarSize(2), SortingOrder = CarOrder });
         // the template's constraints follow the pose it is placed at: free along the car's own axis
         bool sideways = MathF.Abs(go.Transform.Up.X) > 0.5f;
-        go.AddComponent(new Rigidbody
+        var body = go.AddComponent(new Rigidbody
         {
             Constraints = (sideways ? RigidbodyConstraints.FreezePositionY : RigidbodyConstraints.FreezePositionX) |
                           RigidbodyConstraints.FreezeRotation,
         });
-        go.AddComponent(new BoxCollider { Size = new Vector3(Cell - ColliderGap, 2 * Cell - ColliderGap, 1), Friction = 0 });
-        go.AddComponent(new AudioSource { Clip = PuzzleSounds.Engine });
+        var shape = go.AddComponent(new BoxCollider { Size = new Vector3(Cell - ColliderGap, 2 * Cell - ColliderGap, 1), Friction = 0 });
+        var engineSound = go.AddComponent(new AudioSource { Clip = PuzzleSounds.Engine });
 
         var light = go.CreateChild("HeadLight", new Vector3(0, 1.85f, 0));
         light.AddComponent(new SpriteRenderer { Sprite = PuzzleArt.Beam, Size = new Vector2(1.5f, 1.9f), SortingOrder = BeamOrder });
@@ -246,9 +249,12 @@ public static class PuzzleTemplates
             smoke[k].SetActive(false);
         }
 
-        go.AddComponent(new PlayerDrag
+        var way = go.AddComponent(new WayOut
         {
-            layerMask = PhysicsLayers.Mask(PuzzleLayers.Enemy), wayLength = 2 * Half, headLight = light, smoke = smoke, maxX = 2.5f,
+            Body = body, Shape = shape, Mask = PhysicsLayers.Mask(PuzzleLayers.Enemy), Reach = 2 * Half,
+            DriveOutVelocity = WayOut.DriveOutAt(go.Transform.LocalEulerAngles, DriveOutScale),
+            HeadLight = light, Smoke = smoke, EngineSound = engineSound,
         });
+        go.AddComponent(new CarDrag { Body = body, Shape = shape, Way = way });
     }
 }

@@ -33,21 +33,13 @@ public static class DrivingScene
         AdsManager.CreateIn(scene);
 
         var levels = LevelLibrary.Load(mode.Scene);
-        var gmObject = scene.CreateObject("DrivingController");
-        var gm = new DrivingController
+        var levelObject = scene.CreateObject("DrivingController");
+        var level = new DrivingController
         {
-            Levels = levels.Select(LevelBuilder.Template).ToArray(),
-            levelTransform = levels.Select(l => new Pose(l.Start.Position, l.Start.Rotation)).ToArray(),
-            levelTitles = levels.Select(l => l.Title).ToArray(),
-            buttonClip = DrivingSounds.Click.Value,
-            completeSound = DrivingSounds.Complete.Value,
-            failedSound = DrivingSounds.Fail.Value,
-            failedSound2 = DrivingSounds.Hit.Value,
-            reverseSound = DrivingSounds.Reverse.Value,
+            Levels = levels.Select(l => new DrivingLevel(LevelBuilder.Template(l), new Pose(l.Start.Position, l.Start.Rotation), l.Title)).ToArray(),
+            Music = levelObject.CreateChild("Music").AddComponent(new AudioSource { Clip = DrivingSounds.Music.Value, Loop = true, PlayOnAwake = true }),
+            Effects = levelObject.CreateChild("Effects").AddComponent(new AudioSource { Loop = true }),
         };
-        gm.music = gmObject.CreateChild("Music").AddComponent(new AudioSource { Clip = DrivingSounds.Music.Value, Loop = true, PlayOnAwake = true });
-        gm.source = gmObject.CreateChild("Effects").AddComponent(new AudioSource { Loop = true });
-        gmObject.AddComponent(gm);
 
         var camObject = scene.CreateObject("Main Camera");
         camObject.AddComponent(new Camera { FieldOfView = 55, FarClip = 600 });
@@ -59,45 +51,42 @@ public static class DrivingScene
         marker.AddComponent(new MeshRenderer { Mesh = Props.HitMarker(), SharedMaterial = HitMarkerPaint, CastShadow = false });
         marker.SetActive(false);
 
-        var ui = DrivingUi.Build(scene, gm, follow);
+        var ui = DrivingUi.Build(scene, level, follow);
 
         var cars = new GameObject[CarCatalog.Count];
         var rigs = new CarRig[CarCatalog.Count];
-        var spoilers = new Carss[CarCatalog.Count];
         for (int i = 0; i < CarCatalog.Count; i++)
         {
             var carSpec = CarCatalog.Get(i);
             var rig = CarModel.Build(scene, carSpec, CarMaterials.Create(carSpec));
             var car = rig.GameObject;
             car.Layer = CarLayer;
-            car.AddComponent(new Rigidbody { Mass = carSpec.Mass, AngularDrag = 2f });
-            car.AddComponent(new BoxCollider { Size = new Vector3(carSpec.Width, 1.4f, carSpec.Length) });
+            var body = car.AddComponent(new Rigidbody { Mass = carSpec.Mass, AngularDrag = 2f });
+            var outline = car.AddComponent(new BoxCollider { Size = new Vector3(carSpec.Width, 1.4f, carSpec.Length) });
             car.AddComponent(VehicleFor(carSpec));
             car.AddComponent(new CarWheels());
-            car.AddComponent(new Player { gameManager = gm, cam = camObject, image = marker, parkImage = ui.ParkImage });
+            car.AddComponent(new PlayerCarContact
+            {
+                Level = level, Body = body, Outline = outline, Follow = follow, Orbit = orbit, HitMarker = marker, ParkSign = ui.ParkSign,
+            });
             car.SetActive(false);
             cars[i] = car;
             rigs[i] = rig;
-            spoilers[i] = new Carss { spoiler = rig.Spoilers };
         }
-        gm.Cars = cars;
-        gm.car = spoilers;
-        // the cars wear the paint or texture, rims, tint and camber chosen in the garage
+        level.Bind(ui.Screen, cars);
+        levelObject.AddComponent(level);
+        // the cars wear the paint or texture, rims, tint, camber and spoiler chosen in the garage
         scene.CreateObject("CarLooks").AddComponent(new SavedCarLook { Cars = rigs });
-        scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Manager = gm, Follow = follow, Orbit = orbit, Controls = ui.Controls });
+        scene.CreateObject("Follow").AddComponent(new FollowSelectedCar { Level = level, Follow = follow, Orbit = orbit, Controls = ui.Screen.Controls });
 
         var sensors = scene.CreateObject("ParkingSensors");
         sensors.AddComponent(new ParkingSensors
         {
-            Manager = gm,
+            Level = level,
             Speaker = sensors.AddComponent(new AudioSource { Loop = true }),
             Beep = DrivingSounds.SensorBeep.Value,
             Tone = DrivingSounds.SensorTone.Value,
-            Gauge = ui.Gauge.Root,
-            FrontBars = ui.Gauge.FrontBars,
-            FrontText = ui.Gauge.FrontText,
-            RearBars = ui.Gauge.RearBars,
-            RearText = ui.Gauge.RearText,
+            Gauge = ui.Gauge,
         });
     }
 
@@ -118,28 +107,24 @@ public static class DrivingScene
 /// <summary>Points the cameras and the controls at the car the level controller shows.</summary>
 public sealed class FollowSelectedCar : Component
 {
-    public DrivingController? Manager { get; set; }
-    public CarCamera? Follow { get; set; }
-    public OrbitCamera? Orbit { get; set; }
-    public VehicleControls? Controls { get; set; }
+    public required DrivingController Level { get; init; }
+    public required CarCamera Follow { get; init; }
+    public required OrbitCamera Orbit { get; init; }
+    public required VehicleControls Controls { get; init; }
 
     protected override void Start()
     {
-        if (Manager is null || Manager.SelectedCar < 0 || Manager.SelectedCar >= Manager.Cars.Length) return;
-        var car = Manager.Cars[Manager.SelectedCar];
-        if (Follow != null)
+        var car = Level.Car;
+        Follow.Target = car.Transform;
+        if (car.GetComponent<BoxCollider>() is { } outline) Follow.TargetSize = new Vector2(outline.Size.X, outline.Size.Z);
+        // the top view keeps the bay in sight with the car
+        if (Level.LevelObject?.Find("Bay") is { } bay && bay.GetComponent<BoxCollider>() is { } lines)
         {
-            Follow.Target = car.Transform;
-            if (car.GetComponent<BoxCollider>() is { } outline) Follow.TargetSize = new Vector2(outline.Size.X, outline.Size.Z);
-            // the top view keeps the bay in sight with the car
-            if (Manager.LevelObject?.Find("Bay") is { } bay && bay.GetComponent<BoxCollider>() is { } lines)
-            {
-                Follow.Goal = bay.Transform;
-                Follow.GoalSize = new Vector2(lines.Size.X, lines.Size.Z);
-            }
-            Follow.Snap();
+            Follow.Goal = bay.Transform;
+            Follow.GoalSize = new Vector2(lines.Size.X, lines.Size.Z);
         }
-        if (Orbit != null) Orbit.Target = car.Transform;
-        if (Controls != null) Controls.Vehicle = car.GetComponent<VehicleController>();
+        Follow.Snap();
+        Orbit.Target = car.Transform;
+        Controls.Vehicle = car.GetComponent<VehicleController>();
     }
 }

@@ -1,10 +1,10 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Content.Cars;
-using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Content.Menu;
 using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Menu.Screens;
+using VelmoraDrive.Menu.Shop;
 
 namespace VelmoraDrive.Scenes;
 
@@ -28,36 +28,20 @@ public static class MainMenuScene
         BuildGarage(scene);
         var rigs = BuildCars(scene);
         var paintBurst = BuildPaintBurst(scene);
-        // the camber and spoiler shop works on the same cars
-        var custom = scene.CreateObject("CarCustomization").AddComponent(new CarCustomization
-        {
-            car = rigs.Select(r => new Cars
-            {
-                name = r.Car.Name, WheelFL = r.WheelFL, WheelFR = r.WheelFR, WheelRL = r.WheelRL, WheelRR = r.WheelRR, spoiler = r.Spoilers,
-            }).ToArray(),
-        });
         var (orbit, stations) = BuildCameraRig(scene);
         var music = scene.CreateObject("Music").AddComponent(new AudioSource { Clip = MenuSounds.Music, Loop = true, PlayOnAwake = true });
         var sound = scene.CreateObject("Sound").AddComponent(new AudioSource());
 
         var menu = menuObject.AddComponent(new MenuManager { Sound = sound, ClickSound = MenuSounds.Click, Stations = stations });
-        custom.menu = menu;
-        menu.PlayerBody = rigs.Select(r => r.Materials.Body).ToArray();
-        menu.rend = rigs.Select(r => r.Materials.Rim).ToArray();
-        menu.rendwindow = rigs.Select(r => r.Materials.Window).ToArray();
-        menu.Colors = CosmeticCatalog.Colors;
-        menu.texturesCar = CosmeticCatalog.TexturesCar;
-        menu.textures = CosmeticCatalog.RimTextures;
-        menu.windowColors = CosmeticCatalog.WindowColors;
-        menu.FactoryPaints = rigs.Select(r => r.Car.DefaultPaintOption).ToArray();
-        menu.PaintParticles = paintBurst;
 
         // the screens in drawing order: each dialog comes over the screens before it
         var canvas = UiKit.Canvas(scene, "Canvas");
         var stack = canvas.AddComponent<ScreenStack>();
         var main = MainMenuScreen.Build(canvas, stack, menu);
         var garage = GarageScreen.Build(canvas, stack, menu, rigs.Select(r => r.GameObject).ToArray(), CarCatalog.PlayerCost(), orbit);
-        CustomizationScreen.Build(garage.GameObject, menu, custom);
+        // the cosmetic shop works on the same cars
+        scene.Services.Add(CosmeticShop.Build(garage.GameObject,
+            new CosmeticShop.Setup(rigs, stations, menu, paintBurst, sound, MenuSounds.Click, menu.CustomizationBack)));
         var modes = ModeScreen.Build(canvas, stack, menu);
         var classic = LevelGridScreen.Build(canvas, stack, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic, offerCode: 7, moved: true);
         var modern = LevelGridScreen.Build(canvas, stack, menu, "LevelModernPanel", "MODERN", DrivingMode.Modern, offerCode: 8, moved: false);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using VelmoraDrive.Content.Puzzle;
 using VelmoraDrive.Puzzle;
+using VelmoraDrive.Puzzle.Screens;
 
 namespace VelmoraDrive.Scenes;
 
@@ -27,24 +28,28 @@ public static class PuzzleScene
         camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = 6.82f, NearClip = 0.1f, FarClip = 50f });
 
         var controller = scene.CreateObject("GameController");
-        controller.Tag = "GameController";
-        var gm = controller.AddComponent<PuzzleController>();
-        gm.Levels = PuzzleLevels.All.Select(PuzzleTemplates.Level).ToArray();
-        gm.playerCars = [PuzzleTemplates.PlayerCar(0), PuzzleTemplates.PlayerCar(1), PuzzleTemplates.PlayerCar(2)];
 
         var spawner = scene.CreateObject("LevelSpawner");
         spawner.Transform.Position = SpawnerPosition;
-        gm.levelSpawner = spawner;
-        gm.Endcollider = [ExitFence(scene), ExitBarrier(scene)];
+        var fence = ExitFence(scene);
+        var barrier = ExitBarrier(scene);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
-        BuildGrid(canvas, gm);
-        BuildPlayScreen(canvas, gm);
-        BuildWin(canvas, gm);
-        BuildTipOffer(canvas, gm);
+        controller.AddComponent(new PuzzleController
+        {
+            Levels = PuzzleLevels.All.Select(PuzzleTemplates.Level).ToArray(),
+            PlayerCars = [PuzzleTemplates.PlayerCar(0), PuzzleTemplates.PlayerCar(1), PuzzleTemplates.PlayerCar(2)],
+            LevelSpawner = spawner,
+            ExitFence = fence,
+            ExitBarrier = barrier,
+            Grid = BuildGrid(canvas),
+            Play = BuildPlayScreen(canvas),
+            Win = BuildWin(canvas),
+            TipOffer = BuildTipOffer(canvas),
+        });
     }
 
-    /// <summary>Endcollider 0: the fence along the three exit sides of the lot that stops blocking cars
+    /// <summary>The fence along the three exit sides of the lot that stops blocking cars
     /// and lets the player's car through.</summary>
     private static GameObject ExitFence(Scene scene)
     {
@@ -54,7 +59,7 @@ public static class PuzzleScene
         return fence;
     }
 
-    /// <summary>Endcollider 1: the closed exits of the empty lot, stopping every car; opened when a level is placed.</summary>
+    /// <summary>The closed exits of the empty lot, stopping every car; opened when a level is placed.</summary>
     private static GameObject ExitBarrier(Scene scene)
     {
         var barrier = scene.CreateObject("ExitBarrier");
@@ -93,10 +98,9 @@ public static class PuzzleScene
 
     // ---- the level grid ----
 
-    private static void BuildGrid(GameObject canvas, PuzzleController gm)
+    private static LevelGrid BuildGrid(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "LevelPanel", Theme.Night, 0);
-        gm.levelPanel = panel;
         UiKit.Text(panel, "Title", "PUZZLE", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Centre(0.5f, 1, 0, -80, 640, 80);
         UiKit.Text(panel, "Hint", "Slide the cars aside and drive out", Theme.BodySize, color: Theme.TextDim)
             .GameObject.Centre(0.5f, 1, 0, -140, 680, 40);
@@ -109,7 +113,6 @@ public static class PuzzleScene
             int col = i % 5, row = i / 5;
             var b = UiKit.Button(grid, $"Level {i + 1}", (i + 1).ToString(CultureInfo.InvariantCulture), ButtonStyle.Primary, Theme.HeadingSize);
             b.GameObject.Centre(0.5f, 1, (col - 2) * 130, -225 - row * 94, 114, 84);
-            b.Bind(gm.OpenLevel, i);
             b.Interactable = false;
             var lockCover = UiKit.Rect(b.GameObject, "Lock");
             // opaque: the cover hides the level's number
@@ -120,85 +123,85 @@ public static class PuzzleScene
             buttons[i] = b;
             locks[i] = lockCover;
         }
-        gm.levelsButtonsPuzzle = buttons;
-        gm.levelsLocksButtonsPuzzle = locks;
 
         var home = UiKit.Button(panel, "Home", "HOME", ButtonStyle.Secondary);
         home.GameObject.Centre(0.5f, 0, 0, 90, 260, 80);
-        home.Bind(gm.Home);
-        var p = panel.GetComponent<Panel>()!;
+        var p = PanelOf(panel);
         p.DefaultButton = buttons[0];
         p.BackButton = home;
+        return panel.AddComponent(new LevelGrid { Panel = p, Buttons = buttons, Locks = locks, Home = home });
     }
+
+    private static Panel PanelOf(GameObject panel) => panel.GetComponent<Panel>() ?? throw new InvalidOperationException($"{panel.Name} is no panel.");
 
     // ---- the play screen ----
 
-    private static void BuildPlayScreen(GameObject canvas, PuzzleController gm)
+    private static PlayScreen BuildPlayScreen(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "PlayPanel");
-        gm.playPanel = panel;
 
         var top = UiKit.Image(panel, "TopBar", Theme.Panel);
         top.GameObject.Centre(0.5f, 1, 0, -60, 720, 120);
         var back = UiKit.IconButton(panel, "Back", PuzzleIcons.Back);
         back.GameObject.Centre(0, 1, 66, -60, 92, 84);
-        back.Bind(gm.BackToGrid);
-        gm.levelno = UiKit.Text(panel, "LevelNo", "LEVEL-0", Theme.HeadingSize, bold: true);
-        gm.levelno.GameObject.Centre(0.5f, 1, 0, -60, 320, 60);
+        var levelNumber = UiKit.Text(panel, "LevelNo", "LEVEL-0", Theme.HeadingSize, bold: true);
+        levelNumber.GameObject.Centre(0.5f, 1, 0, -60, 320, 60);
         var coin = UiKit.Image(panel, "Coin", Color.White, texture: PuzzleIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Centre(1, 1, -190, -60, 52, 52);
-        gm.coinsText = UiKit.Text(panel, "Coins", "0", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        gm.coinsText.GameObject.Centre(1, 1, -85, -60, 130, 50);
+        var coins = UiKit.Text(panel, "Coins", "0", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+        coins.GameObject.Centre(1, 1, -85, -60, 130, 50);
 
         var bottom = UiKit.Image(panel, "BottomBar", Theme.Panel);
         bottom.GameObject.Centre(0.5f, 0, 0, 118, 720, 236);
 
         UiKit.Text(panel, "CarsLabel", "CAR", Theme.SmallSize, color: Theme.TextDim, bold: true).GameObject.Centre(0.5f, 0, -250, 182, 100, 40);
-        for (int k = 0; k < 3; k++)
+        var cars = new Button[3];
+        for (int k = 0; k < cars.Length; k++)
         {
-            var car = UiKit.IconButton(panel, $"Car {k}", PuzzleArt.PlayerCar(k), iconInset: 6);
-            car.GameObject.Centre(0.5f, 0, -120 + k * 120, 182, 100, 84);
-            car.Bind(gm.UseCar, k);
+            cars[k] = UiKit.IconButton(panel, $"Car {k}", PuzzleArt.PlayerCar(k), iconInset: 6);
+            cars[k].GameObject.Centre(0.5f, 0, -120 + k * 120, 182, 100, 84);
         }
 
         var restart = UiKit.IconButton(panel, "Restart", PuzzleIcons.Restart);
         restart.GameObject.Centre(0.5f, 0, -250, 66, 110, 92);
-        restart.Bind(gm.RestartScene);
 
         var tip = UiKit.IconButton(panel, "Tip", PuzzleIcons.Bulb, Theme.Teal, iconInset: 12);
         tip.GameObject.Centre(0.5f, 0, -60, 66, 150, 92);
-        tip.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
-        tip.Bind(gm.UseTip);
-        gm.tipText = UiKit.Text(tip.GameObject, "Count", "3", Theme.HeadingSize, color: Theme.TextLight, bold: true);
-        gm.tipText.GameObject.Centre(1, 0.5f, -34, 0, 60, 60);
-        gm.tipbt = tip.GameObject;
-        gm.resetBtOff = tip;
+        Icon(tip).Fill(12, 12, 62, 12);
+        var tipCount = UiKit.Text(tip.GameObject, "Count", "3", Theme.HeadingSize, color: Theme.TextLight, bold: true);
+        tipCount.GameObject.Centre(1, 0.5f, -34, 0, 60, 60);
 
         var spent = UiKit.IconButton(panel, "TipSpent", PuzzleIcons.Bulb, Theme.Locked, iconInset: 12);
         spent.GameObject.Centre(0.5f, 0, -60, 66, 150, 92);
-        spent.GameObject.Find("Icon")!.Fill(12, 12, 62, 12);
-        spent.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.35f);
+        var spentIcon = Icon(spent);
+        spentIcon.Fill(12, 12, 62, 12);
+        if (spentIcon.GetComponent<Image>() is { } faded) faded.Color = new Color(1, 1, 1, 0.35f);
         UiKit.Text(spent.GameObject, "More", "+", Theme.TitleSize, color: Theme.Accent, bold: true).GameObject.Centre(1, 0.5f, -34, 2, 60, 70);
-        spent.Bind(gm.OfferTips);
-        gm.tipbtOff = spent.GameObject;
         spent.GameObject.SetActive(false);
 
         var home = UiKit.IconButton(panel, "Home", PuzzleIcons.Home);
         home.GameObject.Centre(0.5f, 0, 130, 66, 110, 92);
-        home.Bind(gm.Home);
 
-        var p = panel.GetComponent<Panel>()!;
-        p.BackButton = back;
+        PanelOf(panel).BackButton = back;
         panel.SetActive(false);
+        return panel.AddComponent(new PlayScreen
+        {
+            LevelNumber = levelNumber, Coins = coins, Back = back, Cars = cars, Restart = restart,
+            Tip = tip, TipCount = tipCount, TipSpent = spent, Home = home,
+        });
     }
+
+    /// <summary>The picture of an icon button.</summary>
+    private static GameObject Icon(Button button) =>
+        button.GameObject.Find("Icon") ?? throw new InvalidOperationException($"{button.GameObject.Name} has no icon.");
 
     // ---- the win ----
 
-    private static void BuildWin(GameObject canvas, PuzzleController gm)
+    private static WinPanel BuildWin(GameObject canvas)
     {
-        gm.winText = UiKit.Text(canvas, "WinText", "LEVEL COMPLETE!", Theme.TitleSize, color: Theme.Accent, bold: true);
-        gm.winText.GameObject.Centre(0.5f, 0.5f, 0, 300, 700, 100);
+        var title = UiKit.Text(canvas, "WinText", "LEVEL COMPLETE!", Theme.TitleSize, color: Theme.Accent, bold: true);
+        title.GameObject.Centre(0.5f, 0.5f, 0, 300, 700, 100);
 
         var offer = UiKit.Panel(canvas, "NextLevel", Theme.Panel);
         offer.Centre(0.5f, 0.5f, 0, 20, 560, 400);
@@ -206,25 +209,22 @@ public static class PuzzleScene
         var coin = UiKit.Image(offer, "Coin", Color.White, texture: PuzzleIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Centre(0.5f, 1, -60, -130, 56, 56);
-        gm.coinsText2 = UiKit.Text(offer, "Coins", "0", Theme.HeadingSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        gm.coinsText2.GameObject.Centre(0.5f, 1, 50, -130, 160, 56);
+        var coins = UiKit.Text(offer, "Coins", "0", Theme.HeadingSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+        coins.GameObject.Centre(0.5f, 1, 50, -130, 160, 56);
         var next = UiKit.Button(offer, "Next", "NEXT LEVEL", ButtonStyle.Primary, Theme.HeadingSize);
         next.GameObject.Centre(0.5f, 0, 0, 150, 420, 90);
-        next.Bind(gm.PlayNextLevel);
         var home = UiKit.Button(offer, "Home", "HOME", ButtonStyle.Secondary);
         home.GameObject.Centre(0.5f, 0, 0, 55, 260, 70);
-        home.Bind(gm.Home);
-        var p = offer.GetComponent<Panel>()!;
+        var p = PanelOf(offer);
         p.DefaultButton = next;
         p.BackButton = home;
-        gm.nextLevel = offer;
-        gm.nextButton = offer;
         offer.SetActive(false);
+        return offer.AddComponent(new WinPanel { Title = title, Coins = coins, Next = next, Home = home });
     }
 
     // ---- the tip refill offer ----
 
-    private static void BuildTipOffer(GameObject canvas, PuzzleController gm)
+    private static TipOffer BuildTipOffer(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "TipPurchasePanel");
         UiKit.Scrim(panel);
@@ -238,14 +238,12 @@ public static class PuzzleScene
             .GameObject.Centre(0.5f, 1, 0, -215, 500, 80);
         var watch = UiKit.Button(card, "Watch", "WATCH VIDEO", ButtonStyle.Success);
         watch.GameObject.Centre(0.5f, 0, 0, 135, 380, 84);
-        watch.Bind(gm.WatchVideo);
         var close = UiKit.Button(card, "NotNow", "NOT NOW", ButtonStyle.Secondary);
         close.GameObject.Centre(0.5f, 0, 0, 50, 260, 64);
-        close.Bind(gm.CloseTipOffer);
-        var p = card.GetComponent<Panel>()!;
+        var p = PanelOf(card);
         p.DefaultButton = watch;
         p.BackButton = close;
-        gm.tipPurchasePanel = panel;
         panel.SetActive(false);
+        return panel.AddComponent(new TipOffer { Watch = watch, NotNow = close });
     }
 }

@@ -47,9 +47,9 @@ public sealed class QualityPicker : Component
     private Stage stage;
 
     /// <summary>Whether the level in use is the game's own pick (false once the player chose one).</summary>
-    public bool IsPicking => !Store.HasKey(Keys.Gquality);
+    public bool IsPicking => !Settings.ChosenQuality.IsStored;
 
-    private ProgressStore Store => Engine.Store;
+    private PlayerSettings Settings => Progress.Of(Engine).Settings;
 
     private int Level
     {
@@ -64,24 +64,24 @@ public sealed class QualityPicker : Component
     /// </summary>
     public static void Install(Engine engine, int? asked, bool pick)
     {
-        var store = engine.Store;
+        var settings = Progress.Of(engine).Settings;
         if (asked is { } level)
         {
-            engine.Device.QualityLevel = Math.Clamp(level, 0, 2);
+            engine.Device.QualityLevel = Math.Clamp(level, 0, PlayerSettings.BestQuality);
             return;
         }
-        if (store.HasKey(Keys.Gquality))
+        if (settings.ChosenQuality.IsStored)
         {
-            engine.Device.QualityLevel = Math.Clamp(store.GetInt(Keys.Gquality), 0, 2);
+            engine.Device.QualityLevel = settings.ChosenQuality.Value;
             return;
         }
-        bool picked = store.HasKey(Keys.QualityPicked);
-        if (picked) engine.Device.QualityLevel = Math.Clamp(store.GetInt(Keys.QualityPicked), 0, 2);
+        bool picked = settings.PickedQuality.IsStored;
+        if (picked) engine.Device.QualityLevel = settings.PickedQuality.Value;
         if (!pick) return;
         var go = engine.Scenes.Persistent.CreateObject("QualityPicker");
         var picker = go.AddComponent<QualityPicker>();
         picker.stage = picked ? Stage.Watching : Stage.Measuring;
-        if (!picked) engine.Device.QualityLevel = 2;
+        if (!picked) engine.Device.QualityLevel = PlayerSettings.BestQuality;
         engine.Scenes.Loaded += _ => picker.Settle();
     }
 
@@ -102,7 +102,7 @@ public sealed class QualityPicker : Component
     protected override void Update()
     {
         if (stage == Stage.Done) return;
-        if (Store.HasKey(Keys.Gquality))
+        if (Settings.ChosenQuality.IsStored)
         {
             stage = Stage.Done;
             return;
@@ -129,7 +129,7 @@ public sealed class QualityPicker : Component
         bool holds = frames[(int)(frames.Count * 0.75f)] <= SmoothFrameSeconds;
         if (holds || Level == 0)
         {
-            Store.SetInt(Keys.QualityPicked, Level);
+            Settings.PickedQuality.Value = Level;
             Engine.Log.Write($"Graphics quality picked for this machine: {LevelNames[Level]}.");
             stage = Stage.Watching;
             Settle();
@@ -149,7 +149,7 @@ public sealed class QualityPicker : Component
         secondFrames = 0;
         if (slowSeconds < SlowSecondsToDrop || Level == 0) return;
         Level--;
-        Store.SetInt(Keys.QualityPicked, Level);
+        Settings.PickedQuality.Value = Level;
         Engine.Device.Toast($"The game was running slowly: graphics set to {LevelNames[Level]}.");
         Engine.Log.Write($"Graphics quality dropped to {LevelNames[Level]}: under {SlowFramesPerSecond} frames a second for {SlowSecondsToDrop} s.");
         stage = Stage.Done;

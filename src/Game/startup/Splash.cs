@@ -34,7 +34,7 @@ public sealed class Splash : Component
 
     protected override void Start()
     {
-        bool consented = Engine.Store.GetInt(Keys.Privacy) == 1;
+        bool consented = Progress.Of(Engine).Consent.On;
         loadingPanel!.SetActive(consented);
         privacyPanel!.SetActive(!consented);
         startLoading = !consented;
@@ -46,7 +46,7 @@ public sealed class Splash : Component
         loadingPanel!.SetActive(true);
         privacyPanel!.SetActive(false);
         startLoading = false;
-        Engine.Store.SetInt(Keys.Privacy, 1);
+        Progress.Of(Engine).Consent.On = true;
     }
 
     /// <summary>Opens a web address in the browser (http and https only); changes nothing else.</summary>

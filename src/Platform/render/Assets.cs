@@ -43,6 +43,14 @@ public sealed class Mesh
 
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
+    /// <summary>
+    /// Whether the mesh is only ever seen from outside: a solid, wound to face out, whose openings
+    /// lie inside the model it belongs to (a car body closed by its trim, glass and cabin), so that
+    /// its back faces are never in sight and the renderer may skip them. When false the renderer
+    /// works out for itself whether the mesh is closed.
+    /// </summary>
+    public bool BackFacesHidden { get; set; }
+
     public int Version { get; private set; }
 
     public void MarkChanged()

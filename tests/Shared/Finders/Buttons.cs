@@ -15,6 +15,11 @@ internal static class Buttons
         ?? throw new InvalidOperationException($"No button for {handler}{(argument is null ? "" : $"({argument})")} on screen; "
             + $"on screen: {string.Join(", ", engine.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled).Select(b => $"{b.HandlerName}({b.Argument})"))}.");
 
+    /// <summary>The live button bound to a handler and named <paramref name="name"/>: one of the buttons that share a handler, as a family's rows in the shop do.</summary>
+    public static Button Named(Engine engine, string handler, string name) =>
+        engine.FindObjectsOfType<Button>().FirstOrDefault(b => b.HandlerName == handler && b.IsActiveAndEnabled && b.GameObject.Name == name)
+        ?? throw new InvalidOperationException($"No button {name} for {handler} on screen.");
+
     /// <summary>Every live button bound to a handler, shown or not, in the order they were made.</summary>
     public static Button[] AllBound(Engine engine, string handler) =>
         engine.FindObjectsOfType<Button>().Where(b => b.HandlerName == handler).ToArray();

@@ -1,5 +1,6 @@
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Finders;
 
@@ -69,35 +70,40 @@ internal static class MenuButtons
 
     public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuManager.CustomizationBack");
 
-    // ---- the customisation's tabs and options ----
+    /// <summary>The garage's 360-degree view button.</summary>
+    public static Button View360(Engine engine) => Buttons.Bound(engine, "GarageScreen.ChangeView360");
 
-    public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectColorPanel");
+    // ---- the customisation's tabs and options: every family's row shares the row handlers, told apart by the buttons' names ----
 
-    public static Button TextureTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectTexPanel");
+    public static Button PaintTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 0);
 
-    public static Button RimTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectRimPanel");
+    public static Button RimTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 1);
 
-    public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectCamberPanel");
+    public static Button TextureTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 2);
 
-    public static Button SpoilerTab(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectSpoilerPanel");
+    public static Button CamberTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 4);
 
-    public static Button Paint(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeColors", option);
+    public static Button SpoilerTab(Engine engine) => Buttons.Bound(engine, "CosmeticShop.OpenTab", 5);
 
-    public static Button BuyPaint(Engine engine) => Buttons.Bound(engine, "MenuManager.BuyColor");
+    public static Button Paint(Engine engine, int option) => Option(engine, "Color", option);
 
-    public static Button Texture(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeTexture", option);
+    public static Button BuyPaint(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuyColorBtn");
 
-    public static Button Rim(Engine engine, int option) => Buttons.Bound(engine, "MenuManager.ChangeRims", option);
+    public static Button Texture(Engine engine, int option) => Option(engine, "Texture", option);
 
-    public static Button FrontCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetFrontCamber", option);
+    public static Button Rim(Engine engine, int option) => Option(engine, "Rim", option);
 
-    public static Button RearCamber(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetBackCamber", option);
+    public static Button FrontCamber(Engine engine, int option) => Option(engine, "FrontCamber", option);
 
-    public static Button BuyRearCamber(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuyBackCamber");
+    public static Button RearCamber(Engine engine, int option) => Option(engine, "RearCamber", option);
 
-    public static Button Spoiler(Engine engine, int option) => Buttons.Bound(engine, "CarCustomization.SetSpoiler", option);
+    public static Button BuyRearCamber(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuyBackCamberBtn");
 
-    public static Button BuySpoiler(Engine engine) => Buttons.Bound(engine, "CarCustomization.BuySpoiler");
+    public static Button Spoiler(Engine engine, int option) => Option(engine, "Spoiler", option);
+
+    public static Button BuySpoiler(Engine engine) => Buttons.Named(engine, "FamilyRow.Buy", "BuySpoilerBtn");
+
+    private static Button Option(Engine engine, string row, int option) => Buttons.Named(engine, "FamilyRow.Preview", row + option);
 
     // ---- the mode choice, its gates and the level grids ----
 
@@ -119,11 +125,11 @@ internal static class MenuButtons
             _ => throw new ArgumentException($"{mode} has no gate.", nameof(mode)),
         });
 
-    /// <summary>A tile of the Classic level grid, 1-based.</summary>
-    public static Button ClassicLevel(Engine engine, int level) =>
+    /// <summary>A tile of a driving mode's level grid, 1-based.</summary>
+    public static Button Level(Engine engine, DrivingMode mode, int level) =>
         Buttons.AllBound(engine, "LevelGridScreen.Choose").FirstOrDefault(b =>
-            b.IsActiveAndEnabled && level.Equals(b.Argument) && b.GameObject.Transform.Path.StartsWith("Canvas/LevelClassicPanel/", StringComparison.Ordinal))
-        ?? throw new InvalidOperationException($"No tile of Classic level {level} on screen.");
+            b.IsActiveAndEnabled && level.Equals(b.Argument) && b.GameObject.Transform.Path.StartsWith($"Canvas/Level{mode.Scene}Panel/", StringComparison.Ordinal))
+        ?? throw new InvalidOperationException($"No tile of {mode.Scene} level {level} on screen.");
 
     // ---- the rewarded offer ----
 

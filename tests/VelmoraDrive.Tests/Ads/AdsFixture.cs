@@ -1,9 +1,7 @@
 using VelmoraDrive.Ads;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Scenes;
-using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Ads;
 
@@ -19,22 +17,20 @@ internal sealed class ManualClock(DateTime start) : IUtcClock
 /// A game with a splash scene that holds the facade and a menu scene with a button and a facade of
 /// its own, over the simulated networks answering on the next frame step, with a hand-moved clock.
 /// </summary>
-internal sealed class AdsFixture
+internal sealed class AdsFixture : SceneRun
 {
     public static readonly DateTime Start = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public AdsFixture(Action<SimulatedAdSettings>? behaviour = null,
         SimulatedAdSettings? settings = null)
+        // the player accepted the consent card in an earlier run: the facade sets up at once
+        : base(Given(store => Returning(store, dailyDone: false)))
     {
         Clock = new ManualClock(Start);
         Settings = settings ?? SimulatedAdSettings.Deterministic(Clock);
         Settings.Clock = Clock;
         behaviour?.Invoke(Settings);
-        // the player accepted the consent card in an earlier run: the facade sets up at once
-        var store = ProgressStore.InMemory();
-        store.SetInt(Keys.Privacy, 1);
-        Engine = new Engine(store);
-        Networks = AdNetworks.Install(Engine, Settings);
+        Networks = InstallAds(Settings);
         Engine.Scenes.Add("Splash", s => Facade = AdsManager.CreateIn(s));
         Engine.Scenes.Add("MainMenu", s =>
         {
@@ -47,7 +43,6 @@ internal sealed class AdsFixture
             PlayButton = go.AddComponent(new Button());
             PlayButton.Bind(() => Plays++);
         });
-        Host = new HeadlessHost(Engine);
         Screen = Engine.Scenes.Persistent.CreateObject("Screen").AddComponent(new OfferScreen());
         Engine.Scenes.LoadNow("Splash");
         // the facade sets up on its first frame; the networks answer on the frame steps after
@@ -57,10 +52,6 @@ internal sealed class AdsFixture
     public ManualClock Clock { get; }
 
     public SimulatedAdSettings Settings { get; }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
 
     public AdNetworks Networks { get; }
 

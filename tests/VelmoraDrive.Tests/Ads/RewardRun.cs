@@ -2,10 +2,8 @@ using VelmoraDrive.Ads;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Ads;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
-using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
@@ -18,48 +16,31 @@ namespace VelmoraDrive.Tests.Ads;
 /// alive over the deterministic simulated networks; rewarded videos are watched on the overlay the
 /// player sees, through the scenes' own offer and watch buttons.
 /// </summary>
-internal sealed class RewardRun
+internal sealed class RewardRun : SceneRun
 {
     public RewardRun(string scene, Action<ProgressStore>? prepare = null, Action<SimulatedAdSettings>? ads = null)
+        : base(Given(store =>
+        {
+            Returning(store);
+            store.SetInt(Keys.Mode, 1);
+            store.SetInt(Keys.Player, 0);
+            store.SetInt(Keys.LevelsClassic, 1);
+            store.SetInt(Keys.UnlockLevelsClassic, 1);
+            prepare?.Invoke(store);
+        }))
     {
-        Store = ProgressStore.InMemory();
-        // the player accepted the consent card on the splash: the facade is set up
-        Store.SetInt(Keys.Privacy, 1);
-        // the daily reward was claimed a moment ago, so its panel stays shut
-        Store.SetInt(Keys.FTime, 1);
-        Store.SetString(Keys.PlayDate, VelmoraDrive.Daily.PlayDate.Write(DateTime.Now));
-        Store.SetInt(Keys.Mode, 1);
-        Store.SetInt(Keys.Player, 0);
-        Store.SetInt(Keys.LevelsClassic, 1);
-        Store.SetInt(Keys.UnlockLevelsClassic, 1);
-        prepare?.Invoke(Store);
-        Device = new HeadlessDevice();
-        Engine = new Engine(Store, Device);
         // the garage interstitial of this run was asked for already: no advert stands between the player and the offers
         Context.GarageInterstitialAsked = true;
         Context.SeedDice(1);
         var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
         ads?.Invoke(settings);
-        Networks = AdNetworks.Install(Engine, settings);
+        Networks = InstallAds(settings);
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
-        Engine.Scenes.Add("Boot", s => AdsManager.CreateIn(s));
-        Engine.Scenes.LoadNow("Boot");
-        Host.Step(3);
+        BootAds(3);
         Load(scene);
     }
 
-    public ProgressStore Store { get; }
-
-    public HeadlessDevice Device { get; }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
     public AdNetworks Networks { get; }
-
-    public GameContext Context => GameContext.Of(Engine);
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
@@ -69,19 +50,11 @@ internal sealed class RewardRun
 
     public PuzzleController Puzzle => Context.Puzzle ?? throw new InvalidOperationException("No puzzle level.");
 
-    public int Int(string key) => Store.GetInt(key);
-
-    /// <summary>Lines of the safety net: a handler or callback that threw.</summary>
-    public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
-
     public void Load(string scene)
     {
         Engine.Scenes.LoadNow(scene);
         Host.Step(2);
     }
-
-    /// <summary>Presses the button a finder finds (<c>DrivingButtons.Next</c>) where it is drawn, as the player does.</summary>
-    public void Press(Func<Engine, Button> button) => Host.Click(button(Engine));
 
     /// <summary>Closes the interstitial on screen once it may be closed.</summary>
     public void CloseInterstitial()

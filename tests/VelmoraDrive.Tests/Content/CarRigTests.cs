@@ -88,6 +88,32 @@ public class CarRigTests
         Assert.InRange(Triangles(parked), 0, Triangles(full) * 2 / 3);
     }
 
+    [Theory]
+    [MemberData(nameof(CarIndices))]
+    public void Every_opaque_part_of_a_car_shows_only_its_front_faces_and_each_triangle_is_wound_the_way_its_normals_face(int car)
+    {
+        var carSpec = CarCatalog.Cars[car];
+        foreach (var meshes in new[] { CarMeshes.For(carSpec), CarMeshes.Parked(carSpec) })
+        {
+            var parts = Parts(meshes).Concat(meshes.Spoilers.SelectMany(s => s.Trim is null ? new[] { s.Body } : new[] { s.Body, s.Trim }));
+            foreach (var mesh in parts)
+            {
+                // the glass is drawn with the transparent surfaces, both sides
+                Assert.Equal(mesh != meshes.Glass, mesh.BackFacesHidden);
+                if (!mesh.BackFacesHidden) continue;
+                for (int t = 0; t < mesh.Indices.Length; t += 3)
+                {
+                    int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+                    var facing = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+                    if (facing.LengthSquared() < 1e-12f) continue;
+                    // a triangle wound the other way would vanish where it should be seen
+                    var normals = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+                    Assert.True(Vector3.Dot(facing, normals) > 0, $"{mesh.Name}: triangle {t / 3} is wound against its normals");
+                }
+            }
+        }
+    }
+
     /// <summary>A car's parts, the tyre and rim last (a car has four of each).</summary>
     private static Mesh[] Parts(CarMeshes m) => new[] { m.Body, m.Glass, m.Interior, m.Trim, m.Headlights, m.Taillights, m.Tyre, m.Rim };
 

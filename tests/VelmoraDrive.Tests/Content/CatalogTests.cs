@@ -37,22 +37,22 @@ public class CatalogTests
     [Fact]
     public void Each_option_list_has_enough_distinct_options_and_an_icon_for_each()
     {
-        var paints = CosmeticCatalog.Colors;
+        var paints = CosmeticCatalog.Paints.Select(p => p.Color).ToArray();
         Assert.True(paints.Length >= 10);
         Assert.Equal(paints.Length, paints.Distinct().Count());
         Assert.All(paints, c => Assert.Equal(1f, c.A));
 
-        var bodies = CosmeticCatalog.TexturesCar;
+        var bodies = CosmeticCatalog.BodyTextureOptions.Select(t => t.Texture).ToArray();
         Assert.True(bodies.Length >= 7, "entry 0 'none' and at least six textures");
         Assert.Equal("None", CosmeticCatalog.BodyTextureOptions[0].Name);
         Assert.Equal(new byte[] { 255, 255, 255, 255 }, bodies[0].Pixels);
         AssertDistinctImages(bodies.Skip(1));
 
-        var rims = CosmeticCatalog.RimTextures;
+        var rims = CosmeticCatalog.RimOptions.Select(t => t.Texture).ToArray();
         Assert.True(rims.Length >= 8);
         AssertDistinctImages(rims);
 
-        var tints = CosmeticCatalog.WindowColors;
+        var tints = CosmeticCatalog.WindowTints.Select(t => t.Color).ToArray();
         Assert.True(tints.Length >= 6);
         Assert.Equal(tints.Length, tints.Distinct().Count());
         Assert.All(tints, c => Assert.InRange(c.A, 0.2f, 0.95f));
@@ -69,6 +69,20 @@ public class CatalogTests
         AssertDistinctImages(CosmeticIcons.Paints.Concat(CosmeticIcons.BodyTextures).Concat(CosmeticIcons.Rims)
             .Concat(CosmeticIcons.Windows).Concat(CosmeticIcons.Cambers).Concat(CosmeticIcons.Spoilers)
             .Append(CosmeticIcons.Lock).Append(CosmeticIcons.Coin));
+    }
+
+    [Fact]
+    public void The_family_table_holds_each_family_once_at_its_index_with_the_options_of_its_list()
+    {
+        var all = CosmeticFamilies.All;
+        Assert.Equal(Enumerable.Range(0, all.Count), all.Select(f => f.Index));
+        Assert.Equal(all.Count, all.Select(f => f.Name).Distinct().Count());
+        Assert.Equal(
+            new[] { CosmeticCatalog.Paints.Count, CosmeticCatalog.BodyTextureOptions.Count, CosmeticCatalog.RimOptions.Count, CosmeticCatalog.WindowTints.Count,
+                CosmeticCatalog.CamberAngles.Count, CosmeticCatalog.CamberAngles.Count, CosmeticCatalog.Spoilers.Count },
+            all.Select(f => f.Count));
+        // the paint goes on before the texture that covers it
+        Assert.True(CosmeticFamilies.Paint.Index < CosmeticFamilies.Texture.Index);
     }
 
     [Fact]

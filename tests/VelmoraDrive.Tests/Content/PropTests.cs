@@ -31,7 +31,7 @@ public class PropTests
             var root = scene.CreateObject(level.Mode + level.Number);
             LevelBuilder.Build(root, level);
             // (a parked car's collider is its model's footprint, tested with the cars)
-            foreach (var barrier in Children(root).Where(c => c.Tag == Player.BarrierTag && !c.Name.StartsWith("ParkedCar", StringComparison.Ordinal)))
+            foreach (var barrier in Children(root).Where(c => c.Tag == PlayerCarContact.BarrierTag && !c.Name.StartsWith("ParkedCar", StringComparison.Ordinal)))
             {
                 var box = barrier.GetComponent<BoxCollider>()!;
                 string key = $"{barrier.Name.TrimEnd("0123456789".ToCharArray())} {box.Size.X:0.00} {box.Size.Z:0.00}";

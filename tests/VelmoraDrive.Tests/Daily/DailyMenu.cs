@@ -1,6 +1,5 @@
 using System.Globalization;
 using VelmoraDrive.Daily;
-using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
@@ -27,27 +26,18 @@ internal sealed class WalletLabel : Component, IWalletView
 /// menu starts, with a clock the test moves. Each <see cref="Start"/> loads the scene afresh and
 /// runs its first frame, as returning to the menu does.
 /// </summary>
-internal sealed class DailyMenu
+internal sealed class DailyMenu : SceneRun
 {
     public const string Scene = "MainMenu";
 
     public DailyMenu(MemoryStoreBackend? backend = null, DateTime? clock = null)
+        : base(Given(null, backend))
     {
-        Backend = backend ?? new MemoryStoreBackend();
-        Store = new ProgressStore(Backend);
-        Engine = new Engine(Store);
-        Host = new HeadlessHost(Engine);
         Clock = clock ?? new DateTime(2024, 5, 3, 10, 0, 0);
         Engine.Scenes.Add(Scene, Build);
     }
 
-    public MemoryStoreBackend Backend { get; }
-
-    public ProgressStore Store { get; }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
+    public MemoryStoreBackend Backend => (MemoryStoreBackend)Store.Backend;
 
     /// <summary>The device's local time.</summary>
     public DateTime Clock { get; set; }

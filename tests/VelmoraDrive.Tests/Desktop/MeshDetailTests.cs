@@ -44,6 +44,9 @@ public class MeshDetailTests
             Assert.Equal(1, n.Length(), 3);
         }
         Assert.All(copy.Indices, i => Assert.InRange(i, 0, copy.Vertices.Length - 1));
+        // a copy is seen from the same sides as its mesh
+        Assert.False(copy.BackFacesHidden);
+        Assert.True(MeshDetail.Simplify(CarMeshes.For(CarCatalog.Cars[0]).Tyre, cells).BackFacesHidden);
     }
 
     [Fact]

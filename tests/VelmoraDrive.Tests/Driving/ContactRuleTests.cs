@@ -39,7 +39,7 @@ public class ContactRuleTests
         // the bay alone: no cone or kerb for the placed car to land on
         var barriers = new List<Collider>();
         f.Manager.LevelObject!.GetComponentsInChildren(barriers);
-        foreach (var b in barriers.Where(b => b.GameObject.Tag == Player.BarrierTag)) f.Engine.Destroy(b.GameObject);
+        foreach (var b in barriers.Where(b => b.GameObject.Tag == PlayerCarContact.BarrierTag)) f.Engine.Destroy(b.GameObject);
         // diagonal at the far end: part of the car reaches over the bay's lines
         PlaceInBay(f, level, 0.3f, level.Bay.Length / 2 - 1.2f, 40);
         Assert.Contains(DrivingFixture.Footprint(f.Car), c => !level.Bay.Contains(c));
@@ -72,7 +72,7 @@ public class ContactRuleTests
         foreach (var rig in cars)
         {
             var box = rig.GameObject.Parent!.GetComponent<BoxCollider>()!;
-            Assert.Equal(Player.BarrierTag, box.GameObject.Tag);
+            Assert.Equal(PlayerCarContact.BarrierTag, box.GameObject.Tag);
             // the model stands on the collider's centre, and the collider is the model's outline
             Assert.Equal(Vector3.Zero, rig.Transform.LocalPosition);
             Assert.Equal(rig.Car.Width, box.Size.X, 2);
@@ -92,13 +92,13 @@ public class ContactRuleTests
         var car = f.Car.Transform;
         // a 20 m rail across the car's path, its middle 8 m to the car's right
         var rail = f.Engine.Scenes.Active.CreateObject("Rail");
-        rail.Tag = Player.BarrierTag;
+        rail.Tag = PlayerCarContact.BarrierTag;
         rail.Transform.Position = car.Position + car.Forward * 2.6f + car.Right * 8f;
         rail.Transform.Rotation = car.Rotation;
         rail.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 0.3f) });
         f.Body.Velocity = car.Forward * 2f;
-        Assert.True(f.Host.RunUntil(() => f.Contacts.failCount == 1, 5));
-        var marker = f.Contacts.image!.Transform.Position;
+        Assert.True(f.Host.RunUntil(() => f.Contacts.Hits == 1, 5));
+        var marker = f.Contacts.HitMarker.Transform.Position;
         var nose = car.Position + car.Forward * (f.Car.GetComponent<BoxCollider>()!.Size.Z / 2);
         Assert.True(Vector2.Distance(new Vector2(marker.X, marker.Z), new Vector2(nose.X, nose.Z)) < 1.2f,
             $"the marker stands at ({marker.X:0.0}, {marker.Z:0.0}), the car touched at ({nose.X:0.0}, {nose.Z:0.0})");
@@ -110,12 +110,12 @@ public class ContactRuleTests
     {
         var car = f.Car.Transform;
         var wall = f.Engine.Scenes.Active.CreateObject("Wall");
-        wall.Tag = Player.BarrierTag;
+        wall.Tag = PlayerCarContact.BarrierTag;
         wall.Transform.Position = car.Position + car.Forward * 3.2f;
         wall.Transform.Rotation = car.Rotation;
         wall.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 0.4f) });
         f.Host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
-        Assert.True(f.Host.RunUntil(() => f.Contacts.failCount == 1, 5));
+        Assert.True(f.Host.RunUntil(() => f.Contacts.Hits == 1, 5));
         f.Host.RunSeconds(0.5f);
         f.Host.KeyUp(VelmoraDrive.Platform.Input.Key.Up);
         f.Host.RunSeconds(0.5f);
@@ -145,7 +145,7 @@ public class ContactRuleTests
             }
             f.Host.RunSeconds(1);
         }
-        Assert.Equal(1, f.Contacts.failCount);
+        Assert.Equal(1, f.Contacts.Hits);
         Assert.Equal(CarOutcome.Driving, f.Contacts.Outcome);
     }
 
@@ -160,6 +160,6 @@ public class ContactRuleTests
         f.Host.RunSeconds(1.2f);
         f.Host.KeyUp(VelmoraDrive.Platform.Input.Key.Down);
         f.Host.KeyDown(VelmoraDrive.Platform.Input.Key.Up); // brakes, then drive comes in at a standstill
-        Assert.True(f.Host.RunUntil(() => f.Contacts.failCount == 2, 8), "the second drive into the wall was not a hit");
+        Assert.True(f.Host.RunUntil(() => f.Contacts.Hits == 2, 8), "the second drive into the wall was not a hit");
     }
 }

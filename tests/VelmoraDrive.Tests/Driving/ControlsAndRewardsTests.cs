@@ -25,7 +25,7 @@ public class ControlsAndRewardsTests
         Assert.Equal(carSpec.EngineTorque, f.Vehicle.EngineTorque);
         Assert.Equal(carSpec.BrakeTorque, f.Vehicle.BrakeTorque);
         Assert.Equal(15f, f.Vehicle.MaxSpeed);
-        Assert.Equal(new[] { Green, Grey, Grey }, f.Manager.speedButtons.Select(b => b.Target!.Color));
+        Assert.Equal(new[] { Green, Grey, Grey }, f.Manager.SpeedColours());
     }
 
     [Theory]
@@ -35,14 +35,15 @@ public class ControlsAndRewardsTests
     public void A_speed_class_adds_to_the_base_torques_and_never_accumulates(int speedClass, float engineAdd, float brakeAdd, float limit)
     {
         var f = new DrivingFixture(1, 1);
-        float engine = f.Manager.baseEngineTorque, brake = f.Manager.baseBrakeTorque;
+        var carSpec = VelmoraDrive.Content.Cars.CarCatalog.Get(0);
+        float engine = carSpec.EngineTorque, brake = carSpec.BrakeTorque;
         f.Manager.SpeedControl(2);
         f.Manager.SpeedControl(speedClass);
         Assert.Equal(engine + engineAdd, f.Vehicle.EngineTorque);
         Assert.Equal(brake + brakeAdd, f.Vehicle.BrakeTorque);
         Assert.Equal(speedClass == 3 ? 50f : limit, f.Vehicle.MaxSpeed);
         Assert.Equal(speedClass, f.Store.GetInt(Keys.SetSpeed));
-        Assert.Equal(speedClass == 3 ? 0 : 1, f.Manager.speedButtons.Count(b => b.Target!.Color == Green));
+        Assert.Equal(speedClass == 3 ? 0 : 1, f.Manager.SpeedColours().Count(c => c == Green));
         f.Manager.SpeedControl(0);
         Assert.Equal(engine, f.Vehicle.EngineTorque);
         Assert.Equal(brake, f.Vehicle.BrakeTorque);
@@ -52,7 +53,7 @@ public class ControlsAndRewardsTests
     public void A_stored_speed_class_is_applied_at_the_next_level_start()
     {
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.SetSpeed, 3));
-        Assert.Equal(f.Manager.baseEngineTorque + 300, f.Vehicle.EngineTorque);
+        Assert.Equal(VelmoraDrive.Content.Cars.CarCatalog.Get(0).EngineTorque + 300, f.Vehicle.EngineTorque);
         Assert.Equal(15f, f.Vehicle.MaxSpeed);
     }
 
@@ -60,21 +61,21 @@ public class ControlsAndRewardsTests
     public void The_gear_button_toggles_reverse_with_the_warning_and_forward_silences_it()
     {
         var f = new DrivingFixture(1, 1);
-        var source = f.Manager.source!;
+        var source = f.Manager.Effects;
         f.Host.Press(Key.G);
-        Assert.Equal(1f, f.Manager.gearscrollbar!.Value);
+        Assert.Equal(1f, f.Manager.Screen.Gear.Value);
         Assert.True(f.Vehicle.ChangingGear);
         Assert.Equal(1, f.Vehicle.Direction); // not before the shifting delay
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(-1, f.Vehicle.Direction);
-        Assert.Same(f.Manager.reverseSound, source.Clip);
+        Assert.Same(DrivingSounds.Reverse.Value, source.Clip);
         Assert.True(source.IsPlaying);
 
         f.Manager.ChangeGear();
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.Direction);
         Assert.Equal(1, f.Vehicle.CurrentGear);
-        Assert.Equal(0f, f.Manager.gearscrollbar.Value);
+        Assert.Equal(0f, f.Manager.Screen.Gear.Value);
         Assert.False(source.IsPlaying);
     }
 
@@ -85,11 +86,11 @@ public class ControlsAndRewardsTests
         f.Vehicle.Direction = 0;
         f.Vehicle.NeutralGear = true;
         f.Manager.ChangeGear();
-        Assert.Equal(0f, f.Manager.gearscrollbar!.Value);
+        Assert.Equal(0f, f.Manager.Screen.Gear.Value);
         f.Host.RunSeconds(f.Vehicle.GearShiftingDelay + 0.05f);
         Assert.Equal(1, f.Vehicle.CurrentGear);
         Assert.Equal(0, f.Vehicle.Direction);
-        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == f.Manager.reverseSound);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == DrivingSounds.Reverse.Value);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public class ControlsAndRewardsTests
         var start = f.Car.Transform.Position;
         Back(true);
         f.Host.RunSeconds(0.55f);
-        Assert.Equal(1f, f.Manager.gearscrollbar!.Value);
+        Assert.Equal(1f, f.Manager.Screen.Gear.Value);
         f.Host.RunSeconds(1.5f);
         Back(false);
         Assert.Equal(-1, f.Vehicle.Direction);
@@ -141,7 +142,7 @@ public class ControlsAndRewardsTests
         // the forward pedal brakes it, then held at the standstill engages drive
         Ahead(true);
         Assert.True(f.Host.RunUntil(() => f.Vehicle.Direction == 1, 4), "drive never came in");
-        Assert.Equal(0f, f.Manager.gearscrollbar.Value);
+        Assert.Equal(0f, f.Manager.Screen.Gear.Value);
         var turned = f.Car.Transform.Position;
         f.Host.RunSeconds(1);
         Ahead(false);
@@ -157,13 +158,13 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Manager.GamePause();
         var button = DrivingButtons.Scheme(f.Engine, con);
-        Assert.Contains(button, f.Manager.pausePanel!.GetComponentsInChildrenList<Button>());
+        Assert.Contains(button, f.Manager.Screen.Pause.GameObject.GetComponentsInChildrenList<Button>());
         f.Host.Click(button);
         Assert.Equal(scheme, VehicleSettings.Of(f.Engine).ControlScheme);
         Assert.Equal(con, f.Store.GetInt(Keys.Con));
-        var shown = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! }.Select(g => g.ActiveSelf).ToArray();
+        var shown = f.Manager.SchemesMarked();
         Assert.Equal(Enumerable.Range(1, 3).Select(k => k == con), shown);
-        Assert.Contains(f.Engine.Audio.History, e => e.Clip == f.Manager.buttonClip);
+        Assert.Contains(f.Engine.Audio.History, e => e.Clip == DrivingSounds.Click.Value);
     }
 
     [Theory]
@@ -197,12 +198,12 @@ public class ControlsAndRewardsTests
     {
         var below = new DrivingFixture(1, 4, prepare: s => s.SetInt(Keys.UnlockLevelsClassic, 9));
         below.Manager.ShowRewardedVideo(1);
-        Assert.Equal(DrivingController.SkipText, below.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.SkipText, below.Manager.OfferQuestion());
         below.Manager.Skipped();
         below.Host.Step(2);
         Assert.Equal(5, below.Store.GetInt(Keys.LevelsClassic));
         Assert.Equal(9, below.Store.GetInt(Keys.UnlockLevelsClassic));
-        Assert.Equal("5", below.Manager.currentLevel!.Value);
+        Assert.Equal("5", below.Manager.LevelShown());
         Assert.Equal(0, below.Store.GetInt(Keys.MyCash));
 
         var frontier = new DrivingFixture(2, 6, prepare: s => s.SetInt(Keys.UnlockLevelsModern, 6));
@@ -235,8 +236,8 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         if (code == 10) f.Manager.ShowRespawnOffer(code);
         else f.Manager.ShowRewardedVideo(code);
-        Assert.True(f.Manager.RewardedPanel!.ActiveSelf);
-        Assert.Equal(question, f.Manager.rewardTextDescription!.Value);
+        Assert.True(f.Manager.Screen.Offer.IsOpen);
+        Assert.Equal(question, f.Manager.OfferQuestion());
     }
 
     [Fact]
@@ -245,14 +246,14 @@ public class ControlsAndRewardsTests
         var f = new DrivingFixture(1, 1);
         f.Manager.Completed();
         f.Manager.ShowRewardedVideo(3);
-        Assert.Equal(DrivingController.DoubleText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.DoubleText, f.Manager.OfferQuestion());
         f.Manager.RewardGivenDouble();
         Assert.Equal(200, f.Store.GetInt(Keys.MyCash));
-        Assert.Equal("200", f.Manager.RewardText!.Value);
-        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.Equal("200", f.Manager.BonusShown());
+        Assert.False(f.Manager.Screen.Offer.IsOpen);
         f.Manager.RewardGivenDouble();
         Assert.Equal(300, f.Store.GetInt(Keys.MyCash));
-        Assert.Equal("200", f.Manager.RewardText.Value);
+        Assert.Equal("200", f.Manager.BonusShown());
     }
 
     [Fact]
@@ -262,9 +263,9 @@ public class ControlsAndRewardsTests
         f.Manager.ShowRewardedVideo(1);
         f.Engine.Audio.ClearHistory();
         f.Manager.CloseOffer();
-        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.False(f.Manager.Screen.Offer.IsOpen);
         Assert.False(f.Body.IsKinematic);
-        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Source == f.Manager.music);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Source == f.Manager.Music);
     }
 
     [Fact]
@@ -274,20 +275,22 @@ public class ControlsAndRewardsTests
         f.Host.KeyDown(Key.Up);
         f.Host.RunSeconds(1.5f);
         f.Host.KeyUp(Key.Up);
-        f.Contacts.failCount = 2;
+        DrivingFixture.Bollard(f.Manager, -0.5f);
+        DrivingFixture.Bollard(f.Manager, 0.5f);
+        Assert.True(f.Host.RunUntil(() => f.Contacts.Hits == 2, 5), "the car did not hit both bollards");
         f.Manager.ShowRespawnOffer(10);
-        Assert.Equal(DrivingController.RespawnText, f.Manager.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.RespawnText, f.Manager.OfferQuestion());
         Assert.Equal(10, f.Manager.RewardCode);
         Assert.True(f.Body.IsKinematic);
-        Assert.False(f.Manager.music!.IsPlaying);
+        Assert.False(f.Manager.Music.IsPlaying);
 
         f.Manager.GameRespawn();
         f.Host.Step(2);
-        Assert.Equal(f.Manager.levelTransform[2].Position, f.Car.Transform.Position);
+        Assert.Equal(f.Manager.Levels[2].Start.Position, f.Car.Transform.Position);
         Assert.False(f.Body.IsKinematic);
-        Assert.True(f.Manager.music.IsPlaying);
-        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
-        Assert.Equal(2, f.Contacts.failCount);
+        Assert.True(f.Manager.Music.IsPlaying);
+        Assert.False(f.Manager.Screen.Offer.IsOpen);
+        Assert.Equal(2, f.Contacts.Hits);
     }
 
     [Fact]
@@ -299,7 +302,7 @@ public class ControlsAndRewardsTests
         f.Manager.CloseOffer();
         f.Host.Step(2);
         Assert.False(f.Body.IsKinematic);
-        Assert.True(f.Manager.music!.IsPlaying);
+        Assert.True(f.Manager.Music.IsPlaying);
         Assert.Equal(at, f.Car.Transform.Position);
     }
 

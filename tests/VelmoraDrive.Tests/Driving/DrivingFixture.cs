@@ -12,49 +12,45 @@ using VelmoraDrive.TestHost;
 namespace VelmoraDrive.Tests.Driving;
 
 /// <summary>The game headless with a driving scene loaded at a stored mode, level and car.</summary>
-internal sealed class DrivingFixture
+internal sealed class DrivingFixture : SceneRun
 {
     public DrivingFixture(int mode = 1, int level = 1, int car = 0, Action<ProgressStore>? prepare = null)
+        : base(Given(store =>
+        {
+            store.SetInt(Keys.Mode, mode);
+            store.SetInt(Keys.Player, car);
+            store.SetInt(Keys.Music, 1);
+            store.SetInt(Keys.Sound, 1);
+            store.SetInt(ModeOf(mode).LevelKey, level);
+            store.SetInt(ModeOf(mode).UnlockKey, 1);
+            prepare?.Invoke(store);
+        }))
     {
-        Store = ProgressStore.InMemory();
-        Store.SetInt(Keys.Mode, mode);
-        Store.SetInt(Keys.Player, car);
-        Store.SetInt(Keys.Music, 1);
-        Store.SetInt(Keys.Sound, 1);
-        var dm = DrivingMode.FromNumber(mode) ?? DrivingMode.Classic;
-        Store.SetInt(dm.LevelKey, level);
-        Store.SetInt(dm.UnlockKey, 1);
-        prepare?.Invoke(Store);
-        Engine = new Engine(Store);
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
-        Engine.Scenes.LoadNow(dm.Scene);
+        Engine.Scenes.LoadNow(ModeOf(mode).Scene);
         Host.Step();
     }
 
-    public ProgressStore Store { get; }
+    /// <summary>The driving mode of a stored mode number; Classic for a number of none.</summary>
+    private static DrivingMode ModeOf(int mode) => DrivingMode.FromNumber(mode) ?? DrivingMode.Classic;
 
-    public Engine Engine { get; }
+    public DrivingController Manager => Context.Level ?? throw new InvalidOperationException("No level controller.");
 
-    public HeadlessHost Host { get; }
+    public GameObject Car => Manager.Car;
 
-    public DrivingController Manager => GameContext.Of(Engine).Level ?? throw new InvalidOperationException("No level controller.");
-
-    public GameObject Car => Manager.Cars[Manager.SelectedCar];
-
-    public Player Contacts => Car.GetComponent<Player>()!;
+    public PlayerCarContact Contacts => Car.GetComponent<PlayerCarContact>()!;
 
     public VehicleController Vehicle => Car.GetComponent<VehicleController>()!;
 
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
 
-    public VehicleControls Controls => Manager.PlayerController!.GetComponent<VehicleControls>()!;
+    public VehicleControls Controls => Manager.Screen.Controls;
 
     /// <summary>Puts the car straight in the middle of the bay: it parks at the next physics step.</summary>
     public static void MoveIntoBay(DrivingController manager)
     {
         var bay = manager.LevelObject!.Find("Bay")!;
-        var car = manager.Cars[manager.SelectedCar];
+        var car = manager.Car;
         car.Transform.Position = bay.Transform.Position;
         car.Transform.Rotation = bay.Transform.Rotation;
         car.GetComponent<Rigidbody>()!.WakeUp();
@@ -63,9 +59,9 @@ internal sealed class DrivingFixture
     /// <summary>A barrier made just ahead of the car, a little to one side: the next physics step reports the hit.</summary>
     public static GameObject Bollard(DrivingController manager, float sideways = 0)
     {
-        var car = manager.Cars[manager.SelectedCar];
+        var car = manager.Car;
         var go = car.Scene.CreateObject("Bollard");
-        go.Tag = Player.BarrierTag;
+        go.Tag = PlayerCarContact.BarrierTag;
         go.Transform.Position = car.Transform.Position + car.Transform.Forward * 1.2f + car.Transform.Right * sideways;
         go.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1, 0.4f) });
         car.GetComponent<Rigidbody>()!.WakeUp();

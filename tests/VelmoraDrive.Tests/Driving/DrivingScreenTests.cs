@@ -70,7 +70,7 @@ public class DrivingScreenTests
         var run = Level();
         run.Level.GamePause();
         run.Engine.Ui.Layout();
-        UiRect Of(string name) => run.Level.pausePanel!.GetComponentsInChildrenList<RectTransform>().Single(r => r.GameObject.Name == name).Rect;
+        UiRect Of(string name) => run.Level.Screen.Pause.GameObject.GetComponentsInChildrenList<RectTransform>().Single(r => r.GameObject.Name == name).Rect;
         var skip = Of("Skip");
         foreach (var side in new[] { Of("SideLeft"), Of("SideRight") })
             Assert.False(skip.Y < side.YMax && side.Y < skip.YMax, "SKIP LEVEL stands in the control side row");
@@ -102,8 +102,8 @@ public class DrivingScreenTests
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 1);
 
         Tap(Key.R, PadButton.Back);
-        Assert.True(gm.RewardedPanel!.ActiveSelf, "the respawn offer did not open");
-        Assert.Equal(DrivingController.RespawnText, gm.rewardTextDescription!.Value);
+        Assert.True(gm.Screen.Offer.IsOpen, "the respawn offer did not open");
+        Assert.Equal(DrivingController.RespawnText, gm.OfferQuestion());
         Tap(Key.Enter, PadButton.A); // the focus starts on WATCH
         run.Host.Step();
         Assert.NotNull(run.Networks.Showing);
@@ -111,8 +111,8 @@ public class DrivingScreenTests
         Tap(Key.Escape, PadButton.B); // the advert's close
         run.Host.Step(2);
         Assert.Null(run.Networks.Showing);
-        Assert.False(gm.RewardedPanel.ActiveSelf);
-        Assert.Equal(gm.levelTransform[0].Position, car.Transform.Position);
+        Assert.False(gm.Screen.Offer.IsOpen);
+        Assert.Equal(gm.Levels[0].Start.Position, car.Transform.Position);
     }
 
     public static TheoryData<string, int> Offers => new() { { "paused", 1 }, { "failed", 1 }, { "complete", 3 } };
@@ -134,7 +134,7 @@ public class DrivingScreenTests
         for (int k = 0; k < 12 && run.Engine.Ui.Focused != offer; k++) run.Host.Press(Key.Tab);
         Assert.Same(offer, run.Engine.Ui.Focused);
         run.Host.Press(Key.Enter);
-        Assert.True(gm.RewardedPanel!.ActiveSelf);
+        Assert.True(gm.Screen.Offer.IsOpen);
         Assert.Equal(code, gm.RewardCode);
         run.Host.Press(Key.Enter);
         run.Host.Step();

@@ -17,7 +17,7 @@ internal sealed class LaneAhead
     /// <summary>The outlines (x, z corners) of every live barrier in the game's scenes.</summary>
     public LaneAhead(Engine engine) =>
         barriers = engine.FindObjectsOfType<BoxCollider>()
-            .Where(b => b.GameObject.Tag == Player.BarrierTag && !b.IsTrigger)
+            .Where(b => b.GameObject.Tag == PlayerCarContact.BarrierTag && !b.IsTrigger)
             .Select(Corners)
             .ToArray();
 

@@ -6,6 +6,7 @@ using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Vehicle;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Driving;
@@ -30,6 +31,29 @@ public class LevelFlowTests
         return go;
     }
 
+    [Fact]
+    public void A_level_controller_added_without_its_screen_and_cars_says_so_once_and_stays_off()
+    {
+        var engine = new Engine(VelmoraDrive.Platform.Store.ProgressStore.InMemory());
+        engine.Scenes.Add("Unbound", scene =>
+        {
+            var go = scene.CreateObject("DrivingController");
+            go.AddComponent(new DrivingController
+            {
+                Levels = Array.Empty<DrivingLevel>(),
+                Music = go.CreateChild("Music").AddComponent(new VelmoraDrive.Platform.Audio.AudioSource()),
+                Effects = go.CreateChild("Effects").AddComponent(new VelmoraDrive.Platform.Audio.AudioSource()),
+            });
+        });
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow("Unbound");
+        host.Step(10);
+        var failure = Assert.Single(engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+        Assert.StartsWith("DrivingController.Awake failed: ", failure);
+        Assert.Contains("without its screen and cars", failure);
+        Assert.Null(GameContext.Of(engine).Level);
+    }
+
     [Theory]
     [InlineData(1, 3, 7, 7, true)]    // below the highest open level: nothing unlocks
     [InlineData(1, 7, 7, 8, true)]    // the highest open level unlocks the next
@@ -44,8 +68,8 @@ public class LevelFlowTests
         var m = DrivingMode.FromNumber(mode)!;
         Assert.Equal(unlockedAfter, f.Store.GetInt(m.UnlockKey));
         Assert.Equal(140, f.Store.GetInt(Keys.MyCash));
-        Assert.True(f.Manager.completePanel!.ActiveSelf);
-        Assert.Equal(nextShown, f.Manager.nextbtn!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Complete.IsOpen);
+        Assert.Equal(nextShown, DrivingButtons.TryNext(f.Engine) != null);
     }
 
     [Theory]
@@ -61,13 +85,13 @@ public class LevelFlowTests
             s.SetInt(Keys.SetSpeed, 1);
         });
         Assert.Null(f.Manager.LevelObject);
-        Assert.Equal("1", f.Manager.currentLevel!.Value); // the label the scene was built with
-        Assert.Equal(0f, f.Manager.music!.Volume);
+        Assert.Equal("1", f.Manager.LevelShown()); // the label the scene was built with
+        Assert.Equal(0f, f.Manager.Music.Volume);
         Assert.Equal(30f, f.Vehicle.MaxSpeed);
         f.Manager.Completed();
         Assert.Equal(1, f.Store.GetInt(Keys.UnlockLevelsClassic));
         Assert.Equal(100, f.Store.GetInt(Keys.MyCash));
-        Assert.True(f.Manager.completePanel!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Complete.IsOpen);
     }
 
     [Fact]
@@ -77,16 +101,16 @@ public class LevelFlowTests
         Assert.Equal(4, f.Manager.SelectedCar);
         Assert.True(f.Car.ActiveSelf);
         Assert.All(f.Manager.Cars.Where((_, i) => i != 4), c => Assert.False(c.ActiveSelf));
-        Assert.Equal("9", f.Manager.currentLevel!.Value);
+        Assert.Equal("9", f.Manager.LevelShown());
         Assert.Equal("Modern 9", f.Manager.LevelObject!.Name);
-        Assert.Equal(f.Manager.levelTransform[8].Position, f.Car.Transform.Position);
+        Assert.Equal(f.Manager.Levels[8].Start.Position, f.Car.Transform.Position);
     }
 
     [Fact]
     public void The_level_begins_with_its_title_under_the_number_which_then_fades_away()
     {
         var f = new DrivingFixture(3, 27, car: 0);
-        var banner = f.Manager.levelTitle!;
+        var banner = f.Manager.TitleBanner();
         Assert.True(banner.GameObject.ActiveInHierarchy);
         Assert.Equal(VelmoraDrive.Content.Levels.LevelLibrary.Load("OneWheel")[26].Title, banner.Label!.Value);
         f.Host.RunSeconds(LevelTitleBanner.Shown - 0.5f);
@@ -108,9 +132,7 @@ public class LevelFlowTests
         f.Manager.Next();
         f.Host.Step(2);
         Assert.Equal(stored ? ControlScheme.SteeringWheel : ControlScheme.Tilt, VehicleSettings.Of(f.Engine).ControlScheme);
-        Assert.Equal(stored, f.Manager.SteeringOnFailed!.ActiveSelf);
-        Assert.Equal(!stored, f.Manager.tiltOnFailed!.ActiveSelf);
-        Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
+        Assert.Equal(new[] { false, stored, !stored }, f.Manager.SchemesMarked());
     }
 
     [Fact]
@@ -121,18 +143,18 @@ public class LevelFlowTests
         f.Host.RunSeconds(1.5f);
         f.Host.KeyUp(Key.Up);
         f.Host.Press(Key.Escape);
-        Assert.True(f.Manager.pausePanel!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Pause.IsOpen);
         Assert.True(f.Body.IsKinematic);
-        Assert.False(f.Manager.music!.IsPlaying);
+        Assert.False(f.Manager.Music.IsPlaying);
         var at = f.Car.Transform.Position;
         f.Host.RunSeconds(2);
         Assert.Equal(at, f.Car.Transform.Position);
 
         f.Engine.Audio.ClearHistory();
         f.Host.Press(Key.Escape); // the pause panel's back button resumes
-        Assert.False(f.Manager.pausePanel.ActiveSelf);
+        Assert.False(f.Manager.Screen.Pause.IsOpen);
         Assert.False(f.Body.IsKinematic);
-        Assert.Contains(f.Engine.Audio.History, e => e.Source == f.Manager.music && e.Kind == VelmoraDrive.Platform.Audio.AudioEventKind.Play);
+        Assert.Contains(f.Engine.Audio.History, e => e.Source == f.Manager.Music && e.Kind == VelmoraDrive.Platform.Audio.AudioEventKind.Play);
         Assert.Equal(at, f.Car.Transform.Position);
     }
 
@@ -143,20 +165,20 @@ public class LevelFlowTests
         var device = (VelmoraDrive.Platform.Device.HeadlessDevice)f.Engine.Device;
         HitBarrier(f, -0.5f);
         HitBarrier(f, 0.5f);
-        Assert.Equal(2, f.Contacts.failCount);
-        Assert.Equal("2", f.Manager.collisions!.Value);
+        Assert.Equal(2, f.Contacts.Hits);
+        Assert.Equal("2", f.Manager.HitsShown());
         Assert.Equal(2, device.Vibrations);
         Assert.Equal(CarOutcome.Driving, f.Contacts.Outcome);
-        Assert.True(f.Manager.PlayerController!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Controls.GameObject.ActiveSelf);
 
         HitBarrier(f, 0);
         Assert.Equal(CarOutcome.Failed, f.Contacts.Outcome);
         Assert.True(f.Body.IsKinematic);
-        Assert.False(f.Manager.PlayerController.ActiveSelf);
+        Assert.False(f.Manager.Screen.Controls.GameObject.ActiveSelf);
         f.Host.RunSeconds(1.8f);
-        Assert.False(f.Manager.failedPanel!.ActiveSelf);
+        Assert.False(f.Manager.Screen.Failed.IsOpen);
         f.Host.RunSeconds(0.3f);
-        Assert.True(f.Manager.failedPanel.ActiveSelf);
+        Assert.True(f.Manager.Screen.Failed.IsOpen);
     }
 
     [Fact]
@@ -166,7 +188,7 @@ public class LevelFlowTests
         HitBarrier(f, -0.5f);
         f.Host.RunSeconds(1);
         var second = HitBarrier(f, 0.5f);
-        var marker = f.Contacts.image!;
+        var marker = f.Contacts.HitMarker;
         Assert.True(marker.ActiveSelf);
         // over the place where the car touched the second bollard
         var at = marker.Transform.Position;
@@ -186,10 +208,10 @@ public class LevelFlowTests
         Assert.Equal(CarOutcome.Parked, f.Contacts.Outcome);
         Assert.Equal(10f, f.Body.LinearDrag);
         Assert.Equal(new VelmoraDrive.Platform.Color(0, 1, 0, 1), f.Manager.LevelObject!.Find("Bay")!.GetComponent<VelmoraDrive.Platform.Render.MeshRenderer>()!.Material.Color);
-        Assert.True(f.Contacts.parkImage!.ActiveSelf);
-        Assert.False(f.Manager.PlayerController!.ActiveSelf);
+        Assert.True(f.Contacts.ParkSign.ActiveSelf);
+        Assert.False(f.Manager.Screen.Controls.GameObject.ActiveSelf);
         f.Host.RunSeconds(2.1f);
-        Assert.False(f.Contacts.parkImage.ActiveSelf);
+        Assert.False(f.Contacts.ParkSign.ActiveSelf);
 
         // leaving and entering the bay again, and hitting barriers, bring no second outcome
         f.Car.Transform.Position += new Vector3(0, 0, 12);
@@ -199,15 +221,15 @@ public class LevelFlowTests
         HitBarrier(f, -0.5f);
         HitBarrier(f, 0.5f);
         HitBarrier(f, 0);
-        Assert.Equal(3, f.Contacts.failCount);
+        Assert.Equal(3, f.Contacts.Hits);
         f.Host.RunSeconds(1.5f);
-        Assert.False(f.Manager.completePanel!.ActiveSelf);
+        Assert.False(f.Manager.Screen.Complete.IsOpen);
         f.Host.RunSeconds(0.6f);
-        Assert.True(f.Manager.completePanel.ActiveSelf);
+        Assert.True(f.Manager.Screen.Complete.IsOpen);
         f.Host.RunSeconds(6);
         Assert.Equal(100, f.Store.GetInt(Keys.MyCash));
         Assert.Equal(5, f.Store.GetInt(Keys.UnlockLevelsClassic));
-        Assert.False(f.Manager.failedPanel!.ActiveSelf);
+        Assert.False(f.Manager.Screen.Failed.IsOpen);
         Assert.Equal(CarOutcome.Parked, f.Contacts.Outcome);
     }
 
@@ -221,7 +243,7 @@ public class LevelFlowTests
         ParkNow(f);
         f.Host.RunSeconds(6);
         Assert.Equal(CarOutcome.Failed, f.Contacts.Outcome);
-        Assert.False(f.Manager.completePanel!.ActiveSelf);
+        Assert.False(f.Manager.Screen.Complete.IsOpen);
         Assert.Equal(0, f.Store.GetInt(Keys.MyCash));
     }
 
@@ -234,7 +256,7 @@ public class LevelFlowTests
         Assert.Equal(13, f.Store.GetInt(Keys.LevelsOneWheel));
         Assert.Equal(20, f.Store.GetInt(Keys.UnlockLevelsOneWheel));
         Assert.Equal("OneWheel", f.Engine.Scenes.Active.Name);
-        Assert.Equal("13", f.Manager.currentLevel!.Value);
+        Assert.Equal("13", f.Manager.LevelShown());
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class ParkingSensorLevelTests(ITestOutputHelper output)
             if (!agree) faults.Add($"{name} reads {reading:0.00} m, the true gap is {truth:0.00} m");
         }
         bool near = MathF.Min(sensors.FrontGap, sensors.RearGap) <= ParkingSensors.Range;
-        if (sensors.Gauge!.ActiveSelf != near) faults.Add($"the gauge is {(sensors.Gauge.ActiveSelf ? "shown" : "hidden")}");
+        if (sensors.Gauge.IsShown != near) faults.Add($"the gauge is {(sensors.Gauge.IsShown ? "shown" : "hidden")}");
         return faults.Count == 0 ? null : string.Join("; ", faults);
     }
 
@@ -63,7 +63,7 @@ public class ParkingSensorLevelTests(ITestOutputHelper output)
         {
             var f = new DrivingFixture(mode, n, car);
             f.Host.Step(5);
-            return (Level: n, Lit: Sensors(f).Gauge!.ActiveSelf, Fault: Disagreement(f, new LaneAhead(f.Engine)));
+            return (Level: n, Lit: Sensors(f).Gauge.IsShown, Fault: Disagreement(f, new LaneAhead(f.Engine)));
         });
         output.WriteLine($"{DrivingMode.FromNumber(mode)!.Scene} with the {CarCatalog.Get(car).Name}: lit at the start of levels {string.Join(", ", results.Where(r => r.Lit).Select(r => r.Level))}");
         var bad = results.Where(r => r.Fault != null).Select(r => $"level {r.Level}: {r.Fault}").ToList();
@@ -119,7 +119,7 @@ public class ParkingSensorLevelTests(ITestOutputHelper output)
         {
             f.Host.Step();
             frames++;
-            if (sensors.Gauge!.ActiveSelf) lit++;
+            if (sensors.Gauge.IsShown) lit++;
             var vc = f.Vehicle;
             if (MathF.Abs(vc.ForwardSpeed) < 0.3f || MathF.Abs(vc.SteerAngle) >= 0.5f) continue;
             int end = MathF.Sign(vc.ForwardSpeed);

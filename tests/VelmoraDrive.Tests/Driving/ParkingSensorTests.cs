@@ -31,7 +31,7 @@ public class ParkingSensorTests
     {
         var car = f.Car.Transform;
         var barrier = f.Engine.Scenes.Active.CreateObject("Barrier");
-        barrier.Tag = Player.BarrierTag;
+        barrier.Tag = PlayerCarContact.BarrierTag;
         barrier.Transform.Position = car.Position + car.Right * across + car.Forward * along;
         barrier.Transform.Rotation = car.Rotation;
         barrier.AddComponent(new BoxCollider { Size = new Vector3(width, 1, length) });
@@ -54,7 +54,7 @@ public class ParkingSensorTests
     {
         var f = new DrivingFixture(1, 1, prepare: prepare);
         f.Host.Step(5);
-        Assert.False(Sensors(f).Gauge!.ActiveSelf, "something is near the car at the start");
+        Assert.False(Sensors(f).Gauge.IsShown, "something is near the car at the start");
         f.Engine.Audio.ClearHistory();
         return f;
     }
@@ -84,16 +84,16 @@ public class ParkingSensorTests
         var close = Wall(f, 0.2f, end);
         f.Host.Step(4);
         Assert.True(Steady(f), "no steady tone at 0.2 m");
-        Assert.True(sensors.Gauge!.ActiveSelf);
-        var (text, other) = end > 0 ? (sensors.FrontText!, sensors.RearText!) : (sensors.RearText!, sensors.FrontText!);
-        Assert.Equal("0.2 m", text.Value);
-        Assert.Equal("--", other.Value);
-        Assert.Equal(4, (end > 0 ? sensors.FrontBars : sensors.RearBars).Count(b => b.Color != (end > 0 ? sensors.RearBars : sensors.FrontBars)[0].Color));
+        Assert.True(sensors.Gauge.IsShown);
+        var (closing, away) = end > 0 ? ("FRONT", "REAR") : ("REAR", "FRONT");
+        Assert.Equal("0.2 m", sensors.Gauge.GapShown(closing));
+        Assert.Equal("--", sensors.Gauge.GapShown(away));
+        Assert.Equal(4, sensors.Gauge.BarColours(closing).Count(c => c != sensors.Gauge.BarColours(away)[0]));
 
         f.Engine.Destroy(close);
         f.Host.Step(4);
         Assert.False(Steady(f));
-        Assert.False(sensors.Gauge.ActiveSelf);
+        Assert.False(sensors.Gauge.IsShown);
     }
 
     [Theory]
@@ -107,8 +107,8 @@ public class ParkingSensorTests
         if (reverse) Reverse(f);
         Wall(f, 0.8f, end);
         f.Host.RunSeconds(2);
-        Assert.True(Sensors(f).Gauge!.ActiveSelf);
-        Assert.Equal("0.8 m", (end > 0 ? Sensors(f).FrontText : Sensors(f).RearText)!.Value);
+        Assert.True(Sensors(f).Gauge.IsShown);
+        Assert.Equal("0.8 m", Sensors(f).Gauge.GapShown(end > 0 ? "FRONT" : "REAR"));
         Assert.Equal(beeps, Beeps(f) > 0);
     }
 
@@ -119,7 +119,7 @@ public class ParkingSensorTests
         Wall(f, 0.5f);
         f.Host.RunSeconds(2);
         Assert.Equal(0, Beeps(f));
-        Assert.False(Sensors(f).Gauge!.ActiveSelf);
+        Assert.False(Sensors(f).Gauge.IsShown);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class ParkingSensorTests
         var f = Quiet(s => s.SetInt(Keys.Sound, 0));
         Wall(f, 0.8f);
         f.Host.RunSeconds(2);
-        Assert.True(Sensors(f).Gauge!.ActiveSelf);
+        Assert.True(Sensors(f).Gauge.IsShown);
         Assert.All(f.Engine.Audio.History.Where(e => e.Clip == DrivingSounds.SensorBeep.Value), e => Assert.Equal(0f, e.Volume));
     }
 
@@ -142,7 +142,7 @@ public class ParkingSensorTests
         f.Contacts.Fail();
         f.Host.Step(4);
         Assert.False(Steady(f));
-        Assert.False(Sensors(f).Gauge!.ActiveSelf);
+        Assert.False(Sensors(f).Gauge.IsShown);
         f.Engine.Audio.ClearHistory();
         f.Host.RunSeconds(2);
         Assert.Equal(0, Beeps(f));
@@ -155,7 +155,7 @@ public class ParkingSensorTests
         f.Car.Transform.Position = new Vector3(400, 0, 400);
         f.Body.WakeUp();
         f.Host.Step(4);
-        Assert.False(Sensors(f).Gauge!.ActiveSelf, "something is near the car on open ground");
+        Assert.False(Sensors(f).Gauge.IsShown, "something is near the car on open ground");
         return f;
     }
 
@@ -207,7 +207,7 @@ public class ParkingSensorTests
         var sensors = Sensors(f);
         Assert.Equal(front, sensors.FrontGap, 0.05f);
         Assert.Equal(rear, sensors.RearGap, 0.05f);
-        Assert.Equal(MathF.Min(front, rear) <= ParkingSensors.Range, sensors.Gauge!.ActiveSelf);
+        Assert.Equal(MathF.Min(front, rear) <= ParkingSensors.Range, sensors.Gauge.IsShown);
         Assert.Equal(front <= ParkingSensors.Range, Beeps(f) > 0); // in drive only what lies ahead beeps
     }
 
@@ -227,7 +227,7 @@ public class ParkingSensorTests
         Assert.True(MathF.Abs(f.Vehicle.SteerAngle) > f.Vehicle.MaxSteerAngle * 0.9f, "the wheels are not turned");
         Assert.True(front == sensors.FrontGap <= ParkingSensors.Range, $"front {sensors.FrontGap:0.00} m");
         Assert.True(rear == sensors.RearGap <= ParkingSensors.Range, $"rear {sensors.RearGap:0.00} m");
-        Assert.Equal(front || rear, sensors.Gauge!.ActiveSelf);
+        Assert.Equal(front || rear, sensors.Gauge.IsShown);
     }
 
     [Fact]
@@ -253,10 +253,10 @@ public class ParkingSensorTests
             f.Host.Step();
             // the sensors measure a few times a second: their last reading may be a little behind the car
             float stale = MathF.Abs(f.Vehicle.ForwardSpeed) * ParkingSensors.MeasureEvery + 0.05f;
-            if (gap > ParkingSensors.Range + stale) Assert.False(sensors.Gauge!.ActiveSelf, $"lit {gap:0.00} m from the rail across the end");
+            if (gap > ParkingSensors.Range + stale) Assert.False(sensors.Gauge.IsShown, $"lit {gap:0.00} m from the rail across the end");
             if (gap < ParkingSensors.Range - stale) Assert.Equal(gap, sensors.FrontGap, stale);
             Assert.Equal(float.PositiveInfinity, sensors.RearGap);
-            if (sensors.Gauge!.ActiveSelf) litFrames++;
+            if (sensors.Gauge.IsShown) litFrames++;
         }
         f.Host.KeyUp(Key.Down);
         f.Host.Step(4);
@@ -264,6 +264,6 @@ public class ParkingSensorTests
         Assert.InRange(left, 0.05f, 1.0f);
         Assert.Equal(left, sensors.FrontGap, 0.05f);
         Assert.True(litFrames > 0);
-        Assert.Equal(0, f.Contacts.failCount);
+        Assert.Equal(0, f.Contacts.Hits);
     }
 }

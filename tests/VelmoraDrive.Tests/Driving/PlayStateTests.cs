@@ -13,7 +13,7 @@ namespace VelmoraDrive.Tests.Driving;
 public class PlayStateTests
 {
     private static bool Beeping(DrivingFixture f) =>
-        f.Manager.source is { IsPlaying: true } s && s.Clip == f.Manager.reverseSound;
+        f.Manager.Effects is { IsPlaying: true } s && s.Clip == DrivingSounds.Reverse.Value;
 
     private static void Reverse(DrivingFixture f)
     {
@@ -62,7 +62,7 @@ public class PlayStateTests
         IntoTheBay(f);
         Assert.False(Beeping(f), "the beep goes on once the car has parked");
         f.Host.RunSeconds(4.2f);
-        Assert.True(f.Manager.completePanel!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Complete.IsOpen);
         Assert.False(Beeping(f), "the beep goes on over the complete panel");
     }
 
@@ -71,7 +71,7 @@ public class PlayStateTests
     {
         var f = new DrivingFixture(1, 25);
         Reverse(f);
-        var source = f.Manager.source!;
+        var source = f.Manager.Effects;
         f.Manager.MainMenu();
         f.Host.Step(3);
         Assert.True(source.IsDestroyed);
@@ -82,8 +82,8 @@ public class PlayStateTests
     public void Once_the_car_has_failed_pause_resume_and_respawn_do_nothing()
     {
         var f = new DrivingFixture(1, 1, prepare: s => s.SetInt(Keys.Privacy, 1)); // consented: the adverts are live
-        var pause = f.Manager.pauseButton!;
-        var respawn = f.Manager.respawnButton!;
+        var pause = f.Manager.PauseButton();
+        var respawn = f.Manager.RespawnButton();
         Assert.True(pause.ActiveInHierarchy && respawn.ActiveInHierarchy);
         FailNow(f);
         Assert.False(pause.ActiveInHierarchy, "the pause button stays after the car failed");
@@ -97,12 +97,12 @@ public class PlayStateTests
         f.Manager.CloseOffer();
         f.Host.Step();
         Assert.True(f.Body.IsKinematic);
-        Assert.False(f.Manager.music!.IsPlaying);
-        Assert.False(f.Manager.pausePanel!.ActiveSelf);
-        Assert.False(f.Manager.RewardedPanel!.ActiveSelf);
+        Assert.False(f.Manager.Music.IsPlaying);
+        Assert.False(f.Manager.Screen.Pause.IsOpen);
+        Assert.False(f.Manager.Screen.Offer.IsOpen);
         Assert.NotEqual(10, VelmoraDrive.Ads.AdsManager.Of(f.Engine)!.RewardCode);
         f.Host.RunSeconds(2.1f);
-        Assert.True(f.Manager.failedPanel!.ActiveSelf);
+        Assert.True(f.Manager.Screen.Failed.IsOpen);
     }
 
     [Fact]
@@ -110,12 +110,12 @@ public class PlayStateTests
     {
         var f = new DrivingFixture(1, 1);
         IntoTheBay(f);
-        Assert.False(f.Manager.pauseButton!.ActiveInHierarchy);
+        Assert.False(f.Manager.PauseButton().ActiveInHierarchy);
         f.Manager.GamePause(); // a pause asked for in the seconds before the panel
         f.Host.RunSeconds(4.2f);
-        Assert.True(f.Manager.completePanel!.ActiveSelf);
-        Assert.False(f.Manager.pausePanel!.ActiveSelf);
-        Assert.False(f.Manager.music!.IsPlaying);
+        Assert.True(f.Manager.Screen.Complete.IsOpen);
+        Assert.False(f.Manager.Screen.Pause.IsOpen);
+        Assert.False(f.Manager.Music.IsPlaying);
     }
 
     [Theory]
@@ -133,11 +133,9 @@ public class PlayStateTests
         f.Manager.Next();
         f.Host.Step(2);
         Assert.Equal(expected, VehicleSettings.Of(f.Engine).ControlScheme);
-        var markers = new[] { f.Manager.ArrowOnFailed!, f.Manager.SteeringOnFailed!, f.Manager.tiltOnFailed! };
         int shown = expected switch { ControlScheme.SteeringWheel => 1, ControlScheme.Tilt => 2, _ => 0 };
-        Assert.Equal(Enumerable.Range(0, 3).Select(k => k == shown), markers.Select(m => m.ActiveSelf));
-        Assert.True(f.Manager.LeftSideOn!.ActiveSelf);
-        Assert.False(f.Manager.RightSideOn!.ActiveSelf);
+        Assert.Equal(Enumerable.Range(0, 3).Select(k => k == shown), f.Manager.SchemesMarked());
+        Assert.Equal(new[] { true, false }, f.Manager.SidesMarked());
     }
 
     [Fact]
@@ -148,11 +146,9 @@ public class PlayStateTests
         f.Manager.Next();
         f.Host.Step(2);
         Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(f.Engine).ControlScheme);
-        Assert.True(f.Manager.SteeringOnFailed!.ActiveSelf);
-        Assert.False(f.Manager.ArrowOnFailed!.ActiveSelf);
+        Assert.Equal(new[] { false, true, false }, f.Manager.SchemesMarked());
         f.Manager.ControlSideR();
-        Assert.True(f.Manager.RightSideOn!.ActiveSelf);
-        Assert.False(f.Manager.LeftSideOn!.ActiveSelf);
+        Assert.Equal(new[] { false, true }, f.Manager.SidesMarked());
     }
 
     [Theory]

@@ -19,15 +19,15 @@ public class RewardedDrivingTests
         run.CloseInterstitial();
         Assert.Equal(100, run.Int(Keys.MyCash));
         run.Press(DrivingButtons.DoubleBonus);
-        Assert.Equal(DrivingController.DoubleText, run.Level.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.DoubleText, run.Level.OfferQuestion());
 
         run.Press(DrivingButtons.WatchOffer);
         Assert.Equal(3, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(200, run.Int(Keys.MyCash));
-        Assert.Equal("200", run.Level.RewardText!.Value);
-        Assert.False(run.Level.RewardedPanel!.ActiveSelf);
+        Assert.Equal("200", run.Level.BonusShown());
+        Assert.False(run.Level.Screen.Offer.IsOpen);
         Assert.Empty(run.Failures);
     }
 
@@ -38,7 +38,7 @@ public class RewardedDrivingTests
         run.Level.Failed();
         run.CloseInterstitial();
         run.Press(DrivingButtons.SkipLevel);
-        Assert.Equal(DrivingController.SkipText, run.Level.rewardTextDescription!.Value);
+        Assert.Equal(DrivingController.SkipText, run.Level.OfferQuestion());
         var failedLevel = run.Level;
 
         run.Press(DrivingButtons.WatchOffer);
@@ -71,9 +71,9 @@ public class RewardedDrivingTests
         Assert.Equal(10, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
-        Assert.Equal(gm.levelTransform[0].Position, car.Transform.Position);
+        Assert.Equal(gm.Levels[0].Start.Position, car.Transform.Position);
         Assert.False(car.GetComponent<VelmoraDrive.Platform.Physics.Rigidbody>()!.IsKinematic);
-        Assert.True(gm.music!.IsPlaying);
-        Assert.False(gm.RewardedPanel!.ActiveSelf);
+        Assert.True(gm.Music.IsPlaying);
+        Assert.False(gm.Screen.Offer.IsOpen);
     }
 }

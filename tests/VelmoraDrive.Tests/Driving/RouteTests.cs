@@ -42,7 +42,7 @@ public class RouteTests(ITestOutputHelper output)
         }
         float seconds = frames / 60f;
         if (f.Contacts.Outcome == CarOutcome.Parked) f.Host.RunSeconds(1); // the bay's drag brings it to rest
-        return new Run(level, f.Contacts.Outcome == CarOutcome.Parked, WhollyInside(f, data.Bay), f.Contacts.failCount, seconds, f.Car.Transform.Position);
+        return new Run(level, f.Contacts.Outcome == CarOutcome.Parked, WhollyInside(f, data.Bay), f.Contacts.Hits, seconds, f.Car.Transform.Position);
     }
 
     private static bool WhollyInside(DrivingFixture f, BayData bay) => DrivingFixture.Footprint(f.Car).All(bay.Contains);

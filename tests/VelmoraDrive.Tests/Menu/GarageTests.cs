@@ -19,16 +19,16 @@ public class GarageTests
         var run = Owning(0, 2);
         var m = run.Menu;
         m.Screens.Main.Play();
-        Assert.Equal(2, m.ShownCar);
+        Assert.Equal(2, m.Screens.Garage.ShownCar);
 
         m.Screens.Garage.PrePlayer();
-        Assert.Equal(1, m.ShownCar);
+        Assert.Equal(1, m.Screens.Garage.ShownCar);
         Assert.Equal(2, run.Int(Keys.Player));
         Assert.True(m.Screens.Garage.ForSale.ActiveSelf && !m.Screens.Garage.DriveButton.ActiveSelf && !m.Screens.Garage.CustomizationButton.ActiveSelf);
         Assert.Equal("BUY " + m.Screens.Garage.Prices[1] + " COINS", m.Screens.Garage.Price.Value);
 
         m.Screens.Garage.GarageBack();
-        Assert.Equal(2, m.ShownCar);
+        Assert.Equal(2, m.Screens.Garage.ShownCar);
         Assert.True(m.Screens.Garage.Cars[2].ActiveSelf);
         Assert.Equal(1, m.Screens.Garage.Cars.Count(c => c.ActiveSelf));
         Assert.True(m.Screens.Main.GameObject.ActiveSelf);
@@ -47,18 +47,18 @@ public class GarageTests
         var m = run.Menu;
         int last = m.Screens.Garage.Cars.Count - 1;
         m.Screens.Garage.PrePlayer();
-        Assert.Equal(0, m.ShownCar);
+        Assert.Equal(0, m.Screens.Garage.ShownCar);
         for (int k = 0; k < last + 3; k++)
         {
             m.Screens.Garage.NextPlayer();
-            Assert.Equal(1f, m.Screens.Garage.Cars[m.ShownCar].Transform.Position.Y);
+            Assert.Equal(1f, m.Screens.Garage.Cars[m.Screens.Garage.ShownCar].Transform.Position.Y);
         }
-        Assert.Equal(last, m.ShownCar);
+        Assert.Equal(last, m.Screens.Garage.ShownCar);
         Assert.False(m.Screens.Garage.NextButton.ActiveSelf);
         Assert.True(m.Screens.Garage.PreviousButton.ActiveSelf);
 
         m.Screens.Garage.CarSelection(3);
-        Assert.Equal(3, m.ShownCar);
+        Assert.Equal(3, m.Screens.Garage.ShownCar);
         Assert.True(m.Screens.Garage.NextButton.ActiveSelf && m.Screens.Garage.PreviousButton.ActiveSelf);
     }
 
@@ -101,10 +101,10 @@ public class GarageTests
         Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         int clicks = run.Clicks.Count;
         run.Click(run.ButtonOf(m.Screens.Garage.NextButton));
-        Assert.Equal(1, m.ShownCar);
+        Assert.Equal(1, m.Screens.Garage.ShownCar);
         Assert.Equal(clicks + 1, run.Clicks.Count);
         run.Click(run.Named("Back"));
         Assert.True(m.Screens.Main.GameObject.ActiveSelf);
-        Assert.Equal(0, m.ShownCar);
+        Assert.Equal(0, m.Screens.Garage.ShownCar);
     }
 }

@@ -1,15 +1,14 @@
 using VelmoraDrive.Ads;
+using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Audio;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Scenes;
-using VelmoraDrive.State;
-using VelmoraDrive.Tests.Ads;
 
 namespace VelmoraDrive.Tests.Menu;
 
@@ -17,55 +16,41 @@ namespace VelmoraDrive.Tests.Menu;
 /// A fresh run of the app opened straight on the menu scene, headless, over the simulated ad
 /// networks (everything fills and answers on the next frame), with a store the test prepares.
 /// </summary>
-internal sealed class MenuRun
+internal sealed class MenuRun : SceneRun
 {
     /// <param name="dailyDone">The daily reward was claimed a moment ago, so its panel stays shut (true unless a test is about it).</param>
     public MenuRun(Action<ProgressStore>? prepare = null, bool start = true, bool dailyDone = true)
-    {
-        Backend = new MemoryStoreBackend();
-        Store = new ProgressStore(Backend);
-        // the player accepted the consent card on the splash: the facade is set up
-        Store.SetInt(Keys.Privacy, 1);
-        if (dailyDone)
+        : base(Given(store =>
         {
-            Store.SetInt(Keys.FTime, 1);
-            Store.SetString(Keys.PlayDate, VelmoraDrive.Daily.PlayDate.Write(DateTime.Now));
-        }
-        prepare?.Invoke(Store);
-        Device = new HeadlessDevice();
-        Engine = new Engine(Store, Device);
-        Networks = AdNetworks.Install(Engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
+            Returning(store, dailyDone);
+            prepare?.Invoke(store);
+        }))
+    {
+        Networks = InstallAds();
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
-        // as in the game, the facade comes to life with the first scene and is set up before the menu starts
-        Engine.Scenes.Add("Boot", s => AdsManager.CreateIn(s));
-        Engine.Scenes.LoadNow("Boot");
-        Host.Step(2);
+        BootAds(2);
         Engine.Scenes.LoadNow(SceneList.MainMenu);
         if (start) Host.Step();
     }
 
-    public MemoryStoreBackend Backend { get; }
-
-    public ProgressStore Store { get; }
-
-    public HeadlessDevice Device { get; }
-
-    public Engine Engine { get; }
+    public MemoryStoreBackend Backend => (MemoryStoreBackend)Store.Backend;
 
     public AdNetworks Networks { get; }
 
-    public HeadlessHost Host { get; }
+    public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No live menu.");
 
-    public MenuManager Menu => GameContext.Of(Engine).Menu ?? throw new InvalidOperationException("No live menu.");
+    /// <summary>The garage's cosmetic shop.</summary>
+    public CosmeticShop Shop => Engine.Scenes.Active.Services.Get<CosmeticShop>();
+
+    /// <summary>A garage car, by car index.</summary>
+    public CarRig Rig(int car) => Menu.Screens.Garage.Cars[car].GetComponent<CarRig>() ?? throw new InvalidOperationException("A garage car without its rig.");
+
+    /// <summary>Whether an object of that name is on screen.</summary>
+    public bool Shows(string name) => Engine.Find(name) is not null;
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
     public CameraStates Stations => Menu.Stations;
-
-    public string ActiveScene => Engine.Scenes.Active.Name;
-
-    public int Int(string key) => Store.GetInt(key);
 
     public int Calls(string call) => Networks.Calls.Count(c => c == call);
 

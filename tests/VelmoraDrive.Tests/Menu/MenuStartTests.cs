@@ -64,7 +64,7 @@ public class MenuStartTests
         });
 
         Assert.False(run.Store.HasKey(Keys.CarOwned(0)));
-        Assert.Equal(2, run.Menu.ShownCar);
+        Assert.Equal(2, run.Menu.Screens.Garage.ShownCar);
         Assert.True(run.Menu.Screens.Garage.Cars[2].ActiveSelf);
         Assert.Equal(1f, run.Menu.Screens.Garage.Cars[2].Transform.Position.Y);
     }

@@ -62,20 +62,6 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Leaving_the_garage_for_the_mode_choice_closes_every_shop_tab_when_one_is_open()
-    {
-        var run = new MenuRun();
-        var m = run.Menu;
-        var tabs = new[] { "Rims", "Colors", "Tex", "Window", "Camber", "Spoiler" }.Select(n => run.Engine.CreateObject(n)).ToArray();
-        (m.rimpanel, m.colorPanel, m.texPanel, m.windowPanel, m.camberPanel, m.spoilerPanel) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
-        foreach (var t in tabs) t.SetActive(t == m.colorPanel);
-
-        m.Screens.Garage.Select();
-
-        Assert.All(tabs, t => Assert.False(t.ActiveSelf));
-    }
-
-    [Fact]
     public void Every_screen_is_keyboard_usable_enter_presses_the_default_and_escape_goes_back()
     {
         var run = new MenuRun();
@@ -158,7 +144,7 @@ public class NavigationTests
         for (int k = 1; k <= last; k++)
         {
             run.Host.Press(Key.Enter);
-            Assert.Equal(k, m.ShownCar);
+            Assert.Equal(k, m.Screens.Garage.ShownCar);
             Assert.NotNull(Focused());
         }
         // the next button went with the last car: the focus stayed beside it

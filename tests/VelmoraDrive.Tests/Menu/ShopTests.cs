@@ -1,7 +1,10 @@
 using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform;
+using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.State;
@@ -11,26 +14,26 @@ namespace VelmoraDrive.Tests.Menu;
 
 public class ShopTests
 {
-    /// <summary>One family of the shop as the tests drive it.</summary>
-    public sealed record Family(string Name, Action<MenuManager, int> Preview, Action<MenuManager> Buy, Func<int, string> Ownership,
-        Func<int, string> Choice, Func<MenuManager, GameObject[]> Locks, Func<MenuManager, GameObject?> BuyButton, string Tab)
+    /// <summary>One family of the shop as the player meets it: its tab, the name its option buttons start with, its buy button.</summary>
+    public sealed record Family(CosmeticFamily Of, string Tab, string Options, string BuyButton)
     {
-        public override string ToString() => Name;
+        public override string ToString() => Of.Name;
     }
 
-    public static readonly Family Paint = new("paint", (m, k) => m.ChangeColors(k), m => m.BuyColor(), Keys.BuyColor, Keys.Color,
-        m => m.colorLocks, m => m.buyColorBtn, "TabPAINT");
-    public static readonly Family Texture = new("texture", (m, k) => m.ChangeTexture(k), m => m.BuyTexture(), Keys.BuyTexture, Keys.Texture,
-        m => m.textureLocks, m => m.buyTextureBtn, "TabTEXTURE");
-    public static readonly Family Rims = new("rims", (m, k) => m.ChangeRims(k), m => m.BuyRim(), Keys.BuyRim, _ => Keys.Rim,
-        m => m.rimLocks, m => m.buyRimBtn, "TabRIMS");
-    public static readonly Family Windows = new("windows", (m, k) => m.ChangeWindow(k), m => m.BuyWindow(), Keys.BuyWindow, Keys.Window,
-        m => m.windowLocks, m => m.buyWindowBtn, "TabWINDOWS");
+    public static readonly Family Paint = new(CosmeticFamilies.Paint, "TabPAINT", "Color", "BuyColorBtn");
+    public static readonly Family Texture = new(CosmeticFamilies.Texture, "TabTEXTURE", "Texture", "BuyTextureBtn");
+    public static readonly Family Rims = new(CosmeticFamilies.Rims, "TabRIMS", "Rim", "BuyRimBtn");
+    public static readonly Family Windows = new(CosmeticFamilies.Window, "TabWINDOWS", "Window", "BuyWindowBtn");
+    public static readonly Family FrontCamber = new(CosmeticFamilies.FrontCamber, "TabCAMBER", "FrontCamber", "BuyFrontCamberBtn");
+    public static readonly Family RearCamber = new(CosmeticFamilies.RearCamber, "TabCAMBER", "RearCamber", "BuyBackCamberBtn");
+    public static readonly Family Spoiler = new(CosmeticFamilies.Spoiler, "TabSPOILER", "Spoiler", "BuySpoilerBtn");
+
+    public static readonly Family[] All = { Paint, Texture, Rims, Windows, FrontCamber, RearCamber, Spoiler };
 
     public static TheoryData<Family, int, bool> Purchases()
     {
         var data = new TheoryData<Family, int, bool>();
-        foreach (var f in new[] { Paint, Texture, Rims, Windows })
+        foreach (var f in All)
         {
             data.Add(f, 100, true);
             data.Add(f, 99, false);
@@ -52,13 +55,15 @@ public class ShopTests
         return run;
     }
 
-    private static string OptionButton(Family f, int option) => f.Name switch
-    {
-        "paint" => "Color",
-        "texture" => "Texture",
-        "rims" => "Rim",
-        _ => "Window",
-    } + option;
+    private static FamilyRow Row(MenuRun run, Family f) => run.Shop.Row(f.Of);
+
+    private static Color PaintColor(int option) => CosmeticCatalog.Paints[option].Color;
+
+    private static Texture2D BodyTexture(int option) => CosmeticCatalog.BodyTextureOptions[option].Texture;
+
+    private static Texture2D RimTexture(int option) => CosmeticCatalog.RimOptions[option].Texture;
+
+    private static Color Tint(int option) => CosmeticCatalog.WindowTints[option].Color;
 
     private static Dictionary<string, string> Snapshot(MenuRun run) =>
         run.Backend.Values.ToDictionary(kv => kv.Key, kv => kv.Value.ToString() ?? "");
@@ -69,19 +74,21 @@ public class ShopTests
     {
         var run = Shop(s => s.SetInt(Keys.MyCash, cash));
         var m = run.Menu;
+        int before = f.Of.Read(run.Store, 0);
         run.Click(run.Named(f.Tab));
-        run.Click(run.Named(OptionButton(f, 3)));
-        Assert.True(f.BuyButton(m)!.ActiveSelf);
-        Assert.NotEqual(3, run.Int(f.Choice(0)));
+        run.Click(run.Named(f.Options + 3));
+        Assert.True(Row(run, f).Offered);
+        Assert.NotEqual(3, f.Of.Read(run.Store, 0));
 
-        run.Click(run.ButtonOf(f.BuyButton(m)));
+        run.Click(run.Named(f.BuyButton));
 
-        Assert.Equal(bought, run.Int(f.Ownership(3)) == 1);
-        Assert.Equal(bought ? 3 : 0, run.Int(f.Choice(0)));
+        Assert.Equal(bought, run.Int(f.Of.OwnershipKey(3)) == 1);
+        // a camber or spoiler bought is worn once it is picked again
+        Assert.Equal(bought && f.Of.ChosenOnBuy ? 3 : before, f.Of.Read(run.Store, 0));
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
         Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
-        Assert.Equal(!bought, f.Locks(m)[3].ActiveSelf);
-        Assert.Equal(!bought, f.BuyButton(m)!.ActiveSelf);
+        Assert.Equal(!bought, Row(run, f).Locked(3));
+        Assert.Equal(!bought, Row(run, f).Offered);
     }
 
     [Fact]
@@ -89,19 +96,19 @@ public class ShopTests
     {
         var run = Shop(s => s.SetInt(Keys.MyCash, 500), 0, 1);
         var m = run.Menu;
-        m.ChangeColors(3);
-        m.BuyColor();
+        Row(run, Paint).Preview(3);
+        Row(run, Paint).Buy();
         Assert.Equal(3, run.Int(Keys.Color(0)));
 
         m.CustomizationBack();
         m.Screens.Garage.NextPlayer();
-        Assert.False(m.colorLocks[3].ActiveSelf);
+        Assert.False(Row(run, Paint).Locked(3));
         Assert.False(run.Store.HasKey(Keys.Color(1)));
 
         m.Customization();
-        m.ChangeColors(3);
+        Row(run, Paint).Preview(3);
         Assert.Equal(3, run.Int(Keys.Color(1)));
-        Assert.False(m.buyColorBtn!.ActiveSelf);
+        Assert.False(Row(run, Paint).Offered);
         Assert.Equal(400, run.Int(Keys.MyCash));
     }
 
@@ -110,15 +117,15 @@ public class ShopTests
     {
         var run = Shop(s => s.SetInt(Keys.BuyRim(2), 1), 0, 1);
         var m = run.Menu;
-        m.ChangeRims(2);
+        Row(run, Rims).Preview(2);
         Assert.Equal(2, run.Int(Keys.Rim));
         m.CustomizationBack();
 
         m.Screens.Garage.NextPlayer();
-        Assert.NotSame(m.textures[2], m.rend[1].MainTexture);
+        Assert.NotSame(RimTexture(2), run.Rig(1).Materials.Rim.MainTexture);
         m.Customization();
         m.CustomizationBack();
-        Assert.Same(m.textures[2], m.rend[1].MainTexture);
+        Assert.Same(RimTexture(2), run.Rig(1).Materials.Rim.MainTexture);
     }
 
     [Fact]
@@ -130,21 +137,21 @@ public class ShopTests
             s.SetInt(Keys.BuyColor(5), 1);
         });
         var m = run.Menu;
-        var body = m.PlayerBody[0];
-        m.ChangeTexture(4);
+        var body = run.Rig(0).Materials.Body;
+        Row(run, Texture).Preview(4);
         Assert.Equal(4, run.Int(Keys.Texture(0)));
-        Assert.Same(m.texturesCar[4], body.MainTexture);
+        Assert.Same(BodyTexture(4), body.MainTexture);
         Assert.Equal(Color.White, body.Color);
 
-        m.ChangeColors(5);
+        Row(run, Paint).Preview(5);
         Assert.Equal(0, run.Int(Keys.Texture(0)));
         Assert.Null(body.MainTexture);
 
-        m.ChangeTexture(4);
-        m.ChangeTexture(0);
+        Row(run, Texture).Preview(4);
+        Row(run, Texture).Preview(0);
         Assert.Equal(0, run.Int(Keys.Texture(0)));
         Assert.Null(body.MainTexture);
-        Assert.Equal(m.Colors[5], body.Color);
+        Assert.Equal(PaintColor(5), body.Color);
     }
 
     [Fact]
@@ -159,25 +166,33 @@ public class ShopTests
         });
         var m = run.Menu;
         var keysBefore = Snapshot(run);
-        m.ChangeColors(7);
-        m.ChangeRims(6);
-        m.ChangeWindow(5);
-        Assert.Equal(m.Colors[7], m.PlayerBody[0].Color);
-        Assert.Same(m.textures[6], m.rend[0].MainTexture);
-        Assert.Equal(m.windowColors[5], m.rendwindow[0].Color);
-        m.ChangeTexture(6);
-        Assert.Same(m.texturesCar[6], m.PlayerBody[0].MainTexture);
+        var materials = run.Rig(0).Materials;
+        Row(run, Paint).Preview(7);
+        Row(run, Rims).Preview(6);
+        Row(run, Windows).Preview(5);
+        Row(run, FrontCamber).Preview(2);
+        Row(run, Spoiler).Preview(3);
+        Assert.Equal(PaintColor(7), materials.Body.Color);
+        Assert.Same(RimTexture(6), materials.Rim.MainTexture);
+        Assert.Equal(Tint(5), materials.Window.Color);
+        Assert.Equal(20f, run.Rig(0).FrontCamber);
+        Assert.True(run.Rig(0).Spoilers[3].ActiveSelf);
+        Row(run, Texture).Preview(6);
+        Assert.Same(BodyTexture(6), materials.Body.MainTexture);
         Assert.Equal(keysBefore, Snapshot(run));
 
         run.Click(run.Named("Back"));
 
-        Assert.Equal(m.Colors[2], m.PlayerBody[0].Color);
-        Assert.Null(m.PlayerBody[0].MainTexture);
-        Assert.Same(m.textures[1], m.rend[0].MainTexture);
-        Assert.Equal(m.windowColors[1], m.rendwindow[0].Color);
-        Assert.False(m.customPanel!.ActiveSelf);
+        Assert.Equal(PaintColor(2), materials.Body.Color);
+        Assert.Null(materials.Body.MainTexture);
+        Assert.Same(RimTexture(1), materials.Rim.MainTexture);
+        Assert.Equal(Tint(1), materials.Window.Color);
+        Assert.Equal(0f, run.Rig(0).FrontCamber);
+        Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
+        Assert.False(run.Shows("CustomPanel"));
         Assert.True(m.Screens.Garage.Controls.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
-        Assert.True(m.colorPanel!.ActiveSelf);
+        m.Customization();
+        Assert.True(run.Shows("ColorPanel"));
     }
 
     [Fact]
@@ -185,10 +200,10 @@ public class ShopTests
     {
         var run = Shop(s => s.SetInt(Keys.Texture(0), 3));
         var m = run.Menu;
-        m.ChangeColors(8);
+        Row(run, Paint).Preview(8);
         m.CustomizationBack();
-        Assert.Same(m.texturesCar[3], m.PlayerBody[0].MainTexture);
-        Assert.Equal(Color.White, m.PlayerBody[0].Color);
+        Assert.Same(BodyTexture(3), run.Rig(0).Materials.Body.MainTexture);
+        Assert.Equal(Color.White, run.Rig(0).Materials.Body.Color);
     }
 
     [Fact]
@@ -199,27 +214,27 @@ public class ShopTests
         GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
         int factory = CarCatalog.Get(0).DefaultPaintOption;
-        var body = m.PlayerBody[0];
+        var body = run.Rig(0).Materials.Body;
         run.Click(run.Named("Play"));
-        Assert.Equal(m.Colors[factory], body.Color);
-        Assert.False(m.colorLocks[factory].ActiveSelf, "the paint the car wears shows no lock");
+        Assert.Equal(PaintColor(factory), body.Color);
+        Assert.False(Row(run, Paint).Locked(factory), "the paint the car wears shows no lock");
         Assert.Equal(1, run.Int(Keys.BuyColor(factory)));
 
         run.Click(run.Named("Customization"));
         run.Click(run.Named("TabTEXTURE"));
         run.Click(run.Named("Texture4"));
         run.Click(run.Named("Texture0"));
-        Assert.Equal(m.Colors[factory], body.Color);
+        Assert.Equal(PaintColor(factory), body.Color);
         Assert.Null(body.MainTexture);
         run.Click(run.Named("TabPAINT"));
         run.Click(run.Named("Color3"));
         run.Click(run.Named("Back"));
-        Assert.Equal(m.Colors[factory], body.Color);
+        Assert.Equal(PaintColor(factory), body.Color);
 
         // the factory paint is the car's own: picking it needs no buy
         run.Click(run.Named("Customization"));
         run.Click(run.Named("Color" + factory));
-        Assert.False(m.buyColorBtn!.ActiveSelf);
+        Assert.False(Row(run, Paint).Offered);
         Assert.Equal(factory, run.Int(Keys.Color(0)));
         run.Click(run.Named("Back"));
         Assert.Equal(500, run.Int(Keys.MyCash));
@@ -229,7 +244,7 @@ public class ShopTests
         m.Screens.Classic.Choose(1);
         run.FinishLoads();
         var level = GameContext.Of(run.Engine).Level!;
-        Assert.Equal(m.Colors[factory], level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);
+        Assert.Equal(PaintColor(factory), level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);
     }
 
     public static TheoryData<string> BodyPreviewOrders() => new() { "texture then paint", "paint then texture" };
@@ -245,74 +260,70 @@ public class ShopTests
         string[] steps = paintLast ? new[] { "TabTEXTURE", "Texture5", "TabPAINT", "Color3" } : new[] { "TabPAINT", "Color3", "TabTEXTURE", "Texture5" };
         foreach (var step in steps) run.Click(run.Named(step));
 
-        Assert.Equal(paintLast, m.buyColorBtn!.ActiveSelf);
-        Assert.Equal(!paintLast, m.buyTextureBtn!.ActiveSelf);
-        run.Click(run.ButtonOf(paintLast ? m.buyColorBtn : m.buyTextureBtn));
+        Assert.Equal(paintLast, Row(run, Paint).Offered);
+        Assert.Equal(!paintLast, Row(run, Texture).Offered);
+        run.Click(run.Named(paintLast ? Paint.BuyButton : Texture.BuyButton));
         // the other tab offers nothing: what it previewed is no longer on the car
         run.Click(run.Named(paintLast ? "TabTEXTURE" : "TabPAINT"));
-        Assert.False(m.buyColorBtn.ActiveInHierarchy || m.buyTextureBtn.ActiveInHierarchy);
+        Assert.False(run.Shows(Paint.BuyButton) || run.Shows(Texture.BuyButton));
 
         Assert.Equal(paintLast, run.Int(Keys.BuyColor(3)) == 1);
         Assert.Equal(!paintLast, run.Int(Keys.BuyTexture(5)) == 1);
         Assert.Equal(900, run.Int(Keys.MyCash));
-        var body = m.PlayerBody[0];
-        Assert.Equal(paintLast ? m.Colors[3] : Color.White, body.Color);
-        Assert.Equal(paintLast ? null : m.texturesCar[5], body.MainTexture);
+        var body = run.Rig(0).Materials.Body;
+        Assert.Equal(paintLast ? PaintColor(3) : Color.White, body.Color);
+        Assert.Equal(paintLast ? null : BodyTexture(5), body.MainTexture);
         run.Click(run.Named("Back"));
-        Assert.Equal(paintLast ? m.Colors[3] : Color.White, body.Color);
-        Assert.Equal(paintLast ? null : m.texturesCar[5], body.MainTexture);
+        Assert.Equal(paintLast ? PaintColor(3) : Color.White, body.Color);
+        Assert.Equal(paintLast ? null : BodyTexture(5), body.MainTexture);
     }
 
+    public static TheoryData<Family, int, Family, int> TwoPreviews() => new()
+    {
+        // a family and its option previewed, then another family's option previewed
+        { Paint, 4, Rims, 2 },
+        { Windows, 6, Paint, 1 },
+        { FrontCamber, 3, RearCamber, 2 },
+        { Spoiler, 2, Texture, 5 },
+    };
+
     [Theory]
-    [InlineData("paint then rims")]
-    [InlineData("windows then paint")]
-    public void Each_buy_button_buys_the_option_last_previewed_in_its_own_family(string order)
+    [MemberData(nameof(TwoPreviews))]
+    public void Each_buy_button_buys_the_option_last_previewed_in_its_own_family(Family first, int option, Family second, int other)
     {
         var run = Shop(s => s.SetInt(Keys.MyCash, 1000));
-        var m = run.Menu;
-        if (order == "paint then rims")
-        {
-            m.ChangeColors(4);
-            m.ChangeRims(2);
-            m.BuyColor();
-            Assert.Equal(1, run.Int(Keys.BuyColor(4)));
-            Assert.Equal(4, run.Int(Keys.Color(0)));
-            Assert.NotEqual(1, run.Int(Keys.BuyColor(2)));
-            Assert.NotEqual(1, run.Int(Keys.BuyRim(2)));
-            m.BuyRim();
-            Assert.Equal(1, run.Int(Keys.BuyRim(2)));
-        }
-        else
-        {
-            m.ChangeWindow(6);
-            m.ChangeColors(1);
-            m.BuyWindow();
-            Assert.Equal(1, run.Int(Keys.BuyWindow(6)));
-            Assert.NotEqual(1, run.Int(Keys.BuyWindow(1)));
-            Assert.Equal(6, run.Int(Keys.Window(0)));
-        }
+        Row(run, first).Preview(option);
+        Row(run, second).Preview(other);
+
+        Row(run, first).Buy();
+        Assert.Equal(1, run.Int(first.Of.OwnershipKey(option)));
+        Assert.NotEqual(1, run.Int(first.Of.OwnershipKey(other)));
+        Assert.NotEqual(1, run.Int(second.Of.OwnershipKey(other)));
+        if (first.Of.ChosenOnBuy) Assert.Equal(option, first.Of.Read(run.Store, 0));
+
+        Row(run, second).Buy();
+        Assert.Equal(1, run.Int(second.Of.OwnershipKey(other)));
     }
 
     [Fact]
-    public void On_a_fresh_store_the_garage_owns_option_0_of_every_family_and_the_car_its_factory_paint_and_a_stored_2_counts_as_not_owned()
+    public void On_a_fresh_store_the_garage_owns_option_0_of_every_family_but_the_spoiler_and_the_car_its_factory_paint_and_a_stored_2_counts_as_not_owned()
     {
         var run = new MenuRun(s => s.SetInt(Keys.BuyRim(3), 2));
         var m = run.Menu;
         int factory = CarCatalog.Get(0).DefaultPaintOption;
-        foreach (var f in new[] { Paint, Texture, Rims, Windows })
+        foreach (var f in All)
         {
-            Assert.Equal(1, run.Int(f.Ownership(0)));
-            var locks = f.Locks(m);
-            Assert.NotEmpty(locks);
-            for (int k = 0; k < locks.Length; k++)
-                Assert.Equal(k != 0 && (f != Paint || k != factory), locks[k].ActiveSelf);
+            bool spoiler = f == Spoiler;
+            Assert.Equal(spoiler ? 0 : 1, run.Int(f.Of.OwnershipKey(0)));
+            for (int k = 0; k < f.Of.Count; k++)
+                Assert.Equal(spoiler || (k != 0 && (f != Paint || k != factory)), Row(run, f).Locked(k));
         }
-        Assert.True(m.rimLocks[3].ActiveSelf);
+        Assert.True(Row(run, Rims).Locked(3));
 
         m.Screens.Main.Play();
         m.Customization();
-        m.ChangeRims(3);
-        Assert.True(m.buyRimBtn!.ActiveSelf);
+        Row(run, Rims).Preview(3);
+        Assert.True(Row(run, Rims).Offered);
         Assert.Equal(0, run.Int(Keys.Rim));
     }
 
@@ -331,11 +342,10 @@ public class ShopTests
     public void Each_tab_shows_its_panel_alone_and_takes_the_camera_to_its_station_in_a_second(string tab, string station)
     {
         var run = Shop();
-        var m = run.Menu;
         run.Host.RunSeconds(1.2f);
         run.Click(run.Named(tab));
-        var panels = new[] { m.colorPanel, m.rimpanel, m.texPanel, m.windowPanel, m.camberPanel, m.spoilerPanel };
-        Assert.Single(panels, p => p!.ActiveSelf);
+        var panels = new[] { "ColorPanel", "RimPanel", "TexPanel", "WindowPanel", "CamberPanel", "SpoilerPanel" };
+        Assert.Single(panels, run.Shows);
         run.Host.RunSeconds(1.1f);
         var target = run.Engine.Find(station)!.Transform;
         Assert.Equal(target.Position, run.Stations.CarCamera.Position);
@@ -349,7 +359,7 @@ public class ShopTests
         var m = run.Menu;
         run.Click(run.Named("Play"));
         run.Click(run.Named("Customization"));
-        Assert.True(m.customPanel!.ActiveInHierarchy);
+        Assert.True(run.Shows("CustomPanel"));
         Assert.False(m.Screens.Garage.Controls.ActiveSelf);
         Assert.False(m.Screens.Garage.View360Button.ActiveSelf);
     }
@@ -358,10 +368,10 @@ public class ShopTests
     public void A_previewed_paint_throws_a_burst_in_its_colour()
     {
         var run = Shop();
-        var m = run.Menu;
-        m.ChangeColors(6);
+        Row(run, Paint).Preview(6);
         run.Host.Step();
-        Assert.Equal(m.Colors[6], m.PaintParticles!.StartColor);
-        Assert.NotEmpty(m.PaintParticles.Particles);
+        var burst = run.Engine.Find("PaintParticles")!.GetComponent<ParticleEffect>()!;
+        Assert.Equal(PaintColor(6), burst.StartColor);
+        Assert.NotEmpty(burst.Particles);
     }
 }

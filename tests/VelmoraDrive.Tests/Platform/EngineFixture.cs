@@ -1,21 +1,15 @@
 using VelmoraDrive.Platform.Scenes;
-using VelmoraDrive.Platform.Store;
 
 namespace VelmoraDrive.Tests.Platform;
 
 /// <summary>A bare engine with a build list of plain scenes, stepped by the headless host.</summary>
-internal sealed class EngineFixture
+internal sealed class EngineFixture : SceneRun
 {
     public EngineFixture(params (string Name, Action<Scene> Build)[] scenes)
+        : base(Given(null))
     {
-        Engine = new Engine(ProgressStore.InMemory());
         foreach (var (name, build) in scenes) Engine.Scenes.Add(name, build);
-        Host = new HeadlessHost(Engine);
     }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
 }
 
 /// <summary>Writes every life-cycle call it gets into a shared journal.</summary>

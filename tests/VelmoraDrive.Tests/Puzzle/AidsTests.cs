@@ -28,14 +28,14 @@ public class AidsTests
             Assert.True(taken.Add(gone.Name));
             Assert.Equal($"New Tip {2 - i}", f.Engine.Log.Lines.Last());
             Assert.Equal(2 - i, f.Store.GetInt("Tips"));
-            Assert.Equal((2 - i).ToString(), f.Gm.tipText.Value);
+            Assert.Equal((2 - i).ToString(), f.Gm.Play.TipCount.Value);
         }
-        Assert.True(f.Gm.tipbt.ActiveSelf);
+        Assert.True(f.Gm.Play.Tip.GameObject.ActiveSelf);
         Assert.False(f.Store.HasKey("tipoff"));
         f.Host.Step();
-        Assert.False(f.Gm.tipbt.ActiveSelf);
-        Assert.True(f.Gm.tipbtOff.ActiveSelf);
-        Assert.False(f.Gm.resetBtOff.Interactable);
+        Assert.False(f.Gm.Play.Tip.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Play.TipSpent.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Play.Tip.Interactable);
         Assert.Equal(1, f.Store.GetInt("tipoff"));
         f.Gm.UseTip();
         Assert.Equal(all.Length - 3, f.Engine.FindGameObjectsWithTag("Enemy").Length);
@@ -56,7 +56,7 @@ public class AidsTests
         foreach (var car in f.Engine.FindGameObjectsWithTag("Enemy")) car.SetActive(false);
         f.Gm.UseTip();
         Assert.Equal(1, f.Store.GetInt("Tips"));
-        Assert.Equal("1", f.Gm.tipText.Value);
+        Assert.Equal("1", f.Gm.Play.TipCount.Value);
     }
 
     [Theory]
@@ -69,19 +69,19 @@ public class AidsTests
         f.Host.Step();
         if (stock == 0)
         {
-            Assert.True(f.Gm.tipbtOff.ActiveSelf);
+            Assert.True(f.Gm.Play.TipSpent.GameObject.ActiveSelf);
             f.Host.Click(f.Find("PlayPanel/TipSpent"));
-            Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
+            Assert.True(f.Gm.TipOffer.GameObject.ActiveSelf);
         }
         f.Gm.RefillTips();
         f.Host.Step();
-        Assert.Equal(3, f.Gm.newTips);
+        Assert.Equal(3, f.Gm.Tips);
         Assert.Equal(3, f.Store.GetInt("Tips"));
-        Assert.Equal("3", f.Gm.tipText.Value);
-        Assert.True(f.Gm.resetBtOff.Interactable);
-        Assert.True(f.Gm.tipbt.ActiveSelf);
-        Assert.False(f.Gm.tipbtOff.ActiveSelf);
-        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.Equal("3", f.Gm.Play.TipCount.Value);
+        Assert.True(f.Gm.Play.Tip.Interactable);
+        Assert.True(f.Gm.Play.Tip.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Play.TipSpent.GameObject.ActiveSelf);
+        Assert.False(f.Gm.TipOffer.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public class AidsTests
         f.Host.Step();
         f.Host.Click(f.Find("PlayPanel/TipSpent"));
         f.Host.Click(f.Find("TipPurchasePanel/Card/NotNow"));
-        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.False(f.Gm.TipOffer.GameObject.ActiveSelf);
         Assert.Equal(0, f.Store.GetInt("Tips"));
-        Assert.True(f.Gm.tipbtOff.ActiveSelf);
+        Assert.True(f.Gm.Play.TipSpent.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -102,19 +102,19 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         f.Open(0);
-        var first = f.Gm.tempcar!;
+        var first = f.Gm.PlacedCar!;
         f.Host.Click(f.Find("PlayPanel/Car 1"));
         Assert.True(first.IsDestroyed);
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         Assert.Equal("Player Cabby", car.Name);
-        Assert.Equal(f.Gm.decoration!.carSpawn.Position, car.Transform.Position);
+        Assert.Equal(f.Gm.Decoration!.CarSpawn.Position, car.Transform.Position);
         Assert.Equal(1, f.Store.GetInt("CurrentCar"));
         f.Gm.PlayNextLevel();
-        Assert.Equal("Player Cabby", f.Gm.tempcar!.Name);
+        Assert.Equal("Player Cabby", f.Gm.PlacedCar!.Name);
         // a new scene starts with the stored car
         var again = new PuzzleFixture(PuzzleFixture.Opened(5, s => s.SetInt("CurrentCar", 2)));
         again.Open(0);
-        Assert.Equal("Player Ranger", again.Gm.tempcar!.Name);
+        Assert.Equal("Player Ranger", again.Gm.PlacedCar!.Name);
     }
 
     // the player's car points up in column 1 over one free cell; car a lies across its lane, car b waits beside it
@@ -136,16 +136,16 @@ public class AidsTests
         var blocker = f.BlockerAt(lot, 0, 4);
         f.Drag(blocker.Transform.Position, blocker.Transform.Position + new Vector3(2, 0, 0));
         f.Host.Step(2);
-        Assert.True(f.Gm.tempcar!.GetComponent<PlayerDrag>()!.headLight.ActiveSelf);
+        Assert.True(f.Way.HeadLight.ActiveSelf);
 
         f.Host.Click(f.Find("PlayPanel/Car 2"));
         f.Host.Step(2);
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         Assert.Equal("Player Ranger", car.Name);
-        Assert.True(car.GetComponent<PlayerDrag>()!.headLight.ActiveSelf);
-        Assert.True(f.Gm.decoration!.endGlow.ActiveSelf);
+        Assert.True(car.GetComponent<WayOut>()!.HeadLight.ActiveSelf);
+        Assert.True(f.Gm.Decoration!.EndGlow.ActiveSelf);
         f.Tap(car.Transform.Position);
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the swapped-in car never drove out");
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f), "the swapped-in car never drove out");
     }
 
     [Fact]
@@ -155,19 +155,19 @@ public class AidsTests
         var lot = f.OpenLot(Heading.Up, SwapLot);
         f.BlockerAt(lot, 0, 4).SetActive(false);
         f.Host.Step(2);
-        f.Tap(f.Gm.tempcar!.Transform.Position);
+        f.Tap(f.Gm.PlacedCar!.Transform.Position);
         f.Host.Step(3);
-        var first = f.Gm.tempcar!;
+        var first = f.Gm.PlacedCar!;
         Assert.NotEqual(Vector3.Zero, first.GetComponent<Rigidbody>()!.Velocity);
         var place = first.Transform.Position;
 
         f.Host.Click(f.Find("PlayPanel/Car 1"));
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         Assert.Equal("Player Cabby", car.Name);
         Assert.Equal(place.X, car.Transform.Position.X, 3);
         Assert.True(car.Transform.Position.Y >= place.Y, "the new car should take the old one's place on its way out");
-        Assert.All(car.GetComponent<PlayerDrag>()!.smoke, s => Assert.True(s.ActiveSelf));
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the swapped-in car stopped on its way out");
+        Assert.All(car.GetComponent<WayOut>()!.Smoke, s => Assert.True(s.ActiveSelf));
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f), "the swapped-in car stopped on its way out");
     }
 
     [Fact]
@@ -175,17 +175,17 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         var lot = f.OpenLot(Heading.Up, SwapLot);
-        var player = f.Gm.tempcar!;
+        var player = f.Gm.PlacedCar!;
         // the car backs into the free cell below, and b slides into the cell it left
         f.Drag(player.Transform.Position, player.Transform.Position - new Vector3(0, 1, 0));
         var b = f.BlockerAt(lot, 2, 2);
         f.Drag(b.Transform.Position, b.Transform.Position - new Vector3(1, 0, 0));
-        Assert.Equal(f.Gm.decoration!.carSpawn.Position.X + 0.5f, b.Transform.Position.X, 2);
+        Assert.Equal(f.Gm.Decoration!.CarSpawn.Position.X + 0.5f, b.Transform.Position.X, 2);
         var place = player.Transform.Position;
 
         f.Host.Click(f.Find("PlayPanel/Car 1"));
         f.Host.Step(2);
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         Assert.Equal(place, car.Transform.Position, new Physics.VectorTolerance(1e-3f));
         Assert.DoesNotContain(car.GetComponent<BoxCollider>()!, f.Engine.Scenes.Active.Physics
             .OverlapBox(b.Transform.Position, new Vector2(1.8f, 0.8f)));
@@ -199,11 +199,11 @@ public class AidsTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         f.Open(0);
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         f.Gm.UseCar(5);
         Assert.False(car.IsDestroyed);
         Assert.Equal(0, f.Store.GetInt("CurrentCar"));
-        Assert.Equal(5, f.Gm.vehicle);
+        Assert.Equal(5, f.Gm.Vehicle);
         f.Host.Click(f.Find("PlayPanel/Restart"));
         f.Host.Step();
         Assert.NotNull(f.Engine.FindWithTag("Level"));

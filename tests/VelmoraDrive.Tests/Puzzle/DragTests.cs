@@ -3,6 +3,7 @@ using VelmoraDrive.Platform.Input;
 using VelmoraDrive.Platform.Physics;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Content.Puzzle;
 using VelmoraDrive.Puzzle;
 using Xunit;
 
@@ -28,17 +29,17 @@ public class DragTests
     public void On_a_blocked_start_the_arrows_and_glow_go_the_headlight_is_off_and_the_animation_stops()
     {
         var (f, _) = SmallLot();
-        var drag = f.Gm.tempcar!.GetComponent<PlayerDrag>()!;
-        Assert.True(drag.move);
-        Assert.False(drag.headLight.ActiveSelf);
-        Assert.Same(f.Gm.decoration, drag.decoration);
-        Assert.False(drag.decoration!.endGlow.ActiveSelf);
-        Assert.False(drag.decoration.anim.Enabled);
+        var way = f.Way;
+        Assert.True(way.Blocked);
+        Assert.False(way.HeadLight.ActiveSelf);
+        Assert.Same(f.Gm.Decoration, way.Decoration);
+        Assert.False(way.Decoration!.EndGlow.ActiveSelf);
+        Assert.False(way.Decoration.Animation.Enabled);
         Assert.Empty(f.Engine.FindGameObjectsWithTag("arrow"));
-        Assert.False(f.Gm.temp!.Find("Arrow 0")!.ActiveSelf);
-        Assert.False(f.Gm.temp.Find("Arrow 1")!.ActiveSelf);
+        Assert.False(f.Gm.PlacedLevel!.Find("Arrow 0")!.ActiveSelf);
+        Assert.False(f.Gm.PlacedLevel.Find("Arrow 1")!.ActiveSelf);
         // later sequences find no arrow left and leave the animation alone
-        Assert.Empty(drag.arrow);
+        Assert.Empty(way.ArrowsTurnedOff);
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public class DragTests
             "ff.P..",
             "......",
             "aa.cc.");
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         var start = car.Transform.Position;
         var rotation = car.Transform.Rotation;
         f.Press(start);
@@ -92,12 +93,12 @@ public class DragTests
     {
         var (f, _) = SmallLot();
         var poses = f.Engine.FindGameObjectsWithTag("Enemy").Select(c => c.Transform.Position).ToArray();
-        var empty = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
+        var empty = f.Gm.PlacedLevel!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
         f.Press(empty);
         f.MoveTo(empty + new Vector3(2, 0, 0));
         f.Release();
         Assert.Equal(poses, f.Engine.FindGameObjectsWithTag("Enemy").Select(c => c.Transform.Position).ToArray());
-        var kept = f.Gm.tempcar!.GetComponent<PlayerDrag>()!.touchPos;
+        var kept = PuzzleFixture.DragOf(f.Gm.PlacedCar!).TouchPoint;
         Assert.Equal(empty.X + 2, kept.X, 3);
         Assert.Equal(empty.Y, kept.Y, 3);
     }
@@ -107,17 +108,17 @@ public class DragTests
     {
         var (f, lot) = SmallLot();
         var car = f.BlockerAt(lot, 1, 2);
-        var drag = car.GetComponent<DragScript>()!;
+        var drag = PuzzleFixture.DragOf(car);
         var start = car.Transform.Position;
         f.Press(start);
         f.Host.Step(10);
-        Assert.Equal(TouchPhase.Stationary, drag.touch.Phase);
+        Assert.Equal(TouchPhase.Stationary, drag.LastTouch.Phase);
         Assert.Equal(start, car.Transform.Position);
         f.Host.Input.FocusLost = true;
         f.Host.Step();
-        Assert.Equal(TouchPhase.Canceled, drag.touch.Phase);
-        Assert.True(drag.thisColTouched);
-        Assert.False(drag.rb.IsKinematic);
+        Assert.Equal(TouchPhase.Canceled, drag.LastTouch.Phase);
+        Assert.True(drag.Held);
+        Assert.False(drag.Body.IsKinematic);
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public class DragTests
         var (f, lot) = SmallLot();
         var car = f.BlockerAt(lot, 1, 2);
         var start = car.Transform.Position;
-        var empty = f.Gm.temp!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
+        var empty = f.Gm.PlacedLevel!.Transform.Position + PuzzleTemplates.CellCentre(0, 5);
         // finger 0 on an empty cell, finger 1 on the car
         f.Host.Input.TouchCount = 2;
         f.Host.Input.Touches[0] = new RawTouch(0, f.ToScreen(empty));
@@ -146,25 +147,26 @@ public class DragTests
     public void A_held_blocked_car_drives_out_on_the_very_frame_its_way_comes_free()
     {
         var (f, lot) = SmallLot();
-        var car = f.Gm.tempcar!;
-        var drag = car.GetComponent<PlayerDrag>()!;
+        var car = f.Gm.PlacedCar!;
+        var drag = PuzzleFixture.DragOf(car);
+        var way = f.Way;
         f.Press(car.Transform.Position);
-        Assert.True(drag.thisColTouched);
-        Assert.True(drag.move);
+        Assert.True(drag.Held);
+        Assert.True(way.Blocked);
         // the car across its way leaves (as a tip takes it) while the finger stays on the player's car
         f.BlockerAt(lot, 1, 2).SetActive(false);
         f.Host.Step();
-        Assert.False(drag.move);
-        Assert.True(drag.headLight.ActiveSelf);
-        Assert.True(drag.decoration!.anim.Enabled);
-        Assert.Equal(new Vector3(0, 4 * drag.maxX, 0), drag.rb.Velocity);
-        Assert.All(drag.smoke, s => Assert.True(s.ActiveSelf));
-        Assert.Contains(f.Engine.Audio.History, e => e.Clip == drag.PlayerCarAudio.Clip);
+        Assert.False(way.Blocked);
+        Assert.True(way.HeadLight.ActiveSelf);
+        Assert.True(way.Decoration!.Animation.Enabled);
+        Assert.Equal(new Vector3(0, 4 * PuzzleTemplates.DriveOutScale, 0), drag.Body.Velocity);
+        Assert.All(way.Smoke, s => Assert.True(s.ActiveSelf));
+        Assert.Contains(f.Engine.Audio.History, e => e.Clip == way.EngineSound.Clip);
         // the arrow-off sequence of the last blocked frame wakes on this free one and leaves the cue alone
-        Assert.True(drag.decoration.endGlow.ActiveSelf);
+        Assert.True(way.Decoration.EndGlow.ActiveSelf);
         // let go at once: the car keeps driving to the win
         f.Release();
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f));
     }
 
     [Fact]
@@ -172,15 +174,15 @@ public class DragTests
     {
         var (f, _) = SmallLot();
         int coins = f.Store.GetInt("MyCash");
-        var zone = f.Gm.temp!.Find("WinZone")!;
+        var zone = f.Gm.PlacedLevel!.Find("WinZone")!;
         var car = f.Engine.FindGameObjectsWithTag("Enemy")[0];
         car.Transform.Position = zone.Transform.Position;
         f.Host.Step(3);
         Assert.True(zone.GetComponent<BoxCollider>()!.OverlapPoint(car.Transform.Position));
         f.Host.RunSeconds(1f);
-        Assert.False(f.Gm.nextLevel.ActiveSelf);
+        Assert.False(f.Gm.Win.GameObject.ActiveSelf);
         Assert.Equal(coins, f.Store.GetInt("MyCash"));
-        Assert.True(car.GetComponent<DragScript>()!.Enabled);
+        Assert.True(PuzzleFixture.DragOf(car).Enabled);
     }
 
     [Fact]
@@ -199,13 +201,13 @@ public class DragTests
         f.Press(car.Transform.Position);
         for (int k = 1; k <= 10; k++) f.MoveTo(car.Transform.Position - new Vector3(0.4f, 0, 0));
         f.Release();
-        float lotEdge = f.Gm.temp!.Transform.Position.X - PuzzleTemplates.Half;
+        float lotEdge = f.Gm.PlacedLevel!.Transform.Position.X - PuzzleTemplates.Half;
         Assert.InRange(car.Transform.Position.X - car.GetComponent<BoxCollider>()!.Size.Y / 2, lotEdge - 0.02f, lotEdge + 0.1f);
 
         car.SetActive(false);
         f.Host.Step();
-        f.Tap(f.Gm.tempcar!.Transform.Position);
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f), "the fence stopped the player's car");
+        f.Tap(f.Gm.PlacedCar!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f), "the fence stopped the player's car");
     }
 
     [Fact]
@@ -239,7 +241,7 @@ public class DragTests
         var lot = f.OpenLot(Heading.Up, rows);
         f.Host.Step();
         f.Host.Click(f.Find("PlayPanel/TipSpent"));
-        Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.True(f.Gm.TipOffer.GameObject.ActiveSelf);
         return (f, lot);
     }
 
@@ -268,13 +270,13 @@ public class DragTests
             ".P....",
             ".P....");
         var car = f.BlockerAt(lot, 2, button.EndsWith("Watch") ? 3 : 2);
-        var drag = car.GetComponent<DragScript>()!;
+        var drag = PuzzleFixture.DragOf(car);
         var start = car.Transform.Position;
         var at = OnButtonOver(f, button, car);
         // a press that slides a little along the button, as a finger does, then lets go on it
         f.Host.PointerDown(at);
         f.Host.Step();
-        Assert.False(drag.thisColTouched);
+        Assert.False(drag.Held);
         for (int k = 1; k <= 5; k++)
         {
             f.Host.PointerMove(at + new Vector2(6 * k, 0));
@@ -283,10 +285,10 @@ public class DragTests
         f.Host.PointerUp();
         f.Host.Step();
         Assert.Equal(start, car.Transform.Position);
-        Assert.True(drag.rb.IsKinematic);
-        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == drag.clip);
+        Assert.True(drag.Body.IsKinematic);
+        Assert.DoesNotContain(f.Engine.Audio.History, e => e.Clip == PuzzleSounds.Grab);
         // the button itself took the press
-        if (button.EndsWith("NotNow")) Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        if (button.EndsWith("NotNow")) Assert.False(f.Gm.TipOffer.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -300,13 +302,13 @@ public class DragTests
             "...P..",
             "......",
             "......");
-        var car = f.Gm.tempcar!;
+        var car = f.Gm.PlacedCar!;
         f.Host.ClickAt(OnButtonOver(f, "TipPurchasePanel/Card/NotNow", car));
-        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.False(f.Gm.TipOffer.GameObject.ActiveSelf);
         f.Host.Step(30);
         Assert.Equal(Vector3.Zero, car.GetComponent<Rigidbody>()!.Velocity);
-        Assert.Equal(f.Gm.decoration!.carSpawn.Position, car.Transform.Position);
+        Assert.Equal(f.Gm.Decoration!.CarSpawn.Position, car.Transform.Position);
         f.Tap(car.Transform.Position);
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f));
     }
 }

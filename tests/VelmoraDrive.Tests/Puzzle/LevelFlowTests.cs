@@ -16,19 +16,19 @@ public class LevelFlowTests
         Assert.Equal(1, f.Store.GetInt("firsttime"));
         Assert.Equal(1, f.Store.GetInt("UnlockLevelsPuzzle"));
         Assert.Equal(3, f.Store.GetInt("Tips"));
-        Assert.Equal("3", f.Gm.tipText.Value);
+        Assert.Equal("3", f.Gm.Play.TipCount.Value);
         Assert.Equal(ScreenOrientation.Portrait, f.Engine.Device.Orientation);
         Assert.Equal(new Vector2(720, 1280), f.Engine.ScreenSize);
-        Assert.True(f.Gm.levelsButtonsPuzzle[0].Interactable);
-        Assert.False(f.Gm.levelsLocksButtonsPuzzle[0].ActiveSelf);
-        Assert.All(f.Gm.levelsButtonsPuzzle.Skip(1), b => Assert.False(b.Interactable));
-        Assert.All(f.Gm.levelsLocksButtonsPuzzle.Skip(1), l => Assert.True(l.ActiveSelf));
-        Assert.False(f.Gm.winText.GameObject.ActiveSelf);
-        Assert.True(f.Gm.levelPanel.ActiveSelf);
-        Assert.False(f.Gm.playPanel.ActiveSelf);
+        Assert.True(f.Gm.Grid.Buttons[0].Interactable);
+        Assert.False(f.Gm.Grid.Locks[0].ActiveSelf);
+        Assert.All(f.Gm.Grid.Buttons.Skip(1), b => Assert.False(b.Interactable));
+        Assert.All(f.Gm.Grid.Locks.Skip(1), l => Assert.True(l.ActiveSelf));
+        Assert.False(f.Gm.Win.Title.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Grid.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Play.GameObject.ActiveSelf);
         // a locked button does nothing
-        f.Host.Click(f.Gm.levelsButtonsPuzzle[1]);
-        Assert.Null(f.Gm.temp);
+        f.Host.Click(f.Gm.Grid.Buttons[1]);
+        Assert.Null(f.Gm.PlacedLevel);
     }
 
     [Fact]
@@ -36,34 +36,33 @@ public class LevelFlowTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(10, s => s.SetInt("MyCash", 120)));
         f.Open(4);
-        Assert.Equal("LEVEL-5", f.Gm.levelno.Value);
+        Assert.Equal("LEVEL-5", f.Gm.Play.LevelNumber.Value);
         Assert.Equal(4, f.Store.GetInt("LevelsPuzzle"));
-        Assert.Equal(4, f.Gm.currentLevel);
-        Assert.Equal("120", f.Gm.coinsText.Value);
+        Assert.Equal(4, f.Gm.CurrentLevel);
+        Assert.Equal("120", f.Gm.Play.Coins.Value);
         Assert.Equal(6.82f, Camera.Main(f.Engine)!.OrthographicSize);
-        Assert.True(f.Gm.Endcollider[0].ActiveSelf);
-        Assert.False(f.Gm.Endcollider[1].ActiveSelf);
-        Assert.False(f.Gm.levelPanel.ActiveSelf);
-        Assert.True(f.Gm.playPanel.ActiveSelf);
-        Assert.Equal(f.Gm.levelSpawner.Transform.Position, f.Gm.temp!.Transform.Position);
-        var spawn = f.Gm.decoration!.carSpawn;
-        Assert.Equal(spawn.Position, f.Gm.tempcar!.Transform.Position);
-        Assert.Equal(PuzzleTemplates.SpawnAngles(PuzzleLevels.All[4].Heading), f.Gm.carPos);
+        Assert.True(f.Gm.ExitFence.ActiveSelf);
+        Assert.False(f.Gm.ExitBarrier.ActiveSelf);
+        Assert.False(f.Gm.Grid.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Play.GameObject.ActiveSelf);
+        Assert.Equal(f.Gm.LevelSpawner.Transform.Position, f.Gm.PlacedLevel!.Transform.Position);
+        var spawn = f.Gm.Decoration!.CarSpawn;
+        Assert.Equal(spawn.Position, f.Gm.PlacedCar!.Transform.Position);
+        Assert.Equal(PuzzleTemplates.SpawnAngles(PuzzleLevels.All[4].Heading), f.Gm.CarAngles);
         Assert.Equal(PuzzleLevels.All[4].Blockers.Count, f.Engine.FindGameObjectsWithTag("Enemy").Length);
     }
 
     [Theory]
-    [InlineData(Heading.Up, 0f, 0f)]
-    [InlineData(Heading.Left, 0f, 90f)]
-    [InlineData(Heading.Right, 180f, 90f)]
-    public void The_orientation_code_follows_the_spawn_pose(Heading heading, float result, float resultZee)
+    [InlineData(Heading.Up, 0f, 10f)]
+    [InlineData(Heading.Left, -10f, 0f)]
+    [InlineData(Heading.Right, 10f, 0f)]
+    public void The_drive_out_and_the_constraints_follow_the_spawn_pose(Heading heading, float x, float y)
     {
         int index = Enumerable.Range(0, 50).First(i => PuzzleLevels.All[i].Heading == heading);
         var f = new PuzzleFixture(PuzzleFixture.Opened(50));
         f.Open(index);
-        Assert.Equal(result, f.Gm.result);
-        Assert.Equal(resultZee, f.Gm.resultZee);
-        var constraints = f.Gm.tempcar!.GetComponent<Rigidbody>()!.Constraints;
+        Assert.Equal(new Vector3(x, y, 0), f.Way.DriveOutVelocity);
+        var constraints = f.Gm.PlacedCar!.GetComponent<Rigidbody>()!.Constraints;
         // a car pointing up gets every flag but the y freeze; sideways cars keep their template's
         Assert.Equal(heading == Heading.Up ? (RigidbodyConstraints)(-3)
             : RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation, constraints);
@@ -82,15 +81,15 @@ public class LevelFlowTests
         f.Gm.Complete();
         Assert.Equal(expected, f.Store.GetInt("UnlockLevelsPuzzle"));
         Assert.Equal(80, f.Store.GetInt("MyCash"));
-        Assert.Equal("80", f.Gm.coinsText.Value);
-        Assert.Equal("80", f.Gm.coinsText2.Value);
-        Assert.False(f.Gm.playPanel.ActiveSelf);
-        Assert.False(f.Gm.winText.GameObject.ActiveSelf);
+        Assert.Equal("80", f.Gm.Play.Coins.Value);
+        Assert.Equal("80", f.Gm.Win.Coins.Value);
+        Assert.False(f.Gm.Play.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Win.Title.GameObject.ActiveSelf);
         f.Host.RunSeconds(0.32f);
-        Assert.True(f.Gm.winText.GameObject.ActiveSelf);
-        Assert.False(f.Gm.nextLevel.ActiveSelf);
+        Assert.True(f.Gm.Win.Title.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Win.GameObject.ActiveSelf);
         f.Host.RunSeconds(0.5f);
-        Assert.True(f.Gm.nextLevel.ActiveSelf);
+        Assert.True(f.Gm.Win.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -101,17 +100,17 @@ public class LevelFlowTests
         var lot = PuzzleLevels.All[0];
         foreach (var move in LotSolver.Solve(lot)!.Path) f.Slide(lot, move);
         f.Host.Step(2);
-        f.Tap(f.Gm.tempcar!.Transform.Position);
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 4f));
+        f.Tap(f.Gm.PlacedCar!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 4f));
         // the grid already shows level 2 open, and every blocking car is let go
-        Assert.True(f.Gm.levelsButtonsPuzzle[1].Interactable);
-        Assert.All(f.Engine.FindObjectsOfType<DragScript>(), d => Assert.False(d.Enabled));
+        Assert.True(f.Gm.Grid.Buttons[1].Interactable);
+        Assert.All(f.Engine.FindObjectsOfType<CarDrag>().Where(d => d.Way is null), d => Assert.False(d.Enabled));
         f.Gm.BackToGrid();
         f.Host.Step();
         Assert.Null(f.Engine.FindWithTag("Level"));
         Assert.Null(f.Engine.FindWithTag("Player"));
-        f.Host.Click(f.Gm.levelsButtonsPuzzle[1]);
-        Assert.Equal(1, f.Gm.currentLevel);
+        f.Host.Click(f.Gm.Grid.Buttons[1]);
+        Assert.Equal(1, f.Gm.CurrentLevel);
         Assert.Equal(1, f.Store.GetInt("LevelsPuzzle"));
     }
 
@@ -122,22 +121,22 @@ public class LevelFlowTests
         f.Open(3);
         f.Gm.Complete();
         f.Host.RunSeconds(1f);
-        var old = f.Gm.temp;
+        var old = f.Gm.PlacedLevel;
         f.Host.Click(f.Engine.Find("Canvas")!.Find("NextLevel/Next")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!);
         Assert.True(old!.IsDestroyed);
-        Assert.Equal(4, f.Gm.currentLevel);
+        Assert.Equal(4, f.Gm.CurrentLevel);
         Assert.Equal("Next Level 4", f.Engine.Log.Lines.Last(l => l.StartsWith("Next Level", StringComparison.Ordinal)));
-        Assert.False(f.Gm.nextButton.ActiveSelf);
-        Assert.False(f.Gm.winText.GameObject.ActiveSelf);
-        Assert.True(f.Gm.playPanel.ActiveSelf);
+        Assert.False(f.Gm.Win.GameObject.ActiveSelf);
+        Assert.False(f.Gm.Win.Title.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Play.GameObject.ActiveSelf);
         Assert.Empty(f.Engine.Scenes.Pending);
 
         f.Gm.BackToGrid();
-        f.Host.Click(f.Gm.levelsButtonsPuzzle[49 - 1]);
+        f.Host.Click(f.Gm.Grid.Buttons[49 - 1]);
         f.Gm.OpenLevel(49);
         f.Gm.PlayNextLevel();
         Assert.Equal("MainMenu", Assert.Single(f.Engine.Scenes.Pending).SceneName);
-        Assert.False(f.Gm.temp!.IsDestroyed);
+        Assert.False(f.Gm.PlacedLevel!.IsDestroyed);
     }
 
     [Fact]
@@ -146,16 +145,16 @@ public class LevelFlowTests
         var f = new PuzzleFixture(PuzzleFixture.Opened(5));
         f.Open(2);
         int cars = PuzzleLevels.All[2].Blockers.Count;
-        f.Host.Click(f.Gm.resetBtOff);
-        f.Host.Click(f.Gm.resetBtOff);
+        f.Host.Click(f.Gm.Play.Tip);
+        f.Host.Click(f.Gm.Play.Tip);
         Assert.Equal(cars - 2, f.Engine.FindGameObjectsWithTag("Enemy").Length);
         Assert.Equal(1, f.Store.GetInt("Tips"));
         f.Host.Click(f.Find("PlayPanel/Restart"));
         f.Host.Step();
         Assert.Equal(cars, f.Engine.FindGameObjectsWithTag("Enemy").Length);
-        Assert.Equal(1, f.Gm.newTips);
+        Assert.Equal(1, f.Gm.Tips);
         Assert.Equal(1, f.Store.GetInt("Tips"));
-        Assert.Equal("1", f.Gm.tipText.Value);
+        Assert.Equal("1", f.Gm.Play.TipCount.Value);
         Assert.Equal(2, f.Store.GetInt("LevelsPuzzle"));
     }
 
@@ -169,11 +168,34 @@ public class LevelFlowTests
         {
             f.Gm.RestartScene();
             f.Host.Step();
-            var sprite = f.Gm.decoration!.Background.Sprite!;
-            Assert.Contains(sprite, f.Gm.decoration.Backgrounds);
+            var sprite = f.Gm.Decoration!.Background.Sprite!;
+            Assert.Contains(sprite, f.Gm.Decoration.Backgrounds);
             seen.Add(sprite);
         }
         Assert.Equal(3, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("LevelPanel/Grid/Level 1", "OpenLevel", 0)]
+    [InlineData("LevelPanel/Grid/Level 50", "OpenLevel", 49)]
+    [InlineData("LevelPanel/Home", "Home", null)]
+    [InlineData("PlayPanel/Back", "BackToGrid", null)]
+    [InlineData("PlayPanel/Car 0", "UseCar", 0)]
+    [InlineData("PlayPanel/Car 2", "UseCar", 2)]
+    [InlineData("PlayPanel/Restart", "RestartScene", null)]
+    [InlineData("PlayPanel/Tip", "UseTip", null)]
+    [InlineData("PlayPanel/TipSpent", "OfferTips", null)]
+    [InlineData("PlayPanel/Home", "Home", null)]
+    [InlineData("NextLevel/Next", "PlayNextLevel", null)]
+    [InlineData("NextLevel/Home", "Home", null)]
+    [InlineData("TipPurchasePanel/Card/Watch", "WatchVideo", null)]
+    [InlineData("TipPurchasePanel/Card/NotNow", "CloseTipOffer", null)]
+    public void Each_button_of_the_screens_runs_its_own_handler_of_the_controller(string path, string handler, int? argument)
+    {
+        var f = new PuzzleFixture();
+        var button = f.Find(path);
+        Assert.Equal("PuzzleController." + handler, button.HandlerName);
+        Assert.Equal(argument, (int?)button.Argument);
     }
 
     [Fact]
@@ -191,14 +213,14 @@ public class LevelFlowTests
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(10));
         f.Host.Step();
-        Assert.True(f.Gm.levelsButtonsPuzzle[9].Focused);
+        Assert.True(f.Gm.Grid.Buttons[9].Focused);
         // a locked lot's cover is opaque over its number
-        Assert.Equal(1f, f.Gm.levelsLocksButtonsPuzzle[10].GetComponent<VelmoraDrive.Platform.UI.Image>()!.Color.A);
+        Assert.Equal(1f, f.Gm.Grid.Locks[10].GetComponent<VelmoraDrive.Platform.UI.Image>()!.Color.A);
 
         f.Host.Press(VelmoraDrive.Platform.Input.Key.Enter);
         f.Host.Step();
 
-        Assert.Equal(9, f.Gm.currentLevel);
-        Assert.Equal("LEVEL-10", f.Gm.levelno.Value);
+        Assert.Equal(9, f.Gm.CurrentLevel);
+        Assert.Equal("LEVEL-10", f.Gm.Play.LevelNumber.Value);
     }
 }

@@ -19,20 +19,20 @@ public class PlayThroughTests
         f.Open(index);
         var lot = PuzzleLevels.All[index];
         var solution = LotSolver.Solve(lot)!;
-        var drag = f.Gm.tempcar!.GetComponent<PlayerDrag>()!;
+        var way = f.Way;
         for (int k = 0; k < solution.Path.Count; k++)
         {
             f.Slide(lot, solution.Path[k]);
             f.Host.Step(2);
             // the scene's way test agrees with the solver's: the way stays blocked until the last slide
             bool last = k == solution.Path.Count - 1;
-            Assert.True(last == drag.headLight.ActiveSelf, $"after slide {k + 1} of {solution.Path.Count} the way shows {(last ? "blocked" : "free")}");
+            Assert.True(last == way.HeadLight.ActiveSelf, $"after slide {k + 1} of {solution.Path.Count} the way shows {(last ? "blocked" : "free")}");
         }
         int coins = f.Store.GetInt("MyCash");
-        f.Tap(f.Gm.tempcar!.Transform.Position);
-        Assert.True(f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 4f), "the car never reached the win zone");
+        f.Tap(f.Gm.PlacedCar!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 4f), "the car never reached the win zone");
         Assert.Equal(coins + 50, f.Store.GetInt("MyCash"));
-        Assert.True(f.Gm.winText.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Win.Title.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -46,10 +46,10 @@ public class PlayThroughTests
         f.Engine.Ui.Layout();
         var top = f.Engine.Find("Canvas")!.Find("PlayPanel/TopBar")!.GetComponent<RectTransform>()!.Rect;
         var bottom = f.Engine.Find("Canvas")!.Find("PlayPanel/BottomBar")!.GetComponent<RectTransform>()!.Rect;
-        var anim = f.Gm.temp!.GetComponent<ExitAnimation>()!;
-        var root = f.Gm.temp.Transform.Position;
+        var anim = f.Gm.PlacedLevel!.GetComponent<ExitAnimation>()!;
+        var root = f.Gm.PlacedLevel.Transform.Position;
         float edge = PuzzleTemplates.Half + PuzzleTemplates.CurbThickness;
-        var points = new[] { new Vector3(-edge, -edge, 0), new Vector3(edge, edge, 0), anim.from, anim.from + anim.direction * anim.length };
+        var points = new[] { new Vector3(-edge, -edge, 0), new Vector3(edge, edge, 0), anim.From, anim.From + anim.Direction * anim.Length };
         foreach (var point in points)
         {
             var p = f.ToScreen(root + point);

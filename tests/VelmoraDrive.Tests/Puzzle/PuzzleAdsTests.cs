@@ -35,7 +35,7 @@ public class PuzzleAdsTests
         f.Open(0);
         f.Gm.Complete();
         f.Host.RunSeconds(1f);
-        Assert.True(f.Gm.nextLevel.ActiveSelf);
+        Assert.True(f.Gm.Win.GameObject.ActiveSelf);
         Assert.Equal(1, GameContext.Of(f.Engine).PuzzleLevelsCompleted);
         f.Gm.WatchVideo();
         f.Gm.Home();
@@ -52,16 +52,16 @@ public class PuzzleAdsTests
         ((HeadlessDevice)f.Engine.Device).Reachability = NetworkReachability.NotReachable;
         f.Host.Click(f.Find("TipPurchasePanel/Card/Watch"));
         Assert.Null(f.Networks!.Showing);
-        Assert.True(f.Gm.tipPurchasePanel.ActiveSelf);
+        Assert.True(f.Gm.TipOffer.GameObject.ActiveSelf);
 
         ((HeadlessDevice)f.Engine.Device).Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         f.Host.Click(f.Find("TipPurchasePanel/Card/Watch"));
         Assert.Equal(2, AdsManager.Of(f.Engine)!.RewardCode);
         f.Host.RunSeconds(5.5f);
         Assert.Equal(3, f.Store.GetInt("Tips"));
-        Assert.Equal(3, f.Gm.newTips);
-        Assert.False(f.Gm.tipPurchasePanel.ActiveSelf);
-        Assert.True(f.Gm.tipbt.ActiveSelf);
+        Assert.Equal(3, f.Gm.Tips);
+        Assert.False(f.Gm.TipOffer.GameObject.ActiveSelf);
+        Assert.True(f.Gm.Play.Tip.GameObject.ActiveSelf);
     }
 
     [Fact]

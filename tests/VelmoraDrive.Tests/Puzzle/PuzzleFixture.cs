@@ -3,33 +3,30 @@ using VelmoraDrive.Ads;
 using VelmoraDrive.Platform.Ads;
 using VelmoraDrive.Platform.Render;
 using VelmoraDrive.Platform.Scenes;
-using Component = VelmoraDrive.Platform.Scenes.Component;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
 
 namespace VelmoraDrive.Tests.Puzzle;
 
 /// <summary>The real "Puzzle" scene on the headless host, with a player's hand: taps and drags in screen pixels.</summary>
-internal sealed class PuzzleFixture
+internal sealed class PuzzleFixture : SceneRun
 {
     public PuzzleFixture(Action<ProgressStore>? given = null, int seed = 1, Action<SimulatedAdSettings>? ads = null)
+        : base(Given(given))
     {
-        Store = ProgressStore.InMemory();
-        given?.Invoke(Store);
-        Engine = new Engine(Store);
-        GameContext.Of(Engine).SeedDice(seed);
+        Context.SeedDice(seed);
         SceneList.Register(Engine);
-        Host = new HeadlessHost(Engine);
         if (ads != null)
         {
             // the facade that the splash would have left alive, over deterministic simulated networks
-            var settings = SimulatedAdSettings.Deterministic(new FixedClock());
+            var settings = SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start));
             Store.SetInt(Keys.Privacy, 1);
             ads(settings);
-            Networks = AdNetworks.Install(Engine, settings);
+            Networks = InstallAds(settings);
             AdsManager.CreateIn(Engine.Scenes.Persistent);
             Host.Step(3);
         }
@@ -41,18 +38,7 @@ internal sealed class PuzzleFixture
 
     public int AdCalls(string call) => Networks!.Calls.Count(c => c == call);
 
-    private sealed class FixedClock : IUtcClock
-    {
-        public DateTime UtcNow => new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-    }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public ProgressStore Store { get; }
-
-    public PuzzleController Gm => GameContext.Of(Engine).Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
+    public PuzzleController Gm => Context.Puzzle ?? throw new InvalidOperationException("No live puzzle controller.");
 
     public Camera Camera => Camera.Main(Engine)!;
 
@@ -65,7 +51,7 @@ internal sealed class PuzzleFixture
     /// <summary>Opens level <paramref name="index"/> from the grid, as a player presses its button.</summary>
     public void Open(int index)
     {
-        Host.Click(Gm.levelsButtonsPuzzle[index]);
+        Host.Click(Gm.Grid.Buttons[index]);
         Host.Step(2);
     }
 
@@ -79,21 +65,27 @@ internal sealed class PuzzleFixture
     }
 
     /// <summary>The world point of a spot of the lot on screen, in cells from its bottom-left corner.</summary>
-    public Vector3 LotPoint(float x, float y) => Gm.temp!.Transform.Position + new Vector3(x - PuzzleTemplates.Half, y - PuzzleTemplates.Half, 0);
+    public Vector3 LotPoint(float x, float y) => Gm.PlacedLevel!.Transform.Position + new Vector3(x - PuzzleTemplates.Half, y - PuzzleTemplates.Half, 0);
 
     public Button Find(string path) =>
         Engine.Find("Canvas")!.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button {path}.");
 
+    /// <summary>The way out of the player's car on screen.</summary>
+    public WayOut Way => Gm.PlacedCar?.GetComponent<WayOut>() ?? throw new InvalidOperationException("No player's car on screen.");
+
+    /// <summary>The drag of a car of the lot.</summary>
+    public static CarDrag DragOf(GameObject car) => car.GetComponent<CarDrag>() ?? throw new InvalidOperationException($"{car.Name} has no drag.");
+
     /// <summary>The car of a solver move: 0 the player's car, then the blocking cars in the lot's order.</summary>
     public GameObject Car(int index) =>
-        index == 0 ? Gm.tempcar! : Gm.temp!.Find($"Car {(char)('a' + index - 1)}")!;
+        index == 0 ? Gm.PlacedCar! : Gm.PlacedLevel!.Find($"Car {(char)('a' + index - 1)}")!;
 
     /// <summary>Drags a car by its middle to the place of a slide, over some frames, and lets go.</summary>
     public void Slide(Lot lot, LotMove move, int frames = 16)
     {
         var cars = lot.Cars.ToArray();
         var go = Car(move.Car);
-        var target = Gm.temp!.Transform.Position + PuzzleTemplates.CarCentre(cars[move.Car].WithOffset(move.Offset));
+        var target = Gm.PlacedLevel!.Transform.Position + PuzzleTemplates.CarCentre(cars[move.Car].WithOffset(move.Offset));
         Drag(go.Transform.Position, target, frames);
     }
 

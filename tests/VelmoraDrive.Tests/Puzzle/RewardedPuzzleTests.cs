@@ -20,18 +20,18 @@ public class RewardedPuzzleTests
             s.SetInt("UnlockLevelsPuzzle", 1);
             s.SetInt(Keys.Tips, 0);
         }, ads: s => { if (!primary) s.Primary.Fill = false; });
-        run.Host.Click(run.Puzzle.levelsButtonsPuzzle[0]);
+        run.Host.Click(run.Puzzle.Grid.Buttons[0]);
         run.Host.Step(2);
         run.Press(PuzzleButtons.MoreTips);
-        Assert.True(run.Puzzle.tipPurchasePanel.ActiveSelf);
+        Assert.True(run.Puzzle.TipOffer.GameObject.ActiveSelf);
 
         run.Press(PuzzleButtons.WatchForTips);
         Assert.Equal(2, run.Ads.RewardCode);
         run.WatchToTheEnd();
 
         Assert.Equal(3, run.Int(Keys.Tips));
-        Assert.Equal(3, run.Puzzle.newTips);
-        Assert.False(run.Puzzle.tipPurchasePanel.ActiveSelf);
-        Assert.True(run.Puzzle.tipbt.ActiveSelf);
+        Assert.Equal(3, run.Puzzle.Tips);
+        Assert.False(run.Puzzle.TipOffer.GameObject.ActiveSelf);
+        Assert.True(run.Puzzle.Play.Tip.GameObject.ActiveSelf);
     }
 }

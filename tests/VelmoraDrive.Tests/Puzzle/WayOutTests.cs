@@ -20,11 +20,11 @@ public class WayOutTests
         ".P....",
     ];
 
-    private static (PuzzleFixture f, GameObject car, PlayerDrag player) Open()
+    private static (PuzzleFixture f, GameObject car, WayOut player) Open()
     {
         var f = new PuzzleFixture(PuzzleFixture.Opened(1));
         var lot = f.OpenLot(Heading.Up, OneCarAcross);
-        return (f, f.BlockerAt(lot, 0, 3), f.Gm.tempcar!.GetComponent<PlayerDrag>()!);
+        return (f, f.BlockerAt(lot, 0, 3), f.Way);
     }
 
     private static void SlideBy(PuzzleFixture f, GameObject car, float dx)
@@ -46,23 +46,23 @@ public class WayOutTests
         // let go, the car stays where the finger left it: no snapping to a cell, no drift
         Assert.Equal(start.X + slide, car.Transform.Position.X, 2);
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(free, player.headLight.ActiveSelf);
-        Assert.Equal(!free, player.move);
+        Assert.Equal(free, player.HeadLight.ActiveSelf);
+        Assert.Equal(!free, player.Blocked);
 
-        f.Tap(f.Gm.tempcar!.Transform.Position);
-        Assert.Equal(free, f.Host.RunUntil(() => f.Gm.nextLevel.ActiveSelf, 3f));
+        f.Tap(f.Gm.PlacedCar!.Transform.Position);
+        Assert.Equal(free, f.Host.RunUntil(() => f.Gm.Win.GameObject.ActiveSelf, 3f));
     }
 
     [Fact]
     public void The_chevrons_glow_and_headlight_go_each_time_the_lane_is_blocked_again_and_come_back_when_it_is_free()
     {
         var (f, car, player) = Open();
-        var chevrons = f.Gm.temp!.Find("ExitChevrons")!;
+        var chevrons = f.Gm.PlacedLevel!.Find("ExitChevrons")!;
         void AssertCue(bool on)
         {
-            Assert.Equal(on, player.headLight.ActiveSelf);
-            Assert.Equal(on, player.decoration!.endGlow.ActiveSelf);
-            Assert.Equal(on, player.decoration.anim.Enabled);
+            Assert.Equal(on, player.HeadLight.ActiveSelf);
+            Assert.Equal(on, player.Decoration!.EndGlow.ActiveSelf);
+            Assert.Equal(on, player.Decoration.Animation.Enabled);
             Assert.Equal(on, chevrons.ActiveSelf);
         }
         f.Host.Step(2);

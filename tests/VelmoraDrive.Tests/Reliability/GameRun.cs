@@ -1,9 +1,7 @@
 using Microsoft.Data.Sqlite;
 using VelmoraDrive.Platform;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
-using VelmoraDrive.Platform.UI;
 using VelmoraDrive.State;
 using VelmoraDrive.Tests.Finders;
 
@@ -13,30 +11,19 @@ namespace VelmoraDrive.Tests.Reliability;
 /// The whole game started headless on a store, as the desktop starts it: the splash, the consent
 /// when it is asked for, the hand-over to "MainMenu", and on from there.
 /// </summary>
-internal sealed class GameRun
+internal sealed class GameRun : SceneRun
 {
     public GameRun(ProgressStore store, DebugLog? storeLog = null, GameOptions? options = null)
+        : base(store, (s, device) => VelmoraGame.Create(s, device, options ?? new GameOptions()))
     {
-        Store = store;
         StoreLog = storeLog ?? new DebugLog();
-        Device = new HeadlessDevice();
-        Engine = VelmoraGame.Create(store, Device, options ?? new GameOptions());
-        Host = new HeadlessHost(Engine);
         Host.Step();
     }
-
-    public ProgressStore Store { get; }
 
     /// <summary>Where the store opener and the store's write failures write their lines.</summary>
     public DebugLog StoreLog { get; }
 
-    public HeadlessDevice Device { get; }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public string Scene => Engine.Scenes.Active.Name;
+    public string Scene => ActiveScene;
 
     public bool ConsentShown => SplashButtons.TryAccept(Engine) != null;
 
@@ -48,9 +35,6 @@ internal sealed class GameRun
         Host.RunSeconds(2f);
         return arrived;
     }
-
-    /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
-    public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
 
     /// <summary>The notice that tells the player when progress cannot be saved.</summary>
     public StoreNotice Notice => Engine.FindObjectOfType<StoreNotice>()!;

@@ -99,7 +99,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
         var menu = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.ShownCar);
+        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.Screens.Garage.ShownCar);
         menu.CoinPack(300);
         Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
         Assert.Empty(game.Failures);
@@ -207,7 +207,7 @@ public sealed class HostileStoreTests : IDisposable
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
         Assert.True(daily.DailyRewardPanel!.ActiveSelf);
         daily.Claim();
-        Assert.Equal(SavedCash + DailyRewardCheck.Rewards[0], Wallet.Balance(store));
+        Assert.Equal(SavedCash + DailyCycle.Rewards[0], Wallet.Balance(store));
         var problem = Assert.IsType<StoreProblem>(store.Problem);
         Assert.Equal(kind, problem.Kind);
         Assert.True(problem.Retrying);
@@ -238,7 +238,7 @@ public sealed class HostileStoreTests : IDisposable
 
         // a restart finds the claim, its date and its step: the same day's reward is not offered again
         using var reopened = StoreOpener.Open(Data, new DebugLog());
-        Assert.Equal(SavedCash + DailyRewardCheck.Rewards[0], reopened.GetInt(Keys.MyCash));
+        Assert.Equal(SavedCash + DailyCycle.Rewards[0], reopened.GetInt(Keys.MyCash));
         Assert.Equal(1, reopened.GetInt(Keys.FTime));
         Assert.Equal(1, reopened.GetInt(Keys.ClaimRewardDB));
         Assert.NotEqual("", reopened.GetString(Keys.PlayDate));

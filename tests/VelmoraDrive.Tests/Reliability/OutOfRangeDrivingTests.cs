@@ -3,6 +3,7 @@ using VelmoraDrive.Driving;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Driving;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -27,9 +28,9 @@ public class OutOfRangeDrivingTests
         var gm = GameContext.Of(game.Engine).Level!;
         var shown = gm.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
         Assert.Equal(new[] { expectedCar }, shown);
-        Assert.InRange(gm.SelectedCar, 0, gm.Cars.Length - 1);
+        Assert.InRange(gm.SelectedCar, 0, gm.Cars.Count - 1);
         Assert.NotNull(gm.LevelObject);
-        int level = int.Parse(gm.currentLevel!.Value, CultureInfo.InvariantCulture);
+        int level = int.Parse(gm.LevelShown(), CultureInfo.InvariantCulture);
         Assert.InRange(level, 1, DrivingMode.All.Single(m => m.Scene == scene).LastLevel);
         Assert.Empty(game.Failures);
     }
@@ -54,7 +55,7 @@ public class OutOfRangeDrivingTests
         var mode = DrivingMode.All.Single(m => m.Scene == scene);
         var game = Drive(scene, mode.LevelKey, stored);
         AssertARealLevelWithOneCar(game, scene, 0);
-        Assert.Equal(played.ToString(CultureInfo.InvariantCulture), GameContext.Of(game.Engine).Level!.currentLevel!.Value);
+        Assert.Equal(played.ToString(CultureInfo.InvariantCulture), GameContext.Of(game.Engine).Level!.LevelShown());
         Assert.Equal(played, game.Store.GetInt(mode.LevelKey));
     }
 

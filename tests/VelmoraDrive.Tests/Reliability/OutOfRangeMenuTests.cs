@@ -1,7 +1,11 @@
+using VelmoraDrive.Content.Cars;
+using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Content;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -73,12 +77,54 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.SpoilerChoice(0), stored);
             s.SetInt(Keys.SpoilerOwned(1), 1);
         });
-        var shop = game.Engine.FindObjectOfType<CarCustomization>()!;
-        Assert.All(shop.car[0].spoiler, spoiler => Assert.False(spoiler.ActiveSelf));
-        shop.SetSpoiler(1);
+        var shop = game.Engine.FindObjectOfType<CosmeticShop>()!;
+        var spoilers = GameContext.Of(game.Engine).Menu!.Screens.Garage.Cars[0].GetComponent<CarRig>()!.Spoilers;
+        Assert.All(spoilers, spoiler => Assert.False(spoiler.ActiveSelf));
+        shop.Row(CosmeticFamilies.Spoiler).Preview(1);
         Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));
-        Assert.True(shop.car[0].spoiler[1].ActiveSelf);
+        Assert.True(spoilers[1].ActiveSelf);
         Assert.Empty(game.Failures);
+    }
+
+    public static TheoryData<string> Families() => new(CosmeticFamilies.All.Select(f => f.Name));
+
+    /// <summary>The stored choice of car 0 in one family names no option: 500, or an angle of 33 degrees for a camber.</summary>
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Given_a_stored_choice_that_names_no_option_the_garage_car_wears_what_a_car_never_dressed_wears_and_leaving_the_shop_puts_that_back(string name)
+    {
+        var family = CosmeticFamilies.All.Single(f => f.Name == name);
+        var game = Menu(s =>
+        {
+            s.SetInt(Keys.CarOwned(0), 1);
+            if (family.StoredAs == StoredAs.Angle) s.SetFloat(family.ChoiceKey(0), 33f);
+            else s.SetInt(family.ChoiceKey(0), 500);
+        });
+        var mm = GameContext.Of(game.Engine).Menu!;
+        var car = mm.Screens.Garage.Cars[0].GetComponent<CarRig>()!;
+        var plain = CarModel.Build(ContentFixture.NewScene(), car.Car, CarMaterials.Create(car.Car));
+        CarLook.Read(ProgressStore.InMemory(), 0).PutOn(plain);
+        AssertLooksAlike(plain, car);
+
+        var shop = game.Engine.FindObjectOfType<CosmeticShop>()!;
+        mm.Customization();
+        foreach (var f in CosmeticFamilies.All) shop.Row(f).Preview(1);
+        // texture 0 lets the paint under it show
+        shop.Row(CosmeticFamilies.Texture).Preview(0);
+        mm.CustomizationBack();
+
+        AssertLooksAlike(plain, car);
+        Assert.Empty(game.Failures);
+    }
+
+    private static void AssertLooksAlike(CarRig expected, CarRig actual)
+    {
+        Assert.Equal(expected.Materials.Body.Color, actual.Materials.Body.Color);
+        Assert.Same(expected.Materials.Body.MainTexture, actual.Materials.Body.MainTexture);
+        Assert.Same(expected.Materials.Rim.MainTexture, actual.Materials.Rim.MainTexture);
+        Assert.Equal(expected.Materials.Window.Color, actual.Materials.Window.Color);
+        Assert.Equal((expected.FrontCamber, expected.RearCamber), (actual.FrontCamber, actual.RearCamber));
+        Assert.Equal(expected.Spoilers.Select(s => s.ActiveSelf), actual.Spoilers.Select(s => s.ActiveSelf));
     }
 
     [Theory]

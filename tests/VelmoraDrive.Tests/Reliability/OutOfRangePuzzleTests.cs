@@ -40,7 +40,7 @@ public class OutOfRangePuzzleTests
         Assert.True(button.Click());
         game.Host.Step(30);
         int level = (int)button.Argument! + 1;
-        Assert.Equal($"LEVEL-{level}", GameContext.Of(game.Engine).Puzzle!.levelno.Value);
+        Assert.Equal($"LEVEL-{level}", GameContext.Of(game.Engine).Puzzle!.Play.LevelNumber.Value);
         Assert.InRange(level, 1, PuzzleLevels.Count);
         Assert.Single(game.Engine.FindGameObjectsWithTag("Level"));
         Assert.Single(game.Engine.FindGameObjectsWithTag("Player"));
@@ -81,10 +81,10 @@ public class OutOfRangePuzzleTests
         var game = Puzzle(Keys.Tips, stored);
         PlayFirstOpenLevel(game);
         var gm = GameContext.Of(game.Engine).Puzzle!;
-        Assert.Equal(shown, Shown(gm.tipText));
+        Assert.Equal(shown, Shown(gm.Play.TipCount));
         gm.UseTip();
         Assert.InRange(game.Store.GetInt(Keys.Tips), 0, 3);
-        Assert.InRange(Shown(gm.tipText), 0, 3);
+        Assert.InRange(Shown(gm.Play.TipCount), 0, 3);
         Assert.Empty(game.Failures);
     }
 
@@ -94,10 +94,10 @@ public class OutOfRangePuzzleTests
         var game = Puzzle(Keys.MyCash, -500);
         PlayFirstOpenLevel(game);
         var gm = GameContext.Of(game.Engine).Puzzle!;
-        Assert.True(Shown(gm.coinsText) >= 0, $"the puzzle shows {gm.coinsText.Value} coins");
+        Assert.True(Shown(gm.Play.Coins) >= 0, $"the puzzle shows {gm.Play.Coins.Value} coins");
         gm.PayCredit();
         Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
-        Assert.Equal(50, Shown(gm.coinsText));
+        Assert.Equal(50, Shown(gm.Play.Coins));
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public class OutOfRangePuzzleTests
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
         gm.PayCredit();
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
-        Assert.Equal(int.MaxValue, Shown(gm.coinsText));
+        Assert.Equal(int.MaxValue, Shown(gm.Play.Coins));
         Assert.Empty(game.Failures);
     }
 }

@@ -4,6 +4,7 @@ using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Driving;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -66,9 +67,9 @@ public class SceneLeakTests
         {
             int level = visit % LevelsToured;
             var gm = GameContext.Of(host.Engine).Puzzle!;
-            host.Click(gm.levelsButtonsPuzzle[level]);
+            host.Click(gm.Grid.Buttons[level]);
             host.Step(2);
-            Assert.Equal($"LEVEL-{level + 1}", gm.levelno.Value);
+            Assert.Equal($"LEVEL-{level + 1}", gm.Play.LevelNumber.Value);
             var car = host.Engine.FindGameObjectsWithTag("Enemy")[0].Transform.Position;
             var camera = Camera.Main(host.Engine)!;
             var from = camera.WorldToScreenPoint(car);
@@ -81,11 +82,11 @@ public class SceneLeakTests
     private static string Drive(HeadlessHost host, int visit)
     {
         var gm = GameContext.Of(host.Engine).Level!;
-        Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.currentLevel!.Value);
+        Assert.Equal((visit % LevelsToured + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.LevelShown());
         host.KeyDown(VelmoraDrive.Platform.Input.Key.Up);
         host.Step(60);
         host.KeyUp(VelmoraDrive.Platform.Input.Key.Up);
-        return $"{host.Engine.Scenes.Active.Name} level {gm.currentLevel.Value}";
+        return $"{host.Engine.Scenes.Active.Name} level {gm.LevelShown()}";
     }
 
     /// <summary>What the menu writes before it loads a driving scene: the mode and the level chosen.</summary>

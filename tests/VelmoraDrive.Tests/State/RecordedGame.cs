@@ -1,13 +1,9 @@
 using VelmoraDrive.Ads;
-using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Ads;
-using VelmoraDrive.Platform.Device;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
 using VelmoraDrive.Platform.UI;
-using VelmoraDrive.Puzzle;
 using VelmoraDrive.Scenes;
-using VelmoraDrive.Tests.Ads;
 using VelmoraDrive.Tests.Finders;
 
 namespace VelmoraDrive.Tests.State;
@@ -17,38 +13,30 @@ namespace VelmoraDrive.Tests.State;
 /// records every write that reaches its disk, with the simulated ad networks answering on the next
 /// frame. A returning player's store is prepared before the game starts and is not recorded.
 /// </summary>
-internal sealed class RecordedGame
+internal sealed class RecordedGame : SceneRun
 {
     public RecordedGame(Action<ProgressStore>? returning = null)
+        : base(Unrecorded(returning), (store, device) => VelmoraGame.Create(store, device, new GameOptions()))
     {
-        Backend = new RecordingBackend();
-        Store = new ProgressStore(Backend);
-        returning?.Invoke(Store);
-        Backend.Clear();
-        Device = new HeadlessDevice();
-        Engine = VelmoraGame.Create(Store, Device, new GameOptions());
-        GameContext.Of(Engine).SeedDice(1);
-        Networks = AdNetworks.Install(Engine, SimulatedAdSettings.Deterministic(new ManualClock(AdsFixture.Start)));
-        Host = new HeadlessHost(Engine);
+        Context.SeedDice(1);
+        Networks = InstallAds();
         Host.Step();
     }
 
-    public RecordingBackend Backend { get; }
+    /// <summary>A recording store that <paramref name="returning"/> fills, with nothing of that recorded.</summary>
+    private static ProgressStore Unrecorded(Action<ProgressStore>? returning)
+    {
+        var backend = new RecordingBackend();
+        var store = Given(returning, backend);
+        backend.Clear();
+        return store;
+    }
 
-    public ProgressStore Store { get; }
-
-    public HeadlessDevice Device { get; }
-
-    public Engine Engine { get; }
+    public RecordingBackend Backend => (RecordingBackend)Store.Backend;
 
     public AdNetworks Networks { get; }
 
-    public HeadlessHost Host { get; }
-
-    public string Scene => Engine.Scenes.Active.Name;
-
-    /// <summary>Lines of the engine's safety net: a callback or handler that threw.</summary>
-    public IReadOnlyList<string> Failures => Engine.Log.Lines.Where(l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+    public string Scene => ActiveScene;
 
     /// <summary>Presses a button where it is drawn, as the player does, and lets a frame pass; a press that something in front takes fails.</summary>
     public void Click(Button button)

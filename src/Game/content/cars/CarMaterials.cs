@@ -4,9 +4,8 @@ namespace VelmoraDrive.Content.Cars;
 
 /// <summary>
 /// The materials of one car. <see cref="Body"/> (paint colour and body texture), <see cref="Rim"/>
-/// (rim texture) and <see cref="Window"/> (tint) are the car's own: the garage's <c>PlayerBody</c>,
-/// <c>rend</c> and <c>rendwindow</c> entries, which the levels can share so that they show the
-/// player's choices. The rest are one look shared by every car.
+/// (rim texture) and <see cref="Window"/> (tint) are the car's own, where its saved look
+/// (<see cref="State.CarLook"/>) goes. The rest are one look shared by every car.
 /// </summary>
 public sealed class CarMaterials
 {
@@ -34,19 +33,19 @@ public sealed class CarMaterials
     public static CarMaterials Create(CarSpec carSpec) => new()
     {
         Body = Paint(carSpec.Name + " body", carSpec.DefaultPaint),
-        Rim = new Material(carSpec.Name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.85f },
-        Window = Glass(carSpec.Name + " window", CosmeticCatalog.WindowColors[0]),
+        Rim = new Material(carSpec.Name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimOptions[0].Texture, Glossiness = 0.85f },
+        Window = Glass(carSpec.Name + " window", CosmeticCatalog.WindowTints[0].Color),
     };
 
-    /// <summary>One set per car, in car order (the garage's three material arrays come from these).</summary>
+    /// <summary>One set per car, in car order.</summary>
     public static CarMaterials[] ForAllCars() => CarCatalog.Cars.Select(Create).ToArray();
 
     /// <summary>A plain painted car with the standard rims and clear glass, as parked cars look.</summary>
     public static CarMaterials Plain(string name, Color paint) => new()
     {
         Body = Paint(name + " body", paint),
-        Rim = new Material(name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimTextures[0], Glossiness = 0.8f },
-        Window = Glass(name + " window", CosmeticCatalog.WindowColors[1]),
+        Rim = new Material(name + " rim", Color.White) { MainTexture = CosmeticCatalog.RimOptions[0].Texture, Glossiness = 0.8f },
+        Window = Glass(name + " window", CosmeticCatalog.WindowTints[1].Color),
     };
 
     private static Material Paint(string name, Color c) => new(name, c) { Glossiness = 0.75f };

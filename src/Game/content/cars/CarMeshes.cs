@@ -53,16 +53,28 @@ public sealed class CarMeshes
         var wheel = parked ? WheelMeshes.Light : WheelMeshes.Full;
         return new CarMeshes
         {
-            Body = parts.Body.Build(name + " body"),
+            Body = Solid(parts.Body, name + " body"),
             Glass = parts.Glass.Build(name + " glass"),
-            Interior = parts.Interior.Build(name + " interior"),
-            Trim = parts.Trim.Build(name + " trim"),
-            Headlights = parts.Headlights.Build(name + " headlights"),
-            Taillights = parts.Taillights.Build(name + " taillights"),
-            Tyre = WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth, wheel).Build(name + " tyre"),
-            Rim = WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth, wheel).Build(name + " rim"),
+            Interior = Solid(parts.Interior, name + " interior"),
+            Trim = Solid(parts.Trim, name + " trim"),
+            Headlights = Solid(parts.Headlights, name + " headlights"),
+            Taillights = Solid(parts.Taillights, name + " taillights"),
+            Tyre = Solid(WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth, wheel), name + " tyre"),
+            Rim = Solid(WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth, wheel), name + " rim"),
             Spoilers = parts.BuildSpoilers(),
         };
+    }
+
+    /// <summary>
+    /// A part of the car's closed outside: the body is closed underneath by the trim's liner and
+    /// above by the glass, the cabin's dark inside fills what the glass shows, a tyre's open middle
+    /// is covered by its rim, and a rim's back faces the car. Only front faces are ever in sight.
+    /// </summary>
+    internal static Mesh Solid(MeshBuilder part, string name)
+    {
+        var mesh = part.Build(name);
+        mesh.BackFacesHidden = true;
+        return mesh;
     }
 
 }
@@ -547,9 +559,9 @@ internal sealed class CarBodyBuilder
                 var tm = new MeshBuilder();
                 tm.Append(trim, Matrix4x4.CreateTranslation(at));
                 tm.Deform(RoundPlan);
-                trimMesh = tm.Build(name + " trim");
+                trimMesh = CarMeshes.Solid(tm, name + " trim");
             }
-            return new SpoilerMeshes(CarMeshes.SpoilerNames[option], moved.Build(name), trimMesh);
+            return new SpoilerMeshes(CarMeshes.SpoilerNames[option], CarMeshes.Solid(moved, name), trimMesh);
         }
     }
 

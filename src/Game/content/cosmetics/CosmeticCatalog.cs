@@ -7,10 +7,10 @@ public sealed record TextureOption(string Name, Texture2D Texture);
 public sealed record TintOption(string Name, Color Color);
 
 /// <summary>
-/// The garage's option lists, made in code: paints (<c>Colors</c>), body textures
-/// (<c>texturesCar</c>, entry 0 = none), rims (<c>textures</c>), window tints (<c>windowColors</c>),
-/// the five camber angles and the spoiler options, with a button icon for every option.
-/// Option order is the option index the store keys use.
+/// The garage's option lists, made in code: paints, body textures (entry 0 = none), rims, window
+/// tints, the five camber angles and the spoiler options; <see cref="CosmeticFamilies"/> says how
+/// each list is sold, stored and worn, <see cref="CosmeticIcons"/> draws a button icon for every
+/// option. Option order is the option index the store keys use.
 /// </summary>
 public static class CosmeticCatalog
 {
@@ -61,18 +61,6 @@ public static class CosmeticCatalog
     public static IReadOnlyList<TextureOption> BodyTextureOptions => bodyTextures.Value;
 
     public static IReadOnlyList<TextureOption> RimOptions => rims.Value;
-
-    /// <summary>The garage's <c>Colors</c>: one colour per paint option.</summary>
-    public static Color[] Colors => Paints.Select(p => p.Color).ToArray();
-
-    /// <summary>The garage's <c>texturesCar</c>.</summary>
-    public static Texture2D[] TexturesCar => BodyTextureOptions.Select(t => t.Texture).ToArray();
-
-    /// <summary>The garage's rim <c>textures</c>.</summary>
-    public static Texture2D[] RimTextures => RimOptions.Select(t => t.Texture).ToArray();
-
-    /// <summary>The garage's <c>windowColors</c>.</summary>
-    public static Color[] WindowColors => WindowTints.Select(t => t.Color).ToArray();
 
     public static float CamberAngle(int option) => CamberAngles[option];
 }

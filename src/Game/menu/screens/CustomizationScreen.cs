@@ -5,113 +5,110 @@ using VelmoraDrive.Content.Menu;
 namespace VelmoraDrive.Menu.Screens;
 
 /// <summary>
-/// The garage's customisation screen: the back button, a row of six tabs along the top, and for
-/// each tab a band along the bottom with its option buttons (each shows what it sells and carries
-/// its lock) and the tab's buy button above the band's right end.
+/// The layout of the garage's customisation screen: the back button, a row of six tabs along the top,
+/// and for each tab a band along the bottom with a row of option buttons for each of its families
+/// (each shows what it sells and carries its lock) and each family's buy button. The shop
+/// (<see cref="Shop.CosmeticShop"/>) builds the screen from these pieces and binds them.
 /// </summary>
 internal static class CustomizationScreen
 {
     public const float OptionSize = 76f;
     public const float OptionPitch = 84f;
-    public const string BuyLabel = "BUY 100";
 
-    public static readonly string[] TabNames = { "PAINT", "RIMS", "TEXTURE", "WINDOWS", "CAMBER", "SPOILER" };
+    /// <summary>One family's row on a tab: the name its option buttons start with, where the row and its buy button stand, and its label.</summary>
+    public sealed record Row(CosmeticFamily Family, string Options, string Buy)
+    {
+        /// <summary>The row's height over the band, and its shift from the band's middle.</summary>
+        public float Y { get; init; }
 
-    public static GameObject Build(GameObject garageScreen, MenuManager menu, CarCustomization custom)
+        public float X { get; init; }
+
+        /// <summary>The word at the row's left end, if it has one ("FRONT").</summary>
+        public string? Label { get; init; }
+
+        public float BuyY { get; init; } = 158;
+
+        public float BuyAnchorX { get; init; } = 1f;
+
+        public float BuyX { get; init; } = -40;
+    }
+
+    /// <summary>One tab: its title, its panel, its hint, the camera station it turns to and its rows.</summary>
+    public sealed record Tab(string Title, string Panel, string Hint, Func<CameraStates, Transform?> Station, IReadOnlyList<Row> Rows)
+    {
+        public float BandHeight { get; init; } = 118;
+    }
+
+    /// <summary>The tabs in their order along the top; the first is shown when the screen opens.</summary>
+    public static readonly IReadOnlyList<Tab> Tabs = new Tab[]
+    {
+        new("PAINT", "ColorPanel", "Touch a colour to try it on the car", s => s.ColorsTransform,
+            new Row[] { new(CosmeticFamilies.Paint, "Color", "BuyColorBtn") }),
+        new("RIMS", "RimPanel", "One set of rims for every car", s => s.RimsTransform,
+            new Row[] { new(CosmeticFamilies.Rims, "Rim", "BuyRimBtn") }),
+        new("TEXTURE", "TexPanel", "A pattern over the paint, or none", s => s.texTransform,
+            new Row[] { new(CosmeticFamilies.Texture, "Texture", "BuyTextureBtn") }),
+        new("WINDOWS", "WindowPanel", "Tint the glass", s => s.winTransform,
+            new Row[] { new(CosmeticFamilies.Window, "Window", "BuyWindowBtn") }),
+        // a row for the front axle, one for the rear, each with its buy button at its end
+        new("CAMBER", "CamberPanel", "Lean the wheels in or out", s => s.winTransform, new Row[]
+        {
+            new(CosmeticFamilies.FrontCamber, "FrontCamber", "BuyFrontCamberBtn") { Y = 92, X = -80, Label = "FRONT", BuyY = 142, BuyAnchorX = 0.5f, BuyX = 420 },
+            new(CosmeticFamilies.RearCamber, "RearCamber", "BuyBackCamberBtn") { X = -80, Label = "REAR", BuyY = 50, BuyAnchorX = 0.5f, BuyX = 420 },
+        }) { BandHeight = 210 },
+        // the spoiler's row has the button that takes the spoiler off
+        new("SPOILER", "SpoilerPanel", "Pick a spoiler, or take it off", s => s.neonTransform,
+            new Row[] { new(CosmeticFamilies.Spoiler, "Spoiler", "BuySpoilerBtn") { X = -60 } }),
+    };
+
+    /// <summary>The screen's panel over the garage screen, hidden, with its back button.</summary>
+    public static GameObject Screen(GameObject garageScreen, Action back)
     {
         var panel = UiKit.Panel(garageScreen, "CustomPanel");
-        var back = MenuUi.Back(panel, menu.CustomizationBack);
-
-        Action[] tabHandlers =
-        {
-            menu.SelectColorPanel, menu.SelectRimPanel, menu.SelectTexPanel, menu.SelectWindowPanel, menu.SelectCamberPanel,
-            menu.SelectSpoilerPanel,
-        };
-        for (int k = 0; k < tabHandlers.Length; k++)
-        {
-            var tab = UiKit.Button(panel, "Tab" + TabNames[k], TabNames[k], ButtonStyle.Secondary, Theme.SmallSize).Bind(tabHandlers[k]);
-            // a row of its own under the back button, the banner and the wallet
-            tab.GameObject.Place(0.5f, 1f, (k - (tabHandlers.Length - 1) / 2f) * 134, -106, 126, 56);
-        }
-
-        // paint
-        var paint = Tab(panel, "ColorPanel", "PAINT", "Touch a colour to try it on the car", shown: true);
-        menu.colorLocks = OptionRow(paint, "Color", CosmeticIcons.Paints, menu.ChangeColors, 0, 0);
-        menu.buyColorBtn = BuyButton(paint, "BuyColorBtn", menu.BuyColor, 158);
-
-        // rims
-        var rims = Tab(panel, "RimPanel", "RIMS", "One set of rims for every car");
-        menu.rimLocks = OptionRow(rims, "Rim", CosmeticIcons.Rims, menu.ChangeRims, 0, 0);
-        menu.buyRimBtn = BuyButton(rims, "BuyRimBtn", menu.BuyRim, 158);
-
-        // body textures
-        var tex = Tab(panel, "TexPanel", "TEXTURE", "A pattern over the paint, or none");
-        menu.textureLocks = OptionRow(tex, "Texture", CosmeticIcons.BodyTextures, menu.ChangeTexture, 0, 0);
-        menu.buyTextureBtn = BuyButton(tex, "BuyTextureBtn", menu.BuyTexture, 158);
-
-        // window tints
-        var win = Tab(panel, "WindowPanel", "WINDOWS", "Tint the glass");
-        menu.windowLocks = OptionRow(win, "Window", CosmeticIcons.Windows, menu.ChangeWindow, 0, 0);
-        menu.buyWindowBtn = BuyButton(win, "BuyWindowBtn", menu.BuyWindow, 158);
-
-        // camber: a row for the front axle, one for the rear, each with its buy button at its end
-        var camber = Tab(panel, "CamberPanel", "CAMBER", "Lean the wheels in or out", bandHeight: 210);
-        UiKit.Text(camber, "FrontLabel", "FRONT", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
-            .GameObject.Place(0.5f, 0f, -470, 155, 120, 40);
-        custom.camberFontLock = OptionRow(camber, "FrontCamber", CosmeticIcons.Cambers, custom.SetFrontCamber, 92, -80);
-        UiKit.Text(camber, "RearLabel", "REAR", Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
-            .GameObject.Place(0.5f, 0f, -470, 63, 120, 40);
-        custom.camberBackLock = OptionRow(camber, "RearCamber", CosmeticIcons.Cambers, custom.SetBackCamber, 0, -80);
-        custom.buyCamberBtnFront = BuyButton(camber, "BuyFrontCamberBtn", custom.BuyFrontCamber, 142, anchorX: 0.5f, x: 420);
-        custom.buyCamberBtnBack = BuyButton(camber, "BuyBackCamberBtn", custom.BuyBackCamber, 50, anchorX: 0.5f, x: 420);
-
-        // spoilers, and the button that takes the spoiler off
-        var spoiler = Tab(panel, "SpoilerPanel", "SPOILER", "Pick a spoiler, or take it off");
-        custom.spoilerLock = OptionRow(spoiler, "Spoiler", CosmeticIcons.Spoilers, custom.SetSpoiler, 0, -60);
-        var remove = UiKit.Button(spoiler, "RemoveSpoiler", "REMOVE", ButtonStyle.Danger, Theme.SmallSize).Bind(custom.DeleteSpoiler);
-        remove.GameObject.Place(0.5f, 0f, 260, 46, 150, OptionSize);
-        custom.buySpoilerBtn = BuyButton(spoiler, "BuySpoilerBtn", custom.BuySpoiler, 158);
-
-        menu.customPanel = panel;
-        menu.colorPanel = paint;
-        menu.rimpanel = rims;
-        menu.texPanel = tex;
-        menu.windowPanel = win;
-        menu.camberPanel = camber;
-        menu.spoilerPanel = spoiler;
-        menu.carCustom = custom;
-
-        var p = panel.GetComponent<Panel>()!;
-        p.BackButton = back;
-        p.DefaultButton = back;
+        var backButton = MenuUi.Back(panel, back);
+        var p = panel.GetComponent<Panel>() ?? throw new InvalidOperationException("A screen panel has no Panel.");
+        p.BackButton = backButton;
+        p.DefaultButton = backButton;
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>A tab's panel: its band along the bottom and a caption over the band.</summary>
-    private static GameObject Tab(GameObject screen, string name, string title, string hint, bool shown = false, float bandHeight = 118)
+    /// <summary>The button of tab <paramref name="index"/> in the row along the top, under the back button, the banner and the wallet.</summary>
+    public static void TabButton(GameObject panel, int index, Action<int> open)
     {
-        var tab = UiKit.Rect(screen, name);
+        string title = Tabs[index].Title;
+        var tab = UiKit.Button(panel, "Tab" + title, title, ButtonStyle.Secondary, Theme.SmallSize).Bind(open, index);
+        tab.GameObject.Place(0.5f, 1f, (index - (Tabs.Count - 1) / 2f) * 134, -106, 126, 56);
+    }
+
+    /// <summary>A tab's panel: its band along the bottom and a caption over the band.</summary>
+    public static GameObject TabPanel(GameObject screen, Tab layout, bool shown)
+    {
+        var tab = UiKit.Rect(screen, layout.Panel);
         var band = UiKit.Image(tab, "Band", Theme.Panel.WithAlpha(0.88f), radius: Theme.PanelRadius);
-        band.GameObject.Place(0.5f, 0f, 0, 24, 1220, bandHeight);
-        UiKit.Text(tab, "Title", title, Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true)
-            .GameObject.Place(0f, 0f, 40, 24 + bandHeight + 30, 300, 40);
-        UiKit.Text(tab, "Hint", hint, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
-            .GameObject.Place(0f, 0f, 40, 24 + bandHeight + 2, 600, 30);
+        band.GameObject.Place(0.5f, 0f, 0, 24, 1220, layout.BandHeight);
+        UiKit.Text(tab, "Title", layout.Title, Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true)
+            .GameObject.Place(0f, 0f, 40, 24 + layout.BandHeight + 30, 300, 40);
+        UiKit.Text(tab, "Hint", layout.Hint, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
+            .GameObject.Place(0f, 0f, 40, 24 + layout.BandHeight + 2, 600, 30);
         tab.SetActive(shown);
         return tab;
     }
 
-    /// <summary>A row of option buttons centred on the band (shifted by <paramref name="x"/>), each bound to its option index; returns the locks.</summary>
-    private static GameObject[] OptionRow(GameObject tab, string name, IReadOnlyList<Texture2D> icons, Action<int> handler, float y, float x)
+    /// <summary>A row of option buttons centred on the band (with its label, if any), each bound to its option index; returns the locks.</summary>
+    public static GameObject[] OptionRow(GameObject tab, Row row, Action<int> preview)
     {
+        if (row.Label is { } label)
+            UiKit.Text(tab, label[0] + label[1..].ToLowerInvariant() + "Label", label, Theme.SmallSize, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
+                .GameObject.Place(0.5f, 0f, -470, row.Y + 63, 120, 40);
+        var icons = row.Family.Icons;
         int n = icons.Count;
         var locks = new GameObject[n];
-        float first = x - (n - 1) * OptionPitch / 2;
+        float first = row.X - (n - 1) * OptionPitch / 2;
         for (int k = 0; k < n; k++)
         {
-            var b = UiKit.IconButton(tab, name + k.ToString(CultureInfo.InvariantCulture), icons[k], Theme.PanelLight, 5).Bind(handler, k);
-            b.GameObject.Place(0.5f, 0f, first + k * OptionPitch, 24 + 21 + y, OptionSize, OptionSize);
+            var b = UiKit.IconButton(tab, row.Options + k.ToString(CultureInfo.InvariantCulture), icons[k], Theme.PanelLight, 5).Bind(preview, k);
+            b.GameObject.Place(0.5f, 0f, first + k * OptionPitch, 24 + 21 + row.Y, OptionSize, OptionSize);
             var lockIcon = UiKit.Rect(b.GameObject, "Lock").Place(1f, 1f, -4, -4, 30, 30);
             lockIcon.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.8f), CornerRadius = 15, RaycastTarget = false });
             var icon = UiKit.Image(lockIcon, "Icon", Color.White, texture: CosmeticIcons.Lock);
@@ -122,15 +119,22 @@ internal static class CustomizationScreen
         return locks;
     }
 
-    /// <summary>A family's buy button (its bottom at <paramref name="y"/>): the coin and the price; hidden until an option not owned is touched.</summary>
-    private static GameObject BuyButton(GameObject tab, string name, Action buy, float y, float anchorX = 1f, float x = -40)
+    /// <summary>The button that takes a family off the car (the spoiler's).</summary>
+    public static void RemoveButton(GameObject tab, Action takeOff)
     {
-        var b = UiKit.Button(tab, name, "", ButtonStyle.Success).Bind(buy);
-        b.GameObject.Place(anchorX, 0f, x, y, 220, 66);
+        var remove = UiKit.Button(tab, "RemoveSpoiler", "REMOVE", ButtonStyle.Danger, Theme.SmallSize).Bind(takeOff);
+        remove.GameObject.Place(0.5f, 0f, 260, 46, 150, OptionSize);
+    }
+
+    /// <summary>A family's buy button: the coin and the family's price ("BUY 100"); hidden until an option not owned is touched.</summary>
+    public static GameObject BuyButton(GameObject tab, Row row, Action buy)
+    {
+        var b = UiKit.Button(tab, row.Buy, "", ButtonStyle.Success).Bind(buy);
+        b.GameObject.Place(row.BuyAnchorX, 0f, row.BuyX, row.BuyY, 220, 66);
         var coin = UiKit.Image(b.GameObject, "Coin", Color.White, texture: MenuIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Place(0f, 0.5f, 30, 0, 40, 40);
-        UiKit.Text(b.GameObject, "Price", BuyLabel, 28f, TextAnchor.MiddleCenter, bold: true).GameObject.Fill(56, 0, 10, 0);
+        UiKit.Text(b.GameObject, "Price", "BUY " + row.Family.Price.ToString(CultureInfo.InvariantCulture), 28f, TextAnchor.MiddleCenter, bold: true).GameObject.Fill(56, 0, 10, 0);
         b.GameObject.SetActive(false);
         return b.GameObject;
     }

@@ -187,10 +187,7 @@ internal sealed class GarageScreen : MenuScreen
         if (owned)
         {
             Store.SetInt(Keys.Player, ShownCar);
-            Menu.UpdateColor();
-            Menu.UpdateRim();
-            Menu.UpdateTexture();
-            Menu.UpdateWindow();
+            Menu.Shop.ShowCar(ShownCar);
         }
         else price.Value = PriceLine(prices[ShownCar]);
         previous.SetActive(ShownCar != 0);
@@ -234,7 +231,6 @@ internal sealed class GarageScreen : MenuScreen
         Menu.Click();
         Stack.Push(Menu.Screens.Modes);
         Menu.MoveCamera(s => s.DefaultTransform);
-        Menu.CloseShopTabs();
     }
 
     /// <summary>Back to the main menu, with the selected car on the podium again.</summary>

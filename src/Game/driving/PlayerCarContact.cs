@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Driving;
@@ -13,32 +12,37 @@ public enum CarOutcome
 }
 
 /// <summary>
-/// The car's contact rules: once the car's whole footprint is inside the bay (a trigger tagged
-/// "Park") it has parked, and the level completes four seconds later; the third hit on a barrier
-/// (tagged "Barrier") fails it two seconds later. A level has one outcome: once the car has parked
-/// or failed, later bay entries and barrier hits give feedback at most.
+/// The player car's contact rules, on each car of the garage: once the car's whole footprint is
+/// inside the bay (a trigger tagged "Park") it has parked, and the level completes four seconds
+/// later; the third hit on a barrier (tagged "Barrier") fails it two seconds later. A level has
+/// one outcome: once the car has parked or failed, later bay entries and barrier hits give
+/// feedback at most.
 /// </summary>
-public sealed class Player : Component
+public sealed class PlayerCarContact : Component
 {
     public const string ParkTag = "Park";
     public const string BarrierTag = "Barrier";
 
-    public DrivingController? gameManager;
+    public required DrivingController Level { get; init; }
 
-    /// <summary>The camera object with the follow camera and the orbit camera.</summary>
-    public GameObject? cam;
+    /// <summary>The car's physics body and its outline on the ground.</summary>
+    public required Rigidbody Body { get; init; }
+
+    public required BoxCollider Outline { get; init; }
+
+    /// <summary>The camera that follows the car while it is driven; the orbit camera takes over once the level is decided.</summary>
+    public required CarCamera Follow { get; init; }
+
+    public required OrbitCamera Orbit { get; init; }
 
     /// <summary>The hit marker shown above a struck barrier.</summary>
-    public GameObject? image;
+    public required GameObject HitMarker { get; init; }
 
-    /// <summary>The image shown on entering the bay.</summary>
-    public GameObject? parkImage;
-
-    /// <summary>The guide arrow.</summary>
-    public GameObject? arrow;
+    /// <summary>The sign shown on parking.</summary>
+    public required GameObject ParkSign { get; init; }
 
     /// <summary>Barrier hits in this level.</summary>
-    public int failCount;
+    public int Hits { get; private set; }
 
     /// <summary>A contact with a barrier that breaks off for less than this and comes back is the same hit.</summary>
     public const float SameHitSeconds = 0.5f;
@@ -51,7 +55,7 @@ public sealed class Player : Component
 
     public CarOutcome Outcome { get; private set; }
 
-    protected override void Start() => failCount = 0;
+    protected override void Start() => Hits = 0;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -79,20 +83,19 @@ public sealed class Player : Component
     {
         if (parted.Count == 0) return;
         double now = Time.GameTime;
-        bool frozen = GetComponent<Rigidbody>() is { IsKinematic: true };
+        bool frozen = Body.IsKinematic;
         foreach (var barrier in parted.Keys.ToArray())
             if (frozen) parted[barrier] = now;
             else if (now - parted[barrier] > SameHitSeconds) parted.Remove(barrier);
     }
 
     /// <summary>Whether all four corners of the car's outline lie inside an area (the bay's lines).</summary>
-    public bool FootprintInside(Collider area)
+    private bool FootprintInside(Collider area)
     {
-        var box = GetComponent<BoxCollider>() ?? throw new InvalidOperationException("The car has no outline.");
-        var half = box.Size / 2;
+        var half = Outline.Size / 2;
         for (int k = 0; k < 4; k++)
         {
-            var corner = box.Center + new Vector3(k % 2 == 0 ? -half.X : half.X, 0, k < 2 ? -half.Z : half.Z);
+            var corner = Outline.Center + new Vector3(k % 2 == 0 ? -half.X : half.X, 0, k < 2 ? -half.Z : half.Z);
             if (!area.OverlapPoint(Transform.TransformPoint(corner))) return false;
         }
         return true;
@@ -107,13 +110,10 @@ public sealed class Player : Component
     private void Park(Collider other)
     {
         Outcome = CarOutcome.Parked;
-        GetComponent<Rigidbody>()!.LinearDrag = 10;
+        Body.LinearDrag = 10;
         if (other.GetComponent<MeshRenderer>() is { } bay) bay.Material.Color = new Color(0, 1, 0, 1);
-        gameManager!.PlayerController!.SetActive(false);
-        gameManager.EndPlay();
-        parkImage!.SetActive(true);
-        gameManager.music!.Stop();
-        gameManager.source!.PlayOneShot(gameManager.completeSound);
+        Level.CarParked();
+        ParkSign.SetActive(true);
         SwitchToOrbit();
         StartSequence(CallCompleted());
     }
@@ -124,14 +124,13 @@ public sealed class Player : Component
         // the same contact made again (after a freeze, or a scrape that flickers) is no new hit
         if (parted.Remove(collision.Collider, out double at) && Time.GameTime - at <= SameHitSeconds) return;
         if (Engine.Store.GetInt(Keys.Vibration) == 1) Engine.Device.Vibrate();
-        failCount++;
-        gameManager!.collisions!.Value = failCount.ToString(CultureInfo.InvariantCulture);
-        gameManager.source!.PlayOneShot(gameManager.failedSound2);
-        image!.SetActive(true);
+        Hits++;
+        Level.CarHit(Hits);
+        HitMarker.SetActive(true);
         // the marker stands where the car touched: a long rail's middle may be far from the car
-        image.Transform.Position = collision.Point with { Y = collision.GameObject.Transform.Position.Y + 1 };
+        HitMarker.Transform.Position = collision.Point with { Y = collision.GameObject.Transform.Position.Y + 1 };
         Invoke(nameof(HideHitMarker), 2f);
-        if (failCount == 3 && Outcome == CarOutcome.Driving) Fail();
+        if (Hits == 3 && Outcome == CarOutcome.Driving) Fail();
     }
 
     protected override void OnCollisionExit(Collision collision)
@@ -143,34 +142,31 @@ public sealed class Player : Component
     public void Fail()
     {
         Outcome = CarOutcome.Failed;
-        GetComponent<Rigidbody>()!.IsKinematic = true;
-        gameManager!.PlayerController!.SetActive(false);
-        gameManager.EndPlay();
-        gameManager.music!.Stop();
-        gameManager.source!.PlayOneShot(gameManager.failedSound);
+        Body.IsKinematic = true;
+        Level.CarFailed();
         SwitchToOrbit();
         StartSequence(CallFailed());
     }
 
-    public void HideHitMarker() => image!.SetActive(false);
+    private void HideHitMarker() => HitMarker.SetActive(false);
 
-    public IEnumerator CallCompleted()
+    private IEnumerator CallCompleted()
     {
         yield return Wait.Seconds(2);
-        parkImage!.SetActive(false);
+        ParkSign.SetActive(false);
         yield return Wait.Seconds(2);
-        gameManager!.Completed();
+        Level.Completed();
     }
 
-    public IEnumerator CallFailed()
+    private IEnumerator CallFailed()
     {
         yield return Wait.Seconds(2);
-        gameManager!.Failed();
+        Level.Failed();
     }
 
     private void SwitchToOrbit()
     {
-        cam!.GetComponent<CarCamera>()!.Enabled = false;
-        cam.GetComponent<OrbitCamera>()!.Enabled = true;
+        Follow.Enabled = false;
+        Orbit.Enabled = true;
     }
 }

@@ -2,6 +2,7 @@ using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Driving;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
@@ -11,7 +12,7 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Menu;
 
-public class CarCustomizationTests
+public class CamberAndSpoilerTests
 {
     private static MenuRun Garage(Action<ProgressStore>? prepare = null)
     {
@@ -21,6 +22,8 @@ public class CarCustomizationTests
         run.Menu.Customization();
         return run;
     }
+
+    private static FamilyRow Row(MenuRun run, CosmeticFamily family) => run.Shop.Row(family);
 
     private static float Z(Transform wheel)
     {
@@ -36,40 +39,39 @@ public class CarCustomizationTests
             s.SetInt(Keys.BuyFrontCamber(1), 1);
             s.SetInt(Keys.BuybackCamber(1), 1);
         });
-        var c = run.Menu.carCustom!;
-        var car = c.car[0];
-        c.SetFrontCamber(1);
-        c.SetBackCamber(1);
-        Assert.Equal(-10f, Z(car.WheelFL!), 3);
-        Assert.Equal(10f, Z(car.WheelFR!), 3);
-        Assert.Equal(-10f, Z(car.WheelRL!), 3);
-        Assert.Equal(10f, Z(car.WheelRR!), 3);
+        var car = run.Rig(0);
+        Row(run, CosmeticFamilies.FrontCamber).Preview(1);
+        Row(run, CosmeticFamilies.RearCamber).Preview(1);
+        Assert.Equal(-10f, Z(car.WheelFL), 3);
+        Assert.Equal(10f, Z(car.WheelFR), 3);
+        Assert.Equal(-10f, Z(car.WheelRL), 3);
+        Assert.Equal(10f, Z(car.WheelRR), 3);
         Assert.Equal(10f, run.Store.GetFloat("Hatch_FrontCamber"));
         Assert.Equal(10f, run.Store.GetFloat("Hatch_RearCamber"));
-        Assert.False(c.buyCamberBtnFront!.ActiveSelf || c.buyCamberBtnBack!.ActiveSelf);
+        Assert.False(Row(run, CosmeticFamilies.FrontCamber).Offered || Row(run, CosmeticFamilies.RearCamber).Offered);
     }
 
     [Fact]
     public void On_first_load_straight_wheels_are_owned_and_picking_a_camber_not_owned_only_previews_it_until_the_screen_is_left()
     {
         var run = Garage(s => s.SetFloat("Hatch_FrontCamber", -10f));
-        var m = run.Menu;
-        var c = m.carCustom!;
+        var front = Row(run, CosmeticFamilies.FrontCamber);
+        var car = run.Rig(0);
         Assert.Equal(1, run.Int(Keys.BuyFrontCamber(0)));
         Assert.Equal(1, run.Int(Keys.BuybackCamber(0)));
-        Assert.False(c.camberFontLock[0].ActiveSelf);
-        Assert.True(c.camberFontLock[2].ActiveSelf);
-        Assert.Equal(10f, Z(c.car[0].WheelFL!), 3);
+        Assert.False(front.Locked(0));
+        Assert.True(front.Locked(2));
+        Assert.Equal(10f, Z(car.WheelFL), 3);
 
         run.Click(run.Named("TabCAMBER"));
         run.Click(run.Named("FrontCamber2"));
-        Assert.Equal(-20f, Z(c.car[0].WheelFL!), 3);
-        Assert.True(c.buyCamberBtnFront!.ActiveInHierarchy);
+        Assert.Equal(-20f, Z(car.WheelFL), 3);
+        Assert.True(run.Shows("BuyFrontCamberBtn"));
         Assert.Equal(-10f, run.Store.GetFloat("Hatch_FrontCamber"));
 
         run.Click(run.Named("Back"));
-        Assert.Equal(10f, Z(c.car[0].WheelFL!), 3);
-        Assert.Equal(-10f, c.FrontCamber);
+        Assert.Equal(10f, Z(car.WheelFL), 3);
+        Assert.Equal(-10f, car.FrontCamber);
     }
 
     [Theory]
@@ -79,7 +81,6 @@ public class CarCustomizationTests
     {
         var run = Garage(s => s.SetInt(Keys.MyCash, cash));
         var m = run.Menu;
-        var c = m.carCustom!;
         run.Click(run.Named("TabCAMBER"));
         run.Click(run.Named("RearCamber4"));
         run.Click(run.Named("BuyBackCamberBtn"));
@@ -87,8 +88,8 @@ public class CarCustomizationTests
         Assert.Equal(bought, run.Int(Keys.BuybackCamber(4)) == 1);
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
         Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
-        Assert.Equal(!bought, c.camberBackLock[4].ActiveSelf);
-        Assert.Equal(bought ? 0f : 20f, Z(c.car[0].WheelRR!) * -1, 3);
+        Assert.Equal(!bought, Row(run, CosmeticFamilies.RearCamber).Locked(4));
+        Assert.Equal(bought ? 0f : 20f, Z(run.Rig(0).WheelRR) * -1, 3);
         Assert.False(run.Store.HasKey("Hatch_RearCamber"));
         if (bought)
         {
@@ -105,11 +106,10 @@ public class CarCustomizationTests
             s.SetInt(Keys.SpoilerOwned(1), 1);
             s.SetInt(Keys.SpoilerChoice(2), 1);
         });
-        var c = run.Menu.carCustom!;
-        Assert.All(c.car[0].spoiler, s => Assert.False(s.ActiveSelf));
+        Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
         Assert.Equal(-1, run.Int(Keys.SpoilerChoice(0)));
-        Assert.False(c.spoilerLock[1].ActiveSelf);
-        Assert.True(c.spoilerLock[0].ActiveSelf);
+        Assert.False(Row(run, CosmeticFamilies.Spoiler).Locked(1));
+        Assert.True(Row(run, CosmeticFamilies.Spoiler).Locked(0));
     }
 
     [Fact]
@@ -121,13 +121,13 @@ public class CarCustomizationTests
             s.SetInt(Keys.CarOwned(1), 1);
         });
         var m = run.Menu;
-        var c = m.carCustom!;
+        var spoiler = Row(run, CosmeticFamilies.Spoiler);
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("Spoiler1"));
-        Assert.True(c.car[0].spoiler[1].ActiveSelf);
-        Assert.True(c.buySpoilerBtn!.ActiveSelf);
+        Assert.True(run.Rig(0).Spoilers[1].ActiveSelf);
+        Assert.True(spoiler.Offered);
         // a camber touched in between does not change what the spoiler's buy button buys
-        c.SetFrontCamber(3);
+        Row(run, CosmeticFamilies.FrontCamber).Preview(3);
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("BuySpoilerBtn"));
         Assert.Equal(1, run.Int(Keys.SpoilerOwned(1)));
@@ -136,17 +136,17 @@ public class CarCustomizationTests
         Assert.Equal(0, run.Int(Keys.MyCash));
 
         m.CustomizationBack();
-        Assert.All(c.car[0].spoiler, s => Assert.False(s.ActiveSelf));
+        Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
         m.Screens.Garage.NextPlayer();
         m.Customization();
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("Spoiler1"));
         Assert.Equal(1, run.Int(Keys.SpoilerChoice(1)));
-        Assert.False(c.buySpoilerBtn.ActiveSelf);
+        Assert.False(spoiler.Offered);
     }
 
     [Fact]
-    public void After_DeleteSpoiler_the_level_shows_the_car_without_a_spoiler()
+    public void After_the_spoiler_is_removed_the_level_shows_the_car_without_one()
     {
         var run = Garage(s =>
         {
@@ -154,18 +154,17 @@ public class CarCustomizationTests
             s.SetInt(Keys.Mode, 1);
             s.SetInt(Keys.LevelsClassic, 1);
         });
-        var c = run.Menu.carCustom!;
-        c.SetSpoiler(2);
+        Row(run, CosmeticFamilies.Spoiler).Preview(2);
         Assert.Equal(2, run.Int(Keys.SpoilerChoice(0)));
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("RemoveSpoiler"));
         Assert.Equal(-1, run.Int(Keys.SpoilerChoice(0)));
-        Assert.All(c.car[0].spoiler, s => Assert.False(s.ActiveSelf));
+        Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
 
         run.Engine.Scenes.LoadNow("Classic");
         run.Host.Step(2);
         var gm = GameContext.Of(run.Engine).Level!;
-        Assert.All(gm.car[0].spoiler, s => Assert.False(s.ActiveInHierarchy));
+        Assert.All(gm.Cars[0].GetComponent<CarRig>()!.Spoilers, s => Assert.False(s.ActiveInHierarchy));
     }
 }
 
@@ -198,16 +197,16 @@ public class LevelCarLookTests
         var m = rig.Materials;
         if (texture == 0)
         {
-            Assert.Equal(CosmeticCatalog.Colors[paint], m.Body.Color);
+            Assert.Equal(CosmeticCatalog.Paints[paint].Color, m.Body.Color);
             Assert.Null(m.Body.MainTexture);
         }
         else
         {
             Assert.Equal(Color.White, m.Body.Color);
-            Assert.Same(CosmeticCatalog.TexturesCar[texture], m.Body.MainTexture);
+            Assert.Same(CosmeticCatalog.BodyTextureOptions[texture].Texture, m.Body.MainTexture);
         }
-        Assert.Same(CosmeticCatalog.RimTextures[7], m.Rim.MainTexture);
-        Assert.Equal(CosmeticCatalog.WindowColors[window], m.Window.Color);
+        Assert.Same(CosmeticCatalog.RimOptions[7].Texture, m.Rim.MainTexture);
+        Assert.Equal(CosmeticCatalog.WindowTints[window].Color, m.Window.Color);
         Assert.Same(m.Body, rig.Paint.SharedMaterial);
         Assert.Equal(front, rig.FrontCamber);
         Assert.Equal(rear, rig.RearCamber);
@@ -231,9 +230,8 @@ public class LevelCarLookTests
             s.SetInt(Keys.Texture(2), 3);
             s.SetInt(Keys.Rim, 4);
         });
-        var m = run.Menu;
-        Assert.Equal(m.Colors[12], m.PlayerBody[0].Color);
-        Assert.Same(m.texturesCar[3], m.PlayerBody[2].MainTexture);
-        Assert.All(m.rend, r => Assert.Same(m.textures[4], r.MainTexture));
+        Assert.Equal(CosmeticCatalog.Paints[12].Color, run.Rig(0).Materials.Body.Color);
+        Assert.Same(CosmeticCatalog.BodyTextureOptions[3].Texture, run.Rig(2).Materials.Body.MainTexture);
+        Assert.All(Enumerable.Range(0, CarCatalog.Count), car => Assert.Same(CosmeticCatalog.RimOptions[4].Texture, run.Rig(car).Materials.Rim.MainTexture));
     }
 }
