@@ -24,18 +24,17 @@ public class MenuWindowTests(XServer x) : WindowTest(x)
         var (splash, _) = Headless();
         var accept = HeadlessLayout.Centre(SplashButtons.Accept(splash));
         var (menuEngine, menuHost) = Headless("MainMenu");
-        var menu = GameContext.Of(menuEngine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(menuEngine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(menuEngine));
-        menu.Play();
+        MenuButtons.Play(menuEngine).Click();
         menuHost.Step();
         var drive = HeadlessLayout.Centre(MenuButtons.Drive(menuEngine));
-        menu.Select();
+        MenuButtons.Drive(menuEngine).Click();
         menuHost.Step();
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(menuEngine));
-        menu.SelectClassic();
+        MenuButtons.Classic(menuEngine).Click();
         menuHost.Step();
-        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(menuEngine, 1));
+        var levelOne = HeadlessLayout.Centre(MenuButtons.Level(menuEngine, DrivingMode.Classic, 1));
 
         var game = Start(new GameStart { Args = ["--ads", "nofill"] });
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");
@@ -155,7 +154,9 @@ public class MenuWindowTests(XServer x) : WindowTest(x)
             Returning(store);
             Levels(store);
         });
-        GameContext.Of(engine).Menu!.SelectModern();
+        MenuButtons.Play(engine).Click();
+        MenuButtons.Drive(engine).Click();
+        MenuButtons.Modern(engine).Click();
         host.Step();
         engine.Ui.Layout();
         var offer = engine.FindObjectsOfType<Button>().Single(b => b.IsActiveAndEnabled && b.GameObject.Name == "OpenNext").GetComponent<RectTransform>()!.Rect;

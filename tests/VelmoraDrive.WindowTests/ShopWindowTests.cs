@@ -2,6 +2,7 @@ using System.Numerics;
 using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.Store;
+using VelmoraDrive.State;
 using VelmoraDrive.Tests.Finders;
 using Xunit;
 
@@ -36,7 +37,7 @@ public class ShopWindowTests(XServer x) : WindowTest(x)
         var (engine, host) = Headless("MainMenu", ReturningWithCoinsForOneOption);
         var menu = GameContext.Of(engine).Menu!;
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
-        menu.Play();
+        MenuButtons.Play(engine).Click();
         host.Step();
         var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
         menu.Customization();
@@ -115,7 +116,7 @@ public class ShopWindowTests(XServer x) : WindowTest(x)
         var menu = GameContext.Of(engine).Menu!;
         var claim = HeadlessLayout.Centre(MenuButtons.ClaimDailyReward(engine));
         var play = HeadlessLayout.Centre(MenuButtons.Play(engine));
-        menu.Play();
+        MenuButtons.Play(engine).Click();
         host.Step();
         var customize = HeadlessLayout.Centre(MenuButtons.Customization(engine));
         var drive = HeadlessLayout.Centre(MenuButtons.Drive(engine));
@@ -128,12 +129,12 @@ public class ShopWindowTests(XServer x) : WindowTest(x)
         host.Step();
         var buy = HeadlessLayout.Centre(MenuButtons.BuyPaint(engine));
         menu.CustomizationBack();
-        menu.Select();
+        MenuButtons.Drive(engine).Click();
         host.Step();
         var classic = HeadlessLayout.Centre(MenuButtons.Classic(engine));
-        menu.SelectClassic();
+        MenuButtons.Classic(engine).Click();
         host.Step();
-        var levelOne = HeadlessLayout.Centre(MenuButtons.ClassicLevel(engine, 1));
+        var levelOne = HeadlessLayout.Centre(MenuButtons.Level(engine, DrivingMode.Classic, 1));
 
         var game = Start(new GameStart { Args = ["--ads", "nofill"] });
         game.WaitFor(t => t.Shows("Canvas/PrivacyPanel", true), TimeSpan.FromSeconds(20), "the consent panel");

@@ -31,15 +31,14 @@ internal sealed class Mirror
     }
 
     /// <summary>
-    /// Presses the live button bound to <paramref name="handler"/> (with <paramref name="argument"/>
-    /// when given); where it was, on a virtual screen of the size it had.
+    /// Presses the live button that <paramref name="find"/> finds (one of the finders the tests
+    /// use); where it was, on a virtual screen of the size it had.
     /// </summary>
-    public (Vector2 Point, Vector2 ScreenSize) Press(string handler, object? argument = null)
+    public (Vector2 Point, Vector2 ScreenSize) Press(Func<Engine, Button> find)
     {
         engine.Ui.Layout();
-        var button = engine.FindObjectsOfType<Button>().FirstOrDefault(b =>
-                b.HandlerName == handler && (argument is null || Equals(b.Argument, argument)) && b.IsActiveAndEnabled && b.Interactable)
-            ?? throw new InvalidOperationException($"No live button of {engine.Scenes.Active.Name} is bound to {handler} {argument}.");
+        var button = find(engine);
+        if (!button.Interactable) throw new InvalidOperationException($"{button.GameObject.Name} of {engine.Scenes.Active.Name} cannot be pressed.");
         var where = (button.GetComponent<RectTransform>()!.Rect.Center, engine.ScreenSize);
         host.ClickAt(where.Center);
         host.RunSeconds(1.5f);

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using VelmoraDrive.Platform.Scenes;
+using VelmoraDrive.Platform.UI;
 using VelmoraDrive.Puzzle;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Finders;
 
 namespace VelmoraDrive.WindowPerf;
 
@@ -94,7 +97,7 @@ public static partial class Program
     }
 
     /// <summary>How a scene of the frames measure is reached: its start on the command line, then the buttons pressed.</summary>
-    private sealed record Stage(string Name, string? Scene, int? Level, (string Handler, object? Argument)[] Presses);
+    private sealed record Stage(string Name, string? Scene, int? Level, Func<Engine, Button>[] Presses);
 
     private static Stage StageOf(string name)
     {
@@ -103,17 +106,17 @@ public static partial class Program
         if (DrivingMode.All.FirstOrDefault(m => m.Scene == parts[0]) is { } mode)
         {
             int l = level ?? Mirror.BiggestLevel(mode);
-            return new Stage($"{mode.Scene}:{l}", mode.Scene, l, Array.Empty<(string, object?)>());
+            return new Stage($"{mode.Scene}:{l}", mode.Scene, l, Array.Empty<Func<Engine, Button>>());
         }
         return parts[0] switch
         {
-            "Splash" => new Stage(name, null, null, Array.Empty<(string, object?)>()),
-            "Menu" => new Stage(name, "MainMenu", null, Array.Empty<(string, object?)>()),
-            "Garage" => new Stage(name, "MainMenu", null, new (string, object?)[] { ("MenuManager.Play", null) }),
-            "Shop" => new Stage(name, "MainMenu", null, new (string, object?)[] { ("MenuManager.Play", null), ("MenuManager.Customization", null) }),
-            "View360" => new Stage(name, "MainMenu", null, new (string, object?)[] { ("MenuManager.Play", null), ("MenuManager.ChangeView360", null) }),
+            "Splash" => new Stage(name, null, null, Array.Empty<Func<Engine, Button>>()),
+            "Menu" => new Stage(name, "MainMenu", null, Array.Empty<Func<Engine, Button>>()),
+            "Garage" => new Stage(name, "MainMenu", null, new Func<Engine, Button>[] { MenuButtons.Play }),
+            "Shop" => new Stage(name, "MainMenu", null, new Func<Engine, Button>[] { MenuButtons.Play, MenuButtons.Customization }),
+            "View360" => new Stage(name, "MainMenu", null, new Func<Engine, Button>[] { MenuButtons.Play, MenuButtons.View360 }),
             "Puzzle" => new Stage($"Puzzle:{level ?? PuzzleLevels.Count}", "Puzzle", null,
-                new (string, object?)[] { ("PuzzleController.OpenLevel", (level ?? PuzzleLevels.Count) - 1) }),
+                new Func<Engine, Button>[] { engine => PuzzleButtons.Level(engine, (level ?? PuzzleLevels.Count) - 1) }),
             _ => throw new ArgumentException($"Unknown scene '{name}'."),
         };
     }
@@ -142,9 +145,9 @@ public static partial class Program
             game.WaitFor("First frame drawn", game.Started);
             Thread.Sleep(1500);
             var mirror = stage.Presses.Length > 0 ? new Mirror(stage.Scene, stage.Level) : null;
-            foreach (var (handler, argument) in stage.Presses)
+            foreach (var find in stage.Presses)
             {
-                var (point, size) = mirror!.Press(handler, argument);
+                var (point, size) = mirror!.Press(find);
                 game.Tap(point, size);
                 Thread.Sleep(1500);
             }
@@ -226,17 +229,18 @@ public static partial class Program
     /// The presses from the menu's first screen to a driving level, the last one on its tile; and
     /// those that leave the level for the menu, the last one timed.
     /// </summary>
-    private static ((string, object?)[] In, (string, object?)[] Out) Trip(string mode, int level) => (
-        new (string, object?)[]
+    private static (Func<Engine, Button>[] In, Func<Engine, Button>[] Out) Trip(DrivingMode mode, int level) => (
+        new Func<Engine, Button>[]
         {
-            ("MenuManager.Play", null), ("MenuManager.Select", null), ("MenuManager.Select" + mode, null),
-            (mode switch { "Classic" => "MenuManager.SelectClassicLevel", "Modern" => "MenuManager.SelectModernLevels", _ => "MenuManager.SelectOneWheelLevels" }, level),
+            MenuButtons.Play, MenuButtons.Drive,
+            mode.Scene switch { "Classic" => MenuButtons.Classic, "Modern" => MenuButtons.Modern, _ => MenuButtons.OneWheel },
+            engine => MenuButtons.Level(engine, mode, level),
         },
-        new (string, object?)[] { ("DrivingController.GamePause", null), ("DrivingController.MainMenu", null) });
+        new Func<Engine, Button>[] { DrivingButtons.Pause, DrivingButtons.MainMenu });
 
     private static void Loads(Screen screen, string executable, int count, int quality)
     {
-        var kinds = DrivingMode.All.Select(m => (m.Scene, Level: Mirror.BiggestLevel(m))).ToArray();
+        var kinds = DrivingMode.All.Select(m => (Mode: m, Level: Mirror.BiggestLevel(m))).ToArray();
         var data = NewDataDir(seasoned: true);
         var toLevel = new List<double>();
         var toMenu = new List<double>();
@@ -247,15 +251,15 @@ public static partial class Program
             game.WaitFor("First frame drawn", game.Started);
             Thread.Sleep(1500);
             var mirror = new Mirror("MainMenu", null);
-            double Press((string Handler, object? Argument) press)
+            double Press(Func<Engine, Button> find)
             {
-                var (point, size) = mirror.Press(press.Handler, press.Argument);
+                var (point, size) = mirror.Press(find);
                 return game.Tap(point, size);
             }
             for (int i = 0; i < count; i++)
             {
-                var (scene, level) = kinds[i % kinds.Length];
-                var (into, back) = Trip(scene, level);
+                var (mode, level) = kinds[i % kinds.Length];
+                var (into, back) = Trip(mode, level);
                 foreach (var press in into[..^1])
                 {
                     Press(press);
@@ -264,7 +268,7 @@ public static partial class Program
                 string load = Load;
                 loads.Add(load);
                 double pressed = Press(into[^1]);
-                var levelLine = game.WaitFor($"First frame of {scene} drawn", pressed);
+                var levelLine = game.WaitFor($"First frame of {mode.Scene} drawn", pressed);
                 double ms = (levelLine.At - pressed) * 1000;
                 toLevel.Add(ms);
                 Thread.Sleep(2500);
@@ -277,7 +281,7 @@ public static partial class Program
                 var menuLine = game.WaitFor("First frame of MainMenu drawn", pressed);
                 double backMs = (menuLine.At - pressed) * 1000;
                 toMenu.Add(backMs);
-                Console.WriteLine($"load {i + 1}: {scene} level {level} drawn {ms:0} ms after the press on its tile, " +
+                Console.WriteLine($"load {i + 1}: {mode.Scene} level {level} drawn {ms:0} ms after the press on its tile, " +
                     $"the menu {backMs:0} ms after the press on its button, load {load}");
                 Console.WriteLine($"  the game: {Inside(levelLine.Text)}; {Inside(menuLine.Text)}");
                 Thread.Sleep(2000);

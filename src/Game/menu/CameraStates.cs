@@ -10,7 +10,7 @@ namespace VelmoraDrive.Menu;
 public sealed class CameraStates : Component
 {
     /// <summary>The camera rig that the moves drive.</summary>
-    public Transform? CarCamera;
+    public required Transform CarCamera { get; init; }
 
     public Transform? DefaultTransform;
     public Transform? GarageTransform;
@@ -23,8 +23,8 @@ public sealed class CameraStates : Component
     /// <summary>Never a destination: closing the 360-degree view writes the rig's pose here.</summary>
     public Transform? OrbitTransform;
 
-    /// <summary>The menu controller; the field-of-view move drives the camera on its rig.</summary>
-    public MenuManager? main;
+    /// <summary>The camera on the rig, which the field-of-view move drives.</summary>
+    public required Camera RigCamera { get; init; }
 
     /// <summary>The move under way, or null.</summary>
     public Sequence? activeTransition;
@@ -51,7 +51,7 @@ public sealed class CameraStates : Component
     /// <summary>The position-and-rotation move, not started.</summary>
     public IEnumerator MoveToTransform(Transform? target, float RequiredTime)
     {
-        if (target is null || CarCamera is null) yield break;
+        if (target is null) yield break;
         float elapsed = 0;
         while (elapsed < RequiredTime)
         {
@@ -65,31 +65,30 @@ public sealed class CameraStates : Component
     /// <summary>The move with the field of view, not started.</summary>
     public IEnumerator MoveToTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV)
     {
-        if (target is null || CarCamera is null) yield break;
-        var camera = main?.cameras?.GetComponentInChildren<Camera>(includeInactive: true);
+        if (target is null) yield break;
         float elapsed = 0;
         while (elapsed < RequiredTime)
         {
             elapsed += Time.DeltaTime;
             Approach(target, elapsed);
-            if (camera != null) camera.FieldOfView = currentFOV + (nextFOV - currentFOV) * MathUtil.Clamp01(elapsed);
+            RigCamera.FieldOfView = currentFOV + (nextFOV - currentFOV) * MathUtil.Clamp01(elapsed);
             yield return Wait.Frame;
         }
         Snap(target);
-        if (camera != null) camera.FieldOfView = nextFOV;
+        RigCamera.FieldOfView = nextFOV;
     }
 
     private void Approach(Transform target, float elapsed)
     {
         float t = MathUtil.Clamp01(elapsed);
-        var rig = CarCamera!;
+        var rig = CarCamera;
         rig.Position += (target.Position - rig.Position) * t;
         rig.Rotation = Quaternion.Slerp(rig.Rotation, target.Rotation, t);
     }
 
     private void Snap(Transform target)
     {
-        CarCamera!.Position = target.Position;
+        CarCamera.Position = target.Position;
         CarCamera.Rotation = target.Rotation;
         activeTransition = null;
     }

@@ -4,45 +4,45 @@ using VelmoraDrive.Content.Cars;
 namespace VelmoraDrive.Menu;
 
 /// <summary>The garage's car card: the name of the car shown, its place in the list and its figures.</summary>
-public sealed class GarageCarInfo : Component
+internal sealed class GarageCarInfo : Component
 {
-    public MenuManager? menu;
-    public Text? nameText;
-    public Text? placeText;
-    public Text? ownedText;
-    public Image? powerBar;
-    public Image? brakesBar;
-    public Image? sizeBar;
+    public required Screens.GarageScreen Garage { get; init; }
+    public required Text NameText { get; init; }
+    public required Text PlaceText { get; init; }
+    public required Text OwnedText { get; init; }
+    public required Image PowerBar { get; init; }
+    public required Image BrakesBar { get; init; }
+    public required Image SizeBar { get; init; }
 
     private int shown = -1;
     private int ownedShown = -1;
 
     protected override void LateUpdate()
     {
-        if (menu is null || CarCatalog.Count == 0) return;
-        int i = Math.Clamp(menu.ShownCar, 0, CarCatalog.Count - 1);
+        if (CarCatalog.Count == 0) return;
+        int i = Math.Clamp(Garage.ShownCar, 0, CarCatalog.Count - 1);
         int owned = Engine.Store.GetInt(Keys.CarOwned(i)) == 1 ? 1 : 0;
         if (i == shown && owned == ownedShown) return;
         shown = i;
         ownedShown = owned;
         var carSpec = CarCatalog.Get(i);
-        nameText!.Value = carSpec.DisplayName.ToUpperInvariant();
-        placeText!.Value = string.Create(CultureInfo.InvariantCulture, $"CAR {i + 1} OF {CarCatalog.Count}");
-        ownedText!.Value = owned == 1 ? "IN YOUR GARAGE" : "FOR SALE";
-        ownedText.Color = owned == 1 ? Theme.Success : Theme.Accent;
+        NameText.Value = carSpec.DisplayName.ToUpperInvariant();
+        PlaceText.Value = string.Create(CultureInfo.InvariantCulture, $"CAR {i + 1} OF {CarCatalog.Count}");
+        OwnedText.Value = owned == 1 ? "IN YOUR GARAGE" : "FOR SALE";
+        OwnedText.Color = owned == 1 ? Theme.Success : Theme.Accent;
         float maxTorque = CarCatalog.Cars.Max(c => c.EngineTorque);
         float maxBrake = CarCatalog.Cars.Max(c => c.BrakeTorque);
         float maxLength = CarCatalog.Cars.Max(c => c.Length);
-        powerBar!.FillAmount = carSpec.EngineTorque / maxTorque;
-        brakesBar!.FillAmount = carSpec.BrakeTorque / maxBrake;
-        sizeBar!.FillAmount = carSpec.Length / maxLength;
+        PowerBar.FillAmount = carSpec.EngineTorque / maxTorque;
+        BrakesBar.FillAmount = carSpec.BrakeTorque / maxBrake;
+        SizeBar.FillAmount = carSpec.Length / maxLength;
     }
 }
 
 /// <summary>"N / M OPEN" under a level grid, from the mode's stored count.</summary>
 public sealed class LevelCountLabel : Component
 {
-    public Text? text;
+    public required Text Label { get; init; }
     public string countKey = Keys.UnlockLevelsClassic;
     public int levels = 50;
 
@@ -54,7 +54,7 @@ public sealed class LevelCountLabel : Component
         int open = Math.Clamp(Engine.Store.GetInt(countKey), 1, levels);
         if (open == shown) return;
         shown = open;
-        text!.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels} OPEN");
+        Label.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels} OPEN");
     }
 }
 
@@ -73,10 +73,10 @@ public sealed class FillPercentLabel : Component
 }
 
 /// <summary>The rewarded offer's line: what the video the offer asks for will grant.</summary>
-public sealed class RewardOfferText : Component
+internal sealed class RewardOfferText : Component
 {
-    public MenuManager? menu;
-    public Text? text;
+    public required Screens.RewardedDialog Offer { get; init; }
+    public required Text Text { get; init; }
 
     public static string For(int code) => code switch
     {
@@ -92,8 +92,7 @@ public sealed class RewardOfferText : Component
 
     protected override void LateUpdate()
     {
-        if (menu is null || text is null) return;
-        text.Value = For(menu.RewardCode);
+        Text.Value = For(Offer.RewardCode);
     }
 }
 

@@ -1,62 +1,49 @@
-using System.Collections;
 using VelmoraDrive.Ads;
 using VelmoraDrive.Daily;
-using VelmoraDrive.Platform.Vehicle;
+using VelmoraDrive.Menu.Screens;
 
 namespace VelmoraDrive.Menu;
 
 /// <summary>
-/// The menu scene's controller: the main menu, the garage, the mode choice with its gates, the
-/// level grids, the loading screen, the settings, the exit confirmation and the rewarded offer.
-/// It keeps no progress of its own: every decision reads the store when it is taken. Split by
-/// screen: navigation and mode gates here; level grids, garage, settings and the outward actions
-/// (exit, share, links, rewards) in their own files.
+/// The menu scene's shared part: the click sound, the camera stations, the wallet text, the
+/// rewarded offer that several screens open, and the menu's start, at which each screen reads what
+/// it shows from the store. The screens themselves (<see cref="MenuScreens"/>) build and keep their
+/// own widgets and move from one to another on the scene's <see cref="ScreenStack"/>. It keeps no
+/// progress of its own: every decision reads the store when it is taken. The way into the garage's
+/// cosmetic shop (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
 /// </summary>
 public sealed partial class MenuManager : Component, IWalletView
 {
-    /// <summary>Seconds a refusal message stays up.</summary>
-    public const float RefusalSeconds = 2f;
-
     /// <summary>Seconds every camera move of the menu takes.</summary>
     public const float CameraMoveSeconds = 1f;
 
-    // ---- screens ----
-    public GameObject? menuPanel;
-    public GameObject? garagePanel;
-    public GameObject? modePanel;
-    public GameObject? levelClassicPanel;
-    public GameObject? levelModernPanel;
-    public GameObject? levelOneWheelPanel;
-    public GameObject? loadingPanel;
-    public Image? fillbar;
+    /// <summary>The effects source: the click sound plays on it, and the sound setting sets its volume.</summary>
+    public required AudioSource Sound { get; init; }
 
-    // ---- mode choice ----
-    public GameObject? lockModern;
-    public GameObject? lockOneWheel;
-    public GameObject? lockPuzzle;
-    public GameObject? modeModernLock;
-    public GameObject? modeOneWheelLock;
-    public GameObject? modePuzzleLock;
-    public Text? modeText;
+    public required AudioClip ClickSound { get; init; }
 
-    // ---- garage extras (360-degree view) ----
-    public GameObject? button360;
+    /// <summary>The camera stations of the garage and the rig they move.</summary>
+    public required CameraStates Stations { get; init; }
 
-    /// <summary>The camera rig that the stations and the orbit view drive.</summary>
-    public GameObject? cameras;
+    private MenuScreens? screens;
 
-    /// <summary>The camera stations of the garage.</summary>
-    public CameraStates? cameraStates;
+    /// <summary>The menu's screens, given once by the scene's builder.</summary>
+    internal MenuScreens Screens => screens ?? throw new InvalidOperationException("The menu was built without its screens.");
 
-    // ---- audio ----
-    public AudioSource? sound;
-    public AudioClip? buttonClickSound;
-
-    /// <summary>The load started by the last loading sequence, if any.</summary>
-    public SceneLoad? PendingLoad { get; private set; }
+    /// <summary>Hands the menu its screens, once, as the scene is built.</summary>
+    internal void Attach(MenuScreens built)
+    {
+        if (screens != null) throw new InvalidOperationException("The menu has its screens already.");
+        screens = built;
+    }
 
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
-    private AdsManager? Ads => AdsManager.Of(Engine);
+    internal AdsManager? Ads => AdsManager.Of(Engine);
+
+    internal ProgressStore Store => Engine.Store;
+
+    /// <summary>Whether the internet is reachable: links and rewarded videos need it.</summary>
+    internal bool Online => Engine.Device.Reachability != NetworkReachability.NotReachable;
 
     protected override void Awake()
     {
@@ -68,174 +55,45 @@ public sealed partial class MenuManager : Component, IWalletView
     /// <summary>The start sequence; a failure skips its remaining steps and the scene goes on.</summary>
     protected override void Start()
     {
+        var s = Screens;
         UnlockLevels();
-        MusicManage();
-        SoundManage();
-        SoundVibration();
-        SensorsManage();
+        s.Settings.ApplyStored();
         Cash();
-        AnchorSetting();
-        ShownCar = SelectedCar();
-        SelectedPlayer();
-
-        if (ModeGate.Modern.IsOpen(Store)) lockModern!.SetActive(false);
-        if (ModeGate.OneWheel.IsOpen(Store)) lockOneWheel!.SetActive(false);
-        if (ModeGate.Puzzle.IsOpen(Store)) lockPuzzle!.SetActive(false);
-
+        foreach (var grid in s.Grids) grid.PlaceStrip();
+        s.Garage.ShowSelectedCar();
+        s.Modes.ShowLocks();
         Ads?.ShowBanner();
     }
 
-    private ProgressStore Store => Engine.Store;
-
     /// <summary>The click sound, once, on the effects source.</summary>
-    private void Click() => sound!.PlayOneShot(buttonClickSound);
+    internal void Click() => Sound.PlayOneShot(ClickSound);
 
-    private void MoveCamera(Func<CameraStates, Transform?> station)
-    {
-        cameraStates?.MoveTransform(station(cameraStates), CameraMoveSeconds);
-    }
-
-    // ---- navigation ----
-
-    /// <summary>Main menu to the garage.</summary>
-    public void Play()
-    {
-        Click();
-        menuPanel!.SetActive(false);
-        garagePanel!.SetActive(true);
-        MoveCamera(s => s.GarageTransform);
-        button360!.SetActive(true);
-        SelectedPlayer();
-        var context = GameContext.Of(Engine);
-        if (!context.GarageInterstitialAsked)
-        {
-            Ads?.ShowInterstitial();
-            context.GarageInterstitialAsked = true;
-        }
-    }
-
-    /// <summary>Garage to the mode choice.</summary>
-    public void Select()
-    {
-        Click();
-        modePanel!.SetActive(true);
-        garagePanel!.SetActive(false);
-        MoveCamera(s => s.DefaultTransform);
-    }
-
-    /// <summary>Mode choice back to the garage.</summary>
-    public void SelectBack()
-    {
-        Click();
-        modePanel!.SetActive(false);
-        garagePanel!.SetActive(true);
-        MoveCamera(s => s.GarageTransform);
-    }
-
-    /// <summary>Garage back to the main menu, with the selected car on the podium again.</summary>
-    public void GarageBack()
-    {
-        Click();
-        garagePanel!.SetActive(false);
-        menuPanel!.SetActive(true);
-        RestoreSelectedCar();
-        MoveCamera(s => s.DefaultTransform);
-    }
-
-    // ---- mode gates (the rules are in ModeGate) ----
-
-    public void SelectClassic()
-    {
-        Click();
-        levelClassicPanel!.SetActive(true);
-        modePanel!.SetActive(false);
-        Store.SetInt(Keys.Mode, 1);
-        modeModernLock!.SetActive(false);
-        modeOneWheelLock!.SetActive(false);
-        modePuzzleLock!.SetActive(false);
-    }
-
-    public void SelectModern()
-    {
-        Click();
-        if (ModeGate.Modern.IsOpen(Store))
-        {
-            levelModernPanel!.SetActive(true);
-            modePanel!.SetActive(false);
-            Store.SetInt(Keys.Mode, 2);
-        }
-        else Refuse(ModeGate.Modern.Refusal, modeModernLock);
-    }
-
-    public void SelectOneWheel()
-    {
-        Click();
-        if (ModeGate.OneWheel.IsOpen(Store))
-        {
-            levelOneWheelPanel!.SetActive(true);
-            modePanel!.SetActive(false);
-            VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
-            Store.SetInt(Keys.Mode, 3);
-        }
-        else Refuse(ModeGate.OneWheel.Refusal, modeOneWheelLock);
-    }
-
-    public void SelectPuzzle()
-    {
-        Click();
-        if (ModeGate.Puzzle.IsOpen(Store))
-        {
-            modePanel!.SetActive(false);
-            loadingPanel!.SetActive(true);
-            StartSequence(LoadingScene("Puzzle"));
-            Ads?.HideBanner();
-        }
-        else Refuse(ModeGate.Puzzle.Refusal, modePuzzleLock);
-    }
-
-    private void Refuse(string message, GameObject? offer)
-    {
-        modeText!.Enabled = true;
-        modeText.Value = message;
-        offer!.SetActive(true);
-        foreach (var o in new[] { modeModernLock, modeOneWheelLock, modePuzzleLock })
-            if (o != offer) o!.SetActive(false);
-        Invoke(nameof(TextFalse), RefusalSeconds);
-    }
-
-    /// <summary>Clears the refusal message (scheduled by each refusal).</summary>
-    public void TextFalse() => modeText!.Enabled = false;
-
-    // ---- rewarded mode unlocks (the rewarded offer grants these) ----
-
-    public void ModeUnlockedModern() => ModeUnlocked(ModeGate.Modern.UnlockKey, modeModernLock, lockModern);
-
-    public void ModeUnlockedOneWheel() => ModeUnlocked(ModeGate.OneWheel.UnlockKey, modeOneWheelLock, lockOneWheel);
-
-    public void ModeUnlockedPuzzle() => ModeUnlocked(ModeGate.Puzzle.UnlockKey, modePuzzleLock, lockPuzzle);
-
-    private void ModeUnlocked(string key, GameObject? offer, GameObject? icon)
-    {
-        Store.SetInt(key, 1);
-        offer!.SetActive(false);
-        modeText!.Enabled = false;
-        icon!.SetActive(false);
-    }
-
-    // ---- loading ----
+    internal void MoveCamera(Func<CameraStates, Transform?> station) => Stations.MoveTransform(station(Stations), CameraMoveSeconds);
 
     /// <summary>
-    /// The loading sequence: loads the scene as the single scene (it replaces the menu as soon as it
-    /// is ready) and shows the load's progress on the bar every frame until it is done.
+    /// Opens the grids from the stored counts (each grid offers its newest open level first), and on
+    /// the very first run gives car 0, the free starter. It only opens: nothing here locks a level again.
     /// </summary>
-    public IEnumerator LoadingScene(string SceneName)
+    public void UnlockLevels()
     {
-        var load = Engine.Scenes.LoadAsync(SceneName);
-        PendingLoad = load;
-        while (!load.IsDone)
-        {
-            fillbar!.FillAmount = Math.Clamp(load.Progress, 0f, 1f);
-            yield return Wait.Frame;
-        }
+        foreach (var grid in Screens.Grids) grid.OpenLevels();
+        Screens.Garage.OwnStarterWithoutSelection();
+    }
+
+    /// <summary>Opens the rewarded offer for a reward code, over the screen the player is on.</summary>
+    public void Reward(int val)
+    {
+        Click();
+        Screens.Offer.Open(val);
+    }
+
+    /// <summary>The wallet text from "MyCash".</summary>
+    public void Cash() => Screens.Wallet.Value = Wallet.Balance(Store).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
+    public void CoinPack(int value)
+    {
+        Wallet.Credit(Store, value);
+        Cash();
     }
 }

@@ -22,60 +22,41 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         AdsManager.CreateIn(scene);
+        // the menu's object comes first, so that the menu starts before the rest of the scene
         var menuObject = scene.CreateObject("MenuManager");
-        var menu = menuObject.AddComponent<MenuManager>();
 
         BuildGarage(scene);
         var rigs = BuildCars(scene);
-        menu.Cars = rigs.Select(r => r.GameObject).ToArray();
-        menu.playerCost = CarCatalog.PlayerCost();
         var paintBurst = BuildPaintBurst(scene);
-
-        var (rig, stations) = BuildCameraRig(scene, menu);
-        menu.cameras = rig;
-        menu.cameraStates = stations;
-
+        var (orbit, stations) = BuildCameraRig(scene);
         var music = scene.CreateObject("Music").AddComponent(new AudioSource { Clip = MenuSounds.Music, Loop = true, PlayOnAwake = true });
         var sound = scene.CreateObject("Sound").AddComponent(new AudioSource());
-        menu.music = music;
-        menu.sound = sound;
-        menu.buttonClickSound = MenuSounds.Click;
 
+        var menu = menuObject.AddComponent(new MenuManager { Sound = sound, ClickSound = MenuSounds.Click, Stations = stations });
+
+        // the screens in drawing order: each dialog comes over the screens before it
         var canvas = UiKit.Canvas(scene, "Canvas");
-        MainMenuScreen.Build(canvas, menu);
-        var garage = GarageScreen.Build(canvas, menu);
+        var stack = canvas.AddComponent<ScreenStack>();
+        var main = MainMenuScreen.Build(canvas, stack, menu);
+        var garage = GarageScreen.Build(canvas, stack, menu, rigs.Select(r => r.GameObject).ToArray(), CarCatalog.PlayerCost(), orbit);
         // the cosmetic shop works on the same cars
-        scene.Services.Add(CosmeticShop.Build(garage, new CosmeticShop.Setup(rigs, stations, menu, paintBurst, sound, MenuSounds.Click, menu.CustomizationBack)));
-        ModeScreen.Build(canvas, menu);
-        var classic = LevelGridScreen.Build(canvas, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic,
-            menu.SelectClassicLevel, menu.LevelClassicBack, offerCode: 7, moved: true);
-        var modern = LevelGridScreen.Build(canvas, menu, "LevelModernPanel", "MODERN", DrivingMode.Modern,
-            menu.SelectModernLevels, menu.LevelModernBack, offerCode: 8, moved: false);
-        var oneWheel = LevelGridScreen.Build(canvas, menu, "LevelOneWheelPanel", "ONE WHEEL", DrivingMode.OneWheel,
-            menu.SelectOneWheelLevels, menu.LevelOneWheelBack, offerCode: 9, moved: true);
-        MainMenuScreen.Wallet(canvas, menu);
-        LoadingScreen.Build(canvas, menu);
-        Dialogs.Settings(canvas, menu);
-        Dialogs.Exit(canvas, menu);
-        Dialogs.Rewarded(canvas, menu);
+        scene.Services.Add(CosmeticShop.Build(garage.GameObject,
+            new CosmeticShop.Setup(rigs, stations, menu, paintBurst, sound, MenuSounds.Click, menu.CustomizationBack)));
+        var modes = ModeScreen.Build(canvas, stack, menu);
+        var classic = LevelGridScreen.Build(canvas, stack, menu, "LevelClassicPanel", "CLASSIC", DrivingMode.Classic, offerCode: 7, moved: true);
+        var modern = LevelGridScreen.Build(canvas, stack, menu, "LevelModernPanel", "MODERN", DrivingMode.Modern, offerCode: 8, moved: false);
+        var oneWheel = LevelGridScreen.Build(canvas, stack, menu, "LevelOneWheelPanel", "ONE WHEEL", DrivingMode.OneWheel, offerCode: 9, moved: true);
+        var wallet = MainMenuScreen.Wallet(canvas);
+        var loading = LoadingScreen.Build(canvas, stack, menu);
+        var settings = SettingsDialog.Build(canvas, stack, menu, music);
+        var exit = ExitDialog.Build(canvas, stack, menu);
+        var offer = RewardedDialog.Build(canvas, stack, menu);
+        menu.Attach(new MenuScreens(main, garage, modes, classic, modern, oneWheel, loading, settings, exit, offer, wallet));
+        stack.Show(main);
+
         // the daily reward opens over everything when the menu starts
         var daily = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = menu });
         DailyRewardView.Build(canvas, daily);
-
-        menu.levelClassicPanel = classic.Panel;
-        menu.levelsButtonsClassic = classic.Buttons;
-        menu.levelsLocksButtonsClassic = classic.Locks;
-        menu.levelClassicLocked = classic.LockedElement;
-        menu.bar = classic.Strip;
-        menu.levelModernPanel = modern.Panel;
-        menu.levelsButtonsModern = modern.Buttons;
-        menu.levelsLocksButtonsModern = modern.Locks;
-        menu.levelModernLocked = modern.LockedElement;
-        menu.levelOneWheelPanel = oneWheel.Panel;
-        menu.levelsButtonsOneWheel = oneWheel.Buttons;
-        menu.levelsLocksButtonsOneWheel = oneWheel.Locks;
-        menu.levelOneWheelLocked = oneWheel.LockedElement;
-        menu.bar3 = oneWheel.Strip;
     }
 
     // ---- the garage ----
@@ -122,13 +103,13 @@ public static class MainMenuScene
         var podium = scene.CreateObject("Podium");
         podium.Transform.Position = PodiumCentre;
         Renderer(podium, "Base", GarageArt.Podium(PodiumRadius + 0.25f, 0.9f), new Material("PodiumBase", Color.FromHex(0x1C212B)) { Glossiness = 0.4f });
-        var top = Renderer(podium, "Top", GarageArt.Podium(PodiumRadius, MenuManager.PodiumHeight), new Material("PodiumTop", Color.FromHex(0x343A48))
+        var top = Renderer(podium, "Top", GarageArt.Podium(PodiumRadius, GarageScreen.PodiumHeight), new Material("PodiumTop", Color.FromHex(0x343A48))
         {
             Glossiness = 0.75f,
         });
         top.CastShadow = false;
         var inner = Renderer(podium, "InnerRing", GarageArt.FlatRing(PodiumRadius - 0.35f, PodiumRadius - 0.28f), amber, castShadow: false);
-        inner.Transform.LocalPosition = new Vector3(0, MenuManager.PodiumHeight + 0.004f, 0);
+        inner.Transform.LocalPosition = new Vector3(0, GarageScreen.PodiumHeight + 0.004f, 0);
         var edge = Renderer(podium, "Edge", GarageArt.FlatRing(PodiumRadius + 0.25f, PodiumRadius + 0.32f), amber, castShadow: false);
         edge.Transform.LocalPosition = new Vector3(0, 0.905f, 0);
         var halo = Renderer(podium, "Halo", GarageArt.FlatRing(PodiumRadius + 0.4f, PodiumRadius + 1.6f),
@@ -185,7 +166,7 @@ public static class MainMenuScene
     private static ParticleEffect BuildPaintBurst(Scene scene)
     {
         var go = scene.CreateObject("PaintParticles");
-        go.Transform.Position = PodiumCentre + new Vector3(0, MenuManager.PodiumHeight + 1.9f, 0);
+        go.Transform.Position = PodiumCentre + new Vector3(0, GarageScreen.PodiumHeight + 1.9f, 0);
         return go.AddComponent(new ParticleEffect
         {
             Rate = 0, Burst = 90, Duration = 0.1f, Lifetime = 0.9f, StartSize = 0.12f, EndSize = 0.32f,
@@ -219,7 +200,7 @@ public static class MainMenuScene
         new("OrbitTransform", new Vector3(3.9f, 2.8f, -6.6f), new Vector3(0f, 1.55f, 0f)),
     };
 
-    private static (GameObject Rig, CameraStates States) BuildCameraRig(Scene scene, MenuManager menu)
+    private static (SmoothOrbitCam Orbit, CameraStates States) BuildCameraRig(Scene scene)
     {
         var stationsRoot = scene.CreateObject("CameraStations");
         var poses = new Dictionary<string, Transform>();
@@ -232,7 +213,7 @@ public static class MainMenuScene
         }
         var rig = scene.CreateObject("CarCamera");
         rig.Transform.SetPositionAndRotation(poses["DefaultTransform"].Position, poses["DefaultTransform"].Rotation);
-        rig.AddComponent(new Camera { FieldOfView = 45f, FarClip = 120f });
+        var camera = rig.AddComponent(new Camera { FieldOfView = 45f, FarClip = 120f });
         // the 360-degree view's orbit around the car, off until the view opens
         var focus = scene.CreateObject("OrbitTarget");
         focus.Transform.Position = PodiumCentre + new Vector3(0, 1.6f, 0);
@@ -253,8 +234,8 @@ public static class MainMenuScene
             winTransform = poses["winTransform"],
             neonTransform = poses["neonTransform"],
             OrbitTransform = poses["OrbitTransform"],
-            main = menu,
+            RigCamera = camera,
         });
-        return (rig, states);
+        return (orbit, states);
     }
 }

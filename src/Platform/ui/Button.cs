@@ -38,7 +38,7 @@ public sealed class Button : Component
 
     public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.75f);
 
-    /// <summary>The bound handler's name, as the log and tools show it ("MenuManager.Play").</summary>
+    /// <summary>The bound handler's name, as the log and tools show it ("MainMenuScreen.Play").</summary>
     public string? HandlerName { get; private set; }
 
     /// <summary>The bound argument, if any.</summary>

@@ -9,7 +9,7 @@ namespace VelmoraDrive.Tests.Finders;
 /// </summary>
 internal static class Buttons
 {
-    /// <summary>The live button bound to a handler ("MenuManager.Play"), and to an argument if one is given.</summary>
+    /// <summary>The live button bound to a handler ("MainMenuScreen.Play"), and to an argument if one is given.</summary>
     public static Button Bound(Engine engine, string handler, object? argument = null) =>
         TryBound(engine, handler, argument)
         ?? throw new InvalidOperationException($"No button for {handler}{(argument is null ? "" : $"({argument})")} on screen; "

@@ -1,5 +1,6 @@
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
+using VelmoraDrive.State;
 
 namespace VelmoraDrive.Tests.Finders;
 
@@ -8,18 +9,21 @@ internal static class MenuButtons
 {
     // ---- the main menu ----
 
-    public static Button Play(Engine engine) => Buttons.Bound(engine, "MenuManager.Play");
+    public static Button Play(Engine engine) => Buttons.Bound(engine, "MainMenuScreen.Play");
 
-    public static Button Settings(Engine engine) => Buttons.Bound(engine, "MenuManager.Setting");
+    public static Button Settings(Engine engine) => Buttons.Bound(engine, "MainMenuScreen.Setting");
 
     /// <summary>The main menu's exit button: it asks whether to quit.</summary>
-    public static Button Exit(Engine engine) => Buttons.Bound(engine, "MenuManager.Exit");
+    public static Button Exit(Engine engine) => Buttons.Bound(engine, "MainMenuScreen.Exit");
 
     /// <summary>The exit dialog's quit button.</summary>
-    public static Button Quit(Engine engine) => Buttons.Bound(engine, "MenuManager.QuitGame");
+    public static Button Quit(Engine engine) => Buttons.Bound(engine, "ExitDialog.QuitGame");
+
+    /// <summary>The exit dialog's stay button.</summary>
+    public static Button Stay(Engine engine) => Buttons.Bound(engine, "ExitDialog.ExitClose");
 
     /// <summary>Whether a button is the exit dialog's quit button.</summary>
-    public static bool IsQuit(Button button) => Buttons.IsBound(button, "MenuManager.QuitGame");
+    public static bool IsQuit(Button button) => Buttons.IsBound(button, "ExitDialog.QuitGame");
 
     /// <summary>The main menu's offer of coins for a rewarded video.</summary>
     public static Button FreeCoins(Engine engine) => Buttons.Bound(engine, "MenuManager.Reward", 0);
@@ -32,39 +36,42 @@ internal static class MenuButtons
 
     // ---- the settings ----
 
-    public static Button SettingsDone(Engine engine) => Buttons.Bound(engine, "MenuManager.SettingClose");
+    public static Button SettingsDone(Engine engine) => Buttons.Bound(engine, "SettingsDialog.SettingClose");
 
-    public static Button MusicOff(Engine engine) => Buttons.Bound(engine, "MenuManager.MusicOff");
+    public static Button MusicOff(Engine engine) => Buttons.Bound(engine, "SettingsDialog.MusicOff");
 
-    public static Button SoundOff(Engine engine) => Buttons.Bound(engine, "MenuManager.SoundOff");
+    public static Button SoundOff(Engine engine) => Buttons.Bound(engine, "SettingsDialog.SoundOff");
 
     /// <summary>The vibration switch; <paramref name="on"/> is the state the press leaves.</summary>
-    public static Button Vibration(Engine engine, bool on) => Buttons.Bound(engine, "MenuManager.VibrationOn", on ? 1 : 0);
+    public static Button Vibration(Engine engine, bool on) => Buttons.Bound(engine, "SettingsDialog.VibrationOn", on ? 1 : 0);
 
     /// <summary>The parking sensors switch; <paramref name="on"/> is the state the press leaves.</summary>
-    public static Button ParkingSensors(Engine engine, bool on) => Buttons.Bound(engine, "MenuManager.ParkingSensorsOn", on ? 1 : 0);
+    public static Button ParkingSensors(Engine engine, bool on) => Buttons.Bound(engine, "SettingsDialog.ParkingSensorsOn", on ? 1 : 0);
 
-    public static Button SteeringWheel(Engine engine) => Buttons.Bound(engine, "MenuManager.SteeringControl");
+    public static Button SteeringWheel(Engine engine) => Buttons.Bound(engine, "SettingsDialog.SteeringControl");
 
-    public static Button ControlsRight(Engine engine) => Buttons.Bound(engine, "MenuManager.ControlSideR");
+    public static Button ControlsRight(Engine engine) => Buttons.Bound(engine, "SettingsDialog.ControlSideR");
 
     /// <summary>A graphics quality, 0 (low) to 2 (high).</summary>
-    public static Button Quality(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.ChangeQuality", level);
+    public static Button Quality(Engine engine, int level) => Buttons.Bound(engine, "SettingsDialog.ChangeQuality", level);
 
     // ---- the garage ----
 
     /// <summary>The garage's drive button: on to the mode choice.</summary>
-    public static Button Drive(Engine engine) => Buttons.Bound(engine, "MenuManager.Select");
+    public static Button Drive(Engine engine) => Buttons.Bound(engine, "GarageScreen.Select");
 
-    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "MenuManager.GarageBack");
+    public static Button GarageBack(Engine engine) => Buttons.Bound(engine, "GarageScreen.GarageBack");
 
-    public static Button NextCar(Engine engine) => Buttons.Bound(engine, "MenuManager.NextPlayer");
+    public static Button NextCar(Engine engine) => Buttons.Bound(engine, "GarageScreen.NextPlayer");
 
-    public static Button BuyCar(Engine engine) => Buttons.Bound(engine, "MenuManager.CarBuy");
+    public static Button BuyCar(Engine engine) => Buttons.Bound(engine, "GarageScreen.CarBuy");
 
     public static Button Customization(Engine engine) => Buttons.Bound(engine, "MenuManager.Customization");
 
     public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuManager.CustomizationBack");
+
+    /// <summary>The garage's 360-degree view button.</summary>
+    public static Button View360(Engine engine) => Buttons.Bound(engine, "GarageScreen.ChangeView360");
 
     // ---- the customisation's tabs and options: every family's row shares the row handlers, told apart by the buttons' names ----
 
@@ -100,13 +107,13 @@ internal static class MenuButtons
 
     // ---- the mode choice, its gates and the level grids ----
 
-    public static Button Classic(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectClassic");
+    public static Button Classic(Engine engine) => Buttons.Bound(engine, "ModeScreen.SelectClassic");
 
-    public static Button Modern(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectModern");
+    public static Button Modern(Engine engine) => Buttons.Bound(engine, "ModeScreen.SelectModern");
 
-    public static Button OneWheel(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectOneWheel");
+    public static Button OneWheel(Engine engine) => Buttons.Bound(engine, "ModeScreen.SelectOneWheel");
 
-    public static Button Puzzle(Engine engine) => Buttons.Bound(engine, "MenuManager.SelectPuzzle");
+    public static Button Puzzle(Engine engine) => Buttons.Bound(engine, "ModeScreen.SelectPuzzle");
 
     /// <summary>The offer on a refused mode's card: a rewarded video opens the mode.</summary>
     public static Button OpenModeOffer(Engine engine, string mode) =>
@@ -118,11 +125,14 @@ internal static class MenuButtons
             _ => throw new ArgumentException($"{mode} has no gate.", nameof(mode)),
         });
 
-    /// <summary>A tile of the Classic level grid, 1-based.</summary>
-    public static Button ClassicLevel(Engine engine, int level) => Buttons.Bound(engine, "MenuManager.SelectClassicLevel", level);
+    /// <summary>A tile of a driving mode's level grid, 1-based.</summary>
+    public static Button Level(Engine engine, DrivingMode mode, int level) =>
+        Buttons.AllBound(engine, "LevelGridScreen.Choose").FirstOrDefault(b =>
+            b.IsActiveAndEnabled && level.Equals(b.Argument) && b.GameObject.Transform.Path.StartsWith($"Canvas/Level{mode.Scene}Panel/", StringComparison.Ordinal))
+        ?? throw new InvalidOperationException($"No tile of {mode.Scene} level {level} on screen.");
 
     // ---- the rewarded offer ----
 
     /// <summary>The offer's watch button: the rewarded video starts.</summary>
-    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "MenuManager.ShowRewardedVideoUnlock");
+    public static Button WatchOffer(Engine engine) => Buttons.Bound(engine, "RewardedDialog.ShowRewardedVideoUnlock");
 }

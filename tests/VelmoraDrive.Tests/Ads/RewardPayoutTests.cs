@@ -64,7 +64,7 @@ public class RewardPayoutTests
         {
             case SceneList.MainMenu:
                 run.Menu.Reward(code);
-                run.Menu.ShowRewardedVideoUnlock();
+                run.Menu.Screens.Offer.ShowRewardedVideoUnlock();
                 break;
             case PuzzleScene.Name:
                 run.Puzzle.WatchVideo();

@@ -22,7 +22,7 @@ public class BannerLayoutTests
         if (screen is "main menu" or "daily reward") return;
         if (screen is "settings")
         {
-            m.Setting();
+            m.Screens.Main.Setting();
             return;
         }
         if (screen is "rewarded offer")
@@ -30,25 +30,25 @@ public class BannerLayoutTests
             m.Reward(0);
             return;
         }
-        m.Play();
+        m.Screens.Main.Play();
         switch (screen)
         {
             case "garage":
                 return;
             case "360-degree view":
-                m.ChangeView360();
+                m.Screens.Garage.ChangeView360();
                 return;
             case "paint" or "rims" or "texture" or "windows" or "camber" or "spoiler":
                 m.Customization();
                 run.Click(run.Named("Tab" + screen.ToUpperInvariant()));
                 return;
         }
-        m.Select();
+        m.Screens.Garage.Select();
         switch (screen)
         {
-            case "classic levels": m.SelectClassic(); break;
-            case "modern levels": m.SelectModern(); break;
-            case "one wheel levels": m.SelectOneWheel(); break;
+            case "classic levels": m.Screens.Modes.SelectClassic(); break;
+            case "modern levels": m.Screens.Modes.SelectModern(); break;
+            case "one wheel levels": m.Screens.Modes.SelectOneWheel(); break;
         }
     }
 

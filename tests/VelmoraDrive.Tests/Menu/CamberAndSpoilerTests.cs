@@ -18,7 +18,7 @@ public class CamberAndSpoilerTests
     {
         var run = new MenuRun(prepare);
         GameContext.Of(run.Engine).GarageInterstitialAsked = true;
-        run.Menu.Play();
+        run.Menu.Screens.Main.Play();
         run.Menu.Customization();
         return run;
     }
@@ -87,7 +87,7 @@ public class CamberAndSpoilerTests
 
         Assert.Equal(bought, run.Int(Keys.BuybackCamber(4)) == 1);
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
-        Assert.Equal(bought ? "0" : cash.ToString(), m.cashText!.Value);
+        Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
         Assert.Equal(!bought, Row(run, CosmeticFamilies.RearCamber).Locked(4));
         Assert.Equal(bought ? 0f : 20f, Z(run.Rig(0).WheelRR) * -1, 3);
         Assert.False(run.Store.HasKey("Hatch_RearCamber"));
@@ -137,7 +137,7 @@ public class CamberAndSpoilerTests
 
         m.CustomizationBack();
         Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         m.Customization();
         run.Click(run.Named("TabSPOILER"));
         run.Click(run.Named("Spoiler1"));

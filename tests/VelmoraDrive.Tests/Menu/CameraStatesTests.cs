@@ -19,14 +19,12 @@ public class CameraStatesTests
             Fixture.Engine.Scenes.LoadNow("Garage");
             var e = Fixture.Engine;
             Camera = e.CreateObject("Rig");
-            Camera.AddComponent(new Camera { FieldOfView = 40 });
+            var lens = Camera.AddComponent(new Camera { FieldOfView = 40 });
             Garage = e.CreateObject("Garage").Transform;
             Garage.SetPositionAndRotation(new Vector3(4, 3, -6), MathUtil.Euler(10, 30, 0));
             Colors = e.CreateObject("Colors").Transform;
             Colors.SetPositionAndRotation(new Vector3(-5, 2, 1), MathUtil.Euler(5, 250, 0));
-            var menu = e.CreateObject("Menu").AddComponent<MenuManager>();
-            menu.cameras = Camera;
-            States = e.CreateObject("Stations").AddComponent(new CameraStates { CarCamera = Camera.Transform, GarageTransform = Garage, ColorsTransform = Colors, main = menu });
+            States = e.CreateObject("Stations").AddComponent(new CameraStates { CarCamera = Camera.Transform, GarageTransform = Garage, ColorsTransform = Colors, RigCamera = lens });
             Fixture.Host.Step();
         }
 

@@ -1,4 +1,5 @@
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.State;
 using Xunit;
 
@@ -17,26 +18,26 @@ public class GarageTests
     {
         var run = Owning(0, 2);
         var m = run.Menu;
-        m.Play();
-        Assert.Equal(2, m.ShownCar);
+        m.Screens.Main.Play();
+        Assert.Equal(2, m.Screens.Garage.ShownCar);
 
-        m.PrePlayer();
-        Assert.Equal(1, m.ShownCar);
+        m.Screens.Garage.PrePlayer();
+        Assert.Equal(1, m.Screens.Garage.ShownCar);
         Assert.Equal(2, run.Int(Keys.Player));
-        Assert.True(m.Lock!.ActiveSelf && !m.DriveBtn!.ActiveSelf && !m.customization!.ActiveSelf);
-        Assert.Equal("BUY " + m.playerCost[1] + " COINS", m.playercostText!.Value);
+        Assert.True(m.Screens.Garage.ForSale.ActiveSelf && !m.Screens.Garage.DriveButton.ActiveSelf && !m.Screens.Garage.CustomizationButton.ActiveSelf);
+        Assert.Equal("BUY " + m.Screens.Garage.Prices[1] + " COINS", m.Screens.Garage.Price.Value);
 
-        m.GarageBack();
-        Assert.Equal(2, m.ShownCar);
-        Assert.True(m.Cars[2].ActiveSelf);
-        Assert.Equal(1, m.Cars.Count(c => c.ActiveSelf));
-        Assert.True(m.menuPanel!.ActiveSelf);
+        m.Screens.Garage.GarageBack();
+        Assert.Equal(2, m.Screens.Garage.ShownCar);
+        Assert.True(m.Screens.Garage.Cars[2].ActiveSelf);
+        Assert.Equal(1, m.Screens.Garage.Cars.Count(c => c.ActiveSelf));
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
 
-        m.Play();
-        m.PrePlayer();
-        m.PrePlayer();
+        m.Screens.Main.Play();
+        m.Screens.Garage.PrePlayer();
+        m.Screens.Garage.PrePlayer();
         Assert.Equal(0, run.Int(Keys.Player));
-        Assert.False(m.PreBtn!.ActiveSelf);
+        Assert.False(m.Screens.Garage.PreviousButton.ActiveSelf);
     }
 
     [Fact]
@@ -44,27 +45,27 @@ public class GarageTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        int last = m.Cars.Length - 1;
-        m.PrePlayer();
-        Assert.Equal(0, m.ShownCar);
+        int last = m.Screens.Garage.Cars.Count - 1;
+        m.Screens.Garage.PrePlayer();
+        Assert.Equal(0, m.Screens.Garage.ShownCar);
         for (int k = 0; k < last + 3; k++)
         {
-            m.NextPlayer();
-            Assert.Equal(1f, m.Cars[m.ShownCar].Transform.Position.Y);
+            m.Screens.Garage.NextPlayer();
+            Assert.Equal(1f, m.Screens.Garage.Cars[m.Screens.Garage.ShownCar].Transform.Position.Y);
         }
-        Assert.Equal(last, m.ShownCar);
-        Assert.False(m.NextBtn!.ActiveSelf);
-        Assert.True(m.PreBtn!.ActiveSelf);
+        Assert.Equal(last, m.Screens.Garage.ShownCar);
+        Assert.False(m.Screens.Garage.NextButton.ActiveSelf);
+        Assert.True(m.Screens.Garage.PreviousButton.ActiveSelf);
 
-        m.CarSelection(3);
-        Assert.Equal(3, m.ShownCar);
-        Assert.True(m.NextBtn.ActiveSelf && m.PreBtn.ActiveSelf);
+        m.Screens.Garage.CarSelection(3);
+        Assert.Equal(3, m.Screens.Garage.ShownCar);
+        Assert.True(m.Screens.Garage.NextButton.ActiveSelf && m.Screens.Garage.PreviousButton.ActiveSelf);
     }
 
     [Fact]
     public void The_price_line_of_a_car_priced_500()
     {
-        Assert.Equal("BUY 500 COINS", MenuManager.PriceLine(500));
+        Assert.Equal("BUY 500 COINS", GarageScreen.PriceLine(500));
     }
 
     [Theory]
@@ -76,9 +77,9 @@ public class GarageTests
         var run = new MenuRun();
         GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         var m = run.Menu;
-        m.Play();
-        m.NextPlayer();
-        int price = m.playerCost[1];
+        m.Screens.Main.Play();
+        m.Screens.Garage.NextPlayer();
+        int price = m.Screens.Garage.Prices[1];
         run.Store.SetInt(Keys.MyCash, price + spare);
 
         run.Click(run.Named("BuyBtn"));
@@ -86,8 +87,8 @@ public class GarageTests
         Assert.Equal(bought, run.Int(Keys.CarOwned(1)) == 1);
         Assert.Equal(bought ? spare : price + spare, run.Int(Keys.MyCash));
         Assert.Equal(bought ? 1 : 0, run.Int(Keys.Player));
-        Assert.Equal(bought, m.DriveBtn!.ActiveSelf);
-        Assert.Equal(bought ? spare.ToString() : "0", m.cashText!.Value);
+        Assert.Equal(bought, m.Screens.Garage.DriveButton.ActiveSelf);
+        Assert.Equal(bought ? spare.ToString() : "0", m.Screens.Wallet.Value);
     }
 
     [Fact]
@@ -97,13 +98,13 @@ public class GarageTests
         GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
         var m = run.Menu;
         run.Click(run.Named("Play"));
-        Assert.True(m.garagePanel!.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         int clicks = run.Clicks.Count;
-        run.Click(run.ButtonOf(m.NextBtn));
-        Assert.Equal(1, m.ShownCar);
+        run.Click(run.ButtonOf(m.Screens.Garage.NextButton));
+        Assert.Equal(1, m.Screens.Garage.ShownCar);
         Assert.Equal(clicks + 1, run.Clicks.Count);
         run.Click(run.Named("Back"));
-        Assert.True(m.menuPanel!.ActiveSelf);
-        Assert.Equal(0, m.ShownCar);
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
+        Assert.Equal(0, m.Screens.Garage.ShownCar);
     }
 }

@@ -10,7 +10,7 @@ namespace VelmoraDrive.Tests.Menu;
 /// <summary>The level grids played with the keys or a gamepad alone, from the main menu on.</summary>
 public class LevelGridKeysTests
 {
-    private static (MenuRun Run, Button[] Levels) OpenGrid(string mode, bool gamepad, Action<ProgressStore> given)
+    private static (MenuRun Run, IReadOnlyList<Button> Levels) OpenGrid(string mode, bool gamepad, Action<ProgressStore> given)
     {
         var run = new MenuRun(s =>
         {
@@ -28,7 +28,7 @@ public class LevelGridKeysTests
         for (int k = 0; k < (mode switch { "Classic" => 0, "Modern" => 1, _ => 2 }); k++) run.Move(Key.Right, gamepad);
         run.Confirm(gamepad);
         var m = run.Menu;
-        var levels = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
+        var levels = mode switch { "Classic" => m.Screens.Classic.Tiles, "Modern" => m.Screens.Modern.Tiles, _ => m.Screens.OneWheel.Tiles };
         Assert.True(levels[0].GameObject.Parent!.ActiveInHierarchy, $"the {mode} grid is open");
         return (run, levels);
     }
@@ -116,11 +116,11 @@ public class LevelGridKeysTests
         run.Host.Press(Key.Right);
         Assert.Equal("OpenNext", FocusedInView(run).GameObject.Name);
         run.Host.Press(Key.Enter);
-        Assert.True(run.Menu.rewardedPanel!.ActiveSelf);
-        Assert.Equal(code, run.Menu.RewardCode);
+        Assert.True(run.Menu.Screens.Offer.GameObject.ActiveSelf);
+        Assert.Equal(code, run.Menu.Screens.Offer.RewardCode);
 
         run.Host.Press(Key.Escape);
-        Assert.False(run.Menu.rewardedPanel.ActiveSelf);
+        Assert.False(run.Menu.Screens.Offer.GameObject.ActiveSelf);
         Assert.Same(levels[open - 1], FocusedInView(run));
     }
 }

@@ -31,8 +31,8 @@ public class LevelGridTests
             s.SetInt(Keys.UnlockLevelsClassic, open);
             s.SetInt(Keys.UnlockLevelsOneWheel, open);
         });
-        Assert.Equal(new Vector2(expectedX, 0), run.Menu.bar!.AnchoredPosition);
-        Assert.Equal(new Vector2(expectedX, 0), run.Menu.bar3!.AnchoredPosition);
+        Assert.Equal(new Vector2(expectedX, 0), run.Menu.Screens.Classic.Strip.AnchoredPosition);
+        Assert.Equal(new Vector2(expectedX, 0), run.Menu.Screens.OneWheel.Strip.AnchoredPosition);
     }
 
     [Theory]
@@ -43,17 +43,17 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, open));
         var m = run.Menu;
-        m.SelectClassic();
+        m.Screens.Modes.SelectClassic();
         run.Engine.Ui.Layout();
-        var view = m.bar!.GameObject.Parent!.GetComponent<RectTransform>()!.Rect;
+        var view = m.Screens.Classic.Strip.GameObject.Parent!.GetComponent<RectTransform>()!.Rect;
         for (int level = first; level <= last; level++)
         {
-            var r = m.levelsButtonsClassic[level - 1].GetComponent<RectTransform>()!.Rect;
+            var r = m.Screens.Classic.Tiles[level - 1].GetComponent<RectTransform>()!.Rect;
             Assert.True(r.X >= view.X && r.XMax <= view.XMax && r.Y >= view.Y && r.YMax <= view.YMax,
                 $"level {level} at {r} lies outside the view {view}");
         }
         // the frontier level takes a real click
-        run.Click(m.levelsButtonsClassic[open - 1]);
+        run.Click(m.Screens.Classic.Tiles[open - 1]);
         Assert.Equal(open, run.Int(Keys.LevelsClassic));
     }
 
@@ -83,14 +83,14 @@ public class LevelGridTests
         var m = run.Menu;
         switch (mode)
         {
-            case "Classic": m.SelectClassic(); break;
-            case "Modern": m.SelectModern(); break;
-            default: m.SelectOneWheel(); break;
+            case "Classic": m.Screens.Modes.SelectClassic(); break;
+            case "Modern": m.Screens.Modes.SelectModern(); break;
+            default: m.Screens.Modes.SelectOneWheel(); break;
         }
         run.Host.Step(2);
         run.Engine.Ui.Layout();
-        var buttons = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
-        var card = mode switch { "Classic" => m.levelClassicLocked!, "Modern" => m.levelModernLocked!, _ => m.levelOneWheelLocked! };
+        var buttons = mode switch { "Classic" => m.Screens.Classic.Tiles, "Modern" => m.Screens.Modern.Tiles, _ => m.Screens.OneWheel.Tiles };
+        var card = mode switch { "Classic" => m.Screens.Classic.LockedCard, "Modern" => m.Screens.Modern.LockedCard, _ => m.Screens.OneWheel.LockedCard };
         var view = ViewOf(buttons[0]);
 
         bool Cut(UiRect r) => r.Intersect(view).Width > 0 && !Inside(r, view);
@@ -110,7 +110,7 @@ public class LevelGridTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        var panel = mode switch { "Classic" => m.levelClassicPanel!, "Modern" => m.levelModernPanel!, _ => m.levelOneWheelPanel! };
+        var panel = mode switch { "Classic" => m.Screens.Classic.GameObject, "Modern" => m.Screens.Modern.GameObject, _ => m.Screens.OneWheel.GameObject };
         panel.SetActive(true);
         run.Host.RunSeconds(1f);
         run.Engine.Ui.Layout();
@@ -125,19 +125,19 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 50));
         var m = run.Menu;
-        m.SelectClassic();
+        m.Screens.Modes.SelectClassic();
         run.Host.Step();
-        Assert.Equal(-2830f, m.bar!.AnchoredPosition.X);
+        Assert.Equal(-2830f, m.Screens.Classic.Strip.AnchoredPosition.X);
 
         run.Host.Drag(new Vector2(300, 360), new Vector2(900, 360));
-        Assert.Equal(-2230f, m.bar.AnchoredPosition.X, 1f);
+        Assert.Equal(-2230f, m.Screens.Classic.Strip.AnchoredPosition.X, 1f);
         // a drag is no click: no level was chosen
         Assert.False(run.Store.HasKey(Keys.LevelsClassic));
 
         for (int k = 0; k < 30; k++) run.Host.Scroll(new Vector2(640, 360), 1);
-        Assert.Equal(StripLayout.StartPosition.X, m.bar.AnchoredPosition.X, 1f);
+        Assert.Equal(StripLayout.StartPosition.X, m.Screens.Classic.Strip.AnchoredPosition.X, 1f);
         for (int k = 0; k < 40; k++) run.Host.Scroll(new Vector2(640, 360), -1);
-        Assert.Equal(-2830f, m.bar.AnchoredPosition.X, 1f);
+        Assert.Equal(-2830f, m.Screens.Classic.Strip.AnchoredPosition.X, 1f);
     }
 
     [Theory]
@@ -152,9 +152,9 @@ public class LevelGridTests
             s.SetInt(Keys.UnlockLevelsOneWheel, w);
         });
         var m = run.Menu;
-        Assert.Equal((classic, modern, oneWheel), (m.levelClassicLocked!.ActiveSelf, m.levelModernLocked!.ActiveSelf, m.levelOneWheelLocked!.ActiveSelf));
-        Assert.Equal(c, m.levelsButtonsClassic.Count(b => b.Interactable));
-        Assert.Equal(mo, m.levelsButtonsModern.Count(b => b.Interactable));
+        Assert.Equal((classic, modern, oneWheel), (m.Screens.Classic.LockedCard.ActiveSelf, m.Screens.Modern.LockedCard.ActiveSelf, m.Screens.OneWheel.LockedCard.ActiveSelf));
+        Assert.Equal(c, m.Screens.Classic.Tiles.Count(b => b.Interactable));
+        Assert.Equal(mo, m.Screens.Modern.Tiles.Count(b => b.Interactable));
     }
 
     [Fact]
@@ -162,18 +162,18 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 10));
         var m = run.Menu;
-        var before = m.bar!.AnchoredPosition;
-        Assert.False(m.levelsButtonsClassic[10].Interactable);
+        var before = m.Screens.Classic.Strip.AnchoredPosition;
+        Assert.False(m.Screens.Classic.Tiles[10].Interactable);
 
         // a level grant raises the count and calls back into the menu
         run.Store.SetInt(Keys.UnlockLevelsClassic, 11);
         GameContext.Of(run.Engine).Menu!.UnlockLevels();
 
-        Assert.True(m.levelsButtonsClassic[10].Interactable);
-        Assert.False(m.levelsLocksButtonsClassic[10].ActiveSelf);
-        Assert.False(m.levelsButtonsClassic[11].Interactable);
-        Assert.Equal(before, m.bar.AnchoredPosition);
-        Assert.True(m.levelClassicLocked!.ActiveSelf);
+        Assert.True(m.Screens.Classic.Tiles[10].Interactable);
+        Assert.False(m.Screens.Classic.Locks[10].ActiveSelf);
+        Assert.False(m.Screens.Classic.Tiles[11].Interactable);
+        Assert.Equal(before, m.Screens.Classic.Strip.AnchoredPosition);
+        Assert.True(m.Screens.Classic.LockedCard.ActiveSelf);
     }
 
     private static UiRect ViewOf(Button level) => level.GameObject.Parent!.Parent!.GetComponent<RectTransform>()!.Rect;
@@ -200,11 +200,11 @@ public class LevelGridTests
         });
         GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
-        m.Play();
-        m.Select();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
         run.Click(run.Named(mode switch { "Classic" => "Classic", "Modern" => "Modern", _ => "OneWheel" }));
         run.Host.Step();
-        var buttons = mode switch { "Classic" => m.levelsButtonsClassic, "Modern" => m.levelsButtonsModern, _ => m.levelsButtonsOneWheel };
+        var buttons = mode switch { "Classic" => m.Screens.Classic.Tiles, "Modern" => m.Screens.Modern.Tiles, _ => m.Screens.OneWheel.Tiles };
         var newest = buttons[open - 1];
         run.Engine.Ui.Layout();
         Assert.True(newest.Focused);
@@ -223,18 +223,18 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 42));
         var m = run.Menu;
-        m.SelectClassic();
+        m.Screens.Modes.SelectClassic();
         run.Host.Step();
         // the offer stands over the grid while the video plays; the payout opens level 43 and closes the offer
         m.Reward(7);
         run.Host.Step();
         run.Store.SetInt(Keys.UnlockLevelsClassic, 43);
         m.UnlockLevels();
-        m.RewardClose();
+        m.Screens.Offer.RewardClose();
         run.Host.Step();
         run.Engine.Ui.Layout();
 
-        var level43 = m.levelsButtonsClassic[42];
+        var level43 = m.Screens.Classic.Tiles[42];
         Assert.True(level43.Focused);
         Assert.True(Inside(level43.GetComponent<RectTransform>()!.Rect, ViewOf(level43)), "level 43 is out of view");
         run.Host.Press(Key.Enter);
@@ -250,15 +250,15 @@ public class LevelGridTests
             s.SetInt(Keys.UnlockLevelsModern, 7);
         });
         var m = run.Menu;
-        m.SelectModern();
+        m.Screens.Modes.SelectModern();
         run.Host.RunSeconds(1f);
         run.Engine.Ui.Layout();
         var items = run.Engine.Ui.DrawList;
         int At(GameObject go) => items.ToList().FindIndex(d => d.Object == go);
 
-        var tile = m.levelsButtonsModern[7].GameObject;
+        var tile = m.Screens.Modern.Tiles[7].GameObject;
         var number = tile.Find("Number")!;
-        var plate = m.levelsLocksButtonsModern[7].Find("Plate")!;
+        var plate = m.Screens.Modern.Locks[7].Find("Plate")!;
         var drawnPlate = items[At(plate)];
         var drawnNumber = items[At(number)];
         Assert.True(At(plate) > At(number), "the plate is drawn over the number");
@@ -270,9 +270,9 @@ public class LevelGridTests
     public void A_count_beyond_the_grid_opens_the_whole_grid_and_the_start_goes_on()
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsModern, 25));
-        Assert.All(run.Menu.levelsButtonsModern, b => Assert.True(b.Interactable));
+        Assert.All(run.Menu.Screens.Modern.Tiles, b => Assert.True(b.Interactable));
         Assert.Equal(1, run.Int(Keys.CarOwned(0)));
-        Assert.Equal("0", run.Menu.cashText!.Value);
+        Assert.Equal("0", run.Menu.Screens.Wallet.Value);
     }
 
     [Fact]
@@ -280,17 +280,17 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 15));
         var m = run.Menu;
-        m.SelectModern();
+        m.Screens.Modes.SelectModern();
         run.Store.SetInt(Keys.UnlockLevelsModern, 3);
         m.UnlockLevels();
         int shows = run.InterstitialShows;
 
-        run.Click(m.levelsButtonsModern[2]);
+        run.Click(m.Screens.Modern.Tiles[2]);
 
         Assert.Equal(3, run.Int(Keys.LevelsModern));
         Assert.Equal(2, run.Int(Keys.Mode));
-        Assert.True(m.loadingPanel!.ActiveSelf);
-        Assert.False(m.levelModernPanel!.ActiveSelf);
+        Assert.True(m.Screens.Loading.GameObject.ActiveSelf);
+        Assert.False(m.Screens.Modern.GameObject.ActiveSelf);
         Assert.False(run.BannerShown);
         Assert.Equal(shows + 1, run.InterstitialShows);
         run.FinishLoads();
@@ -302,27 +302,31 @@ public class LevelGridTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.SelectModern();
+        m.Screens.Modes.SelectModern();
         run.Host.RunSeconds(0.5f);
-        Assert.True(m.IsInvoking(nameof(MenuManager.TextFalse)));
+        Assert.True(m.Screens.Modes.IsInvoking(nameof(ModeScreen.TextFalse)));
 
-        m.SelectClassicLevel(1);
+        m.Screens.Classic.Choose(1);
 
-        Assert.False(m.IsInvoking(nameof(MenuManager.TextFalse)));
+        Assert.False(m.Screens.Modes.IsInvoking(nameof(ModeScreen.TextFalse)));
         Assert.Equal(1, run.Int(Keys.LevelsClassic));
-        Assert.True(m.modeText!.Enabled);
+        Assert.True(m.Screens.Modes.Message.Enabled);
     }
 
     [Fact]
     public void Backing_out_of_a_grid_returns_to_the_mode_choice_and_writes_nothing()
     {
         var run = new MenuRun();
+        // the garage interstitial of this run is behind us
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
-        m.SelectClassic();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
+        m.Screens.Modes.SelectClassic();
         int writes = run.Backend.Writes;
         run.Click(run.Engine.Find("LevelClassicPanel")!.Find("Back")!.GetComponent<Button>()!);
-        Assert.True(m.modePanel!.ActiveSelf);
-        Assert.False(m.levelClassicPanel!.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
+        Assert.False(m.Screens.Classic.GameObject.ActiveSelf);
         Assert.Equal(writes, run.Backend.Writes);
     }
 
@@ -331,7 +335,7 @@ public class LevelGridTests
     {
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 14));
         var m = run.Menu;
-        m.SelectClassic();
+        m.Screens.Modes.SelectClassic();
         run.Host.Step(2);
         run.Engine.Ui.Layout();
         var caption = run.Engine.Find("LevelClassicPanel")!.Find("LevelTitle")!.GetComponent<Text>()!;
@@ -345,10 +349,10 @@ public class LevelGridTests
             run.Host.Step(2);
         }
         Vector2 Centre(Button tile) => tile.GetComponent<RectTransform>()!.Rect.Center;
-        PointAt(Centre(m.levelsButtonsClassic[11]));
+        PointAt(Centre(m.Screens.Classic.Tiles[11]));
         Assert.Equal(Titled(12), caption.Value);
         // a locked level keeps its title to itself
-        PointAt(Centre(m.levelsButtonsClassic[30]));
+        PointAt(Centre(m.Screens.Classic.Tiles[30]));
         Assert.Equal(Titled(14), caption.Value);
         PointAt(new Vector2(5, 5));
         Assert.Equal(Titled(14), caption.Value);

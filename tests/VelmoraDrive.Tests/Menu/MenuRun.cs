@@ -43,14 +43,14 @@ internal sealed class MenuRun : SceneRun
     public CosmeticShop Shop => Engine.Scenes.Active.Services.Get<CosmeticShop>();
 
     /// <summary>A garage car, by car index.</summary>
-    public CarRig Rig(int car) => Menu.Cars[car].GetComponent<CarRig>() ?? throw new InvalidOperationException("A garage car without its rig.");
+    public CarRig Rig(int car) => Menu.Screens.Garage.Cars[car].GetComponent<CarRig>() ?? throw new InvalidOperationException("A garage car without its rig.");
 
     /// <summary>Whether an object of that name is on screen.</summary>
     public bool Shows(string name) => Engine.Find(name) is not null;
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public CameraStates Stations => Menu.cameraStates ?? throw new InvalidOperationException("No camera stations.");
+    public CameraStates Stations => Menu.Stations;
 
     public int Calls(string call) => Networks.Calls.Count(c => c == call);
 
@@ -62,7 +62,7 @@ internal sealed class MenuRun : SceneRun
 
     /// <summary>Click sounds played so far, with the volume each was played at.</summary>
     public IReadOnlyList<float> Clicks => Engine.Audio.History
-        .Where(e => e.Clip == Menu.buttonClickSound && e.Kind == AudioEventKind.OneShot).Select(e => e.Volume).ToList();
+        .Where(e => e.Clip == Menu.ClickSound && e.Kind == AudioEventKind.OneShot).Select(e => e.Volume).ToList();
 
     /// <summary>Presses Enter, or A on a gamepad.</summary>
     public void Confirm(bool gamepad)

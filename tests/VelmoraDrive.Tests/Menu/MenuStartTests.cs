@@ -17,15 +17,15 @@ public class MenuStartTests
         Assert.Equal(0, run.Int(Keys.Player));
         Assert.True(run.Store.HasKey(Keys.Player));
         Assert.Equal(0, run.Int(Keys.MyCash));
-        Assert.Equal("0", m.cashText!.Value);
-        Assert.True(m.lockModern!.ActiveSelf && m.lockOneWheel!.ActiveSelf && m.lockPuzzle!.ActiveSelf);
-        Assert.True(m.levelClassicLocked!.ActiveSelf && m.levelModernLocked!.ActiveSelf && m.levelOneWheelLocked!.ActiveSelf);
+        Assert.Equal("0", m.Screens.Wallet.Value);
+        Assert.True(m.Screens.Modes.Modern.Icon.ActiveSelf && m.Screens.Modes.OneWheel.Icon.ActiveSelf && m.Screens.Modes.Puzzle.Icon.ActiveSelf);
+        Assert.True(m.Screens.Classic.LockedCard.ActiveSelf && m.Screens.Modern.LockedCard.ActiveSelf && m.Screens.OneWheel.LockedCard.ActiveSelf);
 
         foreach (var (buttons, locks) in new[]
         {
-            (m.levelsButtonsClassic, m.levelsLocksButtonsClassic),
-            (m.levelsButtonsModern, m.levelsLocksButtonsModern),
-            (m.levelsButtonsOneWheel, m.levelsLocksButtonsOneWheel),
+            (m.Screens.Classic.Tiles, m.Screens.Classic.Locks),
+            (m.Screens.Modern.Tiles, m.Screens.Modern.Locks),
+            (m.Screens.OneWheel.Tiles, m.Screens.OneWheel.Locks),
         })
         {
             Assert.True(buttons[0].Interactable);
@@ -35,23 +35,23 @@ public class MenuStartTests
         }
 
         // car 0 on the podium, owned: drive and customise, no lock, only the way forward
-        Assert.True(m.Cars[0].ActiveSelf);
-        Assert.All(m.Cars.Skip(1), car => Assert.False(car.ActiveSelf));
-        Assert.True(m.DriveBtn!.ActiveSelf && m.customization!.ActiveSelf && !m.Lock!.ActiveSelf);
-        Assert.False(m.PreBtn!.ActiveSelf);
-        Assert.True(m.NextBtn!.ActiveSelf);
+        Assert.True(m.Screens.Garage.Cars[0].ActiveSelf);
+        Assert.All(m.Screens.Garage.Cars.Skip(1), car => Assert.False(car.ActiveSelf));
+        Assert.True(m.Screens.Garage.DriveButton.ActiveSelf && m.Screens.Garage.CustomizationButton.ActiveSelf && !m.Screens.Garage.ForSale.ActiveSelf);
+        Assert.False(m.Screens.Garage.PreviousButton.ActiveSelf);
+        Assert.True(m.Screens.Garage.NextButton.ActiveSelf);
 
         // option 0 of each cosmetic family is owned from the first refresh
         Assert.All(new[] { "BuyColor0", "BuyRim0", "BuyTexture0", "BuyWindow0" }, k => Assert.Equal(1, run.Int(k)));
         Assert.True(run.BannerShown);
-        Assert.True(m.menuPanel!.ActiveSelf);
-        Assert.False(m.modeText!.Enabled);
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
+        Assert.False(m.Screens.Modes.Message.Enabled);
         // the first daily reward waits over the menu; claiming it fills the wallet the menu shows
         var daily = run.Engine.Find("DailyRewardPanel");
         Assert.NotNull(daily);
         run.Click(run.Named("ClaimButton"));
         Assert.False(daily!.ActiveSelf);
-        Assert.Equal("100", m.cashText.Value);
+        Assert.Equal("100", m.Screens.Wallet.Value);
     }
 
     [Fact]
@@ -64,21 +64,21 @@ public class MenuStartTests
         });
 
         Assert.False(run.Store.HasKey(Keys.CarOwned(0)));
-        Assert.Equal(2, run.Menu.ShownCar);
-        Assert.True(run.Menu.Cars[2].ActiveSelf);
-        Assert.Equal(1f, run.Menu.Cars[2].Transform.Position.Y);
+        Assert.Equal(2, run.Menu.Screens.Garage.ShownCar);
+        Assert.True(run.Menu.Screens.Garage.Cars[2].ActiveSelf);
+        Assert.Equal(1f, run.Menu.Screens.Garage.Cars[2].Transform.Position.Y);
     }
 
     [Fact]
     public void The_garage_lists_every_car_of_the_catalogue_in_car_order_with_its_price()
     {
         var run = new MenuRun();
-        Assert.Equal(CarCatalog.Count, run.Menu.Cars.Length);
+        Assert.Equal(CarCatalog.Count, run.Menu.Screens.Garage.Cars.Count);
         Assert.True(CarCatalog.Count >= 8);
         for (int k = 0; k < CarCatalog.Count; k++)
         {
-            Assert.Equal(CarCatalog.Get(k).Name, run.Menu.Cars[k].Name);
-            Assert.Equal(CarCatalog.Get(k).Price, run.Menu.playerCost[k]);
+            Assert.Equal(CarCatalog.Get(k).Name, run.Menu.Screens.Garage.Cars[k].Name);
+            Assert.Equal(CarCatalog.Get(k).Price, run.Menu.Screens.Garage.Prices[k]);
         }
     }
 

@@ -25,9 +25,9 @@ public class ModeGateTests
 
     private static (Action Select, GameObject Grid, GameObject Icon, GameObject Offer, string Refusal, int Mode) Row(MenuManager m, string mode) => mode switch
     {
-        "Modern" => (m.SelectModern, m.levelModernPanel!, m.lockModern!, m.modeModernLock!, "First Unlock 15 Levels of Classic Mode", 2),
-        "OneWheel" => (m.SelectOneWheel, m.levelOneWheelPanel!, m.lockOneWheel!, m.modeOneWheelLock!, "First Unlock 7 Levels of Modern Mode", 3),
-        _ => (m.SelectPuzzle, m.loadingPanel!, m.lockPuzzle!, m.modePuzzleLock!, "First Unlock 10 Levels of OneWheel Mode", 0),
+        "Modern" => (m.Screens.Modes.SelectModern, m.Screens.Modern.GameObject, m.Screens.Modes.Modern.Icon, m.Screens.Modes.Modern.Offer, "First Unlock 15 Levels of Classic Mode", 2),
+        "OneWheel" => (m.Screens.Modes.SelectOneWheel, m.Screens.OneWheel.GameObject, m.Screens.Modes.OneWheel.Icon, m.Screens.Modes.OneWheel.Offer, "First Unlock 7 Levels of Modern Mode", 3),
+        _ => (m.Screens.Modes.SelectPuzzle, m.Screens.Loading.GameObject, m.Screens.Modes.Puzzle.Icon, m.Screens.Modes.Puzzle.Offer, "First Unlock 10 Levels of OneWheel Mode", 0),
     };
 
     [Theory]
@@ -44,25 +44,25 @@ public class ModeGateTests
         var m = run.Menu;
         var (select, grid, icon, offer, refusal, modeNumber) = Row(m, mode);
         Assert.Equal(!opens, icon.ActiveSelf);
-        m.Play();
-        m.Select();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
         run.Host.Step();
         int writesBefore = run.Backend.Writes;
 
         select();
 
         Assert.Equal(opens, grid.ActiveSelf);
-        Assert.Equal(!opens, m.modePanel!.ActiveSelf);
+        Assert.Equal(!opens, m.Screens.Modes.GameObject.ActiveSelf);
         if (opens)
         {
-            Assert.False(m.modeText!.Enabled);
+            Assert.False(m.Screens.Modes.Message.Enabled);
             // the puzzle is loaded straight away and writes no mode
             Assert.Equal(mode == "Puzzle" ? 1 : modeNumber, run.Int(Keys.Mode));
         }
         else
         {
-            Assert.True(m.modeText!.Enabled);
-            Assert.Equal(refusal, m.modeText.Value);
+            Assert.True(m.Screens.Modes.Message.Enabled);
+            Assert.Equal(refusal, m.Screens.Modes.Message.Value);
             Assert.True(offer.ActiveSelf);
             Assert.Equal(writesBefore, run.Backend.Writes);
         }
@@ -77,7 +77,7 @@ public class ModeGateTests
         var gate = mode switch { "Modern" => ModeGate.Modern, "OneWheel" => ModeGate.OneWheel, _ => ModeGate.Puzzle };
         Assert.Equal(refusal, gate.Refusal);
         var run = new MenuRun();
-        var label = run.Menu.modePanel!.Find($"{mode}/Lock{mode}/Hint/Label")!.GetComponent<Text>()!;
+        var label = run.Menu.Screens.Modes.GameObject.Find($"{mode}/Lock{mode}/Hint/Label")!.GetComponent<Text>()!;
         Assert.Equal(hint, label.Value);
     }
 
@@ -86,16 +86,16 @@ public class ModeGateTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.SelectPuzzle();
-        m.SelectModern();
-        Assert.True(m.modeModernLock!.ActiveSelf);
-        Assert.False(m.modePuzzleLock!.ActiveSelf || m.modeOneWheelLock!.ActiveSelf);
+        m.Screens.Modes.SelectPuzzle();
+        m.Screens.Modes.SelectModern();
+        Assert.True(m.Screens.Modes.Modern.Offer.ActiveSelf);
+        Assert.False(m.Screens.Modes.Puzzle.Offer.ActiveSelf || m.Screens.Modes.OneWheel.Offer.ActiveSelf);
 
         run.Host.RunSeconds(1.95f);
-        Assert.True(m.modeText!.Enabled);
+        Assert.True(m.Screens.Modes.Message.Enabled);
         run.Host.RunSeconds(0.1f);
-        Assert.False(m.modeText.Enabled);
-        Assert.True(m.modeModernLock.ActiveSelf);
+        Assert.False(m.Screens.Modes.Message.Enabled);
+        Assert.True(m.Screens.Modes.Modern.Offer.ActiveSelf);
     }
 
     [Fact]
@@ -104,18 +104,18 @@ public class ModeGateTests
         var run = new MenuRun();
         var m = run.Menu;
         double first = run.Engine.Time.GameTime;
-        m.SelectModern();
+        m.Screens.Modes.SelectModern();
         run.Host.RunSeconds(1.5f);
-        m.SelectOneWheel();
-        Assert.Equal("First Unlock 7 Levels of Modern Mode", m.modeText!.Value);
+        m.Screens.Modes.SelectOneWheel();
+        Assert.Equal("First Unlock 7 Levels of Modern Mode", m.Screens.Modes.Message.Value);
 
         double? clearedAt = null;
         while (run.Engine.Time.GameTime - first < 5)
         {
             run.Host.Step();
-            if (!m.modeText.Enabled && clearedAt is null) clearedAt = run.Engine.Time.GameTime - first;
+            if (!m.Screens.Modes.Message.Enabled && clearedAt is null) clearedAt = run.Engine.Time.GameTime - first;
             // the second schedule later finds the text already cleared and leaves it so
-            if (clearedAt != null) Assert.False(m.modeText.Enabled);
+            if (clearedAt != null) Assert.False(m.Screens.Modes.Message.Enabled);
         }
         Assert.InRange(clearedAt!.Value, 2.0 - 1e-6, 2.0 + 1.0 / 60 + 1e-6);
     }
@@ -125,21 +125,21 @@ public class ModeGateTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.SelectModern();
+        m.Screens.Modes.SelectModern();
         run.Host.RunSeconds(0.5f);
 
-        m.ModeUnlockedModern();
+        m.Screens.Modes.ModeUnlockedModern();
 
         Assert.Equal(1, run.Int(Keys.UnlockModern));
-        Assert.False(m.modeText!.Enabled);
-        Assert.False(m.modeModernLock!.ActiveSelf);
-        Assert.False(m.lockModern!.ActiveSelf);
-        Assert.False(m.levelModernPanel!.ActiveSelf); // it does not open the mode by itself
+        Assert.False(m.Screens.Modes.Message.Enabled);
+        Assert.False(m.Screens.Modes.Modern.Offer.ActiveSelf);
+        Assert.False(m.Screens.Modes.Modern.Icon.ActiveSelf);
+        Assert.False(m.Screens.Modern.GameObject.ActiveSelf); // it does not open the mode by itself
         run.Host.RunSeconds(2f);
-        Assert.False(m.modeText.Enabled);
+        Assert.False(m.Screens.Modes.Message.Enabled);
 
-        m.SelectModern();
-        Assert.True(m.levelModernPanel.ActiveSelf);
+        m.Screens.Modes.SelectModern();
+        Assert.True(m.Screens.Modern.GameObject.ActiveSelf);
         Assert.Equal(2, run.Int(Keys.Mode));
     }
 
@@ -151,8 +151,8 @@ public class ModeGateTests
         var run = new MenuRun();
         var m = run.Menu;
         var (unlock, key, icon) = code == 5
-            ? ((Action)m.ModeUnlockedOneWheel, Keys.UnlockOneWheel, m.lockOneWheel!)
-            : (m.ModeUnlockedPuzzle, Keys.UnlockPuzzle, m.lockPuzzle!);
+            ? ((Action)m.Screens.Modes.ModeUnlockedOneWheel, Keys.UnlockOneWheel, m.Screens.Modes.OneWheel.Icon)
+            : (m.Screens.Modes.ModeUnlockedPuzzle, Keys.UnlockPuzzle, m.Screens.Modes.Puzzle.Icon);
         unlock();
         Assert.Equal(1, run.Int(key));
         Assert.False(icon.ActiveSelf);
@@ -163,15 +163,15 @@ public class ModeGateTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.SelectModern();
-        m.SelectClassic();
+        m.Screens.Modes.SelectModern();
+        m.Screens.Modes.SelectClassic();
 
-        Assert.False(m.modeModernLock!.ActiveSelf);
-        Assert.True(m.modeText!.Enabled);
-        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        Assert.False(m.Screens.Modes.Modern.Offer.ActiveSelf);
+        Assert.True(m.Screens.Modes.Message.Enabled);
+        Assert.True(m.Screens.Classic.GameObject.ActiveSelf);
         Assert.Equal(1, run.Int(Keys.Mode));
         run.Host.RunSeconds(2.1f);
-        Assert.False(m.modeText.Enabled);
+        Assert.False(m.Screens.Modes.Message.Enabled);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class ModeGateTests
         });
         Assert.Equal(ControlScheme.Arrows, VehicleSettings.Of(run.Engine).ControlScheme);
 
-        run.Menu.SelectOneWheel();
+        run.Menu.Screens.Modes.SelectOneWheel();
 
         Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(run.Engine).ControlScheme);
         Assert.Equal(1, run.Int(Keys.Con));
@@ -201,11 +201,11 @@ public class ModeGateTests
         });
         var m = run.Menu;
         int interstitials = run.InterstitialShows;
-        m.SelectPuzzle();
+        m.Screens.Modes.SelectPuzzle();
 
-        Assert.True(m.loadingPanel!.ActiveSelf);
+        Assert.True(m.Screens.Loading.GameObject.ActiveSelf);
         Assert.False(run.BannerShown);
-        Assert.Equal("Puzzle", m.PendingLoad!.SceneName);
+        Assert.Equal("Puzzle", m.Screens.Loading.PendingLoad!.SceneName);
         run.FinishLoads();
         Assert.Equal("Puzzle", run.ActiveScene);
         Assert.Equal(2, run.Int(Keys.Mode));
@@ -218,13 +218,13 @@ public class ModeGateTests
         var run = new MenuRun();
         var m = run.Menu;
         var fills = new List<float>();
-        m.fillbar!.FillAmount = 0.4f; // the bar is not reset before the load starts
-        m.SelectClassicLevel(1);
-        fills.Add(m.fillbar.FillAmount);
+        m.Screens.Loading.Bar.FillAmount = 0.4f; // the bar is not reset before the load starts
+        m.Screens.Classic.Choose(1);
+        fills.Add(m.Screens.Loading.Bar.FillAmount);
         while (run.ActiveScene == "MainMenu" && fills.Count < 300)
         {
             run.Host.Step();
-            if (run.ActiveScene == "MainMenu") fills.Add(m.fillbar.FillAmount);
+            if (run.ActiveScene == "MainMenu") fills.Add(m.Screens.Loading.Bar.FillAmount);
         }
         Assert.Equal("Classic", run.ActiveScene);
         Assert.All(fills, f => Assert.InRange(f, 0f, 1f));

@@ -1,5 +1,7 @@
 using VelmoraDrive.Menu;
 using VelmoraDrive.Platform.Input;
+using VelmoraDrive.Platform.UI;
+using VelmoraDrive.Tests.Finders;
 using VelmoraDrive.State;
 using Xunit;
 
@@ -14,25 +16,25 @@ public class NavigationTests
         var m = run.Menu;
         Assert.True(run.Ads.interstitial!.IsLoaded());
 
-        m.Play();
+        m.Screens.Main.Play();
         Assert.Equal(1, run.InterstitialShows);
         Assert.True(GameContext.Of(run.Engine).GarageInterstitialAsked);
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
         Assert.True(run.Ads.interstitial!.IsLoaded());
-        m.GarageBack();
-        m.Play();
+        m.Screens.Garage.GarageBack();
+        m.Screens.Main.Play();
 
         run.Engine.Scenes.LoadAsync("MainMenu");
         run.Host.Step(2);
         Assert.NotSame(m, GameContext.Of(run.Engine).Menu);
-        GameContext.Of(run.Engine).Menu!.Play();
+        GameContext.Of(run.Engine).Menu!.Screens.Main.Play();
 
         Assert.Equal(1, run.InterstitialShows);
 
         // another run of the app in this process is a new run: its first garage visit asks for its own
         var next = new MenuRun();
-        next.Menu.Play();
+        next.Menu.Screens.Main.Play();
         Assert.Equal(1, next.InterstitialShows);
         Assert.Equal(1, run.InterstitialShows);
     }
@@ -43,19 +45,19 @@ public class NavigationTests
         var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 1));
         var m = run.Menu;
         var st = run.Stations;
-        m.Play();
+        m.Screens.Main.Play();
         run.CloseAdvert();
-        Assert.True(m.garagePanel!.ActiveSelf && !m.menuPanel!.ActiveSelf && m.button360!.ActiveSelf);
-        Assert.Equal(st.GarageTransform!.Position, st.CarCamera!.Position);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Main.GameObject.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
+        Assert.Equal(st.GarageTransform!.Position, st.CarCamera.Position);
 
-        m.Select();
+        m.Screens.Garage.Select();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.modePanel!.ActiveSelf && !m.garagePanel.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf && !m.Screens.Garage.GameObject.ActiveSelf);
         Assert.Equal(st.DefaultTransform!.Position, st.CarCamera.Position);
 
-        m.SelectBack();
+        m.Screens.Modes.SelectBack();
         run.Host.RunSeconds(1.1f);
-        Assert.True(m.garagePanel.ActiveSelf && !m.modePanel.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Modes.GameObject.ActiveSelf);
         Assert.Equal(st.GarageTransform.Position, st.CarCamera.Position);
     }
 
@@ -68,21 +70,60 @@ public class NavigationTests
         var m = run.Menu;
         run.Host.Step(2);
         run.Host.Press(Key.Enter);
-        Assert.True(m.garagePanel!.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         run.Host.Press(Key.Enter);
-        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         run.Host.Press(Key.Enter);
-        Assert.True(m.levelClassicPanel!.ActiveSelf);
+        Assert.True(m.Screens.Classic.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.modePanel.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.garagePanel.ActiveSelf);
+        Assert.True(m.Screens.Garage.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.menuPanel!.ActiveSelf);
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.True(m.exitPanel!.ActiveSelf);
+        Assert.True(m.Screens.Exit.GameObject.ActiveSelf);
         run.Host.Press(Key.Escape);
-        Assert.False(m.exitPanel.ActiveSelf);
+        Assert.False(m.Screens.Exit.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<string> Dialogs => new() { "settings", "free coins", "mode offer", "level offer" };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_dialog_opens_over_the_screen_it_is_offered_on_which_stays_drawn_and_escape_goes_back_to_it_with_the_focus(string dialog)
+    {
+        // Modern is open and its grid shows the locked-levels card; OneWheel is still shut
+        var run = new MenuRun(s => s.SetInt(Keys.UnlockLevelsClassic, 15));
+        GameContext.Of(run.Engine).GarageInterstitialAsked = true;
+        var screens = run.Menu.Screens;
+        run.Host.Step();
+        Screen under = screens.Main;
+        if (dialog is "mode offer" or "level offer")
+        {
+            run.Click(MenuButtons.Play(run.Engine));
+            run.Click(MenuButtons.Drive(run.Engine));
+            run.Click(dialog == "mode offer" ? MenuButtons.OneWheel(run.Engine) : MenuButtons.Modern(run.Engine));
+            under = dialog == "mode offer" ? screens.Modes : screens.Modern;
+        }
+        var (opener, shown) = dialog switch
+        {
+            "settings" => (MenuButtons.Settings(run.Engine), (Screen)screens.Settings),
+            "free coins" => (MenuButtons.FreeCoins(run.Engine), screens.Offer),
+            "mode offer" => (MenuButtons.OpenModeOffer(run.Engine, "OneWheel"), screens.Offer),
+            _ => (run.ButtonOf(screens.Modern.LockedCard.Find("OpenNext")), screens.Offer),
+        };
+
+        run.Click(opener);
+        Assert.True(shown.IsCurrent);
+        Assert.True(under.GameObject.ActiveSelf);
+
+        run.Host.Press(Key.Escape);
+        Assert.True(under.IsCurrent);
+        Assert.False(shown.GameObject.ActiveSelf);
+        Assert.True(under.GameObject.ActiveSelf);
+        run.Host.Step();
+        Assert.Same(under, run.Engine.Ui.Focused?.GameObject.GetComponentInParent<Screen>());
     }
 
     [Fact]
@@ -99,15 +140,15 @@ public class NavigationTests
         run.Host.Press(Key.Up);
         Assert.Equal("NextBtn", Focused());
 
-        int last = m.Cars.Length - 1;
+        int last = m.Screens.Garage.Cars.Count - 1;
         for (int k = 1; k <= last; k++)
         {
             run.Host.Press(Key.Enter);
-            Assert.Equal(k, m.ShownCar);
+            Assert.Equal(k, m.Screens.Garage.ShownCar);
             Assert.NotNull(Focused());
         }
         // the next button went with the last car: the focus stayed beside it
-        Assert.False(m.NextBtn!.ActiveSelf);
+        Assert.False(m.Screens.Garage.NextButton.ActiveSelf);
         Assert.Equal("Button360", Focused());
 
         run.Host.Press(Key.Left);
@@ -117,7 +158,7 @@ public class NavigationTests
         // the buy button gave way to the drive button in its place
         Assert.Equal("DriveBtn", Focused());
         run.Host.Press(Key.Enter);
-        Assert.True(m.modePanel!.ActiveSelf);
+        Assert.True(m.Screens.Modes.GameObject.ActiveSelf);
         Assert.Equal(last, run.Int(Keys.Player));
     }
 }

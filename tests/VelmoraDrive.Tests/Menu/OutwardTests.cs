@@ -1,4 +1,5 @@
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.Platform.Device;
 using VelmoraDrive.State;
 using Xunit;
@@ -13,14 +14,14 @@ public class OutwardTests
         var run = new MenuRun();
         var m = run.Menu;
         run.Click(run.Named("Exit"));
-        Assert.True(m.exitPanel!.ActiveSelf);
+        Assert.True(m.Screens.Exit.GameObject.ActiveSelf);
         Assert.False(run.BannerShown);
         Assert.True(run.RectangleShown);
         int shows = run.InterstitialShows;
 
         run.Click(run.Named("Stay"));
 
-        Assert.False(m.exitPanel.ActiveSelf);
+        Assert.False(m.Screens.Exit.GameObject.ActiveSelf);
         Assert.Equal(shows + 1, run.InterstitialShows);
         Assert.True(run.BannerShown);
         Assert.False(run.RectangleShown);
@@ -30,7 +31,7 @@ public class OutwardTests
     public void Quit_closes_the_game_without_a_click()
     {
         var run = new MenuRun();
-        run.Menu.Exit();
+        run.Menu.Screens.Main.Exit();
         int clicks = run.Clicks.Count;
         run.Click(run.Named("Quit"));
         Assert.True(run.Device.QuitRequested);
@@ -76,8 +77,8 @@ public class OutwardTests
     public void An_address_that_is_not_http_or_https_is_never_opened()
     {
         var run = new MenuRun();
-        run.Menu.OpenUrl("file:///etc/passwd");
-        run.Menu.OpenUrl("javascript:alert(1)");
+        run.Menu.Screens.Main.OpenUrl("file:///etc/passwd");
+        run.Menu.Screens.Main.OpenUrl("javascript:alert(1)");
         Assert.Empty(run.Device.OpenedUrls);
     }
 
@@ -87,23 +88,23 @@ public class OutwardTests
         var run = new MenuRun();
         var m = run.Menu;
         run.Ads.RewardCode = -1;
-        m.ShowRewardedVideoUnlock();
+        m.Screens.Offer.ShowRewardedVideoUnlock();
         Assert.Equal(0, run.Ads.RewardCode);
         run.Host.Step();
         run.CloseRewarded();
 
         m.Reward(7);
-        Assert.True(m.rewardedPanel!.ActiveSelf);
+        Assert.True(m.Screens.Offer.GameObject.ActiveSelf);
         run.Click(run.Named("NoThanks"));
-        Assert.False(m.rewardedPanel.ActiveSelf);
-        Assert.Equal(7, m.RewardCode);
+        Assert.False(m.Screens.Offer.GameObject.ActiveSelf);
+        Assert.Equal(7, m.Screens.Offer.RewardCode);
         run.Click(run.Named("FreeCoins"));
-        Assert.Equal(0, m.RewardCode);
+        Assert.Equal(0, m.Screens.Offer.RewardCode);
         m.Reward(4);
         run.Click(run.Named("Watch"));
         Assert.Equal(4, run.Ads.RewardCode);
         // the offer stays open until a payout closes it
-        Assert.True(m.rewardedPanel.ActiveSelf);
+        Assert.True(m.Screens.Offer.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public class OutwardTests
         run.Device.Reachability = NetworkReachability.NotReachable;
         run.Ads.RewardCode = -1;
         run.Menu.Reward(5);
-        run.Menu.ShowRewardedVideoUnlock();
+        run.Menu.Screens.Offer.ShowRewardedVideoUnlock();
         Assert.Equal(-1, run.Ads.RewardCode);
         Assert.Null(run.Networks.Showing);
     }
@@ -125,7 +126,7 @@ public class OutwardTests
         int clicks = run.Clicks.Count;
         run.Menu.CoinPack(100);
         Assert.Equal(150, run.Int(Keys.MyCash));
-        Assert.Equal("150", run.Menu.cashText!.Value);
+        Assert.Equal("150", run.Menu.Screens.Wallet.Value);
         Assert.Equal(clicks, run.Clicks.Count);
     }
 
@@ -135,17 +136,17 @@ public class OutwardTests
         var run = new MenuRun();
         GameContext.Of(run.Engine).GarageInterstitialAsked = true;
         var m = run.Menu;
-        m.Play();
-        m.Select();
-        m.SelectPuzzle();
-        run.Click(run.ButtonOf(m.modePuzzleLock!.Find("Unlock")));
-        Assert.Equal(6, m.RewardCode);
-        m.RewardClose();
-        m.SelectClassic();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
+        m.Screens.Modes.SelectPuzzle();
+        run.Click(run.ButtonOf(m.Screens.Modes.Puzzle.Offer.Find("Unlock")));
+        Assert.Equal(6, m.Screens.Offer.RewardCode);
+        m.Screens.Offer.RewardClose();
+        m.Screens.Modes.SelectClassic();
         run.Host.Step();
         // the card sits after the last level: the player scrolls there
-        m.bar!.AnchoredPosition = MenuManager.LastPagePosition;
-        run.Click(run.ButtonOf(m.levelClassicLocked!.Find("OpenNext")));
-        Assert.Equal(7, m.RewardCode);
+        m.Screens.Classic.Strip.AnchoredPosition = LevelGridScreen.LastPagePosition;
+        run.Click(run.ButtonOf(m.Screens.Classic.LockedCard.Find("OpenNext")));
+        Assert.Equal(7, m.Screens.Offer.RewardCode);
     }
 }

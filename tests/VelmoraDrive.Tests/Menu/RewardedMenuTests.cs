@@ -41,7 +41,7 @@ public class RewardedMenuTests
 
         Assert.Equal(after, run.Int(key));
         Assert.Equal(after == before ? Array.Empty<string>() : new[] { key }, run.ChangedSince(store));
-        Assert.Equal(!closed, run.Menu.rewardedPanel!.ActiveSelf);
+        Assert.Equal(!closed, run.Menu.Screens.Offer.GameObject.ActiveSelf);
         Assert.Empty(run.Failures);
     }
 
@@ -55,16 +55,16 @@ public class RewardedMenuTests
             s.Both(b => b.RewardReports = 2);
             if (!primary) s.Primary.Fill = false;
         });
-        Assert.Equal("30", run.Menu.cashText!.Value);
+        Assert.Equal("30", run.Menu.Screens.Wallet.Value);
         run.Press(MenuButtons.FreeCoins);
-        Assert.Equal(0, run.Menu.RewardCode);
+        Assert.Equal(0, run.Menu.Screens.Offer.RewardCode);
 
         run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
 
         Assert.Equal(230, run.Int(Keys.MyCash));
-        Assert.Equal("230", run.Menu.cashText.Value);
-        Assert.False(run.Menu.rewardedPanel!.ActiveSelf);
+        Assert.Equal("230", run.Menu.Screens.Wallet.Value);
+        Assert.False(run.Menu.Screens.Offer.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -72,31 +72,31 @@ public class RewardedMenuTests
     {
         var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(Keys.UnlockLevelsClassic, 49));
         var m = run.Menu;
-        m.Play();
-        m.Select();
-        m.SelectClassic();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
+        m.Screens.Modes.SelectClassic();
         run.Host.Step();
-        Assert.False(m.levelsButtonsClassic[49].Interactable);
+        Assert.False(m.Screens.Classic.Tiles[49].Interactable);
         // the offer card sits after the last level, where the strip starts at this count
-        var openNext = m.levelClassicLocked!.Find("OpenNext")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!;
+        var openNext = m.Screens.Classic.LockedCard.Find("OpenNext")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!;
         run.Host.Click(openNext);
-        Assert.Equal(7, m.RewardCode);
+        Assert.Equal(7, m.Screens.Offer.RewardCode);
 
         run.Press(MenuButtons.WatchOffer);
         run.WatchToTheEnd();
 
         Assert.Equal(50, run.Int(Keys.UnlockLevelsClassic));
-        Assert.True(m.levelsButtonsClassic[49].Interactable);
-        Assert.False(m.levelsLocksButtonsClassic[49].ActiveSelf);
-        Assert.True(m.levelClassicPanel!.ActiveSelf);
-        Assert.False(m.rewardedPanel!.ActiveSelf);
+        Assert.True(m.Screens.Classic.Tiles[49].Interactable);
+        Assert.False(m.Screens.Classic.Locks[49].ActiveSelf);
+        Assert.True(m.Screens.Classic.GameObject.ActiveSelf);
+        Assert.False(m.Screens.Offer.GameObject.ActiveSelf);
 
         // nothing is left to open: the card and its offer are gone in the same visit
-        Assert.False(m.levelClassicLocked.ActiveSelf);
+        Assert.False(m.Screens.Classic.LockedCard.ActiveSelf);
         Assert.False(openNext.IsActiveAndEnabled);
 
         // the grid's last level takes a real click
-        run.Host.Click(m.levelsButtonsClassic[49]);
+        run.Host.Click(m.Screens.Classic.Tiles[49]);
         Assert.Equal(50, run.Int(Keys.LevelsClassic));
     }
 
@@ -110,14 +110,14 @@ public class RewardedMenuTests
         var m = run.Menu;
         var (select, offer, icon, opened) = mode switch
         {
-            "Modern" => ((Action)m.SelectModern, m.modeModernLock!, m.lockModern!, m.levelModernPanel!),
-            "OneWheel" => (m.SelectOneWheel, m.modeOneWheelLock!, m.lockOneWheel!, m.levelOneWheelPanel!),
-            _ => (m.SelectPuzzle, m.modePuzzleLock!, m.lockPuzzle!, m.loadingPanel!),
+            "Modern" => ((Action)m.Screens.Modes.SelectModern, m.Screens.Modes.Modern.Offer, m.Screens.Modes.Modern.Icon, m.Screens.Modern.GameObject),
+            "OneWheel" => (m.Screens.Modes.SelectOneWheel, m.Screens.Modes.OneWheel.Offer, m.Screens.Modes.OneWheel.Icon, m.Screens.OneWheel.GameObject),
+            _ => (m.Screens.Modes.SelectPuzzle, m.Screens.Modes.Puzzle.Offer, m.Screens.Modes.Puzzle.Icon, m.Screens.Loading.GameObject),
         };
-        m.Play();
-        m.Select();
+        m.Screens.Main.Play();
+        m.Screens.Garage.Select();
         select();
-        Assert.True(m.modeText!.Enabled);
+        Assert.True(m.Screens.Modes.Message.Enabled);
         run.Host.Click(offer.Find("Unlock")!.GetComponent<VelmoraDrive.Platform.UI.Button>()!);
 
         run.Press(MenuButtons.WatchOffer);
@@ -125,25 +125,10 @@ public class RewardedMenuTests
 
         Assert.False(offer.ActiveSelf);
         Assert.False(icon.ActiveSelf);
-        Assert.False(m.modeText.Enabled);
-        Assert.False(m.rewardedPanel!.ActiveSelf);
+        Assert.False(m.Screens.Modes.Message.Enabled);
+        Assert.False(m.Screens.Offer.GameObject.ActiveSelf);
         Assert.False(opened.ActiveSelf);
         select();
         Assert.True(opened.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_menu_grant_whose_screen_handler_fails_ends_it_in_its_guard_and_still_closes_the_offer()
-    {
-        var run = new RewardRun(SceneList.MainMenu);
-        var m = run.Menu;
-        m.Reward(4);
-        m.modeModernLock = null;
-        run.Press(MenuButtons.WatchOffer);
-        run.WatchToTheEnd();
-        Assert.Equal(1, run.Int(Keys.UnlockModern));
-        Assert.True(m.lockModern!.ActiveSelf);
-        Assert.False(m.rewardedPanel!.ActiveSelf);
-        Assert.Single(run.Failures, l => l.StartsWith("MenuManager.ModeUnlockedModern failed: ", StringComparison.Ordinal));
     }
 }

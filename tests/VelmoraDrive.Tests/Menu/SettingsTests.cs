@@ -13,11 +13,11 @@ public class SettingsTests
         var run = new MenuRun();
         var m = run.Menu;
         Assert.Equal((1, 1, 1), (run.Int(Keys.Music), run.Int(Keys.Sound), run.Int(Keys.Vibration)));
-        Assert.True(m.musicOff!.ActiveSelf && !m.musicOn!.ActiveSelf);
-        Assert.True(m.soundOff!.ActiveSelf && !m.soundOn!.ActiveSelf);
-        Assert.True(m.vibrationOn!.ActiveSelf && !m.vibrationOff!.ActiveSelf);
-        Assert.Equal((1f, 1f), (m.music!.Volume, m.sound!.Volume));
-        Assert.True(m.music.IsPlaying);
+        Assert.True(m.Screens.Settings.MusicOffFace.ActiveSelf && !m.Screens.Settings.MusicOnFace.ActiveSelf);
+        Assert.True(m.Screens.Settings.SoundOffFace.ActiveSelf && !m.Screens.Settings.SoundOnFace.ActiveSelf);
+        Assert.True(m.Screens.Settings.VibrationOnFace.ActiveSelf && !m.Screens.Settings.VibrationOffFace.ActiveSelf);
+        Assert.Equal((1f, 1f), (m.Screens.Settings.Music.Volume, m.Sound.Volume));
+        Assert.True(m.Screens.Settings.Music.IsPlaying);
     }
 
     [Fact]
@@ -30,19 +30,19 @@ public class SettingsTests
             s.SetInt(Keys.Vibration, 0);
         });
         var m = run.Menu;
-        Assert.True(m.musicOn!.ActiveSelf && !m.musicOff!.ActiveSelf);
-        Assert.True(m.soundOn!.ActiveSelf && !m.soundOff!.ActiveSelf);
-        Assert.True(m.vibrationOff!.ActiveSelf && !m.vibrationOn!.ActiveSelf);
-        Assert.Equal((0f, 0f), (m.music!.Volume, m.sound!.Volume));
+        Assert.True(m.Screens.Settings.MusicOnFace.ActiveSelf && !m.Screens.Settings.MusicOffFace.ActiveSelf);
+        Assert.True(m.Screens.Settings.SoundOnFace.ActiveSelf && !m.Screens.Settings.SoundOffFace.ActiveSelf);
+        Assert.True(m.Screens.Settings.VibrationOffFace.ActiveSelf && !m.Screens.Settings.VibrationOnFace.ActiveSelf);
+        Assert.Equal((0f, 0f), (m.Screens.Settings.Music.Volume, m.Sound.Volume));
     }
 
     [Fact]
     public void A_music_value_of_2_leaves_the_toggle_and_the_volume_as_the_scene_has_them()
     {
         var run = new MenuRun(s => s.SetInt(Keys.Music, 2));
-        Assert.True(run.Menu.musicOff!.ActiveSelf);
-        Assert.False(run.Menu.musicOn!.ActiveSelf);
-        Assert.Equal(1f, run.Menu.music!.Volume);
+        Assert.True(run.Menu.Screens.Settings.MusicOffFace.ActiveSelf);
+        Assert.False(run.Menu.Screens.Settings.MusicOnFace.ActiveSelf);
+        Assert.Equal(1f, run.Menu.Screens.Settings.Music.Volume);
     }
 
     [Fact]
@@ -51,21 +51,21 @@ public class SettingsTests
         var run = new MenuRun();
         var m = run.Menu;
         run.Click(run.Named("Settings"));
-        Assert.True(m.settingPanel!.ActiveSelf);
-        run.Click(run.ButtonOf(m.soundOff));
+        Assert.True(m.Screens.Settings.GameObject.ActiveSelf);
+        run.Click(run.ButtonOf(m.Screens.Settings.SoundOffFace));
         Assert.Equal(0, run.Int(Keys.Sound));
-        Assert.True(m.soundOn!.ActiveSelf);
-        run.Click(run.ButtonOf(m.musicOff));
-        Assert.Equal(0f, m.music!.Volume);
+        Assert.True(m.Screens.Settings.SoundOnFace.ActiveSelf);
+        run.Click(run.ButtonOf(m.Screens.Settings.MusicOffFace));
+        Assert.Equal(0f, m.Screens.Settings.Music.Volume);
         Assert.Equal(0, run.Int(Keys.Music));
 
         var clicks = run.Clicks;
         // the press that switched the sound off still sounded; everything after it is silent
         Assert.Equal(new[] { 1f, 1f, 0f }, clicks.ToArray());
 
-        run.Click(run.ButtonOf(m.soundOn));
-        run.Click(run.ButtonOf(m.musicOn));
-        Assert.Equal(1f, m.music.Volume);
+        run.Click(run.ButtonOf(m.Screens.Settings.SoundOnFace));
+        run.Click(run.ButtonOf(m.Screens.Settings.MusicOnFace));
+        Assert.Equal(1f, m.Screens.Settings.Music.Volume);
         Assert.Equal(1f, run.Clicks[^1]);
     }
 
@@ -74,11 +74,11 @@ public class SettingsTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.Setting();
-        run.Click(run.ButtonOf(m.vibrationOn));
+        m.Screens.Main.Setting();
+        run.Click(run.ButtonOf(m.Screens.Settings.VibrationOnFace));
         Assert.Equal(0, run.Int(Keys.Vibration));
-        Assert.True(m.vibrationOff!.ActiveSelf && !m.vibrationOn!.ActiveSelf);
-        run.Click(run.ButtonOf(m.vibrationOff));
+        Assert.True(m.Screens.Settings.VibrationOffFace.ActiveSelf && !m.Screens.Settings.VibrationOnFace.ActiveSelf);
+        run.Click(run.ButtonOf(m.Screens.Settings.VibrationOffFace));
         Assert.Equal(1, run.Int(Keys.Vibration));
     }
 
@@ -87,14 +87,14 @@ public class SettingsTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.Setting();
-        Assert.True(m.sensorsOn!.ActiveSelf && !m.sensorsOff!.ActiveSelf);
+        m.Screens.Main.Setting();
+        Assert.True(m.Screens.Settings.SensorsOnFace.ActiveSelf && !m.Screens.Settings.SensorsOffFace.ActiveSelf);
         Assert.False(run.Store.HasKey(Keys.ParkingSensors));
-        run.Click(run.ButtonOf(m.sensorsOn));
+        run.Click(run.ButtonOf(m.Screens.Settings.SensorsOnFace));
         Assert.Equal(0, run.Int(Keys.ParkingSensors));
-        Assert.True(m.sensorsOff.ActiveSelf && !m.sensorsOn.ActiveSelf);
+        Assert.True(m.Screens.Settings.SensorsOffFace.ActiveSelf && !m.Screens.Settings.SensorsOnFace.ActiveSelf);
         Assert.False(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
-        run.Click(run.ButtonOf(m.sensorsOff));
+        run.Click(run.ButtonOf(m.Screens.Settings.SensorsOffFace));
         Assert.Equal(1, run.Int(Keys.ParkingSensors));
         Assert.True(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
     }
@@ -111,8 +111,8 @@ public class SettingsTests
             if (con is { } c) s.SetInt(Keys.Con, c);
         });
         var m = run.Menu;
-        m.Setting();
-        Assert.Equal((arrow, steering, tilt), (m.ArrowOn!.ActiveSelf, m.SteeringOn!.ActiveSelf, m.tiltOn!.ActiveSelf));
+        m.Screens.Main.Setting();
+        Assert.Equal((arrow, steering, tilt), (m.Screens.Settings.ArrowMarker.ActiveSelf, m.Screens.Settings.SteeringMarker.ActiveSelf, m.Screens.Settings.TiltMarker.ActiveSelf));
         Assert.False(run.Store.HasKey(Keys.Con) && con is null);
     }
 
@@ -127,8 +127,8 @@ public class SettingsTests
         {
             if (side is { } v) s.SetInt(Keys.ControlSide, v);
         });
-        run.Menu.Setting();
-        Assert.Equal((!right, right), (run.Menu.LeftSide!.ActiveSelf, run.Menu.RightSide!.ActiveSelf));
+        run.Menu.Screens.Main.Setting();
+        Assert.Equal((!right, right), (run.Menu.Screens.Settings.LeftMarker.ActiveSelf, run.Menu.Screens.Settings.RightMarker.ActiveSelf));
     }
 
     [Theory]
@@ -139,12 +139,12 @@ public class SettingsTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.Setting();
+        m.Screens.Main.Setting();
         VehicleSettings.Of(run.Engine).ControlScheme = ControlScheme.Joystick;
         run.Click(run.Named(button));
         Assert.Equal(scheme, VehicleSettings.Of(run.Engine).ControlScheme);
         Assert.Equal(con, run.Int(Keys.Con));
-        Assert.Equal(1, new[] { m.ArrowOn!, m.SteeringOn!, m.tiltOn! }.Count(x => x.ActiveSelf));
+        Assert.Equal(1, new[] { m.Screens.Settings.ArrowMarker, m.Screens.Settings.SteeringMarker, m.Screens.Settings.TiltMarker }.Count(x => x.ActiveSelf));
     }
 
     [Fact]
@@ -152,13 +152,13 @@ public class SettingsTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.Setting();
+        m.Screens.Main.Setting();
         run.Click(run.Named("Right"));
         Assert.Equal(1, run.Int(Keys.ControlSide));
-        Assert.True(m.RightSide!.ActiveSelf && !m.LeftSide!.ActiveSelf);
+        Assert.True(m.Screens.Settings.RightMarker.ActiveSelf && !m.Screens.Settings.LeftMarker.ActiveSelf);
         run.Click(run.Named("Left"));
         Assert.Equal(0, run.Int(Keys.ControlSide));
-        Assert.True(m.LeftSide.ActiveSelf && !m.RightSide.ActiveSelf);
+        Assert.True(m.Screens.Settings.LeftMarker.ActiveSelf && !m.Screens.Settings.RightMarker.ActiveSelf);
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class SettingsTests
     {
         var run = new MenuRun();
         run.Device.QualityLevel = level == 2 ? 0 : 2;
-        run.Menu.Setting();
+        run.Menu.Screens.Main.Setting();
         run.Click(run.Named(button));
         run.Host.Step();
         Assert.Equal(level, run.Device.QualityLevel);
@@ -182,9 +182,9 @@ public class SettingsTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        m.Setting();
+        m.Screens.Main.Setting();
         run.Click(run.Named("Done"));
-        Assert.False(m.settingPanel!.ActiveSelf);
-        Assert.True(m.menuPanel!.ActiveSelf);
+        Assert.False(m.Screens.Settings.GameObject.ActiveSelf);
+        Assert.True(m.Screens.Main.GameObject.ActiveSelf);
     }
 }

@@ -50,7 +50,7 @@ public class ShopTests
             prepare?.Invoke(s);
         });
         GameContext.Of(run.Engine).GarageInterstitialAsked = true; // no interstitial over the garage
-        run.Menu.Play();
+        run.Menu.Screens.Main.Play();
         run.Menu.Customization();
         return run;
     }
@@ -86,7 +86,7 @@ public class ShopTests
         // a camber or spoiler bought is worn once it is picked again
         Assert.Equal(bought && f.Of.ChosenOnBuy ? 3 : before, f.Of.Read(run.Store, 0));
         Assert.Equal(bought ? 0 : cash, run.Int(Keys.MyCash));
-        Assert.Equal(bought ? "0" : cash.ToString(), m.cashText!.Value);
+        Assert.Equal(bought ? "0" : cash.ToString(), m.Screens.Wallet.Value);
         Assert.Equal(!bought, Row(run, f).Locked(3));
         Assert.Equal(!bought, Row(run, f).Offered);
     }
@@ -101,7 +101,7 @@ public class ShopTests
         Assert.Equal(3, run.Int(Keys.Color(0)));
 
         m.CustomizationBack();
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         Assert.False(Row(run, Paint).Locked(3));
         Assert.False(run.Store.HasKey(Keys.Color(1)));
 
@@ -121,7 +121,7 @@ public class ShopTests
         Assert.Equal(2, run.Int(Keys.Rim));
         m.CustomizationBack();
 
-        m.NextPlayer();
+        m.Screens.Garage.NextPlayer();
         Assert.NotSame(RimTexture(2), run.Rig(1).Materials.Rim.MainTexture);
         m.Customization();
         m.CustomizationBack();
@@ -190,7 +190,7 @@ public class ShopTests
         Assert.Equal(0f, run.Rig(0).FrontCamber);
         Assert.All(run.Rig(0).Spoilers, s => Assert.False(s.ActiveSelf));
         Assert.False(run.Shows("CustomPanel"));
-        Assert.True(m.garragePanel360!.ActiveSelf && m.button360!.ActiveSelf);
+        Assert.True(m.Screens.Garage.Controls.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
         m.Customization();
         Assert.True(run.Shows("ColorPanel"));
     }
@@ -239,9 +239,9 @@ public class ShopTests
         run.Click(run.Named("Back"));
         Assert.Equal(500, run.Int(Keys.MyCash));
 
-        m.Select();
-        m.SelectClassic();
-        m.SelectClassicLevel(1);
+        m.Screens.Garage.Select();
+        m.Screens.Modes.SelectClassic();
+        m.Screens.Classic.Choose(1);
         run.FinishLoads();
         var level = GameContext.Of(run.Engine).Level!;
         Assert.Equal(PaintColor(factory), level.Cars[0].GetComponent<CarRig>()!.Materials.Body.Color);
@@ -320,7 +320,7 @@ public class ShopTests
         }
         Assert.True(Row(run, Rims).Locked(3));
 
-        m.Play();
+        m.Screens.Main.Play();
         m.Customization();
         Row(run, Rims).Preview(3);
         Assert.True(Row(run, Rims).Offered);
@@ -348,7 +348,7 @@ public class ShopTests
         Assert.Single(panels, run.Shows);
         run.Host.RunSeconds(1.1f);
         var target = run.Engine.Find(station)!.Transform;
-        Assert.Equal(target.Position, run.Stations.CarCamera!.Position);
+        Assert.Equal(target.Position, run.Stations.CarCamera.Position);
     }
 
     [Fact]
@@ -360,8 +360,8 @@ public class ShopTests
         run.Click(run.Named("Play"));
         run.Click(run.Named("Customization"));
         Assert.True(run.Shows("CustomPanel"));
-        Assert.False(m.garragePanel360!.ActiveSelf);
-        Assert.False(m.button360!.ActiveSelf);
+        Assert.False(m.Screens.Garage.Controls.ActiveSelf);
+        Assert.False(m.Screens.Garage.View360Button.ActiveSelf);
     }
 
     [Fact]

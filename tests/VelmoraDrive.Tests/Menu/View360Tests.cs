@@ -1,5 +1,6 @@
 using System.Numerics;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.Platform.Scenes;
 using VelmoraDrive.Platform.UI;
 using Xunit;
@@ -16,7 +17,7 @@ public class View360Tests
         var m = run.Menu;
         run.Click(run.Named("Play"));
         run.Host.RunSeconds(1.2f);
-        return (run, m, m.cameras!.GetComponent<SmoothOrbitCam>()!);
+        return (run, m, m.Stations.CarCamera.GameObject.GetComponent<SmoothOrbitCam>()!);
     }
 
     [Fact]
@@ -26,15 +27,15 @@ public class View360Tests
         Assert.False(orbit.Enabled);
 
         run.Click(run.Named("Button360"));
-        Assert.True(m.panel360!.ActiveInHierarchy);
-        Assert.False(m.garragePanel360!.ActiveSelf);
+        Assert.True(m.Screens.Garage.View360.GameObject.ActiveInHierarchy);
+        Assert.False(m.Screens.Garage.Controls.ActiveSelf);
         run.Host.RunSeconds(0.3f);
         Assert.False(orbit.Enabled);
         run.Host.RunSeconds(0.3f);
         Assert.True(orbit.Enabled);
 
         // a drag turns the rig round the car
-        var rig = m.cameras!.Transform;
+        var rig = m.Stations.CarCamera;
         var before = rig.Position;
         run.Host.Drag(new Vector2(400, 360), new Vector2(900, 360), 20);
         run.Host.RunSeconds(0.5f);
@@ -44,8 +45,8 @@ public class View360Tests
         var pose = rig.Position;
         run.Host.Step(5);
         Assert.False(orbit.Enabled);
-        Assert.True(m.garragePanel360.ActiveSelf);
-        Assert.False(m.panel360.ActiveSelf);
+        Assert.True(m.Screens.Garage.Controls.ActiveSelf);
+        Assert.False(m.Screens.Garage.View360.GameObject.ActiveSelf);
         // the rig stays where the orbit left it, and that pose is the orbit station now
         Assert.Equal(pose, rig.Position);
         Assert.Equal(pose, run.Stations.OrbitTransform!.Position);
@@ -66,13 +67,13 @@ public class View360Tests
     public void Closing_within_half_a_second_cancels_the_pending_orbit_so_the_stations_keep_the_rig_and_drags_turn_nothing()
     {
         var (run, m, orbit) = InGarage();
-        var rig = m.cameras!.Transform;
+        var rig = m.Stations.CarCamera;
         run.Click(run.Named("Button360"));
         run.Host.RunSeconds(0.3f);
         run.Click(run.Named("Close360"));
         run.Host.RunSeconds(1f);
         Assert.False(orbit.Enabled);
-        Assert.False(m.IsInvoking(nameof(MenuManager.EnableCameraScript)));
+        Assert.False(m.Screens.Garage.View360.IsInvoking(nameof(View360Screen.EnableCameraScript)));
 
         var pose = (rig.Position, rig.Rotation);
         run.Host.Drag(new Vector2(500, 400), new Vector2(1000, 300), 20);
@@ -122,7 +123,7 @@ public class View360Tests
         run.Host.Drag(done, done + new Vector2(400, 150), 20);
         run.Host.RunSeconds(2f);
         Assert.Equal(yaw, orbit.Yaw, 3);
-        Assert.True(m.panel360!.ActiveSelf);
+        Assert.True(m.Screens.Garage.View360.GameObject.ActiveSelf);
 
         var beside = done + new Vector2(-300, 0);
         run.Host.PointerMove(beside);

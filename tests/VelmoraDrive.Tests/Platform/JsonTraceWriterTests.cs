@@ -123,11 +123,11 @@ public class JsonTraceWriterTests
 
         run.Click(run.Named("ClaimButton"));
         run.Host.RunSeconds(1);
-        run.Menu.Play();
+        run.Menu.Screens.Main.Play();
         run.Host.Step();
 
         Assert.True(run.Int(Keys.MyCash) > before);
-        Assert.True(run.Menu.garagePanel!.ActiveSelf);
+        Assert.True(run.Menu.Screens.Garage.GameObject.ActiveSelf);
         Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
         Assert.Single(run.Engine.Log.Lines, l => l.StartsWith("The trace stopped", StringComparison.Ordinal));
     }

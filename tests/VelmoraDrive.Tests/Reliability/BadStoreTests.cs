@@ -134,11 +134,11 @@ public class BadStoreTests
         Assert.True(Wallet.Balance(store) >= 0);
         // "Player" holds a name, which names no car: the free starter car is given as on a first run
         var menu = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(0, menu.ShownCar);
+        Assert.Equal(0, menu.Screens.Garage.ShownCar);
         Assert.Equal(1, store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, store.GetInt(Keys.Player));
-        menu.Play();
-        Assert.True(menu.DriveBtn!.ActiveSelf);
+        menu.Screens.Main.Play();
+        Assert.True(menu.Screens.Garage.DriveButton.ActiveSelf);
         Assert.Empty(game.Failures);
         store.Dispose();
 

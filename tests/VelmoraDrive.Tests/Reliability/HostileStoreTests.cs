@@ -99,7 +99,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
         var menu = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.ShownCar);
+        Assert.Equal(keepsSavedProgress ? 2 : 0, menu.Screens.Garage.ShownCar);
         menu.CoinPack(300);
         Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
         Assert.Empty(game.Failures);

@@ -24,7 +24,7 @@ public class OutOfRangeMenuTests
     }
 
     private static int[] CarsShown(MenuManager mm) =>
-        mm.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+        mm.Screens.Garage.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
 
     [Theory]
     [InlineData(99)]
@@ -40,9 +40,9 @@ public class OutOfRangeMenuTests
         var mm = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
-        mm.Play();
+        mm.Screens.Main.Play();
         game.Host.Step(10);
-        mm.GarageBack();
+        mm.Screens.Garage.GarageBack();
         game.Host.Step(10);
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Empty(game.Failures);
@@ -58,11 +58,11 @@ public class OutOfRangeMenuTests
         Assert.Equal(new[] { 0 }, CarsShown(mm));
         Assert.Equal(1, game.Store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
-        mm.Play();
+        mm.Screens.Main.Play();
         game.Host.Step(10);
-        Assert.Equal("IN YOUR GARAGE", game.Engine.FindObjectOfType<GarageCarInfo>()!.ownedText!.Value);
-        Assert.True(mm.DriveBtn!.ActiveSelf);
-        Assert.False(mm.Lock!.ActiveSelf);
+        Assert.Equal("IN YOUR GARAGE", game.Engine.FindObjectOfType<GarageCarInfo>()!.OwnedText.Value);
+        Assert.True(mm.Screens.Garage.DriveButton.ActiveSelf);
+        Assert.False(mm.Screens.Garage.ForSale.ActiveSelf);
         Assert.Empty(game.Failures);
     }
 
@@ -78,7 +78,7 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.SpoilerOwned(1), 1);
         });
         var shop = game.Engine.FindObjectOfType<CosmeticShop>()!;
-        var spoilers = GameContext.Of(game.Engine).Menu!.Cars[0].GetComponent<CarRig>()!.Spoilers;
+        var spoilers = GameContext.Of(game.Engine).Menu!.Screens.Garage.Cars[0].GetComponent<CarRig>()!.Spoilers;
         Assert.All(spoilers, spoiler => Assert.False(spoiler.ActiveSelf));
         shop.Row(CosmeticFamilies.Spoiler).Preview(1);
         Assert.Equal(1, game.Store.GetInt(Keys.SpoilerChoice(0)));
@@ -101,7 +101,7 @@ public class OutOfRangeMenuTests
             else s.SetInt(family.ChoiceKey(0), 500);
         });
         var mm = GameContext.Of(game.Engine).Menu!;
-        var car = mm.Cars[0].GetComponent<CarRig>()!;
+        var car = mm.Screens.Garage.Cars[0].GetComponent<CarRig>()!;
         var plain = CarModel.Build(ContentFixture.NewScene(), car.Car, CarMaterials.Create(car.Car));
         CarLook.Read(ProgressStore.InMemory(), 0).PutOn(plain);
         AssertLooksAlike(plain, car);
@@ -135,12 +135,12 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(key, stored));
         var mm = GameContext.Of(game.Engine).Menu!;
-        var grid = key == Keys.UnlockLevelsClassic ? mm.levelClassicPanel : key == Keys.UnlockLevelsModern ? mm.levelModernPanel : mm.levelOneWheelPanel;
-        mm.menuPanel!.SetActive(false);
+        var grid = key == Keys.UnlockLevelsClassic ? mm.Screens.Classic.GameObject : key == Keys.UnlockLevelsModern ? mm.Screens.Modern.GameObject : mm.Screens.OneWheel.GameObject;
+        mm.Screens.Main.GameObject.SetActive(false);
         grid!.SetActive(true);
         game.Host.Step();
         var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.countKey == key);
-        Assert.Equal(shown, label.text!.Value);
+        Assert.Equal(shown, label.Label.Value);
         Assert.Empty(game.Failures);
     }
 
@@ -149,10 +149,10 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(Keys.MyCash, -500));
         var mm = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal("0", mm.cashText!.Value);
+        Assert.Equal("0", mm.Screens.Wallet.Value);
         mm.CoinPack(300);
         Assert.Equal(300, game.Store.GetInt(Keys.MyCash));
-        Assert.Equal("300", mm.cashText.Value);
+        Assert.Equal("300", mm.Screens.Wallet.Value);
         Assert.Empty(game.Failures);
     }
 
@@ -172,9 +172,9 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(key, stored));
         var mm = GameContext.Of(game.Engine).Menu!;
-        foreach (var (grid, mode) in new[] { (mm.levelsButtonsClassic, DrivingMode.Classic), (mm.levelsButtonsModern, DrivingMode.Modern), (mm.levelsButtonsOneWheel, DrivingMode.OneWheel) })
+        foreach (var (grid, mode) in new[] { (mm.Screens.Classic.Tiles, DrivingMode.Classic), (mm.Screens.Modern.Tiles, DrivingMode.Modern), (mm.Screens.OneWheel.Tiles, DrivingMode.OneWheel) })
         {
-            Assert.Equal(mode.LastLevel, grid.Length);
+            Assert.Equal(mode.LastLevel, grid.Count);
             int open = grid.Count(b => b.Interactable);
             Assert.InRange(open, 1, mode.LastLevel);
         }
@@ -200,9 +200,9 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(Keys.Con, stored));
         var mm = GameContext.Of(game.Engine).Menu!;
-        mm.ControlOnStart();
-        Assert.Equal((true, false, false), (mm.ArrowOn!.ActiveSelf, mm.SteeringOn!.ActiveSelf, mm.tiltOn!.ActiveSelf));
-        mm.ArrowControl();
+        mm.Screens.Settings.ControlOnStart();
+        Assert.Equal((true, false, false), (mm.Screens.Settings.ArrowMarker.ActiveSelf, mm.Screens.Settings.SteeringMarker.ActiveSelf, mm.Screens.Settings.TiltMarker.ActiveSelf));
+        mm.Screens.Settings.ArrowControl();
         Assert.Equal(1, game.Store.GetInt(Keys.Con));
         Assert.Empty(game.Failures);
     }

@@ -102,7 +102,7 @@ public class QualityPickerTests
         var menu = machine.Engine.FindObjectOfType<MenuManager>()!;
         machine.Run(0.2f);
 
-        menu.ChangeQuality(2); // the player wants the best, slow or not
+        menu.Screens.Settings.ChangeQuality(2); // the player wants the best, slow or not
         machine.Run(8);
 
         Assert.Equal(2, machine.Device.QualityLevel);
@@ -168,18 +168,18 @@ public class QualityPickerTests
         var machine = new Machine(ProgressStore.InMemory(), new[] { Smooth, Smooth, Slow });
         machine.Run(8);
         var menu = machine.Engine.FindObjectOfType<MenuManager>()!;
-        menu.Setting();
+        menu.Screens.Main.Setting();
         machine.Run(0.1f);
         GameObject Marker(string button) => machine.Engine.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == button).GameObject.Find("Marker")!;
         Assert.True(Marker("QualityMedium").ActiveSelf);
         Assert.False(Marker("QualityHigh").ActiveSelf);
         var texts = new List<Text>();
-        menu.settingPanel!.GetComponentsInChildren(texts, includeInactive: true);
+        menu.Screens.Settings.GameObject.GetComponentsInChildren(texts, includeInactive: true);
         var picked = texts.Single(t => t.GameObject.Name == "QualityPicked");
         Assert.True(picked.GameObject.ActiveInHierarchy);
         Assert.Equal(QualityMarkers.PickedText, picked.Value);
 
-        menu.ChangeQuality(0);
+        menu.Screens.Settings.ChangeQuality(0);
         machine.Run(0.1f);
         Assert.False(picked.GameObject.ActiveInHierarchy);
         Assert.True(Marker("QualityLow").ActiveSelf);

@@ -183,7 +183,7 @@ public class KeyTableTests
         game.ToModes();
         game.Click(MenuButtons.Classic(game.Engine));
         chosen.AddRange(Take(game));
-        game.Click(MenuButtons.ClassicLevel(game.Engine, 1));
+        game.Click(MenuButtons.Level(game.Engine, DrivingMode.Classic, 1));
         game.CloseAdvert();
         game.WaitForScene(SceneList.Classic);
         var toLevel = Take(game);

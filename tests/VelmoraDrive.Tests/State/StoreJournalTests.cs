@@ -179,7 +179,7 @@ public class StoreJournalTests
         game.ToMenu();
         game.ToModes();
         game.Click(MenuButtons.Classic(game.Engine));
-        game.Click(MenuButtons.ClassicLevel(game.Engine, 1));
+        game.Click(MenuButtons.Level(game.Engine, DrivingMode.Classic, 1));
         game.CloseAdvert();
         game.WaitForScene(SceneList.Classic);
     }

@@ -56,22 +56,40 @@ public static class StripLayout
     public static float ContentWidth(int levels, bool moved)
     {
         float end = CardLeft(levels) + CardWidth + Margin;
-        float needed = moved ? -MenuManager.LastPagePosition.X + ViewportWidth - AnchorShift : ViewportWidth;
+        float needed = moved ? -LevelGridScreen.LastPagePosition.X + ViewportWidth - AnchorShift : ViewportWidth;
         return MathF.Max(end, needed);
     }
 }
 
-/// <summary>Builds one mode's level grid: the strip of level tiles with their locks and the locked-levels card.</summary>
-internal static class LevelGridScreen
+/// <summary>
+/// One mode's level grid: the strip of level tiles with their locks and the locked-levels card.
+/// Choosing an open level loads it; the grid's back button returns to the mode choice.
+/// </summary>
+internal sealed class LevelGridScreen : MenuScreen
 {
-    public sealed record Grid(GameObject Panel, Button[] Buttons, GameObject[] Locks, GameObject LockedElement, RectTransform Strip, Button Back);
+    /// <summary>Strip position that brings levels 21 to 42 into view.</summary>
+    public static readonly Vector2 SecondPagePosition = new(-1950, 0);
 
-    public static Grid Build(GameObject canvas, MenuManager menu, string name, string title, DrivingMode mode,
-        Action<int> choose, Action back, int offerCode, bool moved)
+    /// <summary>Strip position that brings levels 43 to 50 into view.</summary>
+    public static readonly Vector2 LastPagePosition = new(-2830, 0);
+
+    private readonly Button[] buttons;
+    private readonly GameObject[] locks;
+    private readonly GameObject locked;
+    private readonly RectTransform strip;
+    private readonly bool moved;
+    private readonly GameObject panel;
+    private readonly Button back;
+
+    /// <param name="moved">Whether the menu scrolls the strip to the open frontier as it starts.</param>
+    private LevelGridScreen(ScreenStack stack, MenuManager menu, GameObject panel, string title, DrivingMode mode, int offerCode, bool moved)
+        : base(stack, menu)
     {
+        Mode = mode;
+        this.moved = moved;
+        this.panel = panel;
         int levels = mode.LastLevel;
-        var panel = MenuUi.Screen(canvas, name);
-        var backButton = MenuUi.Back(panel, back);
+        back = MenuUi.Back(panel, Back);
         MenuUi.Heading(panel, title, "CHOOSE A LEVEL");
 
         // an opaque band: the garage must not show between the tiles
@@ -82,7 +100,7 @@ internal static class LevelGridScreen
         // the viewport takes the pointer everywhere, so a drag between tiles scrolls too
         viewport.AddComponent(new Image { Color = Color.Clear });
         viewport.AddComponent<Mask>();
-        var strip = UiKit.Rect(viewport, "Bar").Layout();
+        strip = UiKit.Rect(viewport, "Bar").Layout();
         strip.AnchorMin = strip.AnchorMax = new Vector2(StripLayout.AnchorX, 0.5f);
         strip.Pivot = new Vector2(0, 0.5f);
         strip.SizeDelta = new Vector2(StripLayout.ContentWidth(levels, moved), StripLayout.ViewportHeight);
@@ -90,13 +108,13 @@ internal static class LevelGridScreen
         // a tile that takes the focus scrolls in to a column's place, clear of the edges as the first one is
         viewport.AddComponent(new ScrollStrip { Content = strip, Horizontal = true, WheelStep = StripLayout.Pitch, RevealMargin = StripLayout.Margin });
 
-        var buttons = new Button[levels];
-        var locks = new GameObject[levels];
+        buttons = new Button[levels];
+        locks = new GameObject[levels];
         for (int k = 0; k < levels; k++)
         {
             int level = k + 1;
             var tile = UiKit.Button(strip.GameObject, "Level" + level.ToString(CultureInfo.InvariantCulture), "", ButtonStyle.Secondary);
-            tile.Bind(choose, level);
+            tile.Bind(Choose, level);
             tile.Interactable = false;
             tile.DisabledTint = new Color(0.6f, 0.62f, 0.7f, 0.9f);
             tile.GameObject.Place(0f, 0.5f, StripLayout.TileLeft(k), StripLayout.TileCentreY(k), StripLayout.TileSize, StripLayout.TileSize);
@@ -117,11 +135,11 @@ internal static class LevelGridScreen
             locks[k] = lockIcon;
         }
 
-        var locked = BuildLockedCard(strip.GameObject, menu, levels, offerCode);
+        locked = BuildLockedCard(strip.GameObject, menu, levels, offerCode);
 
         var count = UiKit.Text(panel, "OpenCount", "", Theme.BodySize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
         count.GameObject.Place(1f, 1f, -40, -108, 300, 36);
-        panel.AddComponent(new LevelCountLabel { text = count, countKey = mode.UnlockKey, levels = levels });
+        panel.AddComponent(new LevelCountLabel { Label = count, countKey = mode.UnlockKey, levels = levels });
         // a grid whose levels all fit in the view has nothing to scroll
         if (strip.SizeDelta.X > StripLayout.ViewportWidth)
             UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
@@ -130,10 +148,78 @@ internal static class LevelGridScreen
         caption.GameObject.Place(0.5f, 0f, 0, 132, 900, 36);
         panel.AddComponent(new LevelTitleCaption { Label = caption, Tiles = buttons, Mode = mode.Scene });
 
-        var p = panel.GetComponent<Panel>()!;
-        p.DefaultButton = buttons[0];
-        p.BackButton = backButton;
-        return new Grid(panel, buttons, locks, locked, strip, backButton);
+        MenuUi.EnterAndBack(panel, buttons[0], back);
+    }
+
+    public static LevelGridScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu, string name, string title, DrivingMode mode,
+        int offerCode, bool moved)
+    {
+        var panel = MenuUi.Screen(canvas, name);
+        return panel.AddComponent(new LevelGridScreen(stack, menu, panel, title, mode, offerCode, moved));
+    }
+
+    /// <summary>The mode whose levels the grid opens.</summary>
+    public DrivingMode Mode { get; }
+
+    /// <summary>The level tiles, level 1 first.</summary>
+    internal IReadOnlyList<Button> Tiles => buttons;
+
+    /// <summary>The lock of each tile, level 1 first.</summary>
+    internal IReadOnlyList<GameObject> Locks => locks;
+
+    /// <summary>The card after the last level, shown while some levels are locked.</summary>
+    internal GameObject LockedCard => locked;
+
+    /// <summary>The strip that carries the tiles.</summary>
+    internal RectTransform Strip => strip;
+
+    /// <summary>
+    /// Opens the levels of the stored count, writing the first-run count. It only opens: nothing here
+    /// locks a level again. The grid offers its newest open level first (Enter presses it), and with
+    /// every level open it loses its card of locked levels and the offer on it at once.
+    /// </summary>
+    public void OpenLevels()
+    {
+        string countKey = Mode.UnlockKey;
+        if (!Store.HasKey(countKey)) Store.SetInt(countKey, 1);
+        // a count beyond the grid opens the whole grid and no more; level 1 is always open
+        int open = Math.Min(Math.Max(1, Store.GetInt(countKey)), buttons.Length);
+        for (int k = 0; k < open; k++)
+        {
+            buttons[k].Interactable = true;
+            locks[k].SetActive(false);
+        }
+        if (open == 0) return;
+        MenuUi.EnterAndBack(panel, buttons[open - 1], back);
+        if (open == buttons.Length) locked.SetActive(false);
+    }
+
+    /// <summary>Scrolls a strip the menu moves to the open frontier.</summary>
+    public void PlaceStrip()
+    {
+        if (!moved) return;
+        int open = Store.GetInt(Mode.UnlockKey);
+        if (open is >= 21 and <= 42) strip.AnchoredPosition = SecondPagePosition;
+        else if (open is >= 43 and <= 50) strip.AnchoredPosition = LastPagePosition;
+    }
+
+    /// <summary>Loads level <paramref name="level"/> of the grid's mode.</summary>
+    public void Choose(int level)
+    {
+        Menu.Click();
+        Store.SetInt(Mode.LevelKey, level);
+        Menu.Screens.Loading.Open(Mode.Scene);
+        // a refusal's message goes with the mode choice: its clearing is not due any more
+        Menu.Screens.Modes.CancelInvoke();
+        Menu.Ads?.ShowInterstitial();
+        Menu.Ads?.HideBanner();
+    }
+
+    /// <summary>Back to the mode choice.</summary>
+    public void Back()
+    {
+        Menu.Click();
+        Close();
     }
 
     /// <summary>The card after the last level: shown while some levels are locked, with the rewarded offer of the next one.</summary>

@@ -16,6 +16,14 @@ internal static class MenuUi
     /// <summary>Right edge of a screen's title: the menu's top banner spans the middle 320 pixels of the top edge (from 480).</summary>
     public const float TitleRight = 470f;
 
+    /// <summary>What Enter (or A) and Esc (or B) press on a screen: its first button and its way back.</summary>
+    public static void EnterAndBack(GameObject screen, Button enter, Button back)
+    {
+        var panel = screen.GetComponent<Panel>() ?? throw new InvalidOperationException($"{screen} is not a panel.");
+        panel.DefaultButton = enter;
+        panel.BackButton = back;
+    }
+
     /// <summary>A heading at the top left of a screen, beside its back button, ending left of the top banner (a short title).</summary>
     public static void Heading(GameObject screen, string title, string subtitle)
     {

@@ -1,44 +1,154 @@
 using VelmoraDrive.Content.Menu;
+using VelmoraDrive.Platform.Vehicle;
 
 namespace VelmoraDrive.Menu.Screens;
 
-/// <summary>The mode choice: four mode cards, the lock icons of the gated ones, the refusal message and the unlock offers.</summary>
-internal static class ModeScreen
+/// <summary>
+/// The mode choice: four mode cards, the lock icons of the gated ones, the refusal message and the
+/// unlock offers. Classic is always open; the other modes open by their gates (<see cref="ModeGate"/>),
+/// and a shut gate says why and offers a rewarded video that opens it.
+/// </summary>
+internal sealed class ModeScreen : MenuScreen
 {
-    public static GameObject Build(GameObject canvas, MenuManager menu)
+    /// <summary>Seconds a refusal message stays up.</summary>
+    public const float RefusalSeconds = 2f;
+
+    /// <summary>A gated mode on the screen: its rule, the lock icon on its card and the unlock offer shown with its refusal.</summary>
+    internal sealed record GateView(ModeGate Rule, GameObject Icon, GameObject Offer);
+
+    private readonly Text message;
+
+    private ModeScreen(ScreenStack stack, MenuManager menu, GameObject panel) : base(stack, menu)
     {
-        var panel = MenuUi.Screen(canvas, "ModePanel");
         var shade = UiKit.Image(panel, "Shade", Theme.Scrim.WithAlpha(0.45f));
         shade.GameObject.Fill();
-        var back = MenuUi.Back(panel, menu.SelectBack);
+        var back = MenuUi.Back(panel, SelectBack);
         MenuUi.Heading(panel, "MODES", "FOUR WAYS TO PARK");
 
-        var classic = Card(panel, "Classic", "CLASSIC", "50 LEVELS", MenuIcons.ParkingSign, Theme.Accent, -435, menu.SelectClassic, null, "");
-        Card(panel, "Modern", "MODERN", "20 LEVELS", MenuIcons.Skyline, Theme.Sky, -145, menu.SelectModern, "LockModern", ModeGate.Modern.CardHint);
-        Card(panel, "OneWheel", "ONE WHEEL", "50 LEVELS", MenuIcons.SteeringWheel, Theme.Teal, 145, menu.SelectOneWheel, "LockOneWheel", ModeGate.OneWheel.CardHint);
-        Card(panel, "Puzzle", "PUZZLE", "50 LOTS", MenuIcons.PuzzleGrid, Theme.Danger, 435, menu.SelectPuzzle, "LockPuzzle", ModeGate.Puzzle.CardHint);
-        menu.lockModern = panel.Find("Modern/LockModern");
-        menu.lockOneWheel = panel.Find("OneWheel/LockOneWheel");
-        menu.lockPuzzle = panel.Find("Puzzle/LockPuzzle");
+        var classic = Card(panel, "Classic", "CLASSIC", "50 LEVELS", MenuIcons.ParkingSign, Theme.Accent, -435, SelectClassic);
+        var modern = Card(panel, "Modern", "MODERN", "20 LEVELS", MenuIcons.Skyline, Theme.Sky, -145, SelectModern);
+        var oneWheel = Card(panel, "OneWheel", "ONE WHEEL", "50 LEVELS", MenuIcons.SteeringWheel, Theme.Teal, 145, SelectOneWheel);
+        var puzzle = Card(panel, "Puzzle", "PUZZLE", "50 LOTS", MenuIcons.PuzzleGrid, Theme.Danger, 435, SelectPuzzle);
+        var modernLock = Lock(modern, "LockModern", ModeGate.Modern.CardHint);
+        var oneWheelLock = Lock(oneWheel, "LockOneWheel", ModeGate.OneWheel.CardHint);
+        var puzzleLock = Lock(puzzle, "LockPuzzle", ModeGate.Puzzle.CardHint);
 
-        var message = UiKit.Text(panel, "ModeText", "", 30f, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
+        message = UiKit.Text(panel, "ModeText", "", 30f, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
         message.GameObject.Place(0.5f, 0f, 0, 150, 1000, 44);
         message.Enabled = false;
-        menu.modeText = message;
 
-        menu.modeModernLock = Offer(panel, "ModeModernLock", "MODERN", menu, 4);
-        menu.modeOneWheelLock = Offer(panel, "ModeOneWheelLock", "ONE WHEEL", menu, 5);
-        menu.modePuzzleLock = Offer(panel, "ModePuzzleLock", "PUZZLE", menu, 6);
+        Modern = new GateView(ModeGate.Modern, modernLock, Offer(panel, "ModeModernLock", "MODERN", menu, 4));
+        OneWheel = new GateView(ModeGate.OneWheel, oneWheelLock, Offer(panel, "ModeOneWheelLock", "ONE WHEEL", menu, 5));
+        Puzzle = new GateView(ModeGate.Puzzle, puzzleLock, Offer(panel, "ModePuzzleLock", "PUZZLE", menu, 6));
 
-        var p = panel.GetComponent<Panel>()!;
-        p.DefaultButton = classic;
-        p.BackButton = back;
-        menu.modePanel = panel;
-        return panel;
+        MenuUi.EnterAndBack(panel, classic, back);
     }
 
-    private static Button Card(GameObject panel, string name, string title, string detail, Texture2D emblem, Color tint, float x,
-        Action handler, string? lockName, string lockHint)
+    public static ModeScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    {
+        var panel = MenuUi.Screen(canvas, "ModePanel");
+        return panel.AddComponent(new ModeScreen(stack, menu, panel));
+    }
+
+    internal GateView Modern { get; }
+
+    internal GateView OneWheel { get; }
+
+    internal GateView Puzzle { get; }
+
+    private GateView[] Gates => new[] { Modern, OneWheel, Puzzle };
+
+    /// <summary>The refusal message.</summary>
+    internal Text Message => message;
+
+    /// <summary>Drops the lock icon of every open gate, as the menu starts.</summary>
+    public void ShowLocks()
+    {
+        foreach (var gate in Gates)
+            if (gate.Rule.IsOpen(Store)) gate.Icon.SetActive(false);
+    }
+
+    /// <summary>Back to the garage.</summary>
+    public void SelectBack()
+    {
+        Menu.Click();
+        Close();
+        Menu.MoveCamera(s => s.GarageTransform);
+    }
+
+    public void SelectClassic()
+    {
+        Menu.Click();
+        Stack.Push(Menu.Screens.Classic);
+        Store.SetInt(Keys.Mode, 1);
+        foreach (var gate in Gates) gate.Offer.SetActive(false);
+    }
+
+    public void SelectModern()
+    {
+        Menu.Click();
+        if (Modern.Rule.IsOpen(Store))
+        {
+            Stack.Push(Menu.Screens.Modern);
+            Store.SetInt(Keys.Mode, 2);
+        }
+        else Refuse(Modern);
+    }
+
+    public void SelectOneWheel()
+    {
+        Menu.Click();
+        if (OneWheel.Rule.IsOpen(Store))
+        {
+            Stack.Push(Menu.Screens.OneWheel);
+            VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
+            Store.SetInt(Keys.Mode, 3);
+        }
+        else Refuse(OneWheel);
+    }
+
+    /// <summary>An open puzzle is loaded straight away; it writes no mode.</summary>
+    public void SelectPuzzle()
+    {
+        Menu.Click();
+        if (Puzzle.Rule.IsOpen(Store))
+        {
+            Menu.Screens.Loading.Open("Puzzle");
+            Menu.Ads?.HideBanner();
+        }
+        else Refuse(Puzzle);
+    }
+
+    private void Refuse(GateView gate)
+    {
+        message.Enabled = true;
+        message.Value = gate.Rule.Refusal;
+        gate.Offer.SetActive(true);
+        foreach (var other in Gates)
+            if (other != gate) other.Offer.SetActive(false);
+        Invoke(nameof(TextFalse), RefusalSeconds);
+    }
+
+    /// <summary>Clears the refusal message (scheduled by each refusal).</summary>
+    public void TextFalse() => message.Enabled = false;
+
+    // ---- rewarded mode unlocks (the rewarded offer grants these) ----
+
+    public void ModeUnlockedModern() => ModeUnlocked(Modern);
+
+    public void ModeUnlockedOneWheel() => ModeUnlocked(OneWheel);
+
+    public void ModeUnlockedPuzzle() => ModeUnlocked(Puzzle);
+
+    private void ModeUnlocked(GateView gate)
+    {
+        Store.SetInt(gate.Rule.UnlockKey, 1);
+        gate.Offer.SetActive(false);
+        message.Enabled = false;
+        gate.Icon.SetActive(false);
+    }
+
+    private static Button Card(GameObject panel, string name, string title, string detail, Texture2D emblem, Color tint, float x, Action handler)
     {
         var card = UiKit.Button(panel, name, "", ButtonStyle.Secondary).Bind(handler);
         card.GameObject.Place(0.5f, 0.5f, x, 40, 270, 330);
@@ -54,19 +164,21 @@ internal static class ModeScreen
         UiKit.Text(card.GameObject, "Title", title, 34f, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 0f, 0, 100, 250, 44);
         UiKit.Text(card.GameObject, "Detail", detail, Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim, bold: true)
             .GameObject.Place(0.5f, 0f, 0, 64, 250, 30);
-        if (lockName != null)
-        {
-            // the lock dims the card's picture; the hint says what opens it
-            var lockIcon = UiKit.Rect(card.GameObject, lockName);
-            UiKit.Image(lockIcon, "Shade", Theme.Night.WithAlpha(0.62f), radius: Theme.PanelRadius).GameObject.Place(0.5f, 1f, 0, 0, 270, 170);
-            var padlock = UiKit.Image(lockIcon, "Icon", Theme.Accent, texture: MenuIcons.Lock);
-            padlock.PreserveAspect = true;
-            padlock.GameObject.Place(0.5f, 1f, 0, -40, 90, 90);
-            var hint = UiKit.Rect(lockIcon, "Hint").Place(0.5f, 0f, 0, 14, 246, 30);
-            hint.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.85f), CornerRadius = 15, RaycastTarget = false });
-            UiKit.Text(hint, "Label", lockHint, 15f, TextAnchor.MiddleCenter, Theme.Accent, bold: true).GameObject.Fill();
-        }
         return card;
+    }
+
+    /// <summary>The lock of a gated card: it dims the card's picture, and its hint says what opens it.</summary>
+    private static GameObject Lock(Button card, string name, string hintText)
+    {
+        var lockIcon = UiKit.Rect(card.GameObject, name);
+        UiKit.Image(lockIcon, "Shade", Theme.Night.WithAlpha(0.62f), radius: Theme.PanelRadius).GameObject.Place(0.5f, 1f, 0, 0, 270, 170);
+        var padlock = UiKit.Image(lockIcon, "Icon", Theme.Accent, texture: MenuIcons.Lock);
+        padlock.PreserveAspect = true;
+        padlock.GameObject.Place(0.5f, 1f, 0, -40, 90, 90);
+        var hint = UiKit.Rect(lockIcon, "Hint").Place(0.5f, 0f, 0, 14, 246, 30);
+        hint.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.85f), CornerRadius = 15, RaycastTarget = false });
+        UiKit.Text(hint, "Label", hintText, 15f, TextAnchor.MiddleCenter, Theme.Accent, bold: true).GameObject.Fill();
+        return lockIcon;
     }
 
     /// <summary>The unlock offer of a gated mode, shown with its refusal: opens the rewarded offer for the mode's code.</summary>
@@ -78,76 +190,5 @@ internal static class ModeScreen
         button.GameObject.Fill();
         offer.SetActive(false);
         return offer;
-    }
-}
-
-/// <summary>The loading screen: the mode's backdrop, a driving tip and the bar.</summary>
-internal static class LoadingScreen
-{
-    private static readonly string[] Tips =
-    {
-        "Tip: ease off before the bay - the car keeps rolling.",
-        "Tip: three knocks on a barrier and the level is lost.",
-        "Tip: pick your control scheme in the settings.",
-    };
-
-    public static GameObject Build(GameObject canvas, MenuManager menu)
-    {
-        var panel = MenuUi.Screen(canvas, "LoadingPanel");
-        var bg = UiKit.Image(panel, "Background", Color.White);
-        bg.RaycastTarget = true;
-        bg.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Night.ToColor32(), bottomColor = new Color32(30, 42, 70, 255) });
-        var emblem = UiKit.Image(panel, "Emblem", Theme.Accent.WithAlpha(0.9f), texture: MenuIcons.SteeringWheel);
-        emblem.PreserveAspect = true;
-        emblem.GameObject.Place(0.5f, 0.5f, 0, 120, 150, 150);
-        emblem.GameObject.AddComponent<Pulse>();
-        UiKit.Text(panel, "Title", "LOADING", Theme.TitleSize, TextAnchor.MiddleCenter, bold: true).GameObject.Place(0.5f, 0.5f, 0, -10, 600, 70);
-        var tip = UiKit.Text(panel, "Tip", Tips[0], Theme.BodySize, TextAnchor.MiddleCenter, Theme.TextDim);
-        tip.GameObject.Place(0.5f, 0.5f, 0, -70, 900, 40);
-
-        var track = UiKit.Image(panel, "Track", Theme.PanelLight, radius: 15);
-        track.GameObject.Place(0.5f, 0f, 0, 120, 720, 30);
-        var fill = UiKit.Image(track.GameObject, "Fill", Color.White, radius: 12);
-        fill.GameObject.Fill(3, 3, 3, 3);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Accent.ToColor32(), bottomColor = Theme.AccentDark.ToColor32() });
-        var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
-        percent.GameObject.Place(0.5f, 0f, 0, 170, 200, 36);
-        panel.AddComponent(new FillPercentLabel { bar = fill, text = percent });
-        panel.AddComponent(new TipPicker { tip = tip, tips = Tips });
-
-        menu.loadingPanel = panel;
-        menu.fillbar = fill;
-        return panel;
-    }
-}
-
-/// <summary>A gentle pulse of a UI element's size (the loading emblem).</summary>
-internal sealed class Pulse : Component
-{
-    /// <summary>Pulses per second.</summary>
-    public float rate = 0.8f;
-
-    protected override void Update()
-    {
-        var rt = GetComponent<RectTransform>();
-        if (rt != null) rt.Scale = 1f + 0.05f * MathF.Sin((float)Engine.Time.TimeSinceStartup * rate * MathF.Tau);
-    }
-}
-
-/// <summary>Shows a different tip each time the loading screen opens.</summary>
-internal sealed class TipPicker : Component
-{
-    private static int next;
-    public Text? tip;
-    public string[] tips = Array.Empty<string>();
-
-    protected override void OnEnable()
-    {
-        if (tip is null || tips.Length == 0) return;
-        tip.Value = tips[next % tips.Length];
-        next++;
     }
 }
