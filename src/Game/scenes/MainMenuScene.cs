@@ -59,8 +59,7 @@ public static class MainMenuScene
         Dialogs.Exit(canvas, menu);
         Dialogs.Rewarded(canvas, menu);
         // the daily reward opens over everything when the menu starts
-        var daily = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = menu });
-        DailyRewardView.Build(canvas, daily);
+        DailyRewardView.Build(canvas, scene.CreateObject("DailyReward"), menu);
 
         menu.levelClassicPanel = classic.Panel;
         menu.levelsButtonsClassic = classic.Buttons;

@@ -47,7 +47,7 @@ internal static class ModeScreen
         img.CornerRadius = Theme.PanelRadius;
         var top = UiKit.Image(card.GameObject, "Top", tint, radius: Theme.PanelRadius);
         top.GameObject.Place(0.5f, 1f, 0, 0, 270, 170);
-        top.GameObject.AddComponent(new Effects.VerticalGradient { topColor = tint.ToColor32(), bottomColor = tint.Scale(0.6f).ToColor32() });
+        top.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = tint.ToColor32(), BottomColor = tint.Scale(0.6f).ToColor32() });
         var icon = UiKit.Image(card.GameObject, "Emblem", Color.White, texture: emblem);
         icon.PreserveAspect = true;
         icon.GameObject.Place(0.5f, 1f, 0, -28, 116, 116);
@@ -96,7 +96,7 @@ internal static class LoadingScreen
         var panel = MenuUi.Screen(canvas, "LoadingPanel");
         var bg = UiKit.Image(panel, "Background", Color.White);
         bg.RaycastTarget = true;
-        bg.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Night.ToColor32(), bottomColor = new Color32(30, 42, 70, 255) });
+        bg.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = Theme.Night.ToColor32(), BottomColor = new Color32(30, 42, 70, 255) });
         var emblem = UiKit.Image(panel, "Emblem", Theme.Accent.WithAlpha(0.9f), texture: MenuIcons.SteeringWheel);
         emblem.PreserveAspect = true;
         emblem.GameObject.Place(0.5f, 0.5f, 0, 120, 150, 150);
@@ -112,7 +112,7 @@ internal static class LoadingScreen
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        fill.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Accent.ToColor32(), bottomColor = Theme.AccentDark.ToColor32() });
+        fill.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = Theme.Accent.ToColor32(), BottomColor = Theme.AccentDark.ToColor32() });
         var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
         percent.GameObject.Place(0.5f, 0f, 0, 170, 200, 36);
         panel.AddComponent(new FillPercentLabel { bar = fill, text = percent });
