@@ -10,18 +10,13 @@ namespace VelmoraDrive.Daily;
 public sealed class DailyRewardCheck : Component
 {
     /// <summary>The menu, whose <see cref="IWalletView.Cash"/> refreshes the wallet text after a credit.</summary>
-    public IWalletView? manager;
+    public required IWalletView WalletView { get; init; }
 
     /// <summary>The panel with its claim and close buttons.</summary>
-    public GameObject? DailyRewardPanel;
+    public required GameObject DailyRewardPanel { get; init; }
 
     /// <summary>The highlights of the six rewards, in cycle order.</summary>
-    public GameObject? Blink_img1;
-    public GameObject? Blink_img2;
-    public GameObject? Blink_img3;
-    public GameObject? Blink_img4;
-    public GameObject? Blink_img5;
-    public GameObject? Blink_img6;
+    public required IReadOnlyList<GameObject> Highlights { get; init; }
 
     /// <summary>The device's local date and time.</summary>
     public Func<DateTime> Now = () => DateTime.Now;
@@ -34,7 +29,7 @@ public sealed class DailyRewardCheck : Component
         if (!Cycle.EverClaimed.On)
         {
             Cycle.Opened(Now());
-            BtnCheckkCall();
+            OpenPanel();
         }
         CheckDay();
     }
@@ -49,16 +44,16 @@ public sealed class DailyRewardCheck : Component
         if (days > 0)
         {
             Cycle.Opened(now);
-            BtnCheckkCall();
+            OpenPanel();
         }
     });
 
     /// <summary>Shows the panel with the highlight of the step it offers.</summary>
-    public void BtnCheckkCall() => Handlers.Run(Engine, "DailyRewardCheck.BtnCheckkCall", () =>
+    public void OpenPanel() => Handlers.Run(Engine, "DailyRewardCheck.OpenPanel", () =>
     {
-        DailyRewardPanel!.SetActive(true);
+        DailyRewardPanel.SetActive(true);
         if (Cycle.OfferedStep is not { } step) return;
-        for (int k = 0; k < DailyCycle.Rewards.Count; k++) Highlight(k)!.SetActive(k == step);
+        for (int k = 0; k < DailyCycle.Rewards.Count; k++) Highlights[k].SetActive(k == step);
     });
 
     /// <summary>The panel's claim button: credits the offered step, moves the cycle on and closes.</summary>
@@ -67,28 +62,16 @@ public sealed class DailyRewardCheck : Component
         if (Cycle.OfferedStep is { } step)
         {
             Progress.Of(Engine).Credit(DailyCycle.Rewards[step]);
-            manager!.Cash();
+            WalletView.Cash();
         }
         Cycle.MoveOn();
-        DailyRewardPanel!.SetActive(false);
+        DailyRewardPanel.SetActive(false);
         Cycle.EverClaimed.On = true;
     });
 
     /// <summary>The panel's close button: hides the panel, nothing else.</summary>
     public void Close() => Handlers.Run(Engine, "DailyRewardCheck.Close", () =>
     {
-        DailyRewardPanel!.SetActive(false);
+        DailyRewardPanel.SetActive(false);
     });
-
-    /// <summary>The highlight of cycle step k (0 to 5).</summary>
-    public GameObject? Highlight(int step) => step switch
-    {
-        0 => Blink_img1,
-        1 => Blink_img2,
-        2 => Blink_img3,
-        3 => Blink_img4,
-        4 => Blink_img5,
-        5 => Blink_img6,
-        _ => throw new ArgumentOutOfRangeException(nameof(step), step, "The cycle has steps 0 to 5."),
-    };
 }

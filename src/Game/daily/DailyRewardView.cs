@@ -3,7 +3,7 @@ using System.Globalization;
 namespace VelmoraDrive.Daily;
 
 /// <summary>
-/// Builds the daily reward panel on a canvas and hands its parts to a <see cref="DailyRewardCheck"/>:
+/// Builds the daily reward panel on a canvas and the <see cref="DailyRewardCheck"/> that runs it:
 /// a dimmed screen, a card with the six rewards of the cycle (each with its pulsing highlight
 /// <c>Blink_img1</c> to <c>Blink_img6</c>), the claim button and the close button. The panel is
 /// built hidden; the check opens it. Laid out for a 1280x720 canvas.
@@ -18,8 +18,11 @@ public static class DailyRewardView
 
     private const float CardWidth = 136, CardHeight = 196, CardGap = 20, GlowMargin = 22;
 
-    /// <summary>Builds the panel as the last child of <paramref name="canvas"/> (drawn over the rest) and returns it.</summary>
-    public static GameObject Build(GameObject canvas, DailyRewardCheck check)
+    /// <summary>
+    /// Builds the panel as the last child of <paramref name="canvas"/> (drawn over the rest), puts its
+    /// check on <paramref name="owner"/> with the menu's <paramref name="wallet"/> and returns the check.
+    /// </summary>
+    public static DailyRewardCheck Build(GameObject canvas, GameObject owner, IWalletView wallet)
     {
         var panel = UiKit.Panel(canvas, "DailyRewardPanel");
         var focus = panel.GetComponent<Panel>()!;
@@ -35,6 +38,7 @@ public static class DailyRewardView
         var highlights = new GameObject[6];
         for (int k = 0; k < 6; k++) highlights[k] = RewardSlot(row, k);
 
+        var check = owner.AddComponent(new DailyRewardCheck { WalletView = wallet, DailyRewardPanel = panel, Highlights = highlights });
         var claim = UiKit.Button(card, "ClaimButton", ClaimLabel, ButtonStyle.Success, Theme.HeadingSize)
             .Bind(check.Claim);
         claim.GameObject.Place(0.5f, 0f, 0, 40, 300, 76);
@@ -46,15 +50,8 @@ public static class DailyRewardView
         focus.DefaultButton = claim;
         focus.BackButton = close;
 
-        check.DailyRewardPanel = panel;
-        check.Blink_img1 = highlights[0];
-        check.Blink_img2 = highlights[1];
-        check.Blink_img3 = highlights[2];
-        check.Blink_img4 = highlights[3];
-        check.Blink_img5 = highlights[4];
-        check.Blink_img6 = highlights[5];
         panel.SetActive(false);
-        return panel;
+        return check;
     }
 
     /// <summary>One reward of the cycle: its highlight behind a card with the day, a coin and the amount. Returns the highlight.</summary>
@@ -67,7 +64,7 @@ public static class DailyRewardView
         // the highlight sits behind the card and glows out around it
         var highlight = UiKit.Rect(slot, "Blink_img" + number).Fill(-GlowMargin, -GlowMargin, -GlowMargin, -GlowMargin);
         var glow = highlight.AddComponent(new Image { Texture = DailyRewardArt.Glow(), Color = Theme.Accent, RaycastTarget = false });
-        highlight.AddComponent(new RewardGlow { glow = glow });
+        highlight.AddComponent(new RewardGlow { Glow = glow });
         var tag = UiKit.Image(highlight, "TodayTag", Theme.Accent, radius: 14);
         tag.GameObject.Place(0.5f, 1f, 0, 14, 104, 30);
         UiKit.Text(tag.GameObject, "Label", "TODAY", Theme.SmallSize, color: Theme.TextDark, bold: true).Shadow = false;

@@ -55,8 +55,7 @@ public static class MainMenuScene
         stack.Show(main);
 
         // the daily reward opens over everything when the menu starts
-        var daily = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = menu });
-        DailyRewardView.Build(canvas, daily);
+        DailyRewardView.Build(canvas, scene.CreateObject("DailyReward"), menu);
     }
 
     // ---- the garage ----

@@ -10,14 +10,14 @@ namespace VelmoraDrive.Tests.Daily;
 /// <summary>The wallet text of a menu: shows "MyCash" when told to, and counts how often it was.</summary>
 internal sealed class WalletLabel : Component, IWalletView
 {
-    public Text? text;
+    public Text? Label { get; set; }
 
     public int Refreshes { get; private set; }
 
     public void Cash()
     {
         Refreshes++;
-        text!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);
+        Label!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);
     }
 }
 
@@ -54,9 +54,9 @@ internal sealed class DailyMenu : SceneRun
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         WalletText = UiKit.Text(canvas, "Cash", "0");
-        Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { text = WalletText });
-        Check = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = Wallet, Now = () => Clock });
-        DailyRewardView.Build(canvas, Check);
+        Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { Label = WalletText });
+        Check = DailyRewardView.Build(canvas, scene.CreateObject("DailyReward"), Wallet);
+        Check.Now = () => Clock;
     }
 
     /// <summary>A start of the menu scene at the clock's time.</summary>
@@ -75,17 +75,17 @@ internal sealed class DailyMenu : SceneRun
         return Start();
     }
 
-    public bool PanelOpen => Check.DailyRewardPanel!.ActiveInHierarchy;
+    public bool PanelOpen => Check.DailyRewardPanel.ActiveInHierarchy;
 
     /// <summary>The highlighted rewards, by cycle step (0 to 5).</summary>
-    public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Check.Highlight(k) is { ActiveSelf: true }).ToArray();
+    public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Check.Highlights[k].ActiveSelf).ToArray();
 
     public int Cash => Store.GetInt("MyCash");
 
     public int Step => Store.GetInt("ClaimRewardDB");
 
     public Button Button(string name) =>
-        Check.DailyRewardPanel!.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
+        Check.DailyRewardPanel.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
 
     /// <summary>Presses the claim button where it is drawn.</summary>
     public void Claim() => Host.Click(Button("ClaimButton"));

@@ -12,14 +12,14 @@ public class DailyRewardViewTests
     public void The_panel_shows_the_six_rewards_in_cycle_order_each_with_its_highlight()
     {
         var menu = new DailyMenu().Start();
-        var panel = menu.Check.DailyRewardPanel!;
+        var panel = menu.Check.DailyRewardPanel;
         string[] amounts = ["100", "200", "300", "500", "700", "1000"];
 
         menu.Engine.Ui.Layout();
         float lastX = float.MinValue;
         for (int k = 0; k < 6; k++)
         {
-            var highlight = menu.Check.Highlight(k)!;
+            var highlight = menu.Check.Highlights[k];
             Assert.Equal("Blink_img" + (k + 1), highlight.Name);
             var slot = highlight.Parent!;
             var amount = slot.Find("Card/Amount")!.GetComponent<Text>()!;
@@ -41,8 +41,8 @@ public class DailyRewardViewTests
     public void The_highlight_pulses_while_it_shows_and_starts_quiet_each_time_it_appears()
     {
         var menu = new DailyMenu().Start();
-        var glow = menu.Check.Blink_img1!.GetComponent<RewardGlow>()!;
-        var image = glow.glow!;
+        var glow = menu.Check.Highlights[0].GetComponent<RewardGlow>()!;
+        var image = glow.Glow;
         var alphas = new List<float>();
         var scales = new List<float>();
         for (int i = 0; i < 72; i++)
@@ -52,14 +52,14 @@ public class DailyRewardViewTests
             scales.Add(image.RectTransform.Scale);
         }
         // one pulse in 1.2 seconds: from quiet to full and back
-        Assert.InRange(alphas.Min(), glow.minAlpha - 0.01f, glow.minAlpha + 0.02f);
-        Assert.InRange(alphas.Max(), glow.maxAlpha - 0.02f, glow.maxAlpha + 0.01f);
-        Assert.Equal(1f + glow.swell, scales.Max(), 2);
+        Assert.InRange(alphas.Min(), glow.MinAlpha - 0.01f, glow.MinAlpha + 0.02f);
+        Assert.InRange(alphas.Max(), glow.MaxAlpha - 0.02f, glow.MaxAlpha + 0.01f);
+        Assert.Equal(1f + glow.Swell, scales.Max(), 2);
 
         menu.Host.Step(20);
-        menu.Check.DailyRewardPanel!.SetActive(false);
-        menu.Check.BtnCheckkCall();
-        Assert.Equal(glow.minAlpha, image.Color.A, 3);
+        menu.Check.DailyRewardPanel.SetActive(false);
+        menu.Check.OpenPanel();
+        Assert.Equal(glow.MinAlpha, image.Color.A, 3);
     }
 
     [Fact]

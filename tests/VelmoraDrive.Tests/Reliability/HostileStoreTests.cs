@@ -205,7 +205,7 @@ public sealed class HostileStoreTests : IDisposable
 
         // the day's reward, claimed while nothing reaches the disk
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewardPanel!.ActiveSelf);
+        Assert.True(daily.DailyRewardPanel.ActiveSelf);
         daily.Claim();
         Assert.Equal(SavedCash + DailyCycle.Rewards[0], Wallet.Balance(store));
         var problem = Assert.IsType<StoreProblem>(store.Problem);
@@ -245,7 +245,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt(Keys.UnlockLevelsModern));
         var again = new GameRun(reopened);
         Assert.True(again.ToMenu());
-        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.DailyRewardPanel!.ActiveSelf);
+        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.DailyRewardPanel.ActiveSelf);
     }
 
     [Fact]

@@ -186,7 +186,7 @@ public class OutOfRangeMenuTests
     {
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewardPanel!.ActiveInHierarchy);
+        Assert.True(daily.DailyRewardPanel.ActiveInHierarchy);
         daily.Claim();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
