@@ -57,9 +57,6 @@ public sealed class ParkingSensors : Component
 
     public float RearGap { get; private set; } = float.PositiveInfinity;
 
-    /// <summary>Whether the sensors are turned on in the settings (they are unless turned off).</summary>
-    public static bool TurnedOn(ProgressStore store) => !store.HasKey(Keys.ParkingSensors) || store.GetInt(Keys.ParkingSensors) != 0;
-
     protected override void Start()
     {
         var settings = Progress.Of(Engine).Settings;

@@ -21,7 +21,7 @@ internal sealed class GarageCarInfo : Component
     {
         if (CarCatalog.Count == 0) return;
         int i = Math.Clamp(Garage.ShownCar, 0, CarCatalog.Count - 1);
-        int owned = Engine.Store.GetInt(Keys.CarOwned(i)) == 1 ? 1 : 0;
+        int owned = Progress.Of(Engine).Garage.Owns(i) ? 1 : 0;
         if (i == shown && owned == ownedShown) return;
         shown = i;
         ownedShown = owned;
@@ -39,22 +39,23 @@ internal sealed class GarageCarInfo : Component
     }
 }
 
-/// <summary>"N / M OPEN" under a level grid, from the mode's stored count.</summary>
+/// <summary>"N / M OPEN" under a level grid, from the mode's open levels.</summary>
 public sealed class LevelCountLabel : Component
 {
     public required Text Label { get; init; }
-    public string countKey = Keys.UnlockLevelsClassic;
-    public int levels = 50;
+
+    /// <summary>The mode whose open levels the label counts.</summary>
+    public required DrivingMode Mode { get; init; }
 
     private int shown = int.MinValue;
 
     protected override void LateUpdate()
     {
-        // level 1 is always open, whatever the count says
-        int open = Math.Clamp(Engine.Store.GetInt(countKey), 1, levels);
+        var levels = Progress.Of(Engine).Levels(Mode);
+        int open = levels.Open.Value;
         if (open == shown) return;
         shown = open;
-        Label.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels} OPEN");
+        Label.Value = string.Create(CultureInfo.InvariantCulture, $"{open} / {levels.LastLevel} OPEN");
     }
 }
 

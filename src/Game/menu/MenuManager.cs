@@ -7,9 +7,9 @@ namespace VelmoraDrive.Menu;
 /// <summary>
 /// The menu scene's shared part: the click sound, the camera stations, the wallet text, the
 /// rewarded offer that several screens open, and the menu's start, at which each screen reads what
-/// it shows from the store. The screens themselves (<see cref="MenuScreens"/>) build and keep their
+/// it shows from the game's <see cref="State.Progress"/>. The screens themselves (<see cref="MenuScreens"/>) build and keep their
 /// own widgets and move from one to another on the scene's <see cref="ScreenStack"/>. It keeps no
-/// progress of its own: every decision reads the store when it is taken. The way into the garage's
+/// progress of its own: every decision reads the progress when it is taken. The way into the garage's
 /// cosmetic shop (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
 /// </summary>
 public sealed partial class MenuManager : Component, IWalletView
@@ -40,7 +40,7 @@ public sealed partial class MenuManager : Component, IWalletView
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
     internal AdsManager? Ads => AdsManager.Of(Engine);
 
-    internal ProgressStore Store => Engine.Store;
+    internal Progress Progress => Progress.Of(Engine);
 
     /// <summary>Whether the internet is reachable: links and rewarded videos need it.</summary>
     internal bool Online => Engine.Device.Reachability != NetworkReachability.NotReachable;
@@ -77,7 +77,7 @@ public sealed partial class MenuManager : Component, IWalletView
     public void UnlockLevels()
     {
         foreach (var grid in Screens.Grids) grid.OpenLevels();
-        Screens.Garage.OwnStarterWithoutSelection();
+        Screens.Garage.KeepStarterCar();
     }
 
     /// <summary>Opens the rewarded offer for a reward code, over the screen the player is on.</summary>
@@ -87,13 +87,13 @@ public sealed partial class MenuManager : Component, IWalletView
         Screens.Offer.Open(val);
     }
 
-    /// <summary>The wallet text from "MyCash".</summary>
-    public void Cash() => Screens.Wallet.Value = Wallet.Balance(Store).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The wallet text from the coins.</summary>
+    public void Cash() => Screens.Wallet.Value = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
     public void CoinPack(int value)
     {
-        Wallet.Credit(Store, value);
+        Progress.Credit(value);
         Cash();
     }
 }

@@ -93,10 +93,10 @@ public class SettingsTests
         run.Click(run.ButtonOf(m.Screens.Settings.SensorsOnFace));
         Assert.Equal(0, run.Int(Keys.ParkingSensors));
         Assert.True(m.Screens.Settings.SensorsOffFace.ActiveSelf && !m.Screens.Settings.SensorsOnFace.ActiveSelf);
-        Assert.False(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
+        Assert.False(Progress.Of(run.Engine).Settings.ParkingSensors.On);
         run.Click(run.ButtonOf(m.Screens.Settings.SensorsOffFace));
         Assert.Equal(1, run.Int(Keys.ParkingSensors));
-        Assert.True(VelmoraDrive.Driving.ParkingSensors.TurnedOn(run.Store));
+        Assert.True(Progress.Of(run.Engine).Settings.ParkingSensors.On);
     }
 
     [Theory]

@@ -2,10 +2,14 @@ using VelmoraDrive.Content.Cars;
 using VelmoraDrive.Content.Cosmetics;
 using VelmoraDrive.Daily;
 using VelmoraDrive.Menu;
+using VelmoraDrive.Menu.Screens;
 using VelmoraDrive.Menu.Shop;
 using VelmoraDrive.Platform.Store;
+using VelmoraDrive.Scenes;
 using VelmoraDrive.State;
+using VelmoraDrive.Tests.Ads;
 using VelmoraDrive.Tests.Content;
+using VelmoraDrive.Tests.Finders;
 using Xunit;
 
 namespace VelmoraDrive.Tests.Reliability;
@@ -139,7 +143,7 @@ public class OutOfRangeMenuTests
         mm.Screens.Main.GameObject.SetActive(false);
         grid!.SetActive(true);
         game.Host.Step();
-        var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.countKey == key);
+        var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.Mode.UnlockKey == key);
         Assert.Equal(shown, label.Label.Value);
         Assert.Empty(game.Failures);
     }
@@ -178,6 +182,56 @@ public class OutOfRangeMenuTests
             int open = grid.Count(b => b.Interactable);
             Assert.InRange(open, 1, mode.LastLevel);
         }
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    // the rewarded offer's code, the count's key, stored, as the menu's start writes it, after the next level's grant
+    [InlineData(7, Keys.UnlockLevelsClassic, -3, 1, 2)]
+    [InlineData(8, Keys.UnlockLevelsModern, 999, 20, 20)]
+    [InlineData(9, Keys.UnlockLevelsOneWheel, 999, 50, 50)]
+    public void Given_an_unlock_count_out_of_range_the_menu_writes_it_as_it_reads_and_a_level_grant_goes_on_from_there(
+        int code, string key, int stored, int mended, int granted)
+    {
+        var run = new RewardRun(SceneList.MainMenu, s => s.SetInt(key, stored));
+        Assert.Equal(mended, run.Int(key));
+        run.Menu.Reward(code);
+        run.Press(MenuButtons.WatchOffer);
+        run.WatchToTheEnd();
+        Assert.Equal(granted, run.Int(key));
+        // a grant with every level open already gives nothing and leaves the offer up
+        Assert.Equal(granted == mended, run.Menu.Screens.Offer.GameObject.ActiveSelf);
+        Assert.Empty(run.Failures);
+    }
+
+    [Fact]
+    public void Given_a_Classic_unlock_count_past_the_last_level_the_strip_starts_on_its_last_page()
+    {
+        var game = Menu(s => s.SetInt(Keys.UnlockLevelsClassic, 999));
+        Assert.Equal(LevelGridScreen.LastPagePosition, GameContext.Of(game.Engine).Menu!.Screens.Classic.Strip.AnchoredPosition);
+        Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    // key, stored, whether it reads on (as the driving levels read it too), written at the menu's start
+    [InlineData(Keys.Music, 5, true, 1)]
+    [InlineData(Keys.Sound, -2, true, 1)]
+    [InlineData(Keys.Vibration, 5, false, 0)]
+    public void Given_an_audio_or_vibration_setting_no_rule_writes_the_settings_show_it_as_it_reads_and_write_that(
+        string key, int stored, bool on, int written)
+    {
+        var game = Menu(s => s.SetInt(key, stored));
+        var settings = GameContext.Of(game.Engine).Menu!.Screens.Settings;
+        Assert.Equal(written, game.Store.GetInt(key));
+        // the music and sound faces that turn them on show while they are off; the vibration face that turns it off while it is on
+        var (shownWhileOn, shownWhileOff, source) = key switch
+        {
+            Keys.Music => (settings.MusicOffFace, settings.MusicOnFace, settings.Music),
+            Keys.Sound => (settings.SoundOffFace, settings.SoundOnFace, GameContext.Of(game.Engine).Menu!.Sound),
+            _ => (settings.VibrationOnFace, settings.VibrationOffFace, (VelmoraDrive.Platform.Audio.AudioSource?)null),
+        };
+        Assert.Equal((on, !on), (shownWhileOn.ActiveSelf, shownWhileOff.ActiveSelf));
+        if (source != null) Assert.Equal(on ? 1f : 0f, source.Volume);
         Assert.Empty(game.Failures);
     }
 

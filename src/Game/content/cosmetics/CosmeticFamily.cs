@@ -85,6 +85,12 @@ public sealed class CosmeticFamily
 
     public bool Owned(ProgressStore store, int option) => store.GetInt(OwnershipKey(option)) == 1;
 
+    /// <summary>Writes an option owned; a shop writes it through <see cref="State.Progress.Spend"/>.</summary>
+    public void Own(ProgressStore store, int option) => store.SetInt(OwnershipKey(option), 1);
+
+    /// <summary>Whether a choice was ever stored for a car, sound or not.</summary>
+    public bool HasChoice(ProgressStore store, int car) => store.HasKey(ChoiceKey(car));
+
     /// <summary>
     /// The choice stored for a car. The one rule for a stored value that names no option (a number
     /// beyond the list, an angle that is no camber option, -1 where there is no "none"): the car wears

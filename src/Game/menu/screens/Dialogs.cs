@@ -136,77 +136,65 @@ internal sealed class SettingsDialog : MenuScreen
         Close();
     }
 
-    public void MusicManage() => ApplyAudio(Keys.Music, musicOn, musicOff, music);
+    private PlayerSettings Settings => Progress.Settings;
 
-    public void SoundManage() => ApplyAudio(Keys.Sound, soundOn, soundOff, Menu.Sound);
+    public void MusicManage() => ApplyAudio(Settings.Music, musicOn, musicOff, music);
 
-    private void ApplyAudio(string key, GameObject onFace, GameObject offFace, AudioSource source)
+    public void SoundManage() => ApplyAudio(Settings.Sound, soundOn, soundOff, Menu.Sound);
+
+    /// <summary>Marks an audio setting, written as it reads, and sets its source's volume.</summary>
+    private static void ApplyAudio(StoredSwitch setting, GameObject onFace, GameObject offFace, AudioSource source)
     {
-        if (!Store.HasKey(key)) Store.SetInt(key, 1);
-        int value = Store.GetInt(key);
-        if (value == 0)
-        {
-            onFace.SetActive(true);
-            offFace.SetActive(false);
-            source.Volume = 0;
-        }
-        else if (value == 1)
-        {
-            onFace.SetActive(false);
-            offFace.SetActive(true);
-            source.Volume = 1;
-        }
+        setting.Settle();
+        bool on = setting.On;
+        onFace.SetActive(!on);
+        offFace.SetActive(on);
+        source.Volume = on ? 1 : 0;
     }
 
+    /// <summary>Marks the vibration setting, written as it reads.</summary>
     public void SoundVibration()
     {
-        if (!Store.HasKey(Keys.Vibration)) Store.SetInt(Keys.Vibration, 1);
-        int value = Store.GetInt(Keys.Vibration);
-        if (value == 0)
-        {
-            vibrationOn.SetActive(false);
-            vibrationOff.SetActive(true);
-        }
-        else if (value == 1)
-        {
-            vibrationOn.SetActive(true);
-            vibrationOff.SetActive(false);
-        }
+        Settings.Vibration.Settle();
+        bool on = Settings.Vibration.On;
+        vibrationOn.SetActive(on);
+        vibrationOff.SetActive(!on);
     }
 
     /// <summary>Marks the parking sensors' setting: on unless turned off.</summary>
     public void SensorsManage()
     {
-        bool on = Driving.ParkingSensors.TurnedOn(Store);
+        bool on = Settings.ParkingSensors.On;
         sensorsOn.SetActive(on);
         sensorsOff.SetActive(!on);
     }
 
-    public void MusicOn() => Toggle(Keys.Music, 1, MusicManage);
+    public void MusicOn() => Toggle(Settings.Music, true, MusicManage);
 
-    public void MusicOff() => Toggle(Keys.Music, 0, MusicManage);
+    public void MusicOff() => Toggle(Settings.Music, false, MusicManage);
 
-    public void SoundOn() => Toggle(Keys.Sound, 1, SoundManage);
+    public void SoundOn() => Toggle(Settings.Sound, true, SoundManage);
 
-    public void SoundOff() => Toggle(Keys.Sound, 0, SoundManage);
+    public void SoundOff() => Toggle(Settings.Sound, false, SoundManage);
 
-    public void VibrationOn(int value) => Toggle(Keys.Vibration, value, SoundVibration);
+    /// <summary>The vibration toggle: 1 on, 0 off.</summary>
+    public void VibrationOn(int value) => Toggle(Settings.Vibration, value == 1, SoundVibration);
 
     /// <summary>The parking sensors' toggle: 1 on, 0 off.</summary>
-    public void ParkingSensorsOn(int value) => Toggle(Keys.ParkingSensors, value, SensorsManage);
+    public void ParkingSensorsOn(int value) => Toggle(Settings.ParkingSensors, value == 1, SensorsManage);
 
-    private void Toggle(string key, int value, Action apply)
+    private void Toggle(StoredSwitch setting, bool on, Action apply)
     {
         Menu.Click();
-        Store.SetInt(key, value);
+        setting.On = on;
         apply();
     }
 
     /// <summary>Marks the stored control scheme (the arrows while none is chosen: the driving levels use them then) and side.</summary>
     public void ControlOnStart()
     {
-        MarkScheme(StoredControlScheme.Read(Store));
-        MarkSide(Store.GetInt(Keys.ControlSide) != 0);
+        MarkScheme(Settings.ControlScheme);
+        MarkSide(Settings.ControlsOnRight.On);
     }
 
     public void ArrowControl() => ChooseScheme(ControlScheme.Arrows);
@@ -220,7 +208,7 @@ internal sealed class SettingsDialog : MenuScreen
         Menu.Click();
         VehicleSettings.Of(Engine).ControlScheme = scheme;
         MarkScheme(scheme);
-        StoredControlScheme.Write(Store, scheme);
+        Settings.ControlScheme = scheme;
     }
 
     private void MarkScheme(ControlScheme scheme)
@@ -230,18 +218,15 @@ internal sealed class SettingsDialog : MenuScreen
         tiltOn.SetActive(scheme == ControlScheme.Tilt);
     }
 
-    public void ControlSideL()
-    {
-        Menu.Click();
-        Store.SetInt(Keys.ControlSide, 0);
-        MarkSide(right: false);
-    }
+    public void ControlSideL() => ChooseSide(right: false);
 
-    public void ControlSideR()
+    public void ControlSideR() => ChooseSide(right: true);
+
+    private void ChooseSide(bool right)
     {
         Menu.Click();
-        Store.SetInt(Keys.ControlSide, 1);
-        MarkSide(right: true);
+        Settings.ControlsOnRight.On = right;
+        MarkSide(right);
     }
 
     private void MarkSide(bool right)
@@ -255,7 +240,7 @@ internal sealed class SettingsDialog : MenuScreen
     {
         Menu.Click();
         Engine.Device.QualityLevel = val;
-        Store.SetInt(Keys.Gquality, val);
+        Settings.ChosenQuality.Value = val;
     }
 }
 
@@ -308,14 +293,6 @@ internal sealed class ExitDialog : MenuScreen
 /// </summary>
 internal sealed class RewardedDialog : MenuScreen
 {
-    /// <summary>The level grants stop at each mode's last level: Classic, Modern, OneWheel.</summary>
-    private static readonly (string Key, int Cap)[] LevelGrants =
-    {
-        (Keys.UnlockLevelsClassic, 49),
-        (Keys.UnlockLevelsModern, 19),
-        (Keys.UnlockLevelsOneWheel, 49),
-    };
-
     private RewardedDialog(ScreenStack stack, MenuManager menu, GameObject panel, GameObject card) : base(stack, menu)
     {
         var icon = UiKit.Image(card, "Icon", Theme.Accent, texture: MenuIcons.Video);
@@ -371,14 +348,14 @@ internal sealed class RewardedDialog : MenuScreen
     {
         0 => () =>
         {
-            Wallet.Credit(Store, 200);
+            Progress.Credit(200);
             Handlers.Run(Engine, "MenuManager.Cash", Menu.Cash);
             Close();
         },
         4 => () => UnlockMode("ModeScreen.ModeUnlockedModern", Menu.Screens.Modes.ModeUnlockedModern),
         5 => () => UnlockMode("ModeScreen.ModeUnlockedOneWheel", Menu.Screens.Modes.ModeUnlockedOneWheel),
         6 => () => UnlockMode("ModeScreen.ModeUnlockedPuzzle", Menu.Screens.Modes.ModeUnlockedPuzzle),
-        7 or 8 or 9 => () => OpenNextLevel(LevelGrants[code - 7]),
+        7 or 8 or 9 => () => OpenNextLevel(DrivingMode.All[code - 7]),
         _ => static () => { },
     };
 
@@ -388,10 +365,10 @@ internal sealed class RewardedDialog : MenuScreen
         Close();
     }
 
-    private void OpenNextLevel((string Key, int Cap) grant)
+    /// <summary>Opens the mode's next level; with every level open already, nothing is granted and the offer stays.</summary>
+    private void OpenNextLevel(DrivingMode mode)
     {
-        if (Store.GetInt(grant.Key) > grant.Cap) return;
-        Store.SetInt(grant.Key, Store.GetInt(grant.Key) + 1);
+        if (!Progress.Levels(mode).OpenAnother()) return;
         Handlers.Run(Engine, "MenuManager.UnlockLevels", Menu.UnlockLevels);
         Close();
     }

@@ -121,27 +121,15 @@ internal sealed class GarageScreen : MenuScreen
 
     internal GameObject View360Button => view360Button;
 
-    private bool Owned(int car) => Store.GetInt(Keys.CarOwned(car)) == 1;
+    private Garage Garage => Progress.Garage;
 
-    /// <summary>The selected car from "Player"; one beyond the car list or not owned (no rule of the
-    /// game stores either) is car 0, the starter.</summary>
-    private int SelectedCar()
-    {
-        int selected = Store.GetInt(Keys.Player);
-        return selected >= 0 && selected < cars.Length && Owned(selected) ? selected : 0;
-    }
-
-    /// <summary>A "Player" that names no car of the garage (no rule of the game stores one) counts as absent: car 0, the starter, is owned.</summary>
-    public void OwnStarterWithoutSelection()
-    {
-        int selected = Store.GetInt(Keys.Player, -1);
-        if (selected < 0 || selected >= cars.Length) Store.SetInt(Keys.CarOwned(0), 1);
-    }
+    /// <summary>On the first run (or while "Player" names no car), car 0, the free starter, is owned.</summary>
+    public void KeepStarterCar() => Garage.KeepStarterCar();
 
     /// <summary>The selected car on the podium, as the menu starts.</summary>
     public void ShowSelectedCar()
     {
-        ShownCar = SelectedCar();
+        ShownCar = Garage.Selected;
         SelectedPlayer();
     }
 
@@ -180,13 +168,13 @@ internal sealed class GarageScreen : MenuScreen
         var at = shown.Transform.Position;
         shown.Transform.Position = new Vector3(at.X, PodiumHeight, at.Z);
         shown.SetActive(true);
-        bool owned = Owned(ShownCar);
+        bool owned = Garage.Owns(ShownCar);
         drive.SetActive(owned);
         forSale.SetActive(!owned);
         customization.SetActive(owned);
         if (owned)
         {
-            Store.SetInt(Keys.Player, ShownCar);
+            Garage.Selected = ShownCar;
             Menu.Shop.ShowCar(ShownCar);
         }
         else price.Value = PriceLine(prices[ShownCar]);
@@ -220,7 +208,7 @@ internal sealed class GarageScreen : MenuScreen
     {
         Menu.Click();
         int cost = prices[ShownCar];
-        if (!Wallet.Spend(Store, cost, () => Store.SetInt(Keys.CarOwned(ShownCar), 1))) return;
+        if (!Progress.Spend(cost, () => Garage.Own(ShownCar))) return;
         Menu.Cash();
         SelectedPlayer();
     }
@@ -239,7 +227,7 @@ internal sealed class GarageScreen : MenuScreen
         Menu.Click();
         Close();
         foreach (var car in cars) car.SetActive(false);
-        int selected = SelectedCar();
+        int selected = Garage.Selected;
         cars[selected].SetActive(true);
         ShownCar = selected;
         Menu.MoveCamera(s => s.DefaultTransform);

@@ -139,7 +139,7 @@ internal sealed class LevelGridScreen : MenuScreen
 
         var count = UiKit.Text(panel, "OpenCount", "", Theme.BodySize, TextAnchor.MiddleRight, Theme.TextLight, bold: true);
         count.GameObject.Place(1f, 1f, -40, -108, 300, 36);
-        panel.AddComponent(new LevelCountLabel { Label = count, countKey = mode.UnlockKey, levels = levels });
+        panel.AddComponent(new LevelCountLabel { Label = count, Mode = mode });
         // a grid whose levels all fit in the view has nothing to scroll
         if (strip.SizeDelta.X > StripLayout.ViewportWidth)
             UiKit.Text(panel, "Hint", "Drag or scroll to see every level", Theme.SmallSize, TextAnchor.MiddleCenter, Theme.TextDim)
@@ -173,23 +173,24 @@ internal sealed class LevelGridScreen : MenuScreen
     /// <summary>The strip that carries the tiles.</summary>
     internal RectTransform Strip => strip;
 
+    /// <summary>The progress of the grid's mode.</summary>
+    private ModeLevels Levels => Progress.Levels(Mode);
+
     /// <summary>
-    /// Opens the levels of the stored count, writing the first-run count. It only opens: nothing here
-    /// locks a level again. The grid offers its newest open level first (Enter presses it), and with
-    /// every level open it loses its card of locked levels and the offer on it at once.
+    /// Opens the levels open in the progress, writing the count as it reads (the first run's 1, a
+    /// count no rule writes mended). It only opens: nothing here locks a level again. The grid offers
+    /// its newest open level first (Enter presses it), and with every level open it loses its card of
+    /// locked levels and the offer on it at once.
     /// </summary>
     public void OpenLevels()
     {
-        string countKey = Mode.UnlockKey;
-        if (!Store.HasKey(countKey)) Store.SetInt(countKey, 1);
-        // a count beyond the grid opens the whole grid and no more; level 1 is always open
-        int open = Math.Min(Math.Max(1, Store.GetInt(countKey)), buttons.Length);
+        Levels.Open.Settle();
+        int open = Levels.Open.Value;
         for (int k = 0; k < open; k++)
         {
             buttons[k].Interactable = true;
             locks[k].SetActive(false);
         }
-        if (open == 0) return;
         MenuUi.EnterAndBack(panel, buttons[open - 1], back);
         if (open == buttons.Length) locked.SetActive(false);
     }
@@ -198,16 +199,16 @@ internal sealed class LevelGridScreen : MenuScreen
     public void PlaceStrip()
     {
         if (!moved) return;
-        int open = Store.GetInt(Mode.UnlockKey);
+        int open = Levels.Open.Value;
         if (open is >= 21 and <= 42) strip.AnchoredPosition = SecondPagePosition;
-        else if (open is >= 43 and <= 50) strip.AnchoredPosition = LastPagePosition;
+        else if (open >= 43) strip.AnchoredPosition = LastPagePosition;
     }
 
     /// <summary>Loads level <paramref name="level"/> of the grid's mode.</summary>
     public void Choose(int level)
     {
         Menu.Click();
-        Store.SetInt(Mode.LevelKey, level);
+        Levels.Played.Value = level;
         Menu.Screens.Loading.Open(Mode.Scene);
         // a refusal's message goes with the mode choice: its clearing is not due any more
         Menu.Screens.Modes.CancelInvoke();

@@ -27,7 +27,7 @@ internal abstract class MenuScreen(ScreenStack stack, MenuManager menu) : Screen
 {
     protected MenuManager Menu { get; } = menu;
 
-    protected ProgressStore Store => Menu.Store;
+    protected Progress Progress => Menu.Progress;
 
     /// <summary>Goes back to the screen under this one, when this one is on top.</summary>
     protected void Close()

@@ -65,7 +65,7 @@ internal sealed class ModeScreen : MenuScreen
     public void ShowLocks()
     {
         foreach (var gate in Gates)
-            if (gate.Rule.IsOpen(Store)) gate.Icon.SetActive(false);
+            if (gate.Rule.IsOpen(Progress)) gate.Icon.SetActive(false);
     }
 
     /// <summary>Back to the garage.</summary>
@@ -80,17 +80,17 @@ internal sealed class ModeScreen : MenuScreen
     {
         Menu.Click();
         Stack.Push(Menu.Screens.Classic);
-        Store.SetInt(Keys.Mode, 1);
+        Progress.ChooseMode(DrivingMode.Classic);
         foreach (var gate in Gates) gate.Offer.SetActive(false);
     }
 
     public void SelectModern()
     {
         Menu.Click();
-        if (Modern.Rule.IsOpen(Store))
+        if (Modern.Rule.IsOpen(Progress))
         {
             Stack.Push(Menu.Screens.Modern);
-            Store.SetInt(Keys.Mode, 2);
+            Progress.ChooseMode(DrivingMode.Modern);
         }
         else Refuse(Modern);
     }
@@ -98,11 +98,11 @@ internal sealed class ModeScreen : MenuScreen
     public void SelectOneWheel()
     {
         Menu.Click();
-        if (OneWheel.Rule.IsOpen(Store))
+        if (OneWheel.Rule.IsOpen(Progress))
         {
             Stack.Push(Menu.Screens.OneWheel);
             VehicleSettings.Of(Engine).ControlScheme = ControlScheme.SteeringWheel;
-            Store.SetInt(Keys.Mode, 3);
+            Progress.ChooseMode(DrivingMode.OneWheel);
         }
         else Refuse(OneWheel);
     }
@@ -111,7 +111,7 @@ internal sealed class ModeScreen : MenuScreen
     public void SelectPuzzle()
     {
         Menu.Click();
-        if (Puzzle.Rule.IsOpen(Store))
+        if (Puzzle.Rule.IsOpen(Progress))
         {
             Menu.Screens.Loading.Open("Puzzle");
             Menu.Ads?.HideBanner();
@@ -142,7 +142,7 @@ internal sealed class ModeScreen : MenuScreen
 
     private void ModeUnlocked(GateView gate)
     {
-        Store.SetInt(gate.Rule.UnlockKey, 1);
+        gate.Rule.Granted(Progress).On = true;
         gate.Offer.SetActive(false);
         message.Enabled = false;
         gate.Icon.SetActive(false);

@@ -81,8 +81,8 @@ public sealed class CosmeticShop : Component
         foreach (var family in CosmeticFamilies.All)
         {
             foreach (int option in family.FreeFor(car))
-                if (!family.Owned(Store, option)) Store.SetInt(family.OwnershipKey(option), 1);
-            if (family.HasNone && !Store.HasKey(family.ChoiceKey(car))) family.Write(Store, car, CosmeticFamily.None);
+                if (!family.Owned(Store, option)) family.Own(Store, option);
+            if (family.HasNone && !family.HasChoice(Store, car)) family.Write(Store, car, CosmeticFamily.None);
         }
         RefreshLocks();
     }
@@ -143,9 +143,9 @@ public sealed class CosmeticShop : Component
     {
         Click();
         var family = row.Family;
-        bool bought = Wallet.Spend(Store, family.Price, () =>
+        bool bought = Progress.Of(Engine).Spend(family.Price, () =>
         {
-            Store.SetInt(family.OwnershipKey(option), 1);
+            family.Own(Store, option);
             row.Offer(false);
             if (family.ChosenOnBuy) Choose(family, option);
             else PutBack(family);
