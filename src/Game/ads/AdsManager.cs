@@ -35,6 +35,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     /// <summary>The medium rectangle at the bottom left.</summary>
     public BannerView? RectangleBanner { get; private set; }
 
+    /// <summary>The primary network's interstitial, the latest one created.</summary>
     public InterstitialAd? Interstitial { get; private set; }
 
     /// <summary>The primary network's rewarded video, the latest one created.</summary>
