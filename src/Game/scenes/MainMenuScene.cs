@@ -54,9 +54,9 @@ public static class MainMenuScene
         menu.Attach(new MenuScreens(main, garage, modes, classic, modern, oneWheel, loading, settings, exit, offer, wallet));
         stack.Show(main);
 
-        // the daily reward opens over everything when the menu starts
-        var daily = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { manager = menu });
-        DailyRewardView.Build(canvas, daily);
+        // the daily reward, drawn over everything, opens over the main menu when the menu starts
+        var daily = DailyRewardDialog.Build(canvas, stack, menu);
+        scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { Dialog = daily });
     }
 
     // ---- the garage ----

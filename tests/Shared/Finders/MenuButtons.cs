@@ -30,9 +30,9 @@ internal static class MenuButtons
 
     // ---- the daily reward ----
 
-    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Claim");
+    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardDialog.Claim");
 
-    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Close");
+    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardDialog.Close");
 
     // ---- the settings ----
 

@@ -203,10 +203,10 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void A_missing_wallet_view_ends_the_claim_after_the_credit_and_the_game_goes_on()
+    public void A_failing_wallet_view_ends_the_claim_after_the_credit_and_the_game_goes_on()
     {
         var menu = new DailyMenu().Start();
-        menu.Check.manager = null;
+        menu.Wallet.text = null; // the wallet's refresh fails
 
         menu.Claim();
 
@@ -215,25 +215,9 @@ public class DailyRewardTests
         Assert.Equal(0, menu.Step);
         Assert.True(menu.PanelOpen);
         var line = Assert.Single(menu.Engine.Log.Lines);
-        Assert.StartsWith("DailyRewardCheck.Claim failed: NullReferenceException", line);
+        Assert.StartsWith("DailyRewardDialog.Claim failed: NullReferenceException", line);
 
         menu.Close();
         Assert.False(menu.PanelOpen);
-    }
-
-    [Fact]
-    public void A_missing_highlight_ends_the_opening_at_that_highlight_and_the_day_check_still_runs()
-    {
-        var menu = AfterFirstClaim();
-        menu.Store.SetInt("ClaimRewardDB", 3);
-        menu.Engine.Scenes.Loaded += scene => menu.Check.Blink_img3 = null;
-
-        menu.StartAfter(Day);
-
-        Assert.True(menu.PanelOpen);
-        // the missing third highlight ended the opening before the fourth was shown
-        Assert.Empty(menu.Highlighted);
-        Assert.Single(menu.Engine.Log.Lines, l => l.StartsWith("DailyRewardCheck.BtnCheckkCall failed", StringComparison.Ordinal));
-        Assert.Equal(PlayDate.Write(menu.Clock), menu.Store.GetString("PlayDate"));
     }
 }

@@ -239,8 +239,8 @@ public class OutOfRangeMenuTests
     public void Given_ClaimRewardDB_of_17_the_daily_panel_pays_nothing_and_the_cycle_starts_again()
     {
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
-        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewardPanel!.ActiveInHierarchy);
+        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!.Dialog;
+        Assert.True(daily.GameObject.ActiveInHierarchy);
         daily.Claim();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
