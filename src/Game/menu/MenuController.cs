@@ -12,7 +12,7 @@ namespace VelmoraDrive.Menu;
 /// progress of its own: every decision reads the progress when it is taken. The way into the garage's
 /// cosmetic shop (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
 /// </summary>
-public sealed partial class MenuManager : Component, IWalletView
+public sealed partial class MenuController : Component, IWalletView
 {
     /// <summary>Seconds every camera move of the menu takes.</summary>
     public const float CameraMoveSeconds = 1f;
