@@ -180,6 +180,9 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>A texture a scene to come will draw with (from any thread): it goes on the GPU ahead, a frame at a time.</summary>
+    public void Expect(Platform.Render.Texture2D texture) => gpu.Expect(texture);
+
     /// <summary>
     /// A window manager holds the window to its size limits; without one another program can
     /// resize it past them, and a frame drawn that large aborts in the X client library.
@@ -199,9 +202,10 @@ internal sealed class DesktopHost : IDisposable
         gpu.BeginFrame(frame);
         gpu.FilterQuality = quality;
         scene.Shadows = quality >= 1;
-        // a new scene's copies go up before anything is drawn
+        // a new scene's copies go up before anything is drawn, and so do the levels' textures ahead of the first level
         if (engine.Scenes.Active != drawnScene)
             for (int s = 0; s < SceneManager.LoadedCount; s++) gpu.Preload(engine.Scenes[s]);
+        gpu.UploadExpected();
 
         Raylib.BeginDrawing();
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();

@@ -128,23 +128,28 @@ public static class Program
             return 1;
         }
         engine.Log.Write($"Velmora Drive {VersionText()} started; data in {dataDir}");
-        WarmUp();
+        WarmUp(host);
         using (host) host.Run();
         return 0;
     }
 
     /// <summary>
     /// Compiles the levels' code on a background thread while the player is still on the splash or
-    /// in the menu. A failure only costs the first level its wait; it is told on stderr (the log
-    /// belongs to the main thread).
+    /// in the menu, and hands the window the textures the levels draw with (made once for the whole
+    /// run), to be on the GPU before the first level. A failure only costs the first level its
+    /// wait; it is told on stderr (the log belongs to the main thread).
     /// </summary>
-    private static void WarmUp()
+    private static void WarmUp(DesktopHost host)
     {
         var thread = new Thread(() =>
         {
             try
             {
-                VelmoraGame.WarmUp();
+                var handed = new HashSet<Platform.Render.Texture2D>();
+                VelmoraGame.WarmUp(scene => Rendering.GpuCache.VisitDrawn(scene, _ => { }, texture =>
+                {
+                    if (handed.Add(texture)) host.Expect(texture);
+                }));
             }
             catch (Exception ex)
             {

@@ -87,9 +87,10 @@ public static class VelmoraGame
     /// level is then compiled, and the content it shares between games made, before the player's
     /// first press on a level tile waits for it. Only the driving scenes are run: they keep their
     /// controller per thread, while the menu's and the puzzle's are class-wide and must stay the
-    /// player's.
+    /// player's. Each level, once run, goes to <paramref name="ran"/> (on the same thread), for
+    /// a host to read what the levels draw with.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(Action<Scene> ran)
     {
         var store = ProgressStore.InMemory();
         new Progress(store).Consent.On = true;
@@ -104,6 +105,7 @@ public static class VelmoraGame
                 progress.Levels(mode).Played.Value = level;
                 engine.Scenes.LoadNow(mode.Scene);
                 host.Step(3);
+                ran(engine.Scenes.Active);
             }
         }
     }

@@ -18,7 +18,7 @@ public class SplashWindowTests(XServer x) : WindowTest(x)
 
         // no ad network has heard from the game yet
         Thread.Sleep(1500);
-        Assert.DoesNotContain("init", game.LogLines());
+        Assert.DoesNotContain("Primary Ads Initialization Started", game.LogLines());
         var (centre, screen) = HeadlessLayout.Accept();
         game.Tap(centre, screen);
 
@@ -32,7 +32,7 @@ public class SplashWindowTests(XServer x) : WindowTest(x)
         using (var store = StoreOpener.OpenReadOnly(game.DataDir))
             Assert.Equal(1, store.GetInt("privacy"));
         // with the consent given, the ad networks started
-        Assert.Contains("init", game.LogLines());
+        Assert.Contains("Primary Ads Initialization Started", game.LogLines());
         Thread.Sleep(500);
         game.Screenshot("3-main-menu");
     }

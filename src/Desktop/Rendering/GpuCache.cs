@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using VelmoraDrive.Platform;
@@ -26,6 +27,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<int, MeshEntry> meshes = new();
     private readonly Dictionary<int, TextureEntry> textures = new();
     private readonly List<int> scratch = new();
+    private readonly ConcurrentQueue<Platform.Render.Texture2D> expected = new();
     private long frame;
     private int filterQuality = -1;
 
@@ -94,13 +96,19 @@ internal sealed unsafe class GpuCache : IDisposable
     }
 
     /// <summary>
-    /// Puts on the GPU what the live components of <paramref name="scene"/> draw (meshes, the
-    /// textures of their materials, sprites and images) that is not there yet. Called before a
-    /// frame's first draw: an upload between draws makes a software driver finish every draw
-    /// queued before it (and a texture's mipmaps wait for that), so a new scene's first frame
-    /// took twice a steady frame when its copies were made as it drew.
+    /// Puts on the GPU what the live components of <paramref name="scene"/> draw with that is not
+    /// there yet. Called before a frame's first draw: an upload between draws makes a software
+    /// driver finish every draw queued before it (and a texture's mipmaps wait for that), so a new
+    /// scene's first frame took twice a steady frame when its copies were made as it drew.
     /// </summary>
-    public void Preload(Scene scene)
+    public void Preload(Scene scene) => VisitDrawn(scene, m => Get(m), t => Get(t));
+
+    /// <summary>
+    /// Hands <paramref name="mesh"/> and <paramref name="texture"/> what the live components of
+    /// <paramref name="scene"/> draw with: meshes, their materials' textures, sprites and images.
+    /// It only reads the scene, on the thread that runs it.
+    /// </summary>
+    public static void VisitDrawn(Scene scene, Action<Platform.Render.Mesh> mesh, Action<Platform.Render.Texture2D> texture)
     {
         var live = scene.LiveComponents;
         for (int i = 0; i < live.Count; i++)
@@ -108,17 +116,26 @@ internal sealed unsafe class GpuCache : IDisposable
             switch (live[i])
             {
                 case MeshRenderer r:
-                    if (r.Mesh is { } mesh) Get(mesh);
-                    if (r.SharedMaterial?.MainTexture is { } texture) Get(texture);
+                    if (r.Mesh is { } m) mesh(m);
+                    if (r.SharedMaterial?.MainTexture is { } t) texture(t);
                     break;
                 case SpriteRenderer { Sprite: { } sprite }:
-                    Get(sprite);
+                    texture(sprite);
                     break;
                 case UiImage { Texture: { } image }:
-                    Get(image);
+                    texture(image);
                     break;
             }
         }
+    }
+
+    /// <summary>A texture that a scene to come will draw with (from any thread): <see cref="UploadExpected"/> puts it up ahead.</summary>
+    public void Expect(Platform.Render.Texture2D texture) => expected.Enqueue(texture);
+
+    /// <summary>Puts up one expected texture, if any is waiting (one a frame, so that no frame waits long for them).</summary>
+    public void UploadExpected()
+    {
+        if (expected.TryDequeue(out var texture)) Get(texture);
     }
 
     /// <summary>Releases the copies that nothing drew for a while (see <see cref="KeepFrames"/> and <see cref="KeepHeldFrames"/>).</summary>

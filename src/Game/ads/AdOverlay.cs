@@ -9,18 +9,22 @@ namespace VelmoraDrive.Ads;
 /// </summary>
 public sealed class AdOverlay
 {
-    private Text? countdown;
-    private Text? hint;
-    private Text? closeHint;
-    private Image? bar;
+    /// <summary>What a rewarded video shows beside the advert: the countdown, a line under it and the progress bar.</summary>
+    private sealed record RewardedParts(Text Countdown, Text Hint, Image Bar);
+
+    private readonly Text? closeHint;
+    private readonly RewardedParts? rewarded;
     private int shownSeconds = -1;
     private bool shownEarned;
 
-    private AdOverlay(FullScreenAd ad, GameObject root, Button close)
+    private AdOverlay(FullScreenAd ad, GameObject root, Button close, Button card, Text? closeHint, RewardedParts? rewarded)
     {
         Ad = ad;
         Root = root;
         CloseButton = close;
+        Card = card;
+        this.closeHint = closeHint;
+        this.rewarded = rewarded;
     }
 
     public FullScreenAd Ad { get; }
@@ -31,10 +35,10 @@ public sealed class AdOverlay
     public Button CloseButton { get; }
 
     /// <summary>The advert itself, which the player may click.</summary>
-    public Button Card { get; private set; } = null!;
+    public Button Card { get; }
 
     /// <summary>The countdown line of a rewarded video.</summary>
-    public string? CountdownText => countdown?.Value;
+    public string? CountdownText => rewarded?.Countdown.Value;
 
     internal static AdOverlay Build(GameObject canvas, FullScreenAd ad, Vector2 screen)
     {
@@ -64,37 +68,39 @@ public sealed class AdOverlay
             close.GameObject.Place(1, 1, -28, -28, 170, 60);
         }
         panel.BackButton = close;
-        var overlay = new AdOverlay(ad, root, close);
-        close.Bind(overlay.CloseAd);
 
         var card = UiKit.Button(root, "Card", "", ButtonStyle.Secondary);
         card.GameObject.Place(0.5f, 0.5f, 0, appOpen ? 10 : -10, cardW, 340);
-        card.Bind(overlay.ClickAd);
-        overlay.Card = card;
         var art = UiKit.Rect(card.GameObject, "Emblem").Place(0.5f, 1, 0, -28, 280, 140);
         CarEmblem.Build(art).Tint(house.Accent);
         UiKit.Text(card.GameObject, "Title", house.Title, Theme.HeadingSize + 8, color: house.Accent, bold: true)
             .GameObject.Place(0.5f, 0, 0, 100, cardW - 60, 56);
         UiKit.Text(card.GameObject, "Line", house.Line, Theme.BodySize).GameObject.Place(0.5f, 0, 0, 36, cardW - 80, 60);
 
+        Text? closeHint = null;
+        RewardedParts? rewarded = null;
         switch (ad.Format)
         {
             case FullScreenFormat.Interstitial:
-                overlay.closeHint = UiKit.Text(root, "CloseHint", "", Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextDim);
-                overlay.closeHint.GameObject.Place(1, 1, -28, -28, 220, 60);
+                closeHint = UiKit.Text(root, "CloseHint", "", Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextDim);
+                closeHint.GameObject.Place(1, 1, -28, -28, 220, 60);
                 break;
             case FullScreenFormat.Rewarded:
-                overlay.countdown = UiKit.Text(root, "Countdown", "", Theme.HeadingSize, bold: true);
+                var countdown = UiKit.Text(root, "Countdown", "", Theme.HeadingSize, bold: true);
                 // on a narrow (portrait) screen the line goes below the badge and the close button
-                overlay.countdown.GameObject.Place(0.5f, 1, 0, screen.X < 1000 ? -110 : -34, MathF.Min(520, screen.X - 80), 56);
+                countdown.GameObject.Place(0.5f, 1, 0, screen.X < 1000 ? -110 : -34, MathF.Min(520, screen.X - 80), 56);
                 var track = UiKit.Image(root, "Track", Theme.Locked, 7);
                 track.GameObject.Place(0.5f, 0, 0, 96, cardW, 14);
-                overlay.bar = UiKit.Image(track.GameObject, "Fill", Theme.Accent, 7);
-                overlay.bar.Type = ImageType.Filled;
-                overlay.hint = UiKit.Text(root, "Hint", "", Theme.BodySize, color: Theme.TextDim);
-                overlay.hint.GameObject.Place(0.5f, 0, 0, 40, cardW, 40);
+                var bar = UiKit.Image(track.GameObject, "Fill", Theme.Accent, 7);
+                bar.Type = ImageType.Filled;
+                var hint = UiKit.Text(root, "Hint", "", Theme.BodySize, color: Theme.TextDim);
+                hint.GameObject.Place(0.5f, 0, 0, 40, cardW, 40);
+                rewarded = new RewardedParts(countdown, hint, bar);
                 break;
         }
+        var overlay = new AdOverlay(ad, root, close, card, closeHint, rewarded);
+        close.Bind(overlay.CloseAd);
+        card.Bind(overlay.ClickAd);
         overlay.Refresh();
         return overlay;
     }
@@ -106,10 +112,10 @@ public sealed class AdOverlay
     /// <summary>Brings the drawing up to the advert's state (every frame).</summary>
     internal void Refresh()
     {
-        if (Ad.Format == FullScreenFormat.Interstitial)
+        if (closeHint is not null)
         {
             CloseButton.GameObject.SetActive(Ad.CanClose);
-            closeHint!.GameObject.SetActive(!Ad.CanClose);
+            closeHint.GameObject.SetActive(!Ad.CanClose);
             int left = (int)MathF.Ceiling(FullScreenAd.InterstitialCloseDelay - Ad.Elapsed);
             if (left != shownSeconds)
             {
@@ -117,24 +123,24 @@ public sealed class AdOverlay
                 closeHint.Value = $"Close in {left}";
             }
         }
-        else if (Ad.Format == FullScreenFormat.Rewarded)
+        else if (rewarded is (var countdown, var hint, var bar))
         {
-            bar!.FillAmount = Ad.Elapsed / FullScreenAd.RewardSeconds;
+            bar.FillAmount = Ad.Elapsed / FullScreenAd.RewardSeconds;
             int left = (int)MathF.Ceiling(Ad.RewardRemaining);
             if (left == shownSeconds && Ad.RewardEarned == shownEarned) return;
             shownSeconds = left;
             shownEarned = Ad.RewardEarned;
             if (Ad.RewardEarned)
             {
-                countdown!.Value = "Reward earned";
+                countdown.Value = "Reward earned";
                 countdown.Color = Theme.Success;
                 bar.Color = Theme.Success;
-                hint!.Value = "You can close the video now.";
+                hint.Value = "You can close the video now.";
             }
             else
             {
-                countdown!.Value = $"Reward in {left}";
-                hint!.Value = "Watch to the end to earn your reward.";
+                countdown.Value = $"Reward in {left}";
+                hint.Value = "Watch to the end to earn your reward.";
             }
         }
     }

@@ -14,23 +14,31 @@ public sealed class AdScreens : Component
 
     private readonly AdNetworks networks;
     private readonly Dictionary<BannerView, BannerSlot> slots = new();
-    private GameObject bannerCanvas = null!;
-    private GameObject overlayCanvas = null!;
+    private readonly GameObject bannerCanvas;
+    private readonly GameObject overlayCanvas;
     private AdOverlay? overlay;
 
-    public AdScreens(AdNetworks networks) => this.networks = networks;
+    private AdScreens(AdNetworks networks, GameObject bannerCanvas, GameObject overlayCanvas)
+    {
+        this.networks = networks;
+        this.bannerCanvas = bannerCanvas;
+        this.overlayCanvas = overlayCanvas;
+    }
+
+    /// <summary>Puts the screens with their two canvases under <paramref name="parent"/>.</summary>
+    public static AdScreens Build(GameObject parent, AdNetworks networks)
+    {
+        var root = parent.CreateChild("AdScreens");
+        var bannerCanvas = root.CreateChild("AdBanners");
+        bannerCanvas.AddComponent(new Canvas { SortOrder = BannerSortOrder });
+        var overlayCanvas = root.CreateChild("AdOverlay");
+        overlayCanvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder, Modal = true });
+        overlayCanvas.SetActive(false);
+        return root.AddComponent(new AdScreens(networks, bannerCanvas, overlayCanvas));
+    }
 
     /// <summary>The full-screen advert drawn now, if any.</summary>
     public AdOverlay? Overlay => overlay;
-
-    protected override void Awake()
-    {
-        bannerCanvas = GameObject.CreateChild("AdBanners");
-        bannerCanvas.AddComponent(new Canvas { SortOrder = BannerSortOrder });
-        overlayCanvas = GameObject.CreateChild("AdOverlay");
-        overlayCanvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder, Modal = true });
-        overlayCanvas.SetActive(false);
-    }
 
     protected override void Start() => Sync();
 

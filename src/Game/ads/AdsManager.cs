@@ -21,23 +21,36 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     public int RewardCode;
 
     // ad unit, placement and game ids: settings of the scene object
-    public string BannerId = "velmora-drive/banner";
-    public string InterstitialId = "velmora-drive/interstitial";
-    public string RewardedId = "velmora-drive/rewarded";
-    public string OpenID = "velmora-drive/app-open";
-    public string SecondaryGameId = "velmora-drive-5318";
-    public string _androidAdUnitIdRewarded = "rewardedVideo";
-    public string _androidAdUnitIdInt = "video";
+    public string BannerId { get; init; } = "velmora-drive/banner";
+    public string InterstitialId { get; init; } = "velmora-drive/interstitial";
+    public string RewardedId { get; init; } = "velmora-drive/rewarded";
+    public string AppOpenId { get; init; } = "velmora-drive/app-open";
+    public string SecondaryGameId { get; init; } = "velmora-drive-5318";
+    public string SecondaryRewardedPlacement { get; init; } = "rewardedVideo";
+    public string SecondaryInterstitialPlacement { get; init; } = "video";
 
-    public BannerView? bannerView;
-    public BannerView? rectanglebanner;
-    public InterstitialAd? interstitial;
-    public RewardedAd? rewardedAd;
-    public AppOpenAd? ad;
-    public bool isShowingAd;
-    public DateTime loadTime;
+    /// <summary>The strip banner at the top centre.</summary>
+    public BannerView? Banner { get; private set; }
 
-    private AdNetworks networks = null!;
+    /// <summary>The medium rectangle at the bottom left.</summary>
+    public BannerView? RectangleBanner { get; private set; }
+
+    /// <summary>The primary network's interstitial, the latest one created.</summary>
+    public InterstitialAd? Interstitial { get; private set; }
+
+    /// <summary>The primary network's rewarded video, the latest one created.</summary>
+    public RewardedAd? RewardedVideo { get; private set; }
+
+    /// <summary>The loaded app-open advert, until it is shown or fails to show.</summary>
+    public AppOpenAd? AppOpen { get; private set; }
+
+    /// <summary>Whether the app-open advert is on screen.</summary>
+    public bool IsShowingAppOpen { get; private set; }
+
+    /// <summary>When the app-open advert was loaded, by the networks' clock.</summary>
+    public DateTime AppOpenLoadTime { get; private set; }
+
+    private readonly AdNetworks networks;
     private bool started;
     private Action? owed;
     private Component? owedTo;
@@ -60,7 +73,10 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     }
 
     /// <summary>Puts the facade's object into a scene (the splash and the menu each hold one; the first one lives on).</summary>
-    public static AdsManager CreateIn(Scene scene) => scene.CreateObject("AdsManager").AddComponent(new AdsManager());
+    public static AdsManager CreateIn(Scene scene) =>
+        scene.CreateObject("AdsManager").AddComponent(new AdsManager(AdNetworks.Of(scene.Engine)));
+
+    private AdsManager(AdNetworks networks) => this.networks = networks;
 
     protected override void Awake()
     {
@@ -76,8 +92,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
             Engine.Destroy(GameObject);
             return;
         }
-        networks = AdNetworks.Of(Engine);
-        GameObject.CreateChild("AdScreens").AddComponent(new AdScreens(networks));
+        AdScreens.Build(GameObject, networks);
     }
 
     private bool Consented => Progress.Of(Engine).Consent.On;
@@ -96,25 +111,25 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
             return;
         }
         double now = Time.TimeSinceStartup;
-        if (primaryRewardedReload.TakeDue(now)) CreateAndLoadRewardedAd();
-        if (secondaryRewardedReload.TakeDue(now)) networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+        if (primaryRewardedReload.TakeDue(now)) LoadRewardedVideo();
+        if (secondaryRewardedReload.TakeDue(now)) networks.Secondary.Load(SecondaryRewardedPlacement, this);
     }
 
     private void SetUp()
     {
         started = true;
-        init();
-        InitBanner(BannerId);
-        InitInterstitial(InterstitialId);
-        InitSecondaryAds();
-        LoadAd();
-        CreateAndLoadRewardedAd();
+        InitializePrimary();
+        CreateBanners(BannerId);
+        LoadInterstitial(InterstitialId);
+        InitializeSecondary();
+        LoadAppOpenAd();
+        LoadRewardedVideo();
     }
 
-    public void init()
+    private void InitializePrimary()
     {
         networks.Primary.Initialize(() => { });
-        Log("init");
+        Log("Primary Ads Initialization Started");
     }
 
     private void Log(string line) => Engine.Log.Write(line);
@@ -122,84 +137,87 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     // ---- banners ----
 
     /// <summary>The banner at the top centre and the rectangle at the bottom left, loaded and hidden.</summary>
-    public void InitBanner(string id)
+    private void CreateBanners(string id)
     {
-        bannerView = networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top);
-        rectanglebanner = networks.Primary.CreateBanner(id, AdSize.MediumRectangle, AdPosition.BottomLeft);
-        bannerView.LoadAd();
-        rectanglebanner.LoadAd();
-        bannerView.Hide();
-        rectanglebanner.Hide();
+        var banner = networks.Primary.CreateBanner(id, AdSize.Banner, AdPosition.Top);
+        var rectangle = networks.Primary.CreateBanner(id, AdSize.MediumRectangle, AdPosition.BottomLeft);
+        Banner = banner;
+        RectangleBanner = rectangle;
+        banner.LoadAd();
+        rectangle.LoadAd();
+        banner.Hide();
+        rectangle.Hide();
     }
 
-    public void ShowBanner() => bannerView?.Show();
+    public void ShowBanner() => Banner?.Show();
 
-    public void HideBanner() => bannerView?.Hide();
+    public void HideBanner() => Banner?.Hide();
 
-    public void ShowSmartBanner() => rectanglebanner?.Show();
+    public void ShowSmartBanner() => RectangleBanner?.Show();
 
-    public void HideSmartBanner() => rectanglebanner?.Hide();
+    public void HideSmartBanner() => RectangleBanner?.Hide();
 
     // ---- primary interstitial ----
 
-    public void InitInterstitial(string id)
+    private void LoadInterstitial(string id)
     {
-        interstitial = networks.Primary.CreateInterstitial(id);
+        var interstitial = networks.Primary.CreateInterstitial(id);
+        Interstitial = interstitial;
         interstitial.OnAdLoaded += () => Log("HandleAdLoaded event received");
         interstitial.OnAdFailedToLoad += error => Log("HandleFailedToReceiveAd event received with message: " + error.Message);
         interstitial.OnAdOpened += () => Log("HandleAdOpened event received");
         interstitial.OnAdClosed += () =>
         {
             Log("HandleAdClosed event received");
-            InitInterstitial(InterstitialId);
+            LoadInterstitial(InterstitialId);
         };
         interstitial.Load();
     }
 
     public void ShowInterstitial()
     {
-        if (interstitial != null && interstitial.IsLoaded())
+        if (Interstitial is { } interstitial && interstitial.IsLoaded())
         {
             SetOpenAppPause(true);
             interstitial.Show();
         }
         else
         {
-            InitInterstitial(InterstitialId);
+            LoadInterstitial(InterstitialId);
         }
     }
 
     // ---- rewarded videos ----
 
-    public void CreateAndLoadRewardedAd()
+    private void LoadRewardedVideo()
     {
         // a load now replaces any wait for one
         primaryRewardedReload.Cancel();
         var created = networks.Primary.CreateRewarded(RewardedId);
-        rewardedAd = created;
-        rewardedAd.OnAdLoaded += () =>
+        RewardedVideo = created;
+        created.OnAdLoaded += () =>
         {
             Log("HandleRewardedAdLoaded event received");
-            if (created == rewardedAd) primaryRewardedReload.Loaded();
+            if (created == RewardedVideo) primaryRewardedReload.Loaded();
         };
-        rewardedAd.OnAdFailedToLoad += error =>
+        created.OnAdFailedToLoad += error =>
         {
             Log("HandleRewardedAdFailedToLoad event received with message: " + error.Message);
-            if (created == rewardedAd) primaryRewardedReload.Failed(Time.TimeSinceStartup);
+            if (created == RewardedVideo) primaryRewardedReload.Failed(Time.TimeSinceStartup);
         };
-        rewardedAd.OnAdOpening += () => Log("HandleRewardedAdOpening event received");
-        rewardedAd.OnAdFailedToShow += error =>
+        created.OnAdOpening += () => Log("HandleRewardedAdOpening event received");
+        created.OnAdFailedToShow += error =>
         {
             Log("HandleRewardedAdFailedToShow event received with message: " + error.Message);
-            if (created == rewardedAd) primaryRewardedReload.Failed(Time.TimeSinceStartup);
+            if (created == RewardedVideo) primaryRewardedReload.Failed(Time.TimeSinceStartup);
         };
-        rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.OnAdClosed += () =>
+        created.OnUserEarnedReward += HandleUserEarnedReward;
+        created.OnAdClosed += () =>
         {
             Log("HandleRewardedAdClosed event received");
-            CreateAndLoadRewardedAd();
+            LoadRewardedVideo();
         };
-        rewardedAd.Load();
+        created.Load();
     }
 
     private void HandleUserEarnedReward(Reward reward)
@@ -230,21 +248,21 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     /// </summary>
     public void ShowRewardBasedVideo(int code, Component screen, Action earned)
     {
-        if (rewardedAd != null && rewardedAd.IsLoaded()) ShowPrimaryRewardedVideo(code, screen, earned);
+        if (RewardedVideo is { } video && video.IsLoaded()) ShowPrimaryRewardedVideo(code, screen, earned);
         else ShowSecondaryRewardedVideo(code, screen, earned);
     }
 
     public void ShowPrimaryRewardedVideo(int code, Component screen, Action earned)
     {
         Owe(code, screen, earned);
-        if (rewardedAd != null && rewardedAd.IsLoaded())
+        if (RewardedVideo is { } video && video.IsLoaded())
         {
             SetOpenAppPause(true);
-            rewardedAd.Show();
+            video.Show();
         }
         else
         {
-            CreateAndLoadRewardedAd();
+            LoadRewardedVideo();
             Log("Reward based video ad is not ready yet.");
         }
     }
@@ -253,7 +271,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         Owe(code, screen, earned);
         SetOpenAppPause(true);
-        networks.Secondary.Show(_androidAdUnitIdRewarded, this);
+        networks.Secondary.Show(SecondaryRewardedPlacement, this);
     }
 
     private void Owe(int code, Component screen, Action earned)
@@ -269,16 +287,16 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     {
         if (!networks.Secondary.IsInitialized) return;
         SetOpenAppPause(true);
-        networks.Secondary.Show(_androidAdUnitIdInt, this);
+        networks.Secondary.Show(SecondaryInterstitialPlacement, this);
     }
 
-    public void InitSecondaryAds() => networks.Secondary.Initialize(SecondaryGameId, this);
+    private void InitializeSecondary() => networks.Secondary.Initialize(SecondaryGameId, this);
 
     public void OnInitializationComplete()
     {
         Log("Initialize Completed");
-        networks.Secondary.Load(_androidAdUnitIdInt, this);
-        networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+        networks.Secondary.Load(SecondaryInterstitialPlacement, this);
+        networks.Secondary.Load(SecondaryRewardedPlacement, this);
     }
 
     public void OnInitializationFailed(SecondaryInitError error, string message) =>
@@ -286,19 +304,19 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     public void OnSecondaryAdLoaded(string placementId)
     {
-        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Loaded();
+        if (placementId == SecondaryRewardedPlacement) secondaryRewardedReload.Loaded();
     }
 
     public void OnSecondaryAdFailedToLoad(string placementId, SecondaryLoadError error, string message)
     {
         Log("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
-        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
+        if (placementId == SecondaryRewardedPlacement) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
     }
 
     public void OnSecondaryShowFailure(string placementId, SecondaryShowError error, string message)
     {
         Log("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
-        if (placementId == _androidAdUnitIdRewarded) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
+        if (placementId == SecondaryRewardedPlacement) secondaryRewardedReload.Failed(Time.TimeSinceStartup);
     }
 
     public void OnSecondaryShowStart(string placementId) { }
@@ -307,67 +325,66 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     public void OnSecondaryShowComplete(string placementId, SecondaryCompletionState state)
     {
-        if (placementId == _androidAdUnitIdRewarded)
+        if (placementId == SecondaryRewardedPlacement)
         {
             // the code is granted however the video ended, and the placement, used up, loads again
             Log("Secondary Ads Rewarded Ad Completed: " + state);
             PayOut();
-            networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+            networks.Secondary.Load(SecondaryRewardedPlacement, this);
         }
-        else if (placementId == _androidAdUnitIdInt)
+        else if (placementId == SecondaryInterstitialPlacement)
         {
             Log("Secondary Ads Interstitial Ad Completed: " + state);
-            networks.Secondary.Load(_androidAdUnitIdRewarded, this);
+            networks.Secondary.Load(SecondaryRewardedPlacement, this);
         }
     }
 
     // ---- app-open advert ----
 
-    public void LoadAd()
+    private void LoadAppOpenAd()
     {
-        networks.Primary.LoadAppOpenAd(OpenID, ScreenOrientation.LandscapeLeft, (loaded, error) =>
+        networks.Primary.LoadAppOpenAd(AppOpenId, ScreenOrientation.LandscapeLeft, (loaded, error) =>
         {
             if (error != null)
             {
                 Log(string.Format("Failed to load the ad. (reason: {0})", error.Message));
                 return;
             }
-            ad = loaded;
-            loadTime = networks.Clock.UtcNow;
+            AppOpen = loaded;
+            AppOpenLoadTime = networks.Clock.UtcNow;
         });
     }
 
     /// <summary>An app-open advert is loaded and younger than four hours (UTC).</summary>
-    public bool IsAdAvailable => ad != null && networks.Clock.UtcNow - loadTime < AppOpenLifetime;
+    private bool IsAppOpenFresh => networks.Clock.UtcNow - AppOpenLoadTime < AppOpenLifetime;
 
-    public void ShowAdIfAvailable()
+    private void ShowAppOpenAdIfAvailable()
     {
-        if (!IsAdAvailable || isShowingAd) return;
-        var shown = ad!;
+        if (AppOpen is not { } shown || !IsAppOpenFresh || IsShowingAppOpen) return;
         shown.OnAdDidDismissFullScreenContent += () =>
         {
             Log("Closed app open ad");
-            ad = null;
-            isShowingAd = false;
-            LoadAd();
+            AppOpen = null;
+            IsShowingAppOpen = false;
+            LoadAppOpenAd();
         };
         shown.OnAdFailedToPresentFullScreenContent += error =>
         {
             Log(string.Format("Failed to present the ad (reason: {0})", error.Message));
-            ad = null;
-            LoadAd();
+            AppOpen = null;
+            LoadAppOpenAd();
         };
         shown.OnAdDidPresentFullScreenContent += () =>
         {
             Log("Displayed app open ad");
-            isShowingAd = true;
+            IsShowingAppOpen = true;
         };
         shown.OnAdDidRecordImpression += () => Log("Recorded ad impression");
         shown.OnAdPaid += value => Log(string.Format("Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
         shown.Show();
     }
 
-    public void SetOpenAppPause(bool on) => GameContext.Of(Engine).OpenAppPause = on;
+    private void SetOpenAppPause(bool on) => GameContext.Of(Engine).OpenAppPause = on;
 
     // ---- leaving and returning ----
 
@@ -380,6 +397,6 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
             context.OpenAppPause = false;
             return;
         }
-        Of(Engine)?.ShowAdIfAvailable();
+        Of(Engine)?.ShowAppOpenAdIfAvailable();
     }
 }

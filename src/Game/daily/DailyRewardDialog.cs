@@ -104,7 +104,7 @@ public sealed class DailyRewardDialog : Screen
         // the highlight sits behind the card and glows out around it
         var highlight = UiKit.Rect(slot, "Blink_img" + number).Fill(-GlowMargin, -GlowMargin, -GlowMargin, -GlowMargin);
         var glow = highlight.AddComponent(new Image { Texture = DailyRewardArt.Glow(), Color = Theme.Accent, RaycastTarget = false });
-        highlight.AddComponent(new RewardGlow { glow = glow });
+        highlight.AddComponent(new RewardGlow { Glow = glow });
         var tag = UiKit.Image(highlight, "TodayTag", Theme.Accent, radius: 14);
         tag.GameObject.Place(0.5f, 1f, 0, 14, 104, 30);
         UiKit.Text(tag.GameObject, "Label", "TODAY", Theme.SmallSize, color: Theme.TextDark, bold: true).Shadow = false;

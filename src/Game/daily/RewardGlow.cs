@@ -6,17 +6,19 @@ public sealed class RewardGlow : Component
     private float phase;
 
     /// <summary>The glowing image.</summary>
-    public Image? glow;
+    public required Image Glow { get; init; }
 
     /// <summary>Seconds of one pulse.</summary>
-    public float period = 1.2f;
+    public float Period { get; init; } = 1.2f;
 
-    public float minAlpha = 0.35f;
+    /// <summary>Opacity at the quietest point of a pulse.</summary>
+    public float MinAlpha { get; init; } = 0.35f;
 
-    public float maxAlpha = 1f;
+    /// <summary>Opacity at the height of a pulse.</summary>
+    public float MaxAlpha { get; init; } = 1f;
 
     /// <summary>Extra size at the height of a pulse, as a share of the image's size.</summary>
-    public float swell = 0.05f;
+    public float Swell { get; init; } = 0.05f;
 
     protected override void OnEnable()
     {
@@ -27,7 +29,7 @@ public sealed class RewardGlow : Component
     protected override void Update()
     {
         // real time: the glow keeps pulsing whatever the game's time scale
-        phase = (phase + Time.UnscaledDeltaTime / period) % 1f;
+        phase = (phase + Time.UnscaledDeltaTime / Period) % 1f;
         Apply();
     }
 
@@ -36,9 +38,8 @@ public sealed class RewardGlow : Component
 
     private void Apply()
     {
-        if (glow is null) return;
         float s = Strength;
-        glow.Color = glow.Color.WithAlpha(minAlpha + (maxAlpha - minAlpha) * s);
-        if (glow.GetComponent<RectTransform>() is { } rt) rt.Scale = 1f + swell * s;
+        Glow.Color = Glow.Color.WithAlpha(MinAlpha + (MaxAlpha - MinAlpha) * s);
+        if (Glow.GetComponent<RectTransform>() is { } rt) rt.Scale = 1f + Swell * s;
     }
 }

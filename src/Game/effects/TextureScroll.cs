@@ -7,18 +7,18 @@ namespace VelmoraDrive.Effects;
 public sealed class TextureScroll : Component
 {
     /// <summary>Texture widths per second.</summary>
-    public readonly float scrollSpeed = 0.3f;
+    public float ScrollSpeed { get; init; } = 0.3f;
 
     /// <summary>The renderer whose material scrolls: the object's own, found when the scene starts.</summary>
-    public MeshRenderer? rend;
+    public MeshRenderer? Renderer { get; private set; }
 
-    protected override void Start() => rend = GetComponent<MeshRenderer>();
+    protected override void Start() => Renderer = GetComponent<MeshRenderer>();
 
     protected override void Update()
     {
         // an object without a renderer has nothing to scroll
-        if (rend is null) return;
-        float offset = (float)(Time.TimeSinceStartup * scrollSpeed);
-        rend.Material.SetTextureOffset("_MainTex", new Vector2(-offset, 0));
+        if (Renderer is null) return;
+        float offset = (float)(Time.TimeSinceStartup * ScrollSpeed);
+        Renderer.Material.SetTextureOffset("_MainTex", new Vector2(-offset, 0));
     }
 }

@@ -10,10 +10,10 @@ public sealed class VerticalGradient : Component, IMeshModifier
     private readonly List<UIVertex> triangles = new();
 
     /// <summary>Colour at the highest vertex.</summary>
-    public Color32 topColor = new(255, 255, 255, 255);
+    public Color32 TopColor { get; set; } = new(255, 255, 255, 255);
 
     /// <summary>Colour at the lowest vertex.</summary>
-    public Color32 bottomColor = new(0, 0, 0, 255);
+    public Color32 BottomColor { get; set; } = new(0, 0, 0, 255);
 
     /// <summary>Called by the UI whenever it rebuilds the graphic's mesh.</summary>
     public void ModifyMesh(VertexHelper vh)
@@ -46,10 +46,10 @@ public sealed class VerticalGradient : Component, IMeshModifier
             var v = vertexList[i];
             float t = span > 0 ? Math.Clamp((v.Position.Y - bottom) / span, 0f, 1f) : 0f;
             v.Color = new Color32(
-                Channel(bottomColor.R, topColor.R, t),
-                Channel(bottomColor.G, topColor.G, t),
-                Channel(bottomColor.B, topColor.B, t),
-                Channel(bottomColor.A, topColor.A, t));
+                Channel(BottomColor.R, TopColor.R, t),
+                Channel(BottomColor.G, TopColor.G, t),
+                Channel(BottomColor.B, TopColor.B, t),
+                Channel(BottomColor.A, TopColor.A, t));
             vertexList[i] = v;
         }
     }

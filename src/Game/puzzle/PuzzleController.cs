@@ -207,9 +207,6 @@ public sealed partial class PuzzleController : Component
         ShowInterstitial();
     }
 
-    /// <summary>The puzzle's coin reward: a puzzle credit, as a completed level pays.</summary>
-    public void PayCredit() => Pay();
-
     /// <summary>Starts a completion sequence (a new one on every call).</summary>
     public void Complete() => StartSequence(Completion());
 

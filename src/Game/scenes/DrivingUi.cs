@@ -34,7 +34,6 @@ public static class DrivingUi
     {
         var root = UiKit.Rect(canvas, "PlayerController");
         var settings = Progress.Of(canvas.Engine).Settings;
-        var c = new VehicleControls { OnRightSide = () => settings.ControlsOnRight.On };
 
         RectTransform Anchor(string name, float ax, float x, float y, float w, float h)
         {
@@ -43,18 +42,22 @@ public static class DrivingUi
             return a.Layout();
         }
         // left side: steering on the left, pedals and gear on the right; right side mirrors it
-        c.Leftarrowlefttransform = Anchor("Leftarrowlefttransform", 0, 30, 30, 150, 150);
-        c.Leftarrowrighttransform = Anchor("Leftarrowrighttransform", 0, 200, 30, 150, 150);
-        c.Leftsteeringtransform = Anchor("Leftsteeringtransform", 0, 30, 30, 260, 260);
-        c.Leftbraketransform = Anchor("Leftbraketransform", 1, -200, 30, 150, 150);
-        c.Leftgastransform = Anchor("Leftgastransform", 1, -30, 30, 150, 190);
-        c.leftgeartransform = Anchor("leftgeartransform", 1, -60, 240, 110, 110);
-        c.rightarrowlefttransform = Anchor("rightarrowlefttransform", 1, -200, 30, 150, 150);
-        c.rightarrowrighttransform = Anchor("rightarrowrighttransform", 1, -30, 30, 150, 150);
-        c.rightsteeringtransform = Anchor("rightsteeringtransform", 1, -30, 30, 260, 260);
-        c.rightbraketransform = Anchor("rightbraketransform", 0, 200, 30, 150, 150);
-        c.rightgastransform = Anchor("rightgastransform", 0, 30, 30, 150, 190);
-        c.rightgeartransform = Anchor("rightgeartransform", 0, 60, 240, 110, 110);
+        var c = new VehicleControls
+        {
+            OnRightSide = () => settings.ControlsOnRight.On,
+            LeftSideArrowLeftAnchor = Anchor("Leftarrowlefttransform", 0, 30, 30, 150, 150),
+            LeftSideArrowRightAnchor = Anchor("Leftarrowrighttransform", 0, 200, 30, 150, 150),
+            LeftSideSteeringWheelAnchor = Anchor("Leftsteeringtransform", 0, 30, 30, 260, 260),
+            LeftSideBrakeAnchor = Anchor("Leftbraketransform", 1, -200, 30, 150, 150),
+            LeftSideGasAnchor = Anchor("Leftgastransform", 1, -30, 30, 150, 190),
+            LeftSideGearAnchor = Anchor("leftgeartransform", 1, -60, 240, 110, 110),
+            RightSideArrowLeftAnchor = Anchor("rightarrowlefttransform", 1, -200, 30, 150, 150),
+            RightSideArrowRightAnchor = Anchor("rightarrowrighttransform", 1, -30, 30, 150, 150),
+            RightSideSteeringWheelAnchor = Anchor("rightsteeringtransform", 1, -30, 30, 260, 260),
+            RightSideBrakeAnchor = Anchor("rightbraketransform", 0, 200, 30, 150, 150),
+            RightSideGasAnchor = Anchor("rightgastransform", 0, 30, 30, 150, 190),
+            RightSideGearAnchor = Anchor("rightgeartransform", 0, 60, 240, 110, 110),
+        };
 
         RectTransform Pedal(string name, string label, Color colour, RectTransform at)
         {
@@ -66,11 +69,11 @@ public static class DrivingUi
             UiKit.Text(go, "Label", label, Theme.HeadingSize, color: Theme.TextLight, bold: true);
             return rt;
         }
-        c.Gas = Pedal("Gas", "GAS", Theme.Success.WithAlpha(0.8f), c.Leftgastransform);
-        c.Brake = Pedal("Brake", "BRAKE", Theme.Danger.WithAlpha(0.8f), c.Leftbraketransform);
-        c.ArrowLeft = Pedal("ArrowLeft", "<", Theme.PanelLight.WithAlpha(0.85f), c.Leftarrowlefttransform);
-        c.ArrowRight = Pedal("ArrowRight", ">", Theme.PanelLight.WithAlpha(0.85f), c.Leftarrowrighttransform);
-        c.SteeringWheel = Pedal("SteeringWheel", "", Theme.Panel.WithAlpha(0.75f), c.Leftsteeringtransform);
+        c.Gas = Pedal("Gas", "GAS", Theme.Success.WithAlpha(0.8f), c.LeftSideGasAnchor);
+        c.Brake = Pedal("Brake", "BRAKE", Theme.Danger.WithAlpha(0.8f), c.LeftSideBrakeAnchor);
+        c.ArrowLeft = Pedal("ArrowLeft", "<", Theme.PanelLight.WithAlpha(0.85f), c.LeftSideArrowLeftAnchor);
+        c.ArrowRight = Pedal("ArrowRight", ">", Theme.PanelLight.WithAlpha(0.85f), c.LeftSideArrowRightAnchor);
+        c.SteeringWheel = Pedal("SteeringWheel", "", Theme.Panel.WithAlpha(0.75f), c.LeftSideSteeringWheelAnchor);
         (c.SteeringWheel.GameObject.GetComponent<Image>() ?? throw new InvalidOperationException("The steering wheel has no image.")).CornerRadius = 130;
         var hub = UiKit.Rect(c.SteeringWheel.GameObject, "Hub").Place(0.5f, 0.5f, 0, 0, 90, 90);
         hub.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 45, RaycastTarget = false });
@@ -80,8 +83,8 @@ public static class DrivingUi
 
         var gear = UiKit.Button(root, "Gear", "GEAR", ButtonStyle.Primary, Theme.BodySize).Bind(level.ChangeGear);
         var grt = gear.GameObject.Layout();
-        grt.At(1, 0, c.leftgeartransform.AnchoredPosition, c.leftgeartransform.SizeDelta);
-        grt.Pivot = c.leftgeartransform.Pivot;
+        grt.At(1, 0, c.LeftSideGearAnchor.AnchoredPosition, c.LeftSideGearAnchor.SizeDelta);
+        grt.Pivot = c.LeftSideGearAnchor.Pivot;
         c.GearButton = gear;
         var bar = UiKit.Rect(gear.GameObject, "GearIndicator").Place(0, 0.5f, -22, 0, 16, 100);
         var indicator = bar.AddComponent(new Scrollbar { Vertical = true, Size = 0.5f });

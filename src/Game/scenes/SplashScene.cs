@@ -20,7 +20,7 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        var splash = scene.CreateObject("Splash").AddComponent<Splash>();
+        var splashObject = scene.CreateObject("Splash");
         Ads.AdsManager.CreateIn(scene);
         BuildBackdrop(scene);
 
@@ -28,20 +28,27 @@ public static class SplashScene
         var background = UiKit.Image(canvas, "Background", Color.White);
         background.GameObject.AddComponent(new VerticalGradient
         {
-            topColor = new Color32(8, 12, 26, 235),
-            bottomColor = new Color32(14, 22, 36, 60),
+            TopColor = new Color32(8, 12, 26, 235),
+            BottomColor = new Color32(14, 22, 36, 60),
         });
 
         BuildTitle(canvas);
-        var privacy = BuildConsent(canvas, splash);
-        var (loading, bar) = BuildLoading(canvas, splash);
+        var consent = BuildConsent(canvas);
+        var loading = BuildLoading(canvas);
 
-        splash.loadingPanel = loading;
-        splash.privacyPanel = privacy;
-        splash.fillbar = bar;
+        var splash = splashObject.AddComponent(new Splash
+        {
+            LoadingPanel = loading.Panel, PrivacyPanel = consent.Panel, LoadingBar = loading.Bar,
+        });
+        consent.Accept.Bind(splash.Accept);
+        consent.Policy.Bind(splash.More, PolicyUrl);
+        loading.Panel.AddComponent(new LoadingBarLabel
+        {
+            Splash = splash, Bar = loading.Bar, Percent = loading.Percent, Hint = loading.Hint,
+        });
         // the splash decides which of the two panels shows when the scene starts
-        loading.SetActive(false);
-        privacy.SetActive(false);
+        loading.Panel.SetActive(false);
+        consent.Panel.SetActive(false);
     }
 
     // ---- the 3D street ----
@@ -80,7 +87,7 @@ public static class SplashScene
         cam.Transform.LookAt(focus.Transform.Position);
         cam.AddComponent(new Camera { FieldOfView = 55f, FarClip = 300f });
         cam.AddComponent<CameraDrift>();
-        cam.AddComponent(new LookAt { target = focus.Transform });
+        cam.AddComponent(new LookAt { Target = focus.Transform });
 
         // the parking sign beside the street keeps turning its face to the camera
         var pole = scene.CreateObject("SignPole");
@@ -101,7 +108,7 @@ public static class SplashScene
             },
             CastShadow = false,
         });
-        sign.AddComponent(new LookAt { target = cam.Transform });
+        sign.AddComponent(new LookAt { Target = cam.Transform });
     }
 
     /// <summary>The player's car rolling down the right-hand lane, seen from behind.</summary>
@@ -166,7 +173,8 @@ public static class SplashScene
             .GameObject.Place(0f, 1f, 4, -128, 600, 40);
     }
 
-    private static GameObject BuildConsent(GameObject canvas, Splash splash)
+    /// <summary>The consent card, with its two buttons left for the splash to bind.</summary>
+    private static (GameObject Panel, Button Accept, Button Policy) BuildConsent(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "PrivacyPanel", Theme.Panel).Place(0f, 0f, 64, 64, 560, 320);
         panel.GetComponent<Panel>()!.FadeSeconds = 0.3f;
@@ -177,10 +185,10 @@ public static class SplashScene
         var body = UiKit.Text(panel, "Body", ConsentText, Theme.SmallSize, TextAnchor.UpperLeft, Theme.TextDim);
         body.GameObject.Place(0f, 1f, 40, -90, 480, 130);
 
-        var accept = UiKit.Button(panel, "Accept", "Accept", ButtonStyle.Primary).Bind(splash.Accept);
+        var accept = UiKit.Button(panel, "Accept", "Accept", ButtonStyle.Primary);
         accept.GameObject.Place(1f, 0f, -32, 32, 200, 64);
 
-        var policy = UiKit.Button(panel, "PrivacyPolicy", "", ButtonStyle.Secondary).Bind(splash.More, PolicyUrl);
+        var policy = UiKit.Button(panel, "PrivacyPolicy", "", ButtonStyle.Secondary);
         var policyImage = policy.GetComponent<Image>()!;
         policyImage.Color = Color.Clear;
         policy.GameObject.Place(0f, 0f, 40, 32, 200, 64);
@@ -189,10 +197,10 @@ public static class SplashScene
         UiKit.Image(policy.GameObject, "Underline", Theme.Sky).GameObject.Place(0f, 0.5f, 0, -17, 178, 2);
 
         panel.GetComponent<Panel>()!.DefaultButton = accept;
-        return panel;
+        return (panel, accept, policy);
     }
 
-    private static (GameObject Panel, Image Bar) BuildLoading(GameObject canvas, Splash splash)
+    private static (GameObject Panel, Image Bar, Text Percent, Text Hint) BuildLoading(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "LoadingPanel").Place(0f, 0f, 64, 64, 560, 100);
         var hint = UiKit.Text(panel, "Hint", LoadingBarLabel.Filling, Theme.BodySize, TextAnchor.MiddleLeft, Theme.TextLight, bold: true);
@@ -209,11 +217,9 @@ public static class SplashScene
         fill.FillAmount = 0f;
         fill.GameObject.AddComponent(new VerticalGradient
         {
-            topColor = Theme.Accent.ToColor32(),
-            bottomColor = Theme.AccentDark.ToColor32(),
+            TopColor = Theme.Accent.ToColor32(),
+            BottomColor = Theme.AccentDark.ToColor32(),
         });
-
-        panel.AddComponent(new LoadingBarLabel { splash = splash, bar = fill, percent = percent, hint = hint });
-        return (panel, fill);
+        return (panel, fill, percent, hint);
     }
 }

@@ -6,10 +6,10 @@ public sealed class CameraDrift : Component
     private Vector3 home;
 
     /// <summary>Largest sway from home in metres on each axis.</summary>
-    public Vector3 amplitude = new(0.5f, 0.15f, 0.3f);
+    public Vector3 Amplitude { get; init; } = new(0.5f, 0.15f, 0.3f);
 
     /// <summary>Sway frequencies in cycles per second on each axis.</summary>
-    public Vector3 frequency = new(0.045f, 0.11f, 0.07f);
+    public Vector3 Frequency { get; init; } = new(0.045f, 0.11f, 0.07f);
 
     protected override void Start() => home = Transform.Position;
 
@@ -17,8 +17,8 @@ public sealed class CameraDrift : Component
     {
         float t = (float)Time.TimeSinceStartup * 2f * MathF.PI;
         Transform.Position = home + new Vector3(
-            amplitude.X * MathF.Sin(t * frequency.X),
-            amplitude.Y * MathF.Sin(t * frequency.Y),
-            amplitude.Z * MathF.Sin(t * frequency.Z + 1f));
+            Amplitude.X * MathF.Sin(t * Frequency.X),
+            Amplitude.Y * MathF.Sin(t * Frequency.Y),
+            Amplitude.Z * MathF.Sin(t * Frequency.Z + 1f));
     }
 }

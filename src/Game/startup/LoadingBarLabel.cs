@@ -7,20 +7,23 @@ public sealed class LoadingBarLabel : Component
     public const string Loading = "Opening the garage...";
     public const string Ready = "Ready to drive!";
 
-    public Splash? splash;
+    /// <summary>The splash whose scene load the words follow.</summary>
+    public required Splash Splash { get; init; }
 
-    public Image? bar;
+    /// <summary>The loading bar whose fill the words follow.</summary>
+    public required Image Bar { get; init; }
 
-    public Text? percent;
+    /// <summary>The bar's fill in percent.</summary>
+    public required Text Percent { get; init; }
 
-    public Text? hint;
+    /// <summary>What the game is doing.</summary>
+    public required Text Hint { get; init; }
 
     // after the frame's fill and load steps, so the words match the bar drawn this frame
     protected override void LateUpdate()
     {
-        if (bar is null) return;
-        float fill = bar.FillAmount;
-        if (percent != null) percent.Value = $"{(int)(fill * 100f)}%";
-        if (hint != null) hint.Value = fill >= 1f ? Ready : splash is { IsLoading: true } ? Loading : Filling;
+        float fill = Bar.FillAmount;
+        Percent.Value = $"{(int)(fill * 100f)}%";
+        Hint.Value = fill >= 1f ? Ready : Splash.IsLoading ? Loading : Filling;
     }
 }

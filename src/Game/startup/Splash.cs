@@ -15,17 +15,17 @@ public sealed class Splash : Component
     private const float LoadAtFill = 0.7f;
 
     /// <summary>The panel with the loading bar.</summary>
-    public GameObject? loadingPanel;
+    public required GameObject LoadingPanel { get; init; }
 
     /// <summary>The consent panel with its accept button.</summary>
-    public GameObject? privacyPanel;
+    public required GameObject PrivacyPanel { get; init; }
 
     /// <summary>The loading bar.</summary>
-    public Image? fillbar;
+    public required Image LoadingBar { get; init; }
 
     /// <summary>True while the bar must not advance by itself: before the scene starts, while the
     /// consent panel is up, and once the scene load has been started.</summary>
-    public bool startLoading = true;
+    public bool BarHeld { get; private set; } = true;
 
     /// <summary>The loading sequence, once started.</summary>
     private Sequence? loading;
@@ -35,17 +35,17 @@ public sealed class Splash : Component
     protected override void Start()
     {
         bool consented = Progress.Of(Engine).Consent.On;
-        loadingPanel!.SetActive(consented);
-        privacyPanel!.SetActive(!consented);
-        startLoading = !consented;
+        LoadingPanel.SetActive(consented);
+        PrivacyPanel.SetActive(!consented);
+        BarHeld = !consented;
     }
 
     /// <summary>The consent panel's accept button.</summary>
     public void Accept()
     {
-        loadingPanel!.SetActive(true);
-        privacyPanel!.SetActive(false);
-        startLoading = false;
+        LoadingPanel.SetActive(true);
+        PrivacyPanel.SetActive(false);
+        BarHeld = false;
         Progress.Of(Engine).Consent.On = true;
     }
 
@@ -54,12 +54,12 @@ public sealed class Splash : Component
 
     protected override void Update()
     {
-        if (startLoading) return;
-        fillbar!.FillAmount += Time.DeltaTime * FillPerSecond;
-        if (fillbar.FillAmount >= LoadAtFill)
+        if (BarHeld) return;
+        LoadingBar.FillAmount += Time.DeltaTime * FillPerSecond;
+        if (LoadingBar.FillAmount >= LoadAtFill)
         {
             loading = StartSequence(LoadingScene("MainMenu"));
-            startLoading = true;
+            BarHeld = true;
         }
     }
 
@@ -70,13 +70,13 @@ public sealed class Splash : Component
     /// Loads the scene with activation held back, tops the bar up by the load's progress (at most a
     /// third a frame), holds the full bar for one second, then lets the scene replace the splash.
     /// </summary>
-    public IEnumerator LoadingScene(string SceneName)
+    public IEnumerator LoadingScene(string sceneName)
     {
-        var operation = Engine.Scenes.LoadAsync(SceneName);
+        var operation = Engine.Scenes.LoadAsync(sceneName);
         operation.AllowSceneActivation = false;
-        while (fillbar!.FillAmount < 1f)
+        while (LoadingBar.FillAmount < 1f)
         {
-            fillbar.FillAmount += Math.Clamp(operation.Progress / 3f, 0f, 1f);
+            LoadingBar.FillAmount += Math.Clamp(operation.Progress / 3f, 0f, 1f);
             yield return Wait.Frame;
         }
         yield return Wait.Seconds(1f);

@@ -47,19 +47,19 @@ public sealed class VehicleControls : Component
 
     public Button? GearButton { get; set; }
 
-    // one left and one right anchor per control
-    public RectTransform? Leftgastransform { get; set; }
-    public RectTransform? rightgastransform { get; set; }
-    public RectTransform? Leftbraketransform { get; set; }
-    public RectTransform? rightbraketransform { get; set; }
-    public RectTransform? Leftarrowlefttransform { get; set; }
-    public RectTransform? rightarrowlefttransform { get; set; }
-    public RectTransform? Leftarrowrighttransform { get; set; }
-    public RectTransform? rightarrowrighttransform { get; set; }
-    public RectTransform? Leftsteeringtransform { get; set; }
-    public RectTransform? rightsteeringtransform { get; set; }
-    public RectTransform? leftgeartransform { get; set; }
-    public RectTransform? rightgeartransform { get; set; }
+    // one anchor per control on each side: where the control goes when the controls are on that side
+    public required RectTransform LeftSideGasAnchor { get; init; }
+    public required RectTransform RightSideGasAnchor { get; init; }
+    public required RectTransform LeftSideBrakeAnchor { get; init; }
+    public required RectTransform RightSideBrakeAnchor { get; init; }
+    public required RectTransform LeftSideArrowLeftAnchor { get; init; }
+    public required RectTransform RightSideArrowLeftAnchor { get; init; }
+    public required RectTransform LeftSideArrowRightAnchor { get; init; }
+    public required RectTransform RightSideArrowRightAnchor { get; init; }
+    public required RectTransform LeftSideSteeringWheelAnchor { get; init; }
+    public required RectTransform RightSideSteeringWheelAnchor { get; init; }
+    public required RectTransform LeftSideGearAnchor { get; init; }
+    public required RectTransform RightSideGearAnchor { get; init; }
 
     /// <summary>Whether the player put the controls on the right, asked every frame; the game that builds the controls answers it from its settings.</summary>
     public required Func<bool> OnRightSide { get; init; }
@@ -170,29 +170,29 @@ public sealed class VehicleControls : Component
         switch (Settings.ControlScheme)
         {
             case ControlScheme.Arrows:
-                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
-                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
-                MoveTo(ArrowLeft, leftSide ? Leftarrowlefttransform : rightarrowlefttransform);
-                MoveTo(ArrowRight, leftSide ? Leftarrowrighttransform : rightarrowrighttransform);
-                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
+                MoveTo(Gas, leftSide ? LeftSideGasAnchor : RightSideGasAnchor);
+                MoveTo(Brake, leftSide ? LeftSideBrakeAnchor : RightSideBrakeAnchor);
+                MoveTo(ArrowLeft, leftSide ? LeftSideArrowLeftAnchor : RightSideArrowLeftAnchor);
+                MoveTo(ArrowRight, leftSide ? LeftSideArrowRightAnchor : RightSideArrowRightAnchor);
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? LeftSideGearAnchor : RightSideGearAnchor);
                 break;
             case ControlScheme.Tilt:
-                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
-                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
-                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? LeftSideGearAnchor : RightSideGearAnchor);
+                MoveTo(Brake, leftSide ? LeftSideBrakeAnchor : RightSideBrakeAnchor);
+                MoveTo(Gas, leftSide ? LeftSideGasAnchor : RightSideGasAnchor);
                 break;
             case ControlScheme.SteeringWheel:
-                MoveTo(Gas, leftSide ? Leftgastransform : rightgastransform);
-                MoveTo(Brake, leftSide ? Leftbraketransform : rightbraketransform);
-                MoveTo(SteeringWheel, leftSide ? Leftsteeringtransform : rightsteeringtransform);
-                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? leftgeartransform : rightgeartransform);
+                MoveTo(Gas, leftSide ? LeftSideGasAnchor : RightSideGasAnchor);
+                MoveTo(Brake, leftSide ? LeftSideBrakeAnchor : RightSideBrakeAnchor);
+                MoveTo(SteeringWheel, leftSide ? LeftSideSteeringWheelAnchor : RightSideSteeringWheelAnchor);
+                MoveTo(GearButton?.GetComponent<RectTransform>(), leftSide ? LeftSideGearAnchor : RightSideGearAnchor);
                 break;
         }
     }
 
-    private static void MoveTo(RectTransform? control, RectTransform? anchor)
+    private static void MoveTo(RectTransform? control, RectTransform anchor)
     {
-        if (control is null || anchor is null) return;
+        if (control is null) return;
         control.AnchorMin = anchor.AnchorMin;
         control.AnchorMax = anchor.AnchorMax;
         control.Pivot = anchor.Pivot;

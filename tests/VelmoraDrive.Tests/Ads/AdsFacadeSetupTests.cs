@@ -25,8 +25,8 @@ public class AdsFacadeSetupTests
         Assert.False(first.IsDestroyed);
         Assert.Same(f.Engine.Scenes.Persistent, first.GameObject.Scene);
         Assert.True(f.MenuFacade!.IsDestroyed);
-        Assert.Null(f.MenuFacade.interstitial);
-        Assert.Equal(1, f.Engine.Log.Count("init"));
+        Assert.Null(f.MenuFacade.Interstitial);
+        Assert.Equal(1, f.Engine.Log.Count("Primary Ads Initialization Started"));
         Assert.Equal(1, f.CallCount("primary.init"));
         Assert.Single(f.Engine.FindObjectsOfType<AdScreens>());
     }
@@ -48,7 +48,7 @@ public class AdsFacadeSetupTests
         // the consent card waits, and so does the facade: the screens find none to ask
         Assert.Empty(networks.Calls);
         Assert.Null(AdsManager.Of(engine));
-        Assert.DoesNotContain("init", engine.Log.Lines);
+        Assert.DoesNotContain("Primary Ads Initialization Started", engine.Log.Lines);
         engine.SetApplicationPaused(true);
         engine.SetApplicationPaused(false);
         host.Step(2);
@@ -61,13 +61,13 @@ public class AdsFacadeSetupTests
         Assert.Equal("primary.init", networks.Calls[0]);
         Assert.Contains("primary.rewarded.load velmora-drive/rewarded", networks.Calls);
         Assert.Contains("secondary.load rewardedVideo", networks.Calls);
-        Assert.True(facade.rewardedAd!.IsLoaded());
+        Assert.True(facade.RewardedVideo!.IsLoaded());
 
         Assert.True(host.RunUntil(() => engine.Scenes.Active.Name == SceneList.MainMenu, 20), "The menu never came.");
         host.Step(3);
         Assert.Same(facade, AdsManager.Of(engine));
         Assert.Single(engine.FindObjectsOfType<AdsManager>());
-        Assert.Equal(1, engine.Log.Count("init"));
+        Assert.Equal(1, engine.Log.Count("Primary Ads Initialization Started"));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class AdsFacadeSetupTests
     }
 
     [Fact]
-    public void Set_up_runs_init_then_banners_interstitial_secondary_network_app_open_advert_and_rewarded_video()
+    public void Set_up_initializes_the_primary_network_then_banners_interstitial_secondary_network_app_open_advert_and_rewarded_video()
     {
         var f = new AdsFixture();
         Assert.Equal(new[]
@@ -104,7 +104,7 @@ public class AdsFacadeSetupTests
         }, f.Networks.Calls);
         Assert.Equal(new[]
         {
-            "init",
+            "Primary Ads Initialization Started",
             "HandleAdLoaded event received",
             "Initialize Completed",
             "HandleRewardedAdLoaded event received",
@@ -115,9 +115,9 @@ public class AdsFacadeSetupTests
     public void The_strip_banner_sits_at_the_top_centre_and_the_rectangle_at_the_bottom_left()
     {
         var f = new AdsFixture();
-        Assert.Equal(AdPosition.Top, f.Facade.bannerView!.Position);
-        Assert.Equal(AdSize.Banner, f.Facade.bannerView.Size);
-        Assert.Equal(AdPosition.BottomLeft, f.Facade.rectanglebanner!.Position);
-        Assert.Equal(AdSize.MediumRectangle, f.Facade.rectanglebanner.Size);
+        Assert.Equal(AdPosition.Top, f.Facade.Banner!.Position);
+        Assert.Equal(AdSize.Banner, f.Facade.Banner.Size);
+        Assert.Equal(AdPosition.BottomLeft, f.Facade.RectangleBanner!.Position);
+        Assert.Equal(AdSize.MediumRectangle, f.Facade.RectangleBanner.Size);
     }
 }

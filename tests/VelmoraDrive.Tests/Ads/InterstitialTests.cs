@@ -10,7 +10,7 @@ public class InterstitialTests
     public void A_loaded_interstitial_shows_closes_after_two_seconds_and_a_fresh_one_loads()
     {
         var f = new AdsFixture();
-        var first = f.Facade.interstitial!;
+        var first = f.Facade.Interstitial!;
         f.Engine.Log.Clear();
 
         f.Facade.ShowInterstitial();
@@ -39,8 +39,8 @@ public class InterstitialTests
             "HandleAdClosed event received",
             "HandleAdLoaded event received",
         }, f.Log);
-        Assert.NotSame(first, f.Facade.interstitial);
-        Assert.True(f.Facade.interstitial!.IsLoaded());
+        Assert.NotSame(first, f.Facade.Interstitial);
+        Assert.True(f.Facade.Interstitial!.IsLoaded());
         Assert.False(first.IsLoaded());
     }
 
@@ -49,7 +49,7 @@ public class InterstitialTests
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
         Assert.Contains("HandleFailedToReceiveAd event received with message: No fill.", f.Log);
-        var failed = f.Facade.interstitial;
+        var failed = f.Facade.Interstitial;
         // no retry on its own
         f.Host.RunSeconds(2);
         Assert.Equal(1, f.CallCount("primary.interstitial.load velmora-drive/interstitial"));
@@ -59,7 +59,7 @@ public class InterstitialTests
 
         Assert.Null(f.Showing);
         Assert.False(GameContext.Of(f.Engine).OpenAppPause);
-        Assert.NotSame(failed, f.Facade.interstitial);
+        Assert.NotSame(failed, f.Facade.Interstitial);
         f.Host.Step();
         Assert.Equal("HandleAdLoaded event received", f.Log.Last());
 

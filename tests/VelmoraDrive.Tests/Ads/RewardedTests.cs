@@ -10,7 +10,7 @@ public class RewardedTests
     public void A_primary_rewarded_video_counts_down_five_seconds_pays_out_its_code_then_closes_and_reloads()
     {
         var f = new AdsFixture();
-        var first = f.Facade.rewardedAd;
+        var first = f.Facade.RewardedVideo;
         f.Engine.Log.Clear();
 
         f.Facade.ShowRewardBasedVideo(3, f.Screen, f.Screen.Earned);
@@ -40,7 +40,7 @@ public class RewardedTests
             "HandleRewardedAdClosed event received",
             "HandleRewardedAdLoaded event received",
         }, f.Log);
-        Assert.NotSame(first, f.Facade.rewardedAd);
+        Assert.NotSame(first, f.Facade.RewardedVideo);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class RewardedTests
         Assert.Equal(0, f.Dispatches(4));
         Assert.DoesNotContain("HandleRewardedAdEarned event received", f.Log);
         Assert.Contains("HandleRewardedAdClosed event received", f.Log);
-        Assert.True(f.Facade.rewardedAd!.IsLoaded());
+        Assert.True(f.Facade.RewardedVideo!.IsLoaded());
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public class RewardedTests
         Assert.False(GameContext.Of(f.Engine).OpenAppPause);
         Assert.Equal("Reward based video ad is not ready yet.", f.Log.Last());
         f.Host.Step();
-        Assert.True(f.Facade.rewardedAd!.IsLoaded());
+        Assert.True(f.Facade.RewardedVideo!.IsLoaded());
     }
 
     [Fact]

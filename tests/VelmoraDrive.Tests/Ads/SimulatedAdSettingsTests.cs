@@ -52,12 +52,12 @@ public class SimulatedAdSettingsTests
     public void The_window_default_fills_everything_after_a_short_delay()
     {
         var f = new AdsFixture(settings: SimulatedAdSettings.FromMode(null));
-        Assert.False(f.Facade.interstitial!.IsLoaded());
-        Assert.Null(f.Facade.ad);
+        Assert.False(f.Facade.Interstitial!.IsLoaded());
+        Assert.Null(f.Facade.AppOpen);
         f.Host.RunSeconds(2.5f);
-        Assert.True(f.Facade.interstitial.IsLoaded());
-        Assert.True(f.Facade.rewardedAd!.IsLoaded());
-        Assert.NotNull(f.Facade.ad);
+        Assert.True(f.Facade.Interstitial.IsLoaded());
+        Assert.True(f.Facade.RewardedVideo!.IsLoaded());
+        Assert.NotNull(f.Facade.AppOpen);
         Assert.True(f.Networks.Secondary.IsLoaded("rewardedVideo"));
     }
 

@@ -10,14 +10,14 @@ namespace VelmoraDrive.Tests.Daily;
 /// <summary>The wallet text of a menu: shows "MyCash" when told to, and counts how often it was.</summary>
 internal sealed class WalletLabel : Component, IWalletView
 {
-    public Text? text;
+    public Text? Label { get; set; }
 
     public int Refreshes { get; private set; }
 
     public void Cash()
     {
         Refreshes++;
-        text!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);
+        Label!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);
     }
 }
 
@@ -59,7 +59,7 @@ internal sealed class DailyMenu : SceneRun
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         WalletText = UiKit.Text(canvas, "Cash", "0");
-        Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { text = WalletText });
+        Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { Label = WalletText });
         var stack = canvas.AddComponent<ScreenStack>();
         stack.Show(UiKit.Panel(canvas, "MenuPanel").AddComponent(new MainScreen(stack)));
         var dialog = DailyRewardDialog.Build(canvas, stack, Wallet);

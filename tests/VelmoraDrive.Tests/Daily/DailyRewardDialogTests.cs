@@ -42,7 +42,7 @@ public class DailyRewardDialogTests
     {
         var menu = new DailyMenu().Start();
         var glow = menu.Dialog.Highlights[0].GetComponent<RewardGlow>()!;
-        var image = glow.glow!;
+        var image = glow.Glow;
         var alphas = new List<float>();
         var scales = new List<float>();
         for (int i = 0; i < 72; i++)
@@ -52,14 +52,14 @@ public class DailyRewardDialogTests
             scales.Add(image.RectTransform.Scale);
         }
         // one pulse in 1.2 seconds: from quiet to full and back
-        Assert.InRange(alphas.Min(), glow.minAlpha - 0.01f, glow.minAlpha + 0.02f);
-        Assert.InRange(alphas.Max(), glow.maxAlpha - 0.02f, glow.maxAlpha + 0.01f);
-        Assert.Equal(1f + glow.swell, scales.Max(), 2);
+        Assert.InRange(alphas.Min(), glow.MinAlpha - 0.01f, glow.MinAlpha + 0.02f);
+        Assert.InRange(alphas.Max(), glow.MaxAlpha - 0.02f, glow.MaxAlpha + 0.01f);
+        Assert.Equal(1f + glow.Swell, scales.Max(), 2);
 
         menu.Host.Step(20);
         menu.Dialog.Close();
         menu.Dialog.Open();
-        Assert.Equal(glow.minAlpha, image.Color.A, 3);
+        Assert.Equal(glow.MinAlpha, image.Color.A, 3);
     }
 
     [Fact]

@@ -206,7 +206,7 @@ public class DailyRewardTests
     public void A_failing_wallet_view_ends_the_claim_after_the_credit_and_the_game_goes_on()
     {
         var menu = new DailyMenu().Start();
-        menu.Wallet.text = null; // the wallet's refresh fails
+        menu.Wallet.Label = null; // the wallet's refresh fails
 
         menu.Claim();
 

@@ -192,8 +192,8 @@ public class ControlsAndRewardsTests
         f.Store.SetInt(Keys.ControlSide, side);
         f.Host.Step();
         var c = f.Controls;
-        Assert.Equal((left ? c.Leftgastransform : c.rightgastransform)!.AnchoredPosition, c.Gas!.AnchoredPosition);
-        Assert.Equal((left ? c.leftgeartransform : c.rightgeartransform)!.AnchorMin, c.GearButton!.GetComponent<RectTransform>()!.AnchorMin);
+        Assert.Equal((left ? c.LeftSideGasAnchor : c.RightSideGasAnchor).AnchoredPosition, c.Gas!.AnchoredPosition);
+        Assert.Equal((left ? c.LeftSideGearAnchor : c.RightSideGearAnchor).AnchorMin, c.GearButton!.GetComponent<RectTransform>()!.AnchorMin);
     }
 
     [Fact]

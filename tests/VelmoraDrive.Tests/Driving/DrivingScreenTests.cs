@@ -49,7 +49,7 @@ public class DrivingScreenTests
             case "failed": FailNow(run); run.Host.RunSeconds(2.1f); run.CloseInterstitial(); break;
         }
         run.Host.RunSeconds(1); // the banner loads
-        Assert.True(run.Ads.rectanglebanner!.IsVisible, "the rectangle banner is not up");
+        Assert.True(run.Ads.RectangleBanner!.IsVisible, "the rectangle banner is not up");
         run.Engine.Ui.Layout();
         var items = run.Engine.Ui.DrawList;
         var banners = items.Where(i => i.Object.Name.StartsWith("Banner ", StringComparison.Ordinal)).Select(i => i.Bounds).ToList();

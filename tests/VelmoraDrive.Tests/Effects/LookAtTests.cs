@@ -19,7 +19,7 @@ public class LookAtTests
             target = t.Transform;
             var sign = s.CreateObject("Sign");
             sign.Transform.Position = from;
-            look = sign.AddComponent(new LookAt { target = target });
+            look = sign.AddComponent(new LookAt { Target = target });
             looker = sign.Transform;
         }));
         f.Engine.Scenes.LoadNow("S");
@@ -61,9 +61,9 @@ public class LookAtTests
     }
 
     [Fact]
-    public void Without_a_target_or_once_the_target_is_gone_the_object_keeps_its_pose()
+    public void Once_the_target_is_gone_the_object_keeps_its_pose()
     {
-        var (f, looker, target, look) = Build(Vector3.Zero, new Vector3(4, 0, 0));
+        var (f, looker, target, _) = Build(Vector3.Zero, new Vector3(4, 0, 0));
         var facing = looker.Rotation;
 
         f.Engine.Destroy(target.GameObject);
@@ -71,7 +71,6 @@ public class LookAtTests
         Assert.Equal(facing, looker.Rotation);
         Assert.Empty(f.Engine.Log.Lines);
 
-        look.target = null;
         looker.Rotation = Quaternion.Identity;
         f.Host.Step(5);
         Assert.Equal(Quaternion.Identity, looker.Rotation);

@@ -37,11 +37,11 @@ public class TextureScrollTests
     public void After_ten_seconds_the_offset_is_minus_three_widths_on_the_scrolling_objects_own_copy_only()
     {
         var street = Build();
-        Assert.Equal(0.3f, street.Scroll.scrollSpeed);
+        Assert.Equal(0.3f, street.Scroll.ScrollSpeed);
 
         street.F.Host.RunSeconds(10);
 
-        Assert.Same(street.Scrolling, street.Scroll.rend);
+        Assert.Same(street.Scrolling, street.Scroll.Renderer);
         var own = street.Scrolling.Material;
         Assert.NotSame(street.Shared, own);
         Assert.Equal(-3f, own.MainTextureOffset.X, 3);
@@ -72,7 +72,7 @@ public class TextureScrollTests
 
         f.Host.RunSeconds(1);
 
-        Assert.Null(f.Engine.FindObjectOfType<TextureScroll>()!.rend);
+        Assert.Null(f.Engine.FindObjectOfType<TextureScroll>()!.Renderer);
         Assert.Empty(f.Engine.Log.Lines);
     }
 }

@@ -47,8 +47,8 @@ public class VerticalGradientTests
     public void A_quad_from_0_to_100_goes_from_black_at_the_bottom_to_white_at_the_top_replacing_the_images_colour()
     {
         var (_, image, gradient) = ImageWithGradient();
-        Assert.Equal(new Color32(255, 255, 255, 255), gradient.topColor);
-        Assert.Equal(new Color32(0, 0, 0, 255), gradient.bottomColor);
+        Assert.Equal(new Color32(255, 255, 255, 255), gradient.TopColor);
+        Assert.Equal(new Color32(0, 0, 0, 255), gradient.BottomColor);
 
         var mesh = Mesh(image);
 
@@ -85,8 +85,8 @@ public class VerticalGradientTests
     public void Each_channel_blends_from_bottom_to_top_and_truncates_toward_zero(byte[] bottom, byte[] top, float y, byte[] expected)
     {
         var (_, _, gradient) = ImageWithGradient();
-        gradient.bottomColor = new Color32(bottom[0], bottom[1], bottom[2], bottom[3]);
-        gradient.topColor = new Color32(top[0], top[1], top[2], top[3]);
+        gradient.BottomColor = new Color32(bottom[0], bottom[1], bottom[2], bottom[3]);
+        gradient.TopColor = new Color32(top[0], top[1], top[2], top[3]);
         var list = new List<UIVertex> { At(0), At(100), At(y) };
 
         gradient.ModifyVertices(list);
@@ -111,7 +111,7 @@ public class VerticalGradientTests
     public void When_every_vertex_lies_at_one_height_all_take_the_bottom_colour()
     {
         var (_, _, gradient) = ImageWithGradient();
-        gradient.bottomColor = new Color32(10, 20, 30, 255);
+        gradient.BottomColor = new Color32(10, 20, 30, 255);
         var list = new List<UIVertex> { At(7), At(7), At(7) };
 
         gradient.ModifyVertices(list);

@@ -98,9 +98,12 @@ public class VelmoraGameTests
         var level = context.Level;
         var stored = store.Snapshot();
 
-        var warmUp = new Thread(VelmoraGame.WarmUp);
+        var ran = new List<string>();
+        var warmUp = new Thread(() => VelmoraGame.WarmUp(scene => ran.Add(scene.Name)));
         warmUp.Start();
         Assert.True(warmUp.Join(TimeSpan.FromSeconds(60)));
+
+        Assert.Equal(DrivingMode.All.Select(m => m.Scene), ran.Distinct());
 
         Assert.Same(menu, context.Menu);
         Assert.Same(level, context.Level);

@@ -56,9 +56,9 @@ internal sealed class MenuRun : SceneRun
 
     public int InterstitialShows => Networks.Calls.Count(c => c.StartsWith("primary.interstitial.show", StringComparison.Ordinal));
 
-    public bool BannerShown => Ads.bannerView!.IsShown;
+    public bool BannerShown => Ads.Banner!.IsShown;
 
-    public bool RectangleShown => Ads.rectanglebanner!.IsShown;
+    public bool RectangleShown => Ads.RectangleBanner!.IsShown;
 
     /// <summary>Click sounds played so far, with the volume each was played at.</summary>
     public IReadOnlyList<float> Clicks => Engine.Audio.History

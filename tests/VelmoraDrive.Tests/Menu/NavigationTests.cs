@@ -14,14 +14,14 @@ public class NavigationTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        Assert.True(run.Ads.interstitial!.IsLoaded());
+        Assert.True(run.Ads.Interstitial!.IsLoaded());
 
         m.Screens.Main.Play();
         Assert.Equal(1, run.InterstitialShows);
         Assert.True(GameContext.Of(run.Engine).GarageInterstitialAsked);
         run.CloseAdvert();
         // a fresh interstitial is loaded again, so a second request would show it
-        Assert.True(run.Ads.interstitial!.IsLoaded());
+        Assert.True(run.Ads.Interstitial!.IsLoaded());
         m.Screens.Garage.GarageBack();
         m.Screens.Main.Play();
 

@@ -95,15 +95,17 @@ public class OutOfRangePuzzleTests
         PlayFirstOpenLevel(game);
         var gm = GameContext.Of(game.Engine).Puzzle!;
         Assert.True(Shown(gm.Play.Coins) >= 0, $"the puzzle shows {gm.Play.Coins.Value} coins");
-        gm.PayCredit();
+        gm.Complete();
+        game.Host.RunSeconds(1f);
         Assert.Equal(50, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(50, Shown(gm.Play.Coins));
+        Assert.Equal(50, Shown(gm.Win.Coins));
     }
 
     [Theory]
     [InlineData(int.MaxValue - 10)]
     [InlineData(int.MaxValue)]
-    public void Given_a_nearly_full_wallet_a_puzzle_win_and_its_coin_reward_leave_it_full_never_negative(int cash)
+    public void Given_a_nearly_full_wallet_two_puzzle_wins_leave_it_full_never_negative(int cash)
     {
         var game = Puzzle(Keys.MyCash, cash);
         PlayFirstOpenLevel(game);
@@ -111,9 +113,14 @@ public class OutOfRangePuzzleTests
         gm.Complete();
         game.Host.RunSeconds(1f);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
-        gm.PayCredit();
+        // the win panel's next level, won too
+        gm.PlayNextLevel();
+        game.Host.Step(30);
+        gm.Complete();
+        game.Host.RunSeconds(1f);
         Assert.Equal(int.MaxValue, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(int.MaxValue, Shown(gm.Play.Coins));
+        Assert.Equal(int.MaxValue, Shown(gm.Win.Coins));
         Assert.Empty(game.Failures);
     }
 }

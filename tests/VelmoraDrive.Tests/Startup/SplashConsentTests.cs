@@ -21,7 +21,7 @@ public class SplashConsentTests
         Assert.True(run.ConsentShown);
         Assert.False(run.LoadingShown);
         Assert.Equal(0f, run.Fill);
-        Assert.True(run.Splash.startLoading);
+        Assert.True(run.Splash.BarHeld);
         Assert.Empty(run.Engine.Scenes.Pending);
         Assert.Equal(SceneList.Splash, run.ActiveScene);
         // the splash writes nothing of its own accord
@@ -36,7 +36,7 @@ public class SplashConsentTests
 
         Assert.False(run.ConsentShown);
         Assert.True(run.LoadingShown);
-        Assert.False(run.Splash.startLoading);
+        Assert.False(run.Splash.BarHeld);
 
         run.Host.RunSeconds(2);
         Assert.InRange(run.Fill, 0.2f - 0.003f, 0.2f + 0.003f);
@@ -108,7 +108,7 @@ public class SplashConsentTests
         Assert.Equal(new[] { SplashScene.PolicyUrl }, run.Device.OpenedUrls);
         Assert.Equal(before, run.Visible);
         Assert.False(run.Store.HasKey("privacy"));
-        Assert.True(run.Splash.startLoading);
+        Assert.True(run.Splash.BarHeld);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class SplashLoadingTests
         Assert.NotNull(startedAt);
         Assert.InRange(startedAt!.Value, 7.0 - Frame - 1e-6, 7.0 + Frame + 1e-6);
         Assert.Equal(1, mostPending);
-        Assert.True(run.Splash.startLoading);
+        Assert.True(run.Splash.BarHeld);
         Assert.Equal(SceneList.MainMenu, run.ActiveScene);
     }
 
@@ -128,7 +128,7 @@ public class SplashLoadingTests
         var run = new SplashRun();
         var sign = run.Engine.Find("ParkingSign")!;
         var camera = run.Engine.Find("Main Camera")!;
-        Assert.Same(camera.Transform, sign.GetComponent<LookAt>()!.target);
+        Assert.Same(camera.Transform, sign.GetComponent<LookAt>()!.Target);
         var firstCameraPosition = camera.Transform.Position;
 
         for (int i = 0; i < 6; i++)

@@ -26,11 +26,11 @@ internal sealed class SplashRun : SceneRun
 
     public Splash Splash { get; }
 
-    public bool ConsentShown => Splash.privacyPanel!.ActiveInHierarchy;
+    public bool ConsentShown => Splash.PrivacyPanel.ActiveInHierarchy;
 
-    public bool LoadingShown => Splash.loadingPanel!.ActiveInHierarchy;
+    public bool LoadingShown => Splash.LoadingPanel.ActiveInHierarchy;
 
-    public float Fill => Splash.fillbar!.FillAmount;
+    public float Fill => Splash.LoadingBar.FillAmount;
 
     /// <summary>A button of the splash's canvas by its object name.</summary>
     public Button Button(string name) => Named(name);

@@ -22,7 +22,7 @@ internal sealed class LoadingScreen : MenuScreen
     {
         var bg = UiKit.Image(panel, "Background", Color.White);
         bg.RaycastTarget = true;
-        bg.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Night.ToColor32(), bottomColor = new Color32(30, 42, 70, 255) });
+        bg.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = Theme.Night.ToColor32(), BottomColor = new Color32(30, 42, 70, 255) });
         var emblem = UiKit.Image(panel, "Emblem", Theme.Accent.WithAlpha(0.9f), texture: MenuIcons.SteeringWheel);
         emblem.PreserveAspect = true;
         emblem.GameObject.Place(0.5f, 0.5f, 0, 120, 150, 150);
@@ -38,7 +38,7 @@ internal sealed class LoadingScreen : MenuScreen
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        bar.GameObject.AddComponent(new Effects.VerticalGradient { topColor = Theme.Accent.ToColor32(), bottomColor = Theme.AccentDark.ToColor32() });
+        bar.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = Theme.Accent.ToColor32(), BottomColor = Theme.AccentDark.ToColor32() });
         var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
         percent.GameObject.Place(0.5f, 0f, 0, 170, 200, 36);
         panel.AddComponent(new FillPercentLabel { bar = bar, text = percent });

@@ -157,7 +157,7 @@ internal sealed class ModeScreen : MenuScreen
         img.CornerRadius = Theme.PanelRadius;
         var top = UiKit.Image(card.GameObject, "Top", tint, radius: Theme.PanelRadius);
         top.GameObject.Place(0.5f, 1f, 0, 0, 270, 170);
-        top.GameObject.AddComponent(new Effects.VerticalGradient { topColor = tint.ToColor32(), bottomColor = tint.Scale(0.6f).ToColor32() });
+        top.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = tint.ToColor32(), BottomColor = tint.Scale(0.6f).ToColor32() });
         var icon = UiKit.Image(card.GameObject, "Emblem", Color.White, texture: emblem);
         icon.PreserveAspect = true;
         icon.GameObject.Place(0.5f, 1f, 0, -28, 116, 116);
