@@ -26,7 +26,7 @@ public sealed class GameContext
     public DrivingController? Level { get; internal set; }
 
     /// <summary>The controller of the last menu scene that came to life; it stays after the menu unloads.</summary>
-    public MenuManager? Menu { get; internal set; }
+    public MenuController? Menu { get; internal set; }
 
     /// <summary>The live puzzle controller, while the puzzle is loaded.</summary>
     public PuzzleController? Puzzle { get; internal set; }

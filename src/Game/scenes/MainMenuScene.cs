@@ -23,7 +23,7 @@ public static class MainMenuScene
     {
         AdsManager.CreateIn(scene);
         // the menu's object comes first, so that the menu starts before the rest of the scene
-        var menuObject = scene.CreateObject("MenuManager");
+        var menuObject = scene.CreateObject("MenuController");
 
         BuildGarage(scene);
         var rigs = BuildCars(scene);
@@ -32,7 +32,7 @@ public static class MainMenuScene
         var music = scene.CreateObject("Music").AddComponent(new AudioSource { Clip = MenuSounds.Music, Loop = true, PlayOnAwake = true });
         var sound = scene.CreateObject("Sound").AddComponent(new AudioSource());
 
-        var menu = menuObject.AddComponent(new MenuManager { Sound = sound, ClickSound = MenuSounds.Click, Stations = stations });
+        var menu = menuObject.AddComponent(new MenuController { Sound = sound, ClickSound = MenuSounds.Click, Stations = stations });
 
         // the screens in drawing order: each dialog comes over the screens before it
         var canvas = UiKit.Canvas(scene, "Canvas");
@@ -54,8 +54,9 @@ public static class MainMenuScene
         menu.Attach(new MenuScreens(main, garage, modes, classic, modern, oneWheel, loading, settings, exit, offer, wallet));
         stack.Show(main);
 
-        // the daily reward opens over everything when the menu starts
-        DailyRewardView.Build(canvas, scene.CreateObject("DailyReward"), menu);
+        // the daily reward, drawn over everything, opens over the main menu when the menu starts
+        var daily = DailyRewardDialog.Build(canvas, stack, menu);
+        scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { Dialog = daily });
     }
 
     // ---- the garage ----

@@ -26,13 +26,13 @@ internal static class MenuButtons
     public static bool IsQuit(Button button) => Buttons.IsBound(button, "ExitDialog.QuitGame");
 
     /// <summary>The main menu's offer of coins for a rewarded video.</summary>
-    public static Button FreeCoins(Engine engine) => Buttons.Bound(engine, "MenuManager.Reward", 0);
+    public static Button FreeCoins(Engine engine) => Buttons.Bound(engine, "MenuController.Reward", 0);
 
     // ---- the daily reward ----
 
-    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Claim");
+    public static Button ClaimDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardDialog.Claim");
 
-    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardCheck.Close");
+    public static Button CloseDailyReward(Engine engine) => Buttons.Bound(engine, "DailyRewardDialog.Close");
 
     // ---- the settings ----
 
@@ -66,9 +66,9 @@ internal static class MenuButtons
 
     public static Button BuyCar(Engine engine) => Buttons.Bound(engine, "GarageScreen.CarBuy");
 
-    public static Button Customization(Engine engine) => Buttons.Bound(engine, "MenuManager.Customization");
+    public static Button Customization(Engine engine) => Buttons.Bound(engine, "MenuController.Customization");
 
-    public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuManager.CustomizationBack");
+    public static Button CustomizationBack(Engine engine) => Buttons.Bound(engine, "MenuController.CustomizationBack");
 
     /// <summary>The garage's 360-degree view button.</summary>
     public static Button View360(Engine engine) => Buttons.Bound(engine, "GarageScreen.ChangeView360");
@@ -117,7 +117,7 @@ internal static class MenuButtons
 
     /// <summary>The offer on a refused mode's card: a rewarded video opens the mode.</summary>
     public static Button OpenModeOffer(Engine engine, string mode) =>
-        Buttons.Bound(engine, "MenuManager.Reward", mode switch
+        Buttons.Bound(engine, "MenuController.Reward", mode switch
         {
             "Modern" => 4,
             "OneWheel" => 5,

@@ -44,7 +44,7 @@ internal sealed class RewardRun : SceneRun
 
     public AdsManager Ads => AdsManager.Of(Engine) ?? throw new InvalidOperationException("No ad facade.");
 
-    public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No menu.");
+    public MenuController Menu => Context.Menu ?? throw new InvalidOperationException("No menu.");
 
     public DrivingController Level => Context.Level ?? throw new InvalidOperationException("No driving level.");
 

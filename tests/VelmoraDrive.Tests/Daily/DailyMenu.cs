@@ -21,8 +21,11 @@ internal sealed class WalletLabel : Component, IWalletView
     }
 }
 
+/// <summary>The main menu's place on the small menu's stack: the screen the daily reward opens over.</summary>
+internal sealed class MainScreen(ScreenStack stack) : Screen(stack);
+
 /// <summary>
-/// A small menu scene that carries the daily reward and its panel, on a store that lives across
+/// A small menu scene that carries the daily reward and its dialog, on a store that lives across
 /// menu starts, with a clock the test moves. Each <see cref="Start"/> loads the scene afresh and
 /// runs its first frame, as returning to the menu does.
 /// </summary>
@@ -44,6 +47,8 @@ internal sealed class DailyMenu : SceneRun
 
     public DailyRewardCheck Check { get; private set; } = null!;
 
+    public DailyRewardDialog Dialog => Check.Dialog;
+
     public WalletLabel Wallet { get; private set; } = null!;
 
     public Text WalletText { get; private set; } = null!;
@@ -55,8 +60,10 @@ internal sealed class DailyMenu : SceneRun
         var canvas = UiKit.Canvas(scene, "Canvas");
         WalletText = UiKit.Text(canvas, "Cash", "0");
         Wallet = scene.CreateObject("Menu").AddComponent(new WalletLabel { Label = WalletText });
-        Check = DailyRewardView.Build(canvas, scene.CreateObject("DailyReward"), Wallet);
-        Check.Now = () => Clock;
+        var stack = canvas.AddComponent<ScreenStack>();
+        stack.Show(UiKit.Panel(canvas, "MenuPanel").AddComponent(new MainScreen(stack)));
+        var dialog = DailyRewardDialog.Build(canvas, stack, Wallet);
+        Check = scene.CreateObject("DailyReward").AddComponent(new DailyRewardCheck { Dialog = dialog, Now = () => Clock });
     }
 
     /// <summary>A start of the menu scene at the clock's time.</summary>
@@ -75,17 +82,17 @@ internal sealed class DailyMenu : SceneRun
         return Start();
     }
 
-    public bool PanelOpen => Check.DailyRewardPanel.ActiveInHierarchy;
+    public bool PanelOpen => Dialog.GameObject.ActiveInHierarchy;
 
     /// <summary>The highlighted rewards, by cycle step (0 to 5).</summary>
-    public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Check.Highlights[k].ActiveSelf).ToArray();
+    public int[] Highlighted => Enumerable.Range(0, 6).Where(k => Dialog.Highlights[k].ActiveSelf).ToArray();
 
     public int Cash => Store.GetInt("MyCash");
 
     public int Step => Store.GetInt("ClaimRewardDB");
 
     public Button Button(string name) =>
-        Check.DailyRewardPanel.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
+        Dialog.GameObject.GetComponentsIn<Button>().Single(b => b.GameObject.Name == name);
 
     /// <summary>Presses the claim button where it is drawn.</summary>
     public void Claim() => Host.Click(Button("ClaimButton"));

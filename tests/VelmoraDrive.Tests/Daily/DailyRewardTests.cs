@@ -215,7 +215,7 @@ public class DailyRewardTests
         Assert.Equal(0, menu.Step);
         Assert.True(menu.PanelOpen);
         var line = Assert.Single(menu.Engine.Log.Lines);
-        Assert.StartsWith("DailyRewardCheck.Claim failed: NullReferenceException", line);
+        Assert.StartsWith("DailyRewardDialog.Claim failed: NullReferenceException", line);
 
         menu.Close();
         Assert.False(menu.PanelOpen);

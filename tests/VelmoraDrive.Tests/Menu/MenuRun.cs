@@ -37,7 +37,7 @@ internal sealed class MenuRun : SceneRun
 
     public AdNetworks Networks { get; }
 
-    public MenuManager Menu => Context.Menu ?? throw new InvalidOperationException("No live menu.");
+    public MenuController Menu => Context.Menu ?? throw new InvalidOperationException("No live menu.");
 
     /// <summary>The garage's cosmetic shop.</summary>
     public CosmeticShop Shop => Engine.Scenes.Active.Services.Get<CosmeticShop>();

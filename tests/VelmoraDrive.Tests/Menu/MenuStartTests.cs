@@ -49,8 +49,12 @@ public class MenuStartTests
         // the first daily reward waits over the menu; claiming it fills the wallet the menu shows
         var daily = run.Engine.Find("DailyRewardPanel");
         Assert.NotNull(daily);
+        // a dialog on the menu's stack, over the main menu, which stays drawn under it
+        Assert.IsType<VelmoraDrive.Daily.DailyRewardDialog>(m.Screens.Main.Stack.Current);
+        Assert.Equal(new VelmoraDrive.Platform.UI.Screen[] { m.Screens.Main, m.Screens.Main.Stack.Current! }, m.Screens.Main.Stack.Screens);
         run.Click(run.Named("ClaimButton"));
         Assert.False(daily!.ActiveSelf);
+        Assert.Same(m.Screens.Main, m.Screens.Main.Stack.Current);
         Assert.Equal("100", m.Screens.Wallet.Value);
     }
 

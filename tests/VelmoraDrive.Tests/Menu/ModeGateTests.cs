@@ -23,7 +23,7 @@ public class ModeGateTests
         { "Puzzle", Keys.UnlockLevelsOneWheel, 1, Keys.UnlockPuzzle, true },
     };
 
-    private static (Action Select, GameObject Grid, GameObject Icon, GameObject Offer, string Refusal, int Mode) Row(MenuManager m, string mode) => mode switch
+    private static (Action Select, GameObject Grid, GameObject Icon, GameObject Offer, string Refusal, int Mode) Row(MenuController m, string mode) => mode switch
     {
         "Modern" => (m.Screens.Modes.SelectModern, m.Screens.Modern.GameObject, m.Screens.Modes.Modern.Icon, m.Screens.Modes.Modern.Offer, "First Unlock 15 Levels of Classic Mode", 2),
         "OneWheel" => (m.Screens.Modes.SelectOneWheel, m.Screens.OneWheel.GameObject, m.Screens.Modes.OneWheel.Icon, m.Screens.Modes.OneWheel.Offer, "First Unlock 7 Levels of Modern Mode", 3),

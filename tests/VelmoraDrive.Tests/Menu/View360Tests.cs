@@ -9,7 +9,7 @@ namespace VelmoraDrive.Tests.Menu;
 
 public class View360Tests
 {
-    private static (MenuRun Run, MenuManager Menu, SmoothOrbitCam Orbit) InGarage(float frameSeconds = HeadlessHost.FrameTime)
+    private static (MenuRun Run, MenuController Menu, SmoothOrbitCam Orbit) InGarage(float frameSeconds = HeadlessHost.FrameTime)
     {
         var run = new MenuRun();
         run.Host.FrameSeconds = frameSeconds;

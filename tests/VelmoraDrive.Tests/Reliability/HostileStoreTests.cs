@@ -204,8 +204,8 @@ public sealed class HostileStoreTests : IDisposable
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
 
         // the day's reward, claimed while nothing reaches the disk
-        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewardPanel.ActiveSelf);
+        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!.Dialog;
+        Assert.True(daily.GameObject.ActiveSelf);
         daily.Claim();
         Assert.Equal(SavedCash + DailyCycle.Rewards[0], Wallet.Balance(store));
         var problem = Assert.IsType<StoreProblem>(store.Problem);
@@ -245,7 +245,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt(Keys.UnlockLevelsModern));
         var again = new GameRun(reopened);
         Assert.True(again.ToMenu());
-        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.DailyRewardPanel.ActiveSelf);
+        Assert.False(again.Engine.FindObjectOfType<DailyRewardCheck>()!.Dialog.GameObject.ActiveSelf);
     }
 
     [Fact]

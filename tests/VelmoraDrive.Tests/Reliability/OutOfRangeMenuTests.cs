@@ -27,8 +27,8 @@ public class OutOfRangeMenuTests
         return game;
     }
 
-    private static int[] CarsShown(MenuManager mm) =>
-        mm.Screens.Garage.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
+    private static int[] CarsShown(MenuController menu) =>
+        menu.Screens.Garage.Cars.Select((car, i) => (car, i)).Where(c => c.car.ActiveSelf).Select(c => c.i).ToArray();
 
     [Theory]
     [InlineData(99)]
@@ -41,14 +41,14 @@ public class OutOfRangeMenuTests
             s.SetInt(Keys.CarOwned(0), 1);
             s.SetInt(Keys.Player, stored);
         });
-        var mm = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        var menu = GameContext.Of(game.Engine).Menu!;
+        Assert.Equal(new[] { 0 }, CarsShown(menu));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
-        mm.Screens.Main.Play();
+        menu.Screens.Main.Play();
         game.Host.Step(10);
-        mm.Screens.Garage.GarageBack();
+        menu.Screens.Garage.GarageBack();
         game.Host.Step(10);
-        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        Assert.Equal(new[] { 0 }, CarsShown(menu));
         Assert.Empty(game.Failures);
     }
 
@@ -58,15 +58,15 @@ public class OutOfRangeMenuTests
     public void Given_a_selected_car_that_names_no_car_the_garage_sets_up_with_the_free_starter_car_owned(int stored)
     {
         var game = Menu(s => s.SetInt(Keys.Player, stored));
-        var mm = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal(new[] { 0 }, CarsShown(mm));
+        var menu = GameContext.Of(game.Engine).Menu!;
+        Assert.Equal(new[] { 0 }, CarsShown(menu));
         Assert.Equal(1, game.Store.GetInt(Keys.CarOwned(0)));
         Assert.Equal(0, game.Store.GetInt(Keys.Player));
-        mm.Screens.Main.Play();
+        menu.Screens.Main.Play();
         game.Host.Step(10);
         Assert.Equal("IN YOUR GARAGE", game.Engine.FindObjectOfType<GarageCarInfo>()!.OwnedText.Value);
-        Assert.True(mm.Screens.Garage.DriveButton.ActiveSelf);
-        Assert.False(mm.Screens.Garage.ForSale.ActiveSelf);
+        Assert.True(menu.Screens.Garage.DriveButton.ActiveSelf);
+        Assert.False(menu.Screens.Garage.ForSale.ActiveSelf);
         Assert.Empty(game.Failures);
     }
 
@@ -104,18 +104,18 @@ public class OutOfRangeMenuTests
             if (family.StoredAs == StoredAs.Angle) s.SetFloat(family.ChoiceKey(0), 33f);
             else s.SetInt(family.ChoiceKey(0), 500);
         });
-        var mm = GameContext.Of(game.Engine).Menu!;
-        var car = mm.Screens.Garage.Cars[0].GetComponent<CarRig>()!;
+        var menu = GameContext.Of(game.Engine).Menu!;
+        var car = menu.Screens.Garage.Cars[0].GetComponent<CarRig>()!;
         var plain = CarModel.Build(ContentFixture.NewScene(), car.Car, CarMaterials.Create(car.Car));
         CarLook.Read(ProgressStore.InMemory(), 0).PutOn(plain);
         AssertLooksAlike(plain, car);
 
         var shop = game.Engine.FindObjectOfType<CosmeticShop>()!;
-        mm.Customization();
+        menu.Customization();
         foreach (var f in CosmeticFamilies.All) shop.Row(f).Preview(1);
         // texture 0 lets the paint under it show
         shop.Row(CosmeticFamilies.Texture).Preview(0);
-        mm.CustomizationBack();
+        menu.CustomizationBack();
 
         AssertLooksAlike(plain, car);
         Assert.Empty(game.Failures);
@@ -138,9 +138,9 @@ public class OutOfRangeMenuTests
     public void Given_an_unlock_count_out_of_range_the_grid_says_how_many_levels_really_are_open(string key, int stored, string shown)
     {
         var game = Menu(s => s.SetInt(key, stored));
-        var mm = GameContext.Of(game.Engine).Menu!;
-        var grid = key == Keys.UnlockLevelsClassic ? mm.Screens.Classic.GameObject : key == Keys.UnlockLevelsModern ? mm.Screens.Modern.GameObject : mm.Screens.OneWheel.GameObject;
-        mm.Screens.Main.GameObject.SetActive(false);
+        var menu = GameContext.Of(game.Engine).Menu!;
+        var grid = key == Keys.UnlockLevelsClassic ? menu.Screens.Classic.GameObject : key == Keys.UnlockLevelsModern ? menu.Screens.Modern.GameObject : menu.Screens.OneWheel.GameObject;
+        menu.Screens.Main.GameObject.SetActive(false);
         grid!.SetActive(true);
         game.Host.Step();
         var label = game.Engine.FindObjectsOfType<LevelCountLabel>().Single(l => l.Mode.UnlockKey == key);
@@ -152,11 +152,11 @@ public class OutOfRangeMenuTests
     public void Given_a_negative_wallet_the_menu_shows_0_and_a_coin_grant_starts_from_0()
     {
         var game = Menu(s => s.SetInt(Keys.MyCash, -500));
-        var mm = GameContext.Of(game.Engine).Menu!;
-        Assert.Equal("0", mm.Screens.Wallet.Value);
-        mm.CoinPack(300);
+        var menu = GameContext.Of(game.Engine).Menu!;
+        Assert.Equal("0", menu.Screens.Wallet.Value);
+        menu.CoinPack(300);
         Assert.Equal(300, game.Store.GetInt(Keys.MyCash));
-        Assert.Equal("300", mm.Screens.Wallet.Value);
+        Assert.Equal("300", menu.Screens.Wallet.Value);
         Assert.Empty(game.Failures);
     }
 
@@ -175,8 +175,8 @@ public class OutOfRangeMenuTests
     public void Given_an_unlock_count_out_of_range_the_grids_open_only_levels_that_exist(string key, int stored)
     {
         var game = Menu(s => s.SetInt(key, stored));
-        var mm = GameContext.Of(game.Engine).Menu!;
-        foreach (var (grid, mode) in new[] { (mm.Screens.Classic.Tiles, DrivingMode.Classic), (mm.Screens.Modern.Tiles, DrivingMode.Modern), (mm.Screens.OneWheel.Tiles, DrivingMode.OneWheel) })
+        var menu = GameContext.Of(game.Engine).Menu!;
+        foreach (var (grid, mode) in new[] { (menu.Screens.Classic.Tiles, DrivingMode.Classic), (menu.Screens.Modern.Tiles, DrivingMode.Modern), (menu.Screens.OneWheel.Tiles, DrivingMode.OneWheel) })
         {
             Assert.Equal(mode.LastLevel, grid.Count);
             int open = grid.Count(b => b.Interactable);
@@ -239,8 +239,8 @@ public class OutOfRangeMenuTests
     public void Given_ClaimRewardDB_of_17_the_daily_panel_pays_nothing_and_the_cycle_starts_again()
     {
         var game = Menu(s => s.SetInt(Keys.ClaimRewardDB, 17));
-        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!;
-        Assert.True(daily.DailyRewardPanel.ActiveInHierarchy);
+        var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!.Dialog;
+        Assert.True(daily.GameObject.ActiveInHierarchy);
         daily.Claim();
         Assert.Equal(0, game.Store.GetInt(Keys.MyCash));
         Assert.Equal(0, game.Store.GetInt(Keys.ClaimRewardDB));
@@ -253,10 +253,10 @@ public class OutOfRangeMenuTests
     public void Given_Con_out_of_range_the_settings_mark_the_arrows_and_a_choice_repairs_it(int stored)
     {
         var game = Menu(s => s.SetInt(Keys.Con, stored));
-        var mm = GameContext.Of(game.Engine).Menu!;
-        mm.Screens.Settings.ControlOnStart();
-        Assert.Equal((true, false, false), (mm.Screens.Settings.ArrowMarker.ActiveSelf, mm.Screens.Settings.SteeringMarker.ActiveSelf, mm.Screens.Settings.TiltMarker.ActiveSelf));
-        mm.Screens.Settings.ArrowControl();
+        var menu = GameContext.Of(game.Engine).Menu!;
+        menu.Screens.Settings.ControlOnStart();
+        Assert.Equal((true, false, false), (menu.Screens.Settings.ArrowMarker.ActiveSelf, menu.Screens.Settings.SteeringMarker.ActiveSelf, menu.Screens.Settings.TiltMarker.ActiveSelf));
+        menu.Screens.Settings.ArrowControl();
         Assert.Equal(1, game.Store.GetInt(Keys.Con));
         Assert.Empty(game.Failures);
     }

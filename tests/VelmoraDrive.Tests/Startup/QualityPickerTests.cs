@@ -99,7 +99,7 @@ public class QualityPickerTests
     {
         var store = ProgressStore.InMemory();
         var machine = new Machine(store, new[] { Smooth, Slow, Slower });
-        var menu = machine.Engine.FindObjectOfType<MenuManager>()!;
+        var menu = machine.Engine.FindObjectOfType<MenuController>()!;
         machine.Run(0.2f);
 
         menu.Screens.Settings.ChangeQuality(2); // the player wants the best, slow or not
@@ -167,7 +167,7 @@ public class QualityPickerTests
     {
         var machine = new Machine(ProgressStore.InMemory(), new[] { Smooth, Smooth, Slow });
         machine.Run(8);
-        var menu = machine.Engine.FindObjectOfType<MenuManager>()!;
+        var menu = machine.Engine.FindObjectOfType<MenuController>()!;
         menu.Screens.Main.Setting();
         machine.Run(0.1f);
         GameObject Marker(string button) => machine.Engine.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == button).GameObject.Find("Marker")!;

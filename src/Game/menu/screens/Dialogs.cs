@@ -27,7 +27,7 @@ internal sealed class SettingsDialog : MenuScreen
     private readonly GameObject rightSide;
 
     /// <param name="music">The menu music, whose volume the music setting sets.</param>
-    private SettingsDialog(ScreenStack stack, MenuManager menu, GameObject panel, GameObject card, AudioSource music) : base(stack, menu)
+    private SettingsDialog(ScreenStack stack, MenuController menu, GameObject panel, GameObject card, AudioSource music) : base(stack, menu)
     {
         this.music = music;
         var close = MenuUi.RoundIcon(card, "Close", MenuIcons.ChevronLeft, 52).Bind(SettingClose);
@@ -94,7 +94,7 @@ internal sealed class SettingsDialog : MenuScreen
         MenuUi.EnterAndBack(panel, done, done);
     }
 
-    public static SettingsDialog Build(GameObject canvas, ScreenStack stack, MenuManager menu, AudioSource music)
+    public static SettingsDialog Build(GameObject canvas, ScreenStack stack, MenuController menu, AudioSource music)
     {
         var (panel, card) = MenuUi.Dialog(canvas, "SettingPanel", 860, 660, "SETTINGS");
         return panel.AddComponent(new SettingsDialog(stack, menu, panel, card, music));
@@ -247,7 +247,7 @@ internal sealed class SettingsDialog : MenuScreen
 /// <summary>The exit confirmation over the main menu: stay, or quit the game. While it is up the banner gives way to the smart banner.</summary>
 internal sealed class ExitDialog : MenuScreen
 {
-    private ExitDialog(ScreenStack stack, MenuManager menu, GameObject panel, GameObject card) : base(stack, menu)
+    private ExitDialog(ScreenStack stack, MenuController menu, GameObject panel, GameObject card) : base(stack, menu)
     {
         UiKit.Text(card, "Body", "Your cars, coins and levels stay saved on this device.", Theme.BodySize, TextAnchor.MiddleCenter, Theme.TextDim)
             .GameObject.Place(0.5f, 1f, 0, -120, 520, 70);
@@ -258,7 +258,7 @@ internal sealed class ExitDialog : MenuScreen
         MenuUi.EnterAndBack(panel, stay, stay);
     }
 
-    public static ExitDialog Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    public static ExitDialog Build(GameObject canvas, ScreenStack stack, MenuController menu)
     {
         var (panel, card) = MenuUi.Dialog(canvas, "ExitPanel", 620, 330, "LEAVING ALREADY?");
         return panel.AddComponent(new ExitDialog(stack, menu, panel, card));
@@ -293,7 +293,7 @@ internal sealed class ExitDialog : MenuScreen
 /// </summary>
 internal sealed class RewardedDialog : MenuScreen
 {
-    private RewardedDialog(ScreenStack stack, MenuManager menu, GameObject panel, GameObject card) : base(stack, menu)
+    private RewardedDialog(ScreenStack stack, MenuController menu, GameObject panel, GameObject card) : base(stack, menu)
     {
         var icon = UiKit.Image(card, "Icon", Theme.Accent, texture: MenuIcons.Video);
         icon.PreserveAspect = true;
@@ -308,7 +308,7 @@ internal sealed class RewardedDialog : MenuScreen
         MenuUi.EnterAndBack(panel, watch, close);
     }
 
-    public static RewardedDialog Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    public static RewardedDialog Build(GameObject canvas, ScreenStack stack, MenuController menu)
     {
         var (panel, card) = MenuUi.Dialog(canvas, "RewardedPanel", 620, 380, "FREE REWARD");
         return panel.AddComponent(new RewardedDialog(stack, menu, panel, card));
@@ -349,7 +349,7 @@ internal sealed class RewardedDialog : MenuScreen
         0 => () =>
         {
             Progress.Credit(200);
-            Handlers.Run(Engine, "MenuManager.Cash", Menu.Cash);
+            Handlers.Run(Engine, "MenuController.Cash", Menu.Cash);
             Close();
         },
         4 => () => UnlockMode("ModeScreen.ModeUnlockedModern", Menu.Screens.Modes.ModeUnlockedModern),
@@ -369,7 +369,7 @@ internal sealed class RewardedDialog : MenuScreen
     private void OpenNextLevel(DrivingMode mode)
     {
         if (!Progress.Levels(mode).OpenAnother()) return;
-        Handlers.Run(Engine, "MenuManager.UnlockLevels", Menu.UnlockLevels);
+        Handlers.Run(Engine, "MenuController.UnlockLevels", Menu.UnlockLevels);
         Close();
     }
 }

@@ -29,7 +29,7 @@ internal sealed class GarageScreen : MenuScreen
     /// <param name="cars">The garage cars; a car's place here is its car index everywhere.</param>
     /// <param name="prices">The price of each car, in car order.</param>
     /// <param name="orbit">The orbit of the camera rig that the 360-degree view lets loose.</param>
-    private GarageScreen(ScreenStack stack, MenuManager menu, GameObject screen, GameObject[] cars, int[] prices, SmoothOrbitCam orbit)
+    private GarageScreen(ScreenStack stack, MenuController menu, GameObject screen, GameObject[] cars, int[] prices, SmoothOrbitCam orbit)
         : base(stack, menu)
     {
         this.cars = cars;
@@ -83,7 +83,7 @@ internal sealed class GarageScreen : MenuScreen
         MenuUi.EnterAndBack(screen, driveButton, back);
     }
 
-    public static GarageScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu, GameObject[] cars, int[] prices, SmoothOrbitCam orbit)
+    public static GarageScreen Build(GameObject canvas, ScreenStack stack, MenuController menu, GameObject[] cars, int[] prices, SmoothOrbitCam orbit)
     {
         var screen = MenuUi.Screen(canvas, "GaragePanel");
         return screen.AddComponent(new GarageScreen(stack, menu, screen, cars, prices, orbit));

@@ -82,7 +82,7 @@ internal sealed class LevelGridScreen : MenuScreen
     private readonly Button back;
 
     /// <param name="moved">Whether the menu scrolls the strip to the open frontier as it starts.</param>
-    private LevelGridScreen(ScreenStack stack, MenuManager menu, GameObject panel, string title, DrivingMode mode, int offerCode, bool moved)
+    private LevelGridScreen(ScreenStack stack, MenuController menu, GameObject panel, string title, DrivingMode mode, int offerCode, bool moved)
         : base(stack, menu)
     {
         Mode = mode;
@@ -151,7 +151,7 @@ internal sealed class LevelGridScreen : MenuScreen
         MenuUi.EnterAndBack(panel, buttons[0], back);
     }
 
-    public static LevelGridScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu, string name, string title, DrivingMode mode,
+    public static LevelGridScreen Build(GameObject canvas, ScreenStack stack, MenuController menu, string name, string title, DrivingMode mode,
         int offerCode, bool moved)
     {
         var panel = MenuUi.Screen(canvas, name);
@@ -224,7 +224,7 @@ internal sealed class LevelGridScreen : MenuScreen
     }
 
     /// <summary>The card after the last level: shown while some levels are locked, with the rewarded offer of the next one.</summary>
-    private static GameObject BuildLockedCard(GameObject strip, MenuManager menu, int levels, int offerCode)
+    private static GameObject BuildLockedCard(GameObject strip, MenuController menu, int levels, int offerCode)
     {
         var card = UiKit.Rect(strip, "LockedLevels");
         card.Place(0f, 0.5f, StripLayout.CardLeft(levels), 0, StripLayout.CardWidth, StripLayout.CardHeight);

@@ -18,7 +18,7 @@ internal sealed class LoadingScreen : MenuScreen
 
     private readonly Image bar;
 
-    private LoadingScreen(ScreenStack stack, MenuManager menu, GameObject panel) : base(stack, menu)
+    private LoadingScreen(ScreenStack stack, MenuController menu, GameObject panel) : base(stack, menu)
     {
         var bg = UiKit.Image(panel, "Background", Color.White);
         bg.RaycastTarget = true;
@@ -45,7 +45,7 @@ internal sealed class LoadingScreen : MenuScreen
         panel.AddComponent(new TipPicker { tip = tip, tips = Tips });
     }
 
-    public static LoadingScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    public static LoadingScreen Build(GameObject canvas, ScreenStack stack, MenuController menu)
     {
         var panel = MenuUi.Screen(canvas, "LoadingPanel");
         return panel.AddComponent(new LoadingScreen(stack, menu, panel));

@@ -13,7 +13,7 @@ internal sealed class MainMenuScreen : MenuScreen
     /// <summary>The subject line of a share.</summary>
     public const string ShareSubject = "Velmora Drive 2023";
 
-    private MainMenuScreen(ScreenStack stack, MenuManager menu, GameObject panel) : base(stack, menu)
+    private MainMenuScreen(ScreenStack stack, MenuController menu, GameObject panel) : base(stack, menu)
     {
         // a soft shade behind the left column keeps the texts readable over the garage
         var shade = UiKit.Image(panel, "Shade", Theme.Night.WithAlpha(0.82f), texture: MenuIcons.FadeRight);
@@ -62,7 +62,7 @@ internal sealed class MainMenuScreen : MenuScreen
         MenuUi.EnterAndBack(panel, play, exit);
     }
 
-    public static MainMenuScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    public static MainMenuScreen Build(GameObject canvas, ScreenStack stack, MenuController menu)
     {
         var panel = MenuUi.Screen(canvas, "MenuPanel");
         return panel.AddComponent(new MainMenuScreen(stack, menu, panel));

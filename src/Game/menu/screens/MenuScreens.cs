@@ -23,9 +23,9 @@ internal sealed record MenuScreens(
 /// click and reaches the other screens through the menu. Each builds its widgets in its
 /// constructor, under the root it is given, and keeps them to itself.
 /// </summary>
-internal abstract class MenuScreen(ScreenStack stack, MenuManager menu) : Screen(stack)
+internal abstract class MenuScreen(ScreenStack stack, MenuController menu) : Screen(stack)
 {
-    protected MenuManager Menu { get; } = menu;
+    protected MenuController Menu { get; } = menu;
 
     protected Progress Progress => Menu.Progress;
 

@@ -18,7 +18,7 @@ internal sealed class ModeScreen : MenuScreen
 
     private readonly Text message;
 
-    private ModeScreen(ScreenStack stack, MenuManager menu, GameObject panel) : base(stack, menu)
+    private ModeScreen(ScreenStack stack, MenuController menu, GameObject panel) : base(stack, menu)
     {
         var shade = UiKit.Image(panel, "Shade", Theme.Scrim.WithAlpha(0.45f));
         shade.GameObject.Fill();
@@ -44,7 +44,7 @@ internal sealed class ModeScreen : MenuScreen
         MenuUi.EnterAndBack(panel, classic, back);
     }
 
-    public static ModeScreen Build(GameObject canvas, ScreenStack stack, MenuManager menu)
+    public static ModeScreen Build(GameObject canvas, ScreenStack stack, MenuController menu)
     {
         var panel = MenuUi.Screen(canvas, "ModePanel");
         return panel.AddComponent(new ModeScreen(stack, menu, panel));
@@ -182,7 +182,7 @@ internal sealed class ModeScreen : MenuScreen
     }
 
     /// <summary>The unlock offer of a gated mode, shown with its refusal: opens the rewarded offer for the mode's code.</summary>
-    private static GameObject Offer(GameObject panel, string name, string mode, MenuManager menu, int code)
+    private static GameObject Offer(GameObject panel, string name, string mode, MenuController menu, int code)
     {
         var offer = UiKit.Rect(panel, name).Place(0.5f, 0f, 0, 48, 560, 76);
         var button = MenuUi.IconButton(offer, "Unlock", "UNLOCK " + mode + " NOW", MenuIcons.Video, ButtonStyle.Primary, 560, 76, 28f)

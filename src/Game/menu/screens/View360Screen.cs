@@ -13,7 +13,7 @@ internal sealed class View360Screen : MenuScreen
 
     private readonly SmoothOrbitCam orbit;
 
-    private View360Screen(ScreenStack stack, MenuManager menu, GameObject panel, SmoothOrbitCam orbit) : base(stack, menu)
+    private View360Screen(ScreenStack stack, MenuController menu, GameObject panel, SmoothOrbitCam orbit) : base(stack, menu)
     {
         this.orbit = orbit;
         var hint = UiKit.Rect(panel, "Hint").Place(0.5f, 1f, 0, -110, 520, 48);
@@ -26,7 +26,7 @@ internal sealed class View360Screen : MenuScreen
     }
 
     /// <summary>The view's controls, a panel of the garage's screen, hidden until the view opens.</summary>
-    public static View360Screen Build(GameObject garage, ScreenStack stack, MenuManager menu, SmoothOrbitCam orbit)
+    public static View360Screen Build(GameObject garage, ScreenStack stack, MenuController menu, SmoothOrbitCam orbit)
     {
         var panel = UiKit.Panel(garage, "Panel360");
         panel.SetActive(false);

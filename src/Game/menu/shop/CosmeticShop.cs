@@ -110,7 +110,7 @@ public sealed class CosmeticShop : Component
     {
         Click();
         for (int k = 0; k < tabs.Length; k++) tabs[k].SetActive(k == index);
-        stations.MoveTransform(CustomizationScreen.Tabs[index].Station(stations), MenuManager.CameraMoveSeconds);
+        stations.MoveTransform(CustomizationScreen.Tabs[index].Station(stations), MenuController.CameraMoveSeconds);
     }
 
     internal void Preview(FamilyRow row, int option)

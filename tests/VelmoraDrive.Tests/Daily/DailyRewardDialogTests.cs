@@ -6,20 +6,20 @@ using Xunit;
 
 namespace VelmoraDrive.Tests.Daily;
 
-public class DailyRewardViewTests
+public class DailyRewardDialogTests
 {
     [Fact]
     public void The_panel_shows_the_six_rewards_in_cycle_order_each_with_its_highlight()
     {
         var menu = new DailyMenu().Start();
-        var panel = menu.Check.DailyRewardPanel;
+        var panel = menu.Dialog.GameObject;
         string[] amounts = ["100", "200", "300", "500", "700", "1000"];
 
         menu.Engine.Ui.Layout();
         float lastX = float.MinValue;
         for (int k = 0; k < 6; k++)
         {
-            var highlight = menu.Check.Highlights[k];
+            var highlight = menu.Dialog.Highlights[k];
             Assert.Equal("Blink_img" + (k + 1), highlight.Name);
             var slot = highlight.Parent!;
             var amount = slot.Find("Card/Amount")!.GetComponent<Text>()!;
@@ -41,7 +41,7 @@ public class DailyRewardViewTests
     public void The_highlight_pulses_while_it_shows_and_starts_quiet_each_time_it_appears()
     {
         var menu = new DailyMenu().Start();
-        var glow = menu.Check.Highlights[0].GetComponent<RewardGlow>()!;
+        var glow = menu.Dialog.Highlights[0].GetComponent<RewardGlow>()!;
         var image = glow.Glow;
         var alphas = new List<float>();
         var scales = new List<float>();
@@ -57,8 +57,8 @@ public class DailyRewardViewTests
         Assert.Equal(1f + glow.Swell, scales.Max(), 2);
 
         menu.Host.Step(20);
-        menu.Check.DailyRewardPanel.SetActive(false);
-        menu.Check.OpenPanel();
+        menu.Dialog.Close();
+        menu.Dialog.Open();
         Assert.Equal(glow.MinAlpha, image.Color.A, 3);
     }
 

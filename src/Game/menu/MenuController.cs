@@ -7,12 +7,13 @@ namespace VelmoraDrive.Menu;
 /// <summary>
 /// The menu scene's shared part: the click sound, the camera stations, the wallet text, the
 /// rewarded offer that several screens open, and the menu's start, at which each screen reads what
-/// it shows from the game's <see cref="State.Progress"/>. The screens themselves (<see cref="MenuScreens"/>) build and keep their
-/// own widgets and move from one to another on the scene's <see cref="ScreenStack"/>. It keeps no
-/// progress of its own: every decision reads the progress when it is taken. The way into the garage's
-/// cosmetic shop (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
+/// it shows from the game's <see cref="State.Progress"/>. The screens themselves
+/// (<see cref="MenuScreens"/>) build and keep their own widgets and move from one to another on the
+/// scene's <see cref="ScreenStack"/>. It keeps no progress of its own: every decision reads the
+/// progress when it is taken. The way into the garage's cosmetic shop
+/// (<see cref="VelmoraDrive.Menu.Shop.CosmeticShop"/>, a service of the scene) is in its own file.
 /// </summary>
-public sealed partial class MenuManager : Component, IWalletView
+public sealed partial class MenuController : Component, IWalletView
 {
     /// <summary>Seconds every camera move of the menu takes.</summary>
     public const float CameraMoveSeconds = 1f;
@@ -40,6 +41,7 @@ public sealed partial class MenuManager : Component, IWalletView
     /// <summary>The live ad facade; without one the advert steps are skipped.</summary>
     internal AdsManager? Ads => AdsManager.Of(Engine);
 
+    /// <summary>The game's progress, which every screen of the menu reads and writes.</summary>
     internal Progress Progress => Progress.Of(Engine);
 
     /// <summary>Whether the internet is reachable: links and rewarded videos need it.</summary>
@@ -71,7 +73,7 @@ public sealed partial class MenuManager : Component, IWalletView
     internal void MoveCamera(Func<CameraStates, Transform?> station) => Stations.MoveTransform(station(Stations), CameraMoveSeconds);
 
     /// <summary>
-    /// Opens the grids from the stored counts (each grid offers its newest open level first), and on
+    /// Opens the grids as far as the progress has opened them (each grid offers its newest open level first), and on
     /// the very first run gives car 0, the free starter. It only opens: nothing here locks a level again.
     /// </summary>
     public void UnlockLevels()

@@ -3,7 +3,7 @@ using VelmoraDrive.Menu.Shop;
 namespace VelmoraDrive.Menu;
 
 /// <summary>The garage's way into the cosmetic shop (<see cref="CosmeticShop"/>, the scene's own) and back.</summary>
-public sealed partial class MenuManager
+public sealed partial class MenuController
 {
     internal CosmeticShop Shop => Services.Get<CosmeticShop>();
 

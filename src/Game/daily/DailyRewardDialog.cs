@@ -3,12 +3,13 @@ using System.Globalization;
 namespace VelmoraDrive.Daily;
 
 /// <summary>
-/// Builds the daily reward panel on a canvas and the <see cref="DailyRewardCheck"/> that runs it:
-/// a dimmed screen, a card with the six rewards of the cycle (each with its pulsing highlight
-/// <c>Blink_img1</c> to <c>Blink_img6</c>), the claim button and the close button. The panel is
-/// built hidden; the check opens it. Laid out for a 1280x720 canvas.
+/// The daily reward's dialog, which <see cref="DailyRewardCheck"/> pushes on the menu's stack over the
+/// main menu: a dimmed screen, a card with the six rewards of the cycle (each with its pulsing
+/// highlight <c>Blink_img1</c> to <c>Blink_img6</c>), the claim button and the close button. Claiming
+/// credits the offered step, moves the cycle on and closes; closing gives nothing. Neither plays the
+/// click sound. Laid out for a 1280x720 canvas.
 /// </summary>
-public static class DailyRewardView
+public sealed class DailyRewardDialog : Screen
 {
     public const string Title = "DAILY REWARD";
 
@@ -18,13 +19,15 @@ public static class DailyRewardView
 
     private const float CardWidth = 136, CardHeight = 196, CardGap = 20, GlowMargin = 22;
 
-    /// <summary>
-    /// Builds the panel as the last child of <paramref name="canvas"/> (drawn over the rest), puts its
-    /// check on <paramref name="owner"/> with the menu's <paramref name="wallet"/> and returns the check.
-    /// </summary>
-    public static DailyRewardCheck Build(GameObject canvas, GameObject owner, IWalletView wallet)
+    private readonly IWalletView wallet;
+
+    /// <summary>The highlights of the six rewards, in cycle order.</summary>
+    private readonly GameObject[] highlights;
+
+    /// <param name="wallet">The menu's wallet text, refreshed after a credit.</param>
+    private DailyRewardDialog(ScreenStack stack, GameObject panel, IWalletView wallet) : base(stack)
     {
-        var panel = UiKit.Panel(canvas, "DailyRewardPanel");
+        this.wallet = wallet;
         var focus = panel.GetComponent<Panel>()!;
         focus.FadeSeconds = 0.25f;
         UiKit.Scrim(panel);
@@ -34,24 +37,61 @@ public static class DailyRewardView
         UiKit.Text(card, "Title", Title, Theme.TitleSize, bold: true).GameObject.Place(0.5f, 1f, 0, -72, 800, 64);
         UiKit.Text(card, "Subtitle", Subtitle, Theme.SmallSize, color: Theme.TextDim).GameObject.Place(0.5f, 1f, 0, -130, 800, 30);
 
-        var row = UiKit.Rect(card, "Rewards").Place(0.5f, 0.5f, 0, -4, 6 * CardWidth + 5 * CardGap, CardHeight);
-        var highlights = new GameObject[6];
-        for (int k = 0; k < 6; k++) highlights[k] = RewardSlot(row, k);
+        int steps = DailyCycle.Rewards.Count;
+        var row = UiKit.Rect(card, "Rewards").Place(0.5f, 0.5f, 0, -4, steps * CardWidth + (steps - 1) * CardGap, CardHeight);
+        highlights = new GameObject[steps];
+        for (int k = 0; k < steps; k++) highlights[k] = RewardSlot(row, k);
 
-        var check = owner.AddComponent(new DailyRewardCheck { WalletView = wallet, DailyRewardPanel = panel, Highlights = highlights });
-        var claim = UiKit.Button(card, "ClaimButton", ClaimLabel, ButtonStyle.Success, Theme.HeadingSize)
-            .Bind(check.Claim);
+        var claim = UiKit.Button(card, "ClaimButton", ClaimLabel, ButtonStyle.Success, Theme.HeadingSize).Bind(Claim);
         claim.GameObject.Place(0.5f, 0f, 0, 40, 300, 76);
 
-        var close = UiKit.IconButton(card, "CloseButton", DailyRewardArt.Cross(), Theme.PanelLight, iconInset: 8)
-            .Bind(check.Close);
+        var close = UiKit.IconButton(card, "CloseButton", DailyRewardArt.Cross(), Theme.PanelLight, iconInset: 8).Bind(Close);
         close.GameObject.Place(1f, 1f, -20, -20, 56, 56);
 
         focus.DefaultButton = claim;
         focus.BackButton = close;
+    }
 
+    /// <summary>Builds the dialog, hidden, as the last child of <paramref name="canvas"/> (drawn over the rest), on the menu's stack.</summary>
+    public static DailyRewardDialog Build(GameObject canvas, ScreenStack stack, IWalletView wallet)
+    {
+        var panel = UiKit.Panel(canvas, "DailyRewardPanel");
         panel.SetActive(false);
-        return check;
+        return panel.AddComponent(new DailyRewardDialog(stack, panel, wallet));
+    }
+
+    public override bool IsDialog => true;
+
+    /// <summary>The highlights of the six rewards, in cycle order, for the tests that read what the dialog shows.</summary>
+    internal IReadOnlyList<GameObject> Highlights => highlights;
+
+    private DailyCycle Cycle => Progress.Of(Engine).Daily;
+
+    /// <summary>Opens the dialog over the screen on top, with the highlight of the step it offers (none moves for a step outside the cycle).</summary>
+    public void Open()
+    {
+        if (!IsOpen) Stack.Push(this);
+        if (Cycle.OfferedStep is not { } step) return;
+        for (int k = 0; k < highlights.Length; k++) highlights[k].SetActive(k == step);
+    }
+
+    /// <summary>The claim button: credits the offered step, moves the cycle on and closes.</summary>
+    public void Claim()
+    {
+        if (Cycle.OfferedStep is { } step)
+        {
+            Progress.Of(Engine).Credit(DailyCycle.Rewards[step]);
+            wallet.Cash();
+        }
+        Cycle.MoveOn();
+        Close();
+        Cycle.EverClaimed.On = true;
+    }
+
+    /// <summary>The close button: the dialog goes, nothing else.</summary>
+    public void Close()
+    {
+        if (IsCurrent) Stack.Back();
     }
 
     /// <summary>One reward of the cycle: its highlight behind a card with the day, a coin and the amount. Returns the highlight.</summary>
