@@ -25,7 +25,7 @@ public static class DailyRewardView
     public static DailyRewardCheck Build(GameObject canvas, GameObject owner, IWalletView wallet)
     {
         var panel = UiKit.Panel(canvas, "DailyRewardPanel");
-        var focus = panel.GetComponent<Panel>()!;
+        var focus = panel.Required<Panel>();
         focus.FadeSeconds = 0.25f;
         UiKit.Scrim(panel);
 
