@@ -38,9 +38,9 @@ public sealed class CarMeshes
 
     /// <summary>
     /// The same car made lighter for the lots' parked cars, of which a big level holds forty: wheels
-    /// of fewer sides, small trim pieces as plain blocks, the trim over the faces in fewer columns.
-    /// The same outline and parts at under two thirds of the triangles, which a software renderer
-    /// feels in every frame.
+    /// of fewer sides, tyres without their inner walls, small trim pieces as plain blocks, the trim
+    /// over the faces in fewer columns, the liner flat across. The same outline and parts at under
+    /// two thirds of the triangles, which a software renderer feels in every frame.
     /// </summary>
     public static CarMeshes Parked(CarSpec carSpec) =>
         Cache.GetOrAdd(carSpec.Name + " parked", _ => new Lazy<CarMeshes>(() => Build(carSpec, parked: true))).Value;
