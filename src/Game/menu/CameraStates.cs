@@ -29,12 +29,12 @@ public sealed class CameraStates : Component
     /// <summary>The move under way, or null.</summary>
     public Sequence? ActiveTransition { get; private set; }
 
-    /// <summary>Moves the rig to a station over <paramref name="RequiredTime"/> seconds; the first step runs now.</summary>
-    public void MoveTransform(Transform? target, float RequiredTime) => Begin(MoveToTransform(target, RequiredTime));
+    /// <summary>Moves the rig to a station over <paramref name="seconds"/>; the first step runs now.</summary>
+    public void MoveTransform(Transform? target, float seconds) => Begin(MoveToTransform(target, seconds));
 
-    /// <summary>The same, turning the field of view from <paramref name="currentFOV"/> to <paramref name="nextFOV"/>.</summary>
-    public void MoveTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV) =>
-        Begin(MoveToTransform(target, RequiredTime, currentFOV, nextFOV));
+    /// <summary>The same, turning the field of view from <paramref name="fromFieldOfView"/> to <paramref name="toFieldOfView"/>.</summary>
+    public void MoveTransform(Transform? target, float seconds, float fromFieldOfView, float toFieldOfView) =>
+        Begin(MoveToTransform(target, seconds, fromFieldOfView, toFieldOfView));
 
     private void Begin(IEnumerator move)
     {
@@ -49,11 +49,11 @@ public sealed class CameraStates : Component
     }
 
     /// <summary>The position-and-rotation move, not started.</summary>
-    public IEnumerator MoveToTransform(Transform? target, float RequiredTime)
+    public IEnumerator MoveToTransform(Transform? target, float seconds)
     {
         if (target is null) yield break;
         float elapsed = 0;
-        while (elapsed < RequiredTime)
+        while (elapsed < seconds)
         {
             Approach(target, elapsed);
             elapsed += Time.DeltaTime;
@@ -63,19 +63,19 @@ public sealed class CameraStates : Component
     }
 
     /// <summary>The move with the field of view, not started.</summary>
-    public IEnumerator MoveToTransform(Transform? target, float RequiredTime, float currentFOV, float nextFOV)
+    public IEnumerator MoveToTransform(Transform? target, float seconds, float fromFieldOfView, float toFieldOfView)
     {
         if (target is null) yield break;
         float elapsed = 0;
-        while (elapsed < RequiredTime)
+        while (elapsed < seconds)
         {
             elapsed += Time.DeltaTime;
             Approach(target, elapsed);
-            RigCamera.FieldOfView = currentFOV + (nextFOV - currentFOV) * MathUtil.Clamp01(elapsed);
+            RigCamera.FieldOfView = fromFieldOfView + (toFieldOfView - fromFieldOfView) * MathUtil.Clamp01(elapsed);
             yield return Wait.Frame;
         }
         Snap(target);
-        RigCamera.FieldOfView = nextFOV;
+        RigCamera.FieldOfView = toFieldOfView;
     }
 
     private void Approach(Transform target, float elapsed)

@@ -1,11 +1,11 @@
 namespace VelmoraDrive.Menu;
 
-/// <summary>How the orbit reads the player: <see cref="AUTOMATIC"/> and <see cref="TOUCH"/> read touches, <see cref="MOUSE"/> the mouse.</summary>
+/// <summary>How the orbit reads the player: <see cref="Automatic"/> and <see cref="Touch"/> read touches, <see cref="Mouse"/> the mouse.</summary>
 public enum InputType
 {
-    AUTOMATIC = 0,
-    MOUSE = 1,
-    TOUCH = 2,
+    Automatic = 0,
+    Mouse = 1,
+    Touch = 2,
 }
 
 /// <summary>A key or a mouse button the player holds.</summary>
@@ -122,7 +122,7 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>The pointer is over the UI (updated every frame).</summary>
     private bool uiBlocking;
 
-    public InputType InputSelection { get; set; } = InputType.AUTOMATIC;
+    public InputType InputSelection { get; set; } = InputType.Automatic;
 
     private bool useTouch;
 
@@ -180,11 +180,11 @@ public sealed class SmoothOrbitCam : Component
     {
         switch (InputSelection)
         {
-            case InputType.AUTOMATIC:
-            case InputType.TOUCH:
+            case InputType.Automatic:
+            case InputType.Touch:
                 useTouch = true;
                 break;
-            case InputType.MOUSE:
+            case InputType.Mouse:
                 useTouch = false;
                 break;
         }

@@ -220,7 +220,7 @@ public static class MainMenuScene
         var orbit = rig.AddComponent(new SmoothOrbitCam
         {
             Target = focus.Transform, Distance = 7.5f, DistanceMin = 4.5f, DistanceMax = 12f,
-            YMinLimit = 2f, YMaxLimit = 60f, GroundHoverDistance = 1.2f, InputSelection = InputType.MOUSE,
+            YMinLimit = 2f, YMaxLimit = 60f, GroundHoverDistance = 1.2f, InputSelection = InputType.Mouse,
         });
         orbit.Enabled = false;
         var states = stationsRoot.AddComponent(new CameraStates

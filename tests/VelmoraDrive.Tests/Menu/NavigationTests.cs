@@ -48,12 +48,12 @@ public class NavigationTests
         m.Screens.Main.Play();
         run.CloseAdvert();
         Assert.True(m.Screens.Garage.GameObject.ActiveSelf && !m.Screens.Main.GameObject.ActiveSelf && m.Screens.Garage.View360Button.ActiveSelf);
-        Assert.Equal(st.GarageTransform!.Position, st.CarCamera.Position);
+        Assert.Equal(st.GarageTransform.Position, st.CarCamera.Position);
 
         m.Screens.Garage.Select();
         run.Host.RunSeconds(1.1f);
         Assert.True(m.Screens.Modes.GameObject.ActiveSelf && !m.Screens.Garage.GameObject.ActiveSelf);
-        Assert.Equal(st.DefaultTransform!.Position, st.CarCamera.Position);
+        Assert.Equal(st.DefaultTransform.Position, st.CarCamera.Position);
 
         m.Screens.Modes.SelectBack();
         run.Host.RunSeconds(1.1f);

@@ -102,9 +102,9 @@ public class SmoothOrbitCamTests
         Assert.Equal((true, true, 10f, 10f, 5f, 3f, 15f), (o.Usable, o.EnableOrbiting, o.XSpeed, o.YSpeed, o.Distance, o.DistanceMin, o.DistanceMax));
         Assert.Equal((false, false, -20f, 80f, -360f, 360f, 2f), (o.LimitToXAxis, o.LimitToYAxis, o.YMinLimit, o.YMaxLimit, o.XMinLimit, o.XMaxLimit, o.SmoothTime));
         Assert.Equal((true, 1f, 0f, 0f), (o.EnableZooming, o.ZoomSpeed, o.XOffset, o.YOffset));
-        Assert.Equal((true, 5f, false, InputType.AUTOMATIC), (o.EnableGroundHovering, o.GroundHoverDistance, o.UiBlocksInteraction, o.InputSelection));
+        Assert.Equal((true, 5f, false, InputType.Automatic), (o.EnableGroundHovering, o.GroundHoverDistance, o.UiBlocksInteraction, o.InputSelection));
         Assert.Equal((0f, 0f), (o.VelocityX, o.VelocityY));
-        Assert.Equal((0, 1, 2), ((int)InputType.AUTOMATIC, (int)InputType.MOUSE, (int)InputType.TOUCH));
+        Assert.Equal((0, 1, 2), ((int)InputType.Automatic, (int)InputType.Mouse, (int)InputType.Touch));
     }
 
     [Fact]
@@ -121,9 +121,9 @@ public class SmoothOrbitCamTests
     }
 
     [Theory]
-    [InlineData(InputType.AUTOMATIC, true)]
-    [InlineData(InputType.MOUSE, false)]
-    [InlineData(InputType.TOUCH, true)]
+    [InlineData(InputType.Automatic, true)]
+    [InlineData(InputType.Mouse, false)]
+    [InlineData(InputType.Touch, true)]
     public void The_input_mode_follows_the_selection(InputType selection, bool touch)
     {
         var g = new OrbitGarage(o => o.InputSelection = selection);
@@ -133,7 +133,7 @@ public class SmoothOrbitCamTests
         g.Orbit.InputSelection = (InputType)7;
         g.Orbit.CheckInput();
         Assert.Equal(touch, g.Orbit.UseTouch);
-        g.Orbit.InputSelection = touch ? InputType.MOUSE : InputType.TOUCH;
+        g.Orbit.InputSelection = touch ? InputType.Mouse : InputType.Touch;
         g.Orbit.CheckInput();
         Assert.Equal(!touch, g.Orbit.UseTouch);
     }
@@ -149,7 +149,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void Later_enablings_go_on_from_the_last_orbit_without_the_start_steps()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; });
         g.MouseDrag(new Vector2(6, 0), 20, MouseButton.Left);
         float yaw = g.Orbit.Yaw;
         var pose = (g.Rig.Position, g.Rig.Rotation);
@@ -178,7 +178,7 @@ public class SmoothOrbitCamTests
     [InlineData(0f, 0f, -40f, float.PositiveInfinity)]
     public void Dragging_far_keeps_the_pitch_within_its_limits_unless_both_are_zero(float min, float max, float drag, float expected)
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.YMinLimit = min; o.YMaxLimit = max; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; o.YMinLimit = min; o.YMaxLimit = max; });
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)
         {
@@ -202,7 +202,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void The_default_yaw_limits_never_stop_the_player_going_round()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; }, yaw: 300);
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; }, yaw: 300);
         var forwards = new List<Vector3>();
         for (int i = 0; i < 12; i++)
         {
@@ -218,7 +218,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void Dragging_to_the_right_turns_the_view_to_the_right_and_up_lowers_the_rig()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; }, pitch: 30, yaw: 0);
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; }, pitch: 30, yaw: 0);
         var right = g.Rig.Right;
         float height = g.Rig.Position.Y;
         g.MouseDrag(new Vector2(6, 0), 5, MouseButton.Left);
@@ -244,7 +244,7 @@ public class SmoothOrbitCamTests
     [InlineData(-2f)]
     public void A_pinch_zooms_toward_a_limit_at_the_same_rate_whatever_its_size(float widenPerFrame)
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.TOUCH; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Touch; });
         var a = new Vector2(200, 300);
         var b = new Vector2(400, 300);
         g.Touches(a, b);
@@ -268,7 +268,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void Two_fingers_moving_together_leave_the_distance_as_it_was()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.TOUCH; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Touch; });
         var a = new Vector2(200, 300);
         var b = new Vector2(400, 300);
         for (int i = 0; i < 60; i++)
@@ -285,7 +285,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void The_wheel_zooms_half_a_metre_a_notch_within_the_limits()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; });
         g.Host.Scroll(new Vector2(640, 360), 2);
         Assert.Equal(4f, g.Orbit.Distance, 4);
         g.Host.Scroll(new Vector2(640, 360), 10);
@@ -302,7 +302,7 @@ public class SmoothOrbitCamTests
     public void Within_the_hover_height_of_the_floor_the_pitch_cannot_go_lower_and_above_it_the_limit_returns()
     {
         // 5 m behind the car at 10 degrees down: 0.87 m above it
-        var g = new OrbitGarage(o => o.InputSelection = InputType.MOUSE, pitch: 10, car: new Vector3(0, 3.1f, 0));
+        var g = new OrbitGarage(o => o.InputSelection = InputType.Mouse, pitch: 10, car: new Vector3(0, 3.1f, 0));
         Assert.InRange(g.Rig.Position.Y, 3.9f, 4.0f);
         Assert.Equal(10f, g.Orbit.YMinLimit, 3);
 
@@ -347,7 +347,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void On_the_desktop_the_left_button_orbits_and_the_right_button_turns_nothing()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; });
         float yaw = g.Orbit.Yaw, pitch = g.Orbit.Pitch;
         g.MouseDrag(new Vector2(-40, -40), 30, MouseButton.Right);
         g.Host.Step(120);
@@ -379,7 +379,7 @@ public class SmoothOrbitCamTests
     [InlineData(true, 300f, 0f)]
     public void A_drag_over_the_UI_turns_nothing_once_the_UI_blocks_input_or_from_its_start_on_the_UI(bool uiBlocks, float startX, float degrees)
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.UiBlocksInteraction = uiBlocks; }, extra: Toolbar);
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.Mouse; o.UiBlocksInteraction = uiBlocks; }, extra: Toolbar);
         g.Host.Input.MousePosition = new Vector2(startX, 360);
         g.Host.Step();
 

@@ -49,7 +49,7 @@ public class View360Tests
         Assert.False(m.Screens.Garage.View360.GameObject.ActiveSelf);
         // the rig stays where the orbit left it, and that pose is the orbit station now
         Assert.Equal(pose, rig.Position);
-        Assert.Equal(pose, run.Stations.OrbitTransform!.Position);
+        Assert.Equal(pose, run.Stations.OrbitTransform.Position);
         Assert.Equal(rig.Rotation, run.Stations.OrbitTransform.Rotation);
     }
 
@@ -84,7 +84,7 @@ public class View360Tests
         run.Click(run.Named("Customization"));
         run.Click(run.Named("TabPAINT"));
         run.Host.RunSeconds(1.2f);
-        Assert.Equal(run.Stations.ColorsTransform!.Position, rig.Position);
+        Assert.Equal(run.Stations.ColorsTransform.Position, rig.Position);
     }
 
     /// <summary>A 300-pixel drag over half a second turns the view 100 degrees, a third of a degree a pixel, at any frame rate.</summary>

@@ -53,6 +53,6 @@ internal sealed class View360Screen : MenuScreen
         CancelInvoke(nameof(EnableCameraScript));
         orbit.Enabled = false;
         var stations = Menu.Stations;
-        stations.OrbitTransform!.SetPositionAndRotation(stations.CarCamera.Position, stations.CarCamera.Rotation);
+        stations.OrbitTransform.SetPositionAndRotation(stations.CarCamera.Position, stations.CarCamera.Rotation);
     }
 }
