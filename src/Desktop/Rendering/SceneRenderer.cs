@@ -144,9 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             opaqueWorlds.Add(world);
             opaqueMaterials.Add(mat);
             // a mirroring matrix turns the winding round: such a surface keeps both sides
-            opaqueCulled.Add((r.Mesh!.BackFacesHidden || winding.CanCull(r.Mesh, frame)) && world.GetDeterminant() > 0);
+            opaqueCulled.Add((r.Mesh!.BackFacesHidden || winding.CanCull(r.Mesh)) && world.GetDeterminant() > 0);
         }
-        if (frame % 600 == 0) winding.Forget(frame, 600);
 
         // opaque: what stands still merged, the rest one by one; nearest first, floors last
         loose.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PMesh = VelmoraDrive.Platform.Render.Mesh;
 
 namespace VelmoraDrive.Desktop.Rendering;
@@ -10,25 +11,26 @@ namespace VelmoraDrive.Desktop.Rendering;
 /// </summary>
 internal sealed class Winding
 {
-    private readonly Dictionary<int, (int Version, bool Closed, long Used)> known = new();
-    private readonly List<int> stale = new();
+    /// <summary>The answer for one mesh, kept as long as the mesh lives, so a level visited again asks nothing anew.</summary>
+    private sealed class Answer
+    {
+        public int Version = int.MinValue;
+        public bool Closed;
+    }
+
+    private readonly ConditionalWeakTable<PMesh, Answer> known = new();
     private readonly Dictionary<(Vector3, Vector3), int> edges = new();
 
     /// <summary>Whether the mesh's back faces can be culled (worked out once per mesh and version).</summary>
-    public bool CanCull(PMesh mesh, long frame)
+    public bool CanCull(PMesh mesh)
     {
-        bool closed = known.TryGetValue(mesh.Id, out var k) && k.Version == mesh.Version ? k.Closed : IsClosedFacingOut(mesh);
-        known[mesh.Id] = (mesh.Version, closed, frame);
-        return closed;
-    }
-
-    /// <summary>Forgets the meshes not asked about for <paramref name="frames"/> frames (the answers follow the scenes).</summary>
-    public void Forget(long frame, int frames)
-    {
-        stale.Clear();
-        foreach (var (id, k) in known)
-            if (frame - k.Used > frames) stale.Add(id);
-        foreach (int id in stale) known.Remove(id);
+        var answer = known.GetOrCreateValue(mesh);
+        if (answer.Version != mesh.Version)
+        {
+            answer.Closed = IsClosedFacingOut(mesh);
+            answer.Version = mesh.Version;
+        }
+        return answer.Closed;
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public class WindingTests
     [InlineData(false, true, false)]
     public void Only_a_closed_surface_facing_out_may_lose_its_back_faces(bool inward, bool openTop, bool culled)
     {
-        Assert.Equal(culled, new Winding().CanCull(Cube(inward, openTop), frame: 1));
+        Assert.Equal(culled, new Winding().CanCull(Cube(inward, openTop)));
     }
 
     [Fact]
@@ -42,10 +42,10 @@ public class WindingTests
     {
         var winding = new Winding();
         var cube = Cube();
-        Assert.True(winding.CanCull(cube, 1));
+        Assert.True(winding.CanCull(cube));
         // one corner pulled loose opens a seam
         cube.Vertices[0] += new Vector3(0, 0, 0.01f);
         cube.MarkChanged();
-        Assert.False(winding.CanCull(cube, 2));
+        Assert.False(winding.CanCull(cube));
     }
 }
