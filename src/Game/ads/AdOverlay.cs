@@ -43,7 +43,7 @@ public sealed class AdOverlay
     internal static AdOverlay Build(GameObject canvas, FullScreenAd ad, Vector2 screen)
     {
         var root = UiKit.Panel(canvas, $"Advert {ad.Format}", Theme.Night, 0);
-        var panel = root.GetComponent<Panel>()!;
+        var panel = root.Required<Panel>();
         var house = HouseAds.For(ad.Serial);
         float cardW = MathF.Min(760, screen.X - 80);
         bool appOpen = ad.Format == FullScreenFormat.AppOpen;

@@ -17,8 +17,8 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 {
     private static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    /// <summary>The reward code of the rewarded video asked for last; kept after its payout.</summary>
-    public int RewardCode;
+    /// <summary>The reward code of the rewarded video asked for last, null before any; kept after its payout.</summary>
+    public int? RewardCode { get; private set; }
 
     // ad unit, placement and game ids: settings of the scene object
     public string BannerId { get; init; } = "velmora-drive/banner";
@@ -153,9 +153,9 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
 
     public void HideBanner() => Banner?.Hide();
 
-    public void ShowSmartBanner() => RectangleBanner?.Show();
+    public void ShowRectangleBanner() => RectangleBanner?.Show();
 
-    public void HideSmartBanner() => RectangleBanner?.Hide();
+    public void HideRectangleBanner() => RectangleBanner?.Hide();
 
     // ---- primary interstitial ----
 

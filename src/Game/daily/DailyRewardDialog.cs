@@ -28,7 +28,7 @@ public sealed class DailyRewardDialog : Screen
     private DailyRewardDialog(ScreenStack stack, GameObject panel, IWalletView wallet) : base(stack)
     {
         this.wallet = wallet;
-        var focus = panel.GetComponent<Panel>()!;
+        var focus = panel.Required<Panel>();
         focus.FadeSeconds = 0.25f;
         UiKit.Scrim(panel);
 

@@ -29,7 +29,7 @@ public sealed partial class DrivingController
         Freeze(true);
         Music.Stop();
         SoundReverseWarning();
-        Ads?.ShowSmartBanner();
+        Ads?.ShowRectangleBanner();
     });
 
     /// <summary>The watch button: a rewarded video for the open offer's code (no video for a respawn that cannot happen).</summary>
@@ -53,7 +53,7 @@ public sealed partial class DrivingController
         Click();
         Screen.Offer.Close();
         if (RewardCode == 10) PlayOn();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
     });
 
     /// <summary>Reward code 1: the next level opens and starts. Past the mode's last level the keys stay and the menu opens.</summary>
@@ -69,7 +69,7 @@ public sealed partial class DrivingController
             else levels.Played.Value = level + 1;
         }
         Screen.Offer.Close();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
         if (pastLast) Engine.Scenes.LoadAsync(1);
         else Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
@@ -90,6 +90,6 @@ public sealed partial class DrivingController
         if (Progress.Mode is { } mode) PutCarAtStart(Levels[Progress.Levels(mode).Played.Value - 1]);
         Screen.Offer.Close();
         PlayOn();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
     });
 }

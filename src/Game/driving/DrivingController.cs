@@ -180,7 +180,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         Screen.Complete.Open();
         progress.Credit(100);
         Ads?.ShowInterstitial();
-        Ads?.ShowSmartBanner();
+        Ads?.ShowRectangleBanner();
     });
 
     /// <summary>The third barrier hit: show the failed panel.</summary>
@@ -189,7 +189,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         CloseForResult();
         Screen.Failed.Open();
         Ads?.ShowInterstitial();
-        Ads?.ShowSmartBanner();
+        Ads?.ShowRectangleBanner();
     });
 
     public void Next() => Handlers.Run(Engine, "DrivingController.Next", () =>
@@ -202,20 +202,20 @@ public sealed partial class DrivingController : Component, IGearShiftListener
             if (levels.Played.Value < levels.LastLevel) levels.Played.Value++;
         }
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
     });
 
     public void GameRestart() => Handlers.Run(Engine, "DrivingController.GameRestart", () =>
     {
         Click();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
         Engine.Scenes.LoadAsync(GameObject.Scene.Name);
     });
 
     public void MainMenu() => Handlers.Run(Engine, "DrivingController.MainMenu", () =>
     {
         Click();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
         Engine.Scenes.LoadAsync(1);
     });
 
@@ -228,7 +228,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         Freeze(true);
         Music.Stop();
         SoundReverseWarning();
-        Ads?.ShowSmartBanner();
+        Ads?.ShowRectangleBanner();
     });
 
     public void GameResume() => Handlers.Run(Engine, "DrivingController.GameResume", () =>
@@ -236,7 +236,7 @@ public sealed partial class DrivingController : Component, IGearShiftListener
         Click();
         Screen.Pause.Close();
         PlayOn();
-        Ads?.HideSmartBanner();
+        Ads?.HideRectangleBanner();
     });
 
     /// <summary>After a pause or an offer: the music from its start and the car free again, unless the level is decided.</summary>

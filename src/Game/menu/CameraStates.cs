@@ -12,22 +12,22 @@ public sealed class CameraStates : Component
     /// <summary>The camera rig that the moves drive.</summary>
     public required Transform CarCamera { get; init; }
 
-    public Transform? DefaultTransform;
-    public Transform? GarageTransform;
-    public Transform? ColorsTransform;
-    public Transform? RimsTransform;
-    public Transform? texTransform;
-    public Transform? winTransform;
-    public Transform? neonTransform;
+    public required Transform DefaultTransform { get; init; }
+    public required Transform GarageTransform { get; init; }
+    public required Transform ColorsTransform { get; init; }
+    public required Transform RimsTransform { get; init; }
+    public required Transform TextureTransform { get; init; }
+    public required Transform WindowsTransform { get; init; }
+    public required Transform SpoilerTransform { get; init; }
 
     /// <summary>Never a destination: closing the 360-degree view writes the rig's pose here.</summary>
-    public Transform? OrbitTransform;
+    public required Transform OrbitTransform { get; init; }
 
     /// <summary>The camera on the rig, which the field-of-view move drives.</summary>
     public required Camera RigCamera { get; init; }
 
     /// <summary>The move under way, or null.</summary>
-    public Sequence? activeTransition;
+    public Sequence? ActiveTransition { get; private set; }
 
     /// <summary>Moves the rig to a station over <paramref name="RequiredTime"/> seconds; the first step runs now.</summary>
     public void MoveTransform(Transform? target, float RequiredTime) => Begin(MoveToTransform(target, RequiredTime));
@@ -38,14 +38,14 @@ public sealed class CameraStates : Component
 
     private void Begin(IEnumerator move)
     {
-        if (activeTransition != null)
+        if (ActiveTransition != null)
         {
-            StopSequence(activeTransition);
-            activeTransition = null;
+            StopSequence(ActiveTransition);
+            ActiveTransition = null;
         }
         var running = StartSequence(move);
         // a move that ended within its first step has already cleared the handle
-        activeTransition = running.IsRunning ? running : null;
+        ActiveTransition = running.IsRunning ? running : null;
     }
 
     /// <summary>The position-and-rotation move, not started.</summary>
@@ -90,6 +90,6 @@ public sealed class CameraStates : Component
     {
         CarCamera.Position = target.Position;
         CarCamera.Rotation = target.Rotation;
-        activeTransition = null;
+        ActiveTransition = null;
     }
 }

@@ -62,14 +62,13 @@ public sealed class LevelCountLabel : Component
 /// <summary>The loading screen's percentage, following the bar.</summary>
 public sealed class FillPercentLabel : Component
 {
-    public Image? bar;
-    public Text? text;
+    public required Image Bar { get; init; }
+    public required Text Text { get; init; }
 
     protected override void LateUpdate()
     {
-        if (bar is null || text is null) return;
-        int percent = (int)MathF.Round(bar.FillAmount * 100);
-        text.Value = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        int percent = (int)MathF.Round(Bar.FillAmount * 100);
+        Text.Value = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
     }
 }
 

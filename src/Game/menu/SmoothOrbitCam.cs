@@ -34,7 +34,7 @@ public readonly record struct KeyCode
 /// The garage's 360-degree view: orbits the camera rig around a target and zooms, from the
 /// mouse or from touches, with damping. Yaw and pitch are in degrees: pitch is how far the rig looks
 /// down (a rig tilted 10 degrees upward reads 350), yaw how far it has turned to its right. The rig
-/// sits <see cref="distance"/> behind the target along its own back axis, so it always faces it.
+/// sits <see cref="Distance"/> behind the target along its own back axis, so it always faces it.
 /// The orbit runs after every frame, after any station move, and so has the last word on the pose.
 /// A drag turns the view by its length, whatever the frame rate: each pixel adds to the turn still
 /// to come, and each second turns the same share of what is left of it, however it is cut into
@@ -45,82 +45,84 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>The garage floor: ground hovering measures the rig's height above the plane y = 0.</summary>
     public const float GroundLevel = 0f;
 
-    /// <summary>Degrees a pixel of drag turns the view for each unit of <see cref="xSpeed"/> and <see cref="ySpeed"/>:
+    /// <summary>Degrees a pixel of drag turns the view for each unit of <see cref="XSpeed"/> and <see cref="YSpeed"/>:
     /// at a speed of 10, a third of a degree.</summary>
     public const float DegreesPerPixel = 1f / 30f;
 
     /// <summary>The axes "Mouse X" and "Mouse Y" count a tenth for each pixel.</summary>
     private const float PixelsPerMouseAxis = 10f;
 
-    /// <summary>The point orbited (the car); without it the orbit does nothing.</summary>
-    public Transform? target;
+    /// <summary>The point orbited (the car).</summary>
+    public required Transform Target { get; init; }
 
     /// <summary>Master switch: without it the rotation is not updated.</summary>
-    public bool useable = true;
+    public bool Usable { get; init; } = true;
 
-    public bool EnableOrbiting = true;
+    public bool EnableOrbiting { get; init; } = true;
 
     /// <summary>Held to orbit in mouse mode; the orbit start sets it to the primary mouse button.</summary>
-    public KeyCode orbitKey;
+    public KeyCode OrbitKey { get; set; }
 
-    public float xSpeed = 10f;
-    public float ySpeed = 10f;
+    public float XSpeed { get; init; } = 10f;
+    public float YSpeed { get; init; } = 10f;
 
-    /// <summary>Wanted distance from the target.</summary>
-    public float distance = 5f;
+    private float distance = 5f;
+
+    /// <summary>Wanted distance from the target; zooming changes it within <see cref="DistanceMin"/> and <see cref="DistanceMax"/>.</summary>
+    public float Distance { get => distance; init => distance = value; }
 
     /// <summary>The smoothed distance actually used.</summary>
     private float lerpDistance;
 
-    public float distanceMin = 3f;
-    public float distanceMax = 15f;
+    public float DistanceMin { get; init; } = 3f;
+    public float DistanceMax { get; init; } = 15f;
 
     /// <summary>When set, input no longer changes the horizontal (vertical) orbit velocity.</summary>
-    public bool limitToXAxis;
-    public bool limitToYAxis;
+    public bool LimitToXAxis { get; init; }
+    public bool LimitToYAxis { get; init; }
 
-    /// <summary>Pitch limits in degrees; both 0 means no limit.</summary>
-    public float yMinLimit = -20f;
-    public float yMaxLimit = 80f;
+    /// <summary>Pitch limits in degrees; both 0 means no limit. Ground hovering raises the lower one.</summary>
+    public float YMinLimit { get; set; } = -20f;
+    public float YMaxLimit { get; set; } = 80f;
 
     /// <summary>Yaw limits in degrees; both 0 means no limit.</summary>
-    public float xMinLimit = -360f;
-    public float xMaxLimit = 360f;
+    public float XMinLimit { get; init; } = -360f;
+    public float XMaxLimit { get; init; } = 360f;
 
-    /// <summary><see cref="yMinLimit"/> as it was at the orbit start.</summary>
+    /// <summary><see cref="YMinLimit"/> as it was at the orbit start.</summary>
     private float storedLimit;
 
     /// <summary>Damping rate of every smoothing step.</summary>
-    public float smoothTime = 2f;
+    public float SmoothTime { get; init; } = 2f;
 
     private float rotationYAxis;
     private float rotationXAxis;
 
     /// <summary>The orbit rotation last computed.</summary>
-    public Quaternion rotation = Quaternion.Identity;
+    public Quaternion Rotation { get; private set; } = Quaternion.Identity;
 
     /// <summary>The yaw and pitch turns still to come, in degrees: input adds to them, every frame turns a share of them.</summary>
-    public float velocityX;
-    public float velocityY;
+    public float VelocityX { get; private set; }
+    public float VelocityY { get; private set; }
 
-    public bool enableZooming = true;
-    public float zoomSpeed = 1f;
+    public bool EnableZooming { get; init; } = true;
+    public float ZoomSpeed { get; init; } = 1f;
 
     /// <summary>World offset added to the rig position.</summary>
-    public float xOffset;
-    public float yOffset;
+    public float XOffset { get; set; }
+    public float YOffset { get; set; }
 
     /// <summary>Keep the rig from pitching lower once it is within <see cref="GroundHoverDistance"/> of the ground.</summary>
-    public bool EnableGroundHovering = true;
-    public float GroundHoverDistance = 5f;
+    public bool EnableGroundHovering { get; set; } = true;
+    public float GroundHoverDistance { get; init; } = 5f;
 
     /// <summary>Ignore input while the pointer is over the UI.</summary>
-    public bool UiBlocksInteraction;
+    public bool UiBlocksInteraction { get; set; }
 
     /// <summary>The pointer is over the UI (updated every frame).</summary>
     private bool uiBlocking;
 
-    public InputType InputSelection = InputType.AUTOMATIC;
+    public InputType InputSelection { get; set; } = InputType.AUTOMATIC;
 
     private bool useTouch;
 
@@ -164,12 +166,12 @@ public sealed class SmoothOrbitCam : Component
 
     private void OrbitStart()
     {
-        orbitKey = KeyCode.PrimaryMouseButton;
+        OrbitKey = KeyCode.PrimaryMouseButton;
         CheckInput();
         ReadAngles();
-        rotation = OrbitRotation(rotationXAxis, rotationYAxis);
+        Rotation = OrbitRotation(rotationXAxis, rotationYAxis);
         lerpDistance = distance;
-        storedLimit = yMinLimit;
+        storedLimit = YMinLimit;
         eventSystem = Engine.Ui;
     }
 
@@ -205,7 +207,6 @@ public sealed class SmoothOrbitCam : Component
 
     protected override void LateUpdate()
     {
-        if (target is null) return;
         float dt = Time.DeltaTime;
         TrackPress();
         OrbitAndZoomInput(dt);
@@ -217,7 +218,7 @@ public sealed class SmoothOrbitCam : Component
     /// <summary>Notes where a press begins: one that lands on the UI is the UI's until it ends.</summary>
     private void TrackPress()
     {
-        bool pressed = useTouch ? Input.TouchCount > 0 : orbitKey.IsHeld(Input);
+        bool pressed = useTouch ? Input.TouchCount > 0 : OrbitKey.IsHeld(Input);
         if (pressed && !wasPressed) pressOnUi = eventSystem is { IsPointerOverUI: true };
         else if (!pressed) pressOnUi = false;
         wasPressed = pressed;
@@ -227,23 +228,23 @@ public sealed class SmoothOrbitCam : Component
     {
         if (!useTouch)
         {
-            doOrbit = orbitKey.IsHeld(Input);
+            doOrbit = OrbitKey.IsHeld(Input);
             if (doOrbit && !Blocked)
             {
                 float degrees = PixelsPerMouseAxis * DegreesPerPixel;
-                if (!limitToXAxis) velocityX += xSpeed * Input.GetAxis("Mouse X") * degrees;
-                if (!limitToYAxis) velocityY += ySpeed * Input.GetAxis("Mouse Y") * degrees;
+                if (!LimitToXAxis) VelocityX += XSpeed * Input.GetAxis("Mouse X") * degrees;
+                if (!LimitToYAxis) VelocityY += YSpeed * Input.GetAxis("Mouse Y") * degrees;
             }
-            if (enableZooming)
-                distance = Clamp(distance - 5f * zoomSpeed * Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
+            if (EnableZooming)
+                distance = Clamp(distance - 5f * ZoomSpeed * Input.GetAxis("Mouse ScrollWheel"), DistanceMin, DistanceMax);
             return;
         }
 
         if (Input.TouchCount == 1 && !Blocked)
         {
             var touch = Input.GetTouch(0);
-            if (!limitToXAxis) velocityX += xSpeed * touch.DeltaPosition.X * DegreesPerPixel;
-            if (!limitToYAxis) velocityY += ySpeed * touch.DeltaPosition.Y * DegreesPerPixel;
+            if (!LimitToXAxis) VelocityX += XSpeed * touch.DeltaPosition.X * DegreesPerPixel;
+            if (!LimitToYAxis) VelocityY += YSpeed * touch.DeltaPosition.Y * DegreesPerPixel;
         }
         else if (Input.TouchCount == 2)
         {
@@ -251,11 +252,11 @@ public sealed class SmoothOrbitCam : Component
             var t1 = Input.GetTouch(1);
             float previousGap = ((t0.Position - t0.DeltaPosition) - (t1.Position - t1.DeltaPosition)).Length();
             float gap = (t0.Position - t1.Position).Length();
-            if (enableZooming && !Blocked)
+            if (EnableZooming && !Blocked)
             {
                 // any change of the gap drives the goal to a limit: the pinch sets the direction, not the speed
-                float goal = Clamp(distance + (previousGap - gap) * 100000f * zoomSpeed, distanceMin, distanceMax);
-                distance += (goal - distance) * MathUtil.Clamp01(zoomSpeed * dt * smoothTime * 0.1f);
+                float goal = Clamp(distance + (previousGap - gap) * 100000f * ZoomSpeed, DistanceMin, DistanceMax);
+                distance += (goal - distance) * MathUtil.Clamp01(ZoomSpeed * dt * SmoothTime * 0.1f);
             }
         }
     }
@@ -263,15 +264,15 @@ public sealed class SmoothOrbitCam : Component
     private void Angles(float dt)
     {
         // the same share of the turn to come every second, however the second is cut into frames
-        float share = 1f - MathF.Exp(-smoothTime * dt);
-        float yaw = velocityX * share, pitch = velocityY * share;
-        velocityX -= yaw;
-        velocityY -= pitch;
+        float share = 1f - MathF.Exp(-SmoothTime * dt);
+        float yaw = VelocityX * share, pitch = VelocityY * share;
+        VelocityX -= yaw;
+        VelocityY -= pitch;
         rotationYAxis += yaw;
         rotationXAxis -= pitch;
-        if (yMinLimit != 0 || yMaxLimit != 0) rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
-        if (xMinLimit != 0 || xMaxLimit != 0) rotationYAxis = ClampAngle(rotationYAxis, xMinLimit, xMaxLimit);
-        if (useable && EnableOrbiting) rotation = OrbitRotation(rotationXAxis, rotationYAxis);
+        if (YMinLimit != 0 || YMaxLimit != 0) rotationXAxis = ClampAngle(rotationXAxis, YMinLimit, YMaxLimit);
+        if (XMinLimit != 0 || XMaxLimit != 0) rotationYAxis = ClampAngle(rotationYAxis, XMinLimit, XMaxLimit);
+        if (Usable && EnableOrbiting) Rotation = OrbitRotation(rotationXAxis, rotationYAxis);
     }
 
     /// <summary>
@@ -300,15 +301,15 @@ public sealed class SmoothOrbitCam : Component
         // a ray straight down meets the garage floor at the rig's height above it; from below it meets nothing
         float h = Transform.Position.Y - GroundLevel;
         if (h < 0f) return;
-        if (h > GroundHoverDistance) yMinLimit = storedLimit;
-        else if (h < GroundHoverDistance) yMinLimit = rotationXAxis;
+        if (h > GroundHoverDistance) YMinLimit = storedLimit;
+        else if (h < GroundHoverDistance) YMinLimit = rotationXAxis;
     }
 
     private void Place(float dt)
     {
-        lerpDistance += (distance - lerpDistance) * MathUtil.Clamp01(smoothTime * dt);
-        var offset = Vector3.Transform(new Vector3(0f, 0f, lerpDistance), rotation);
-        Transform.Rotation = rotation;
-        Transform.Position = target!.Position + offset + new Vector3(xOffset, yOffset, 0f);
+        lerpDistance += (distance - lerpDistance) * MathUtil.Clamp01(SmoothTime * dt);
+        var offset = Vector3.Transform(new Vector3(0f, 0f, lerpDistance), Rotation);
+        Transform.Rotation = Rotation;
+        Transform.Position = Target.Position + offset + new Vector3(XOffset, YOffset, 0f);
     }
 }

@@ -219,8 +219,8 @@ public static class MainMenuScene
         focus.Transform.Position = PodiumCentre + new Vector3(0, 1.6f, 0);
         var orbit = rig.AddComponent(new SmoothOrbitCam
         {
-            target = focus.Transform, distance = 7.5f, distanceMin = 4.5f, distanceMax = 12f,
-            yMinLimit = 2f, yMaxLimit = 60f, GroundHoverDistance = 1.2f, InputSelection = InputType.MOUSE,
+            Target = focus.Transform, Distance = 7.5f, DistanceMin = 4.5f, DistanceMax = 12f,
+            YMinLimit = 2f, YMaxLimit = 60f, GroundHoverDistance = 1.2f, InputSelection = InputType.MOUSE,
         });
         orbit.Enabled = false;
         var states = stationsRoot.AddComponent(new CameraStates
@@ -230,9 +230,9 @@ public static class MainMenuScene
             GarageTransform = poses["GarageTransform"],
             ColorsTransform = poses["ColorsTransform"],
             RimsTransform = poses["RimsTransform"],
-            texTransform = poses["texTransform"],
-            winTransform = poses["winTransform"],
-            neonTransform = poses["neonTransform"],
+            TextureTransform = poses["texTransform"],
+            WindowsTransform = poses["winTransform"],
+            SpoilerTransform = poses["neonTransform"],
             OrbitTransform = poses["OrbitTransform"],
             RigCamera = camera,
         });

@@ -177,7 +177,7 @@ public static class SplashScene
     private static (GameObject Panel, Button Accept, Button Policy) BuildConsent(GameObject canvas)
     {
         var panel = UiKit.Panel(canvas, "PrivacyPanel", Theme.Panel).Place(0f, 0f, 64, 64, 560, 320);
-        panel.GetComponent<Panel>()!.FadeSeconds = 0.3f;
+        panel.Required<Panel>().FadeSeconds = 0.3f;
         var accent = UiKit.Image(panel, "AccentBar", Theme.Accent, radius: 3);
         accent.GameObject.Place(0f, 1f, 40, -34, 6, 34);
         UiKit.Text(panel, "Heading", ConsentHeading, Theme.HeadingSize, TextAnchor.MiddleLeft, bold: true)
@@ -189,14 +189,14 @@ public static class SplashScene
         accept.GameObject.Place(1f, 0f, -32, 32, 200, 64);
 
         var policy = UiKit.Button(panel, "PrivacyPolicy", "", ButtonStyle.Secondary);
-        var policyImage = policy.GetComponent<Image>()!;
+        var policyImage = policy.GameObject.Required<Image>();
         policyImage.Color = Color.Clear;
         policy.GameObject.Place(0f, 0f, 40, 32, 200, 64);
         var label = UiKit.Text(policy.GameObject, "Label", "Privacy policy", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Sky, bold: true);
         label.Shadow = false;
         UiKit.Image(policy.GameObject, "Underline", Theme.Sky).GameObject.Place(0f, 0.5f, 0, -17, 178, 2);
 
-        panel.GetComponent<Panel>()!.DefaultButton = accept;
+        panel.Required<Panel>().DefaultButton = accept;
         return (panel, accept, policy);
     }
 

@@ -22,10 +22,10 @@ public sealed class StoreNotice : Component
     /// <summary>Above every scene's canvases and the advert overlay.</summary>
     public const int SortOrder = 31000;
 
-    private GameObject strip = null!;
-    private Image background = null!;
-    private Image edge = null!;
-    private Text message = null!;
+    private readonly GameObject strip;
+    private readonly Image background;
+    private readonly Image edge;
+    private readonly Text message;
     private StoreProblem? shown;
     private float showFor;
     private float left;
@@ -34,16 +34,22 @@ public sealed class StoreNotice : Component
     /// <summary>The line on screen, or null while none is.</summary>
     public string? Showing => strip.ActiveSelf ? message.Value : null;
 
-    /// <summary>Puts the notice into the scene that lives for the whole run.</summary>
-    public static StoreNotice CreateIn(Engine engine) =>
-        engine.Scenes.Persistent.CreateObject("StoreNotice").AddComponent(new StoreNotice());
-
-    protected override void Awake()
+    private StoreNotice(GameObject strip, Image background, Image edge, Text message)
     {
-        GameObject.AddComponent(new Canvas { SortOrder = SortOrder });
-        strip = UiKit.Rect(GameObject, "Strip");
-        background = strip.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
-        edge = UiKit.Image(strip, "Edge", Theme.Danger, 3);
+        this.strip = strip;
+        this.background = background;
+        this.edge = edge;
+        this.message = message;
+    }
+
+    /// <summary>Puts the notice, hidden, into the scene that lives for the whole run.</summary>
+    public static StoreNotice CreateIn(Engine engine)
+    {
+        var root = engine.Scenes.Persistent.CreateObject("StoreNotice");
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        var strip = UiKit.Rect(root, "Strip");
+        var background = strip.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
+        var edge = UiKit.Image(strip, "Edge", Theme.Danger, 3);
         // a bar down the left side in the notice's colour: red for a problem, green once saving works again
         var bar = edge.GameObject.Layout();
         bar.AnchorMin = Vector2.Zero;
@@ -51,9 +57,10 @@ public sealed class StoreNotice : Component
         bar.Pivot = new Vector2(0, 0.5f);
         bar.AnchoredPosition = new Vector2(12, 0);
         bar.SizeDelta = new Vector2(6, -28);
-        message = UiKit.Text(strip, "Message", "", Theme.SmallSize, TextAnchor.MiddleLeft);
+        var message = UiKit.Text(strip, "Message", "", Theme.SmallSize, TextAnchor.MiddleLeft);
         message.GameObject.Fill(34, 8, 22, 8);
         strip.SetActive(false);
+        return root.AddComponent(new StoreNotice(strip, background, edge, message));
     }
 
     /// <summary>Words for the player: what cannot be saved, why, where, and what it means for their game.</summary>

@@ -19,8 +19,11 @@ public static class UiKit
         return go;
     }
 
-    public static RectTransform Layout(this GameObject go) =>
-        go.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{go.Name} has no rectangle.");
+    public static RectTransform Layout(this GameObject go) => go.Required<RectTransform>();
+
+    /// <summary>The <typeparamref name="T"/> a builder put on <paramref name="go"/>; a missing one throws, naming the object and the type.</summary>
+    public static T Required<T>(this GameObject go) where T : class =>
+        go.GetComponent<T>() ?? throw new InvalidOperationException($"{go.Name} has no {typeof(T).Name}.");
 
     /// <summary>Places an object: anchored at a point of its parent (0..1), offset and sized.</summary>
     public static GameObject Place(this GameObject go, float anchorX, float anchorY, float x, float y, float w, float h)

@@ -29,7 +29,7 @@ public class AdScreenTests
         Assert.False(IsDrawn(f, "Banner medium rectangle"));
 
         f.Facade.ShowBanner();
-        f.Facade.ShowSmartBanner();
+        f.Facade.ShowRectangleBanner();
         f.Host.Step();
 
         var screen = f.Engine.ScreenSize;

@@ -24,7 +24,14 @@ public class CameraStatesTests
             Garage.SetPositionAndRotation(new Vector3(4, 3, -6), MathUtil.Euler(10, 30, 0));
             Colors = e.CreateObject("Colors").Transform;
             Colors.SetPositionAndRotation(new Vector3(-5, 2, 1), MathUtil.Euler(5, 250, 0));
-            States = e.CreateObject("Stations").AddComponent(new CameraStates { CarCamera = Camera.Transform, GarageTransform = Garage, ColorsTransform = Colors, RigCamera = lens });
+            // the stations these cases do not use all stand at the origin
+            var origin = e.CreateObject("Origin").Transform;
+            States = e.CreateObject("Stations").AddComponent(new CameraStates
+            {
+                CarCamera = Camera.Transform, RigCamera = lens, GarageTransform = Garage, ColorsTransform = Colors,
+                DefaultTransform = origin, RimsTransform = origin, TextureTransform = origin, WindowsTransform = origin,
+                SpoilerTransform = origin, OrbitTransform = origin,
+            });
             Fixture.Host.Step();
         }
 
@@ -44,11 +51,11 @@ public class CameraStatesTests
 
         r.States.MoveTransform(r.Garage, 1f);
         Assert.Equal(start, r.Pose.Position);
-        Assert.NotNull(r.States.activeTransition);
+        Assert.NotNull(r.States.ActiveTransition);
 
         int steps = 0;
         float lastGap = Vector3.Distance(start, r.Garage.Position);
-        while (r.States.activeTransition != null && steps < 200)
+        while (r.States.ActiveTransition != null && steps < 200)
         {
             r.Fixture.Host.Step();
             steps++;
@@ -75,7 +82,7 @@ public class CameraStatesTests
         r.Fixture.Host.Step(90);
 
         Assert.Equal(r.Garage.Position, r.Pose.Position);
-        Assert.Null(r.States.activeTransition);
+        Assert.Null(r.States.ActiveTransition);
         Assert.Equal(0, r.Fixture.Engine.Sequences.RunningCount);
     }
 
@@ -85,12 +92,12 @@ public class CameraStatesTests
         var r = new Rig();
         r.States.MoveTransform(r.Colors, 0f);
         Assert.Equal(r.Colors.Position, r.Pose.Position);
-        Assert.Null(r.States.activeTransition);
+        Assert.Null(r.States.ActiveTransition);
 
-        r.States.MoveTransform(r.States.texTransform, 1f);
+        r.States.MoveTransform(null, 1f);
         r.Fixture.Host.Step(10);
         Assert.Equal(r.Colors.Position, r.Pose.Position);
-        Assert.Null(r.States.activeTransition);
+        Assert.Null(r.States.ActiveTransition);
     }
 
     [Fact]

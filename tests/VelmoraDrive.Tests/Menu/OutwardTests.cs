@@ -87,7 +87,7 @@ public class OutwardTests
     {
         var run = new MenuRun();
         var m = run.Menu;
-        run.Ads.RewardCode = -1;
+        Assert.Null(run.Ads.RewardCode);
         m.Screens.Offer.ShowRewardedVideoUnlock();
         Assert.Equal(0, run.Ads.RewardCode);
         run.Host.Step();
@@ -112,10 +112,9 @@ public class OutwardTests
     {
         var run = new MenuRun();
         run.Device.Reachability = NetworkReachability.NotReachable;
-        run.Ads.RewardCode = -1;
         run.Menu.Reward(5);
         run.Menu.Screens.Offer.ShowRewardedVideoUnlock();
-        Assert.Equal(-1, run.Ads.RewardCode);
+        Assert.Null(run.Ads.RewardCode);
         Assert.Null(run.Networks.Showing);
     }
 

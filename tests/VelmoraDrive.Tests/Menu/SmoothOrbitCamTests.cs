@@ -19,7 +19,7 @@ namespace VelmoraDrive.Tests.Menu;
 internal sealed class OrbitGarage
 {
     public OrbitGarage(Action<SmoothOrbitCam>? settings = null, float pitch = 15f, float yaw = 30f,
-        Vector3? car = null, bool withCamera = true, bool withTarget = true, Action<Scene>? extra = null)
+        Vector3? car = null, bool withCamera = true, Action<Scene>? extra = null)
     {
         Engine = new Engine(ProgressStore.InMemory());
         Host = new HeadlessHost(Engine);
@@ -36,7 +36,7 @@ internal sealed class OrbitGarage
                 cam.AddComponent(new Camera { FieldOfView = 50 });
                 Camera = cam.Transform;
             }
-            var orbit = new SmoothOrbitCam { target = withTarget ? carObject.Transform : null };
+            var orbit = new SmoothOrbitCam { Target = carObject.Transform };
             settings?.Invoke(orbit);
             Orbit = rig.AddComponent(orbit);
             Rig = rig.Transform;
@@ -98,12 +98,12 @@ public class SmoothOrbitCamTests
     [Fact]
     public void A_new_orbit_has_the_documented_settings()
     {
-        var o = new SmoothOrbitCam();
-        Assert.Equal((true, true, 10f, 10f, 5f, 3f, 15f), (o.useable, o.EnableOrbiting, o.xSpeed, o.ySpeed, o.distance, o.distanceMin, o.distanceMax));
-        Assert.Equal((false, false, -20f, 80f, -360f, 360f, 2f), (o.limitToXAxis, o.limitToYAxis, o.yMinLimit, o.yMaxLimit, o.xMinLimit, o.xMaxLimit, o.smoothTime));
-        Assert.Equal((true, 1f, 0f, 0f), (o.enableZooming, o.zoomSpeed, o.xOffset, o.yOffset));
+        var o = new SmoothOrbitCam { Target = VelmoraDrive.Tests.Content.ContentFixture.NewScene().CreateObject("Car").Transform };
+        Assert.Equal((true, true, 10f, 10f, 5f, 3f, 15f), (o.Usable, o.EnableOrbiting, o.XSpeed, o.YSpeed, o.Distance, o.DistanceMin, o.DistanceMax));
+        Assert.Equal((false, false, -20f, 80f, -360f, 360f, 2f), (o.LimitToXAxis, o.LimitToYAxis, o.YMinLimit, o.YMaxLimit, o.XMinLimit, o.XMaxLimit, o.SmoothTime));
+        Assert.Equal((true, 1f, 0f, 0f), (o.EnableZooming, o.ZoomSpeed, o.XOffset, o.YOffset));
         Assert.Equal((true, 5f, false, InputType.AUTOMATIC), (o.EnableGroundHovering, o.GroundHoverDistance, o.UiBlocksInteraction, o.InputSelection));
-        Assert.Equal((0f, 0f), (o.velocityX, o.velocityY));
+        Assert.Equal((0f, 0f), (o.VelocityX, o.VelocityY));
         Assert.Equal((0, 1, 2), ((int)InputType.AUTOMATIC, (int)InputType.MOUSE, (int)InputType.TOUCH));
     }
 
@@ -112,7 +112,7 @@ public class SmoothOrbitCamTests
     {
         var g = new OrbitGarage(NoGroundHovering, pitch: 15, yaw: 30);
 
-        Assert.Equal(KeyCode.PrimaryMouseButton, g.Orbit.orbitKey);
+        Assert.Equal(KeyCode.PrimaryMouseButton, g.Orbit.OrbitKey);
         Assert.Equal(15f, g.Orbit.Pitch, 3);
         Assert.Equal(30f, g.Orbit.Yaw, 3);
         Assert.Equal(5f, g.Orbit.LerpDistance);
@@ -141,7 +141,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void A_rig_tilted_upward_reads_as_a_pitch_near_360()
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.yMinLimit = 0; o.yMaxLimit = 0; }, pitch: -10, yaw: 0);
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.YMinLimit = 0; o.YMaxLimit = 0; }, pitch: -10, yaw: 0);
         Assert.Equal(350f, g.Orbit.Pitch, 3);
         Assert.True(g.FacesCar);
     }
@@ -155,7 +155,7 @@ public class SmoothOrbitCamTests
         var pose = (g.Rig.Position, g.Rig.Rotation);
 
         g.Orbit.Enabled = false;
-        g.Orbit.orbitKey = KeyCode.Of(Key.Space);
+        g.Orbit.OrbitKey = KeyCode.Of(Key.Space);
         // the stations move the rig while the view is closed
         g.Rig.Position = new Vector3(10, 3, 10);
         g.Rig.Rotation = Quaternion.Identity;
@@ -165,24 +165,10 @@ public class SmoothOrbitCamTests
         g.Orbit.Enabled = true;
         g.Host.Step();
 
-        Assert.Equal(KeyCode.Of(Key.Space), g.Orbit.orbitKey);
+        Assert.Equal(KeyCode.Of(Key.Space), g.Orbit.OrbitKey);
         Assert.True(g.Orbit.Yaw > yaw, "the turn left over keeps going");
         Assert.True(g.FacesCar);
         Assert.Equal(pose.Position.Length(), g.Rig.Position.Length(), 0.5f);
-    }
-
-    [Fact]
-    public void Without_a_target_the_orbit_does_nothing()
-    {
-        var g = new OrbitGarage(o => o.InputSelection = InputType.MOUSE, withTarget: false);
-        var pose = (g.Rig.Position, g.Rig.Rotation, g.Camera!.LocalPosition);
-
-        g.MouseDrag(new Vector2(10, 5), 30, MouseButton.Left, MouseButton.Right);
-        g.Host.Scroll(new Vector2(640, 360), 3);
-
-        Assert.Equal(pose, (g.Rig.Position, g.Rig.Rotation, g.Camera.LocalPosition));
-        Assert.Equal(0f, g.Orbit.velocityX);
-        Assert.Empty(g.Engine.Log.Lines);
     }
 
     [Theory]
@@ -192,7 +178,7 @@ public class SmoothOrbitCamTests
     [InlineData(0f, 0f, -40f, float.PositiveInfinity)]
     public void Dragging_far_keeps_the_pitch_within_its_limits_unless_both_are_zero(float min, float max, float drag, float expected)
     {
-        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.yMinLimit = min; o.yMaxLimit = max; });
+        var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; o.YMinLimit = min; o.YMaxLimit = max; });
         var seen = new List<float>();
         for (int i = 0; i < 6; i++)
         {
@@ -275,8 +261,8 @@ public class SmoothOrbitCamTests
         float limit = widenPerFrame > 0 ? 3f : 15f;
         float share = 1f * HeadlessHost.FrameTime * 2f * 0.1f;
         float expected = limit + (5f - limit) * MathF.Pow(1 - share, frames);
-        Assert.Equal(expected, g.Orbit.distance, 3);
-        Assert.Equal(0f, g.Orbit.velocityX, 3);
+        Assert.Equal(expected, g.Orbit.Distance, 3);
+        Assert.Equal(0f, g.Orbit.VelocityX, 3);
     }
 
     [Fact]
@@ -292,7 +278,7 @@ public class SmoothOrbitCamTests
             g.Touches(a, b);
             g.Host.Step();
         }
-        Assert.Equal(5f, g.Orbit.distance);
+        Assert.Equal(5f, g.Orbit.Distance);
         Assert.Equal(5f, g.RigDistance, 3);
     }
 
@@ -301,11 +287,11 @@ public class SmoothOrbitCamTests
     {
         var g = new OrbitGarage(o => { NoGroundHovering(o); o.InputSelection = InputType.MOUSE; });
         g.Host.Scroll(new Vector2(640, 360), 2);
-        Assert.Equal(4f, g.Orbit.distance, 4);
+        Assert.Equal(4f, g.Orbit.Distance, 4);
         g.Host.Scroll(new Vector2(640, 360), 10);
-        Assert.Equal(3f, g.Orbit.distance);
+        Assert.Equal(3f, g.Orbit.Distance);
         g.Host.Scroll(new Vector2(640, 360), -40);
-        Assert.Equal(15f, g.Orbit.distance);
+        Assert.Equal(15f, g.Orbit.Distance);
 
         // the rig follows, smoothed
         g.Host.Step(240);
@@ -318,7 +304,7 @@ public class SmoothOrbitCamTests
         // 5 m behind the car at 10 degrees down: 0.87 m above it
         var g = new OrbitGarage(o => o.InputSelection = InputType.MOUSE, pitch: 10, car: new Vector3(0, 3.1f, 0));
         Assert.InRange(g.Rig.Position.Y, 3.9f, 4.0f);
-        Assert.Equal(10f, g.Orbit.yMinLimit, 3);
+        Assert.Equal(10f, g.Orbit.YMinLimit, 3);
 
         // dragging up would lower the rig: the pitch stays where the floor came near
         g.MouseDrag(new Vector2(0, 10), 20, MouseButton.Left);
@@ -331,13 +317,13 @@ public class SmoothOrbitCamTests
         float raised = g.Orbit.Pitch;
         Assert.InRange(raised, 12f, 20f);
         Assert.True(g.Rig.Position.Y < 5f);
-        Assert.Equal(raised, g.Orbit.yMinLimit, 3);
+        Assert.Equal(raised, g.Orbit.YMinLimit, 3);
 
         // the car lifted (the floor far below): the start limit is back
         g.Car.Position = new Vector3(0, 6f, 0);
         g.Host.Step(2);
         Assert.True(g.Rig.Position.Y > 5f);
-        Assert.Equal(-20f, g.Orbit.yMinLimit);
+        Assert.Equal(-20f, g.Orbit.YMinLimit);
     }
 
     [Fact]
@@ -435,7 +421,7 @@ public class SmoothOrbitCamTests
     [Fact]
     public void Offsets_shift_the_rig_in_the_world()
     {
-        var keep = new OrbitGarage(o => { NoGroundHovering(o); o.xOffset = 1; o.yOffset = 0.5f; }, withCamera: false);
+        var keep = new OrbitGarage(o => { NoGroundHovering(o); o.XOffset = 1; o.YOffset = 0.5f; }, withCamera: false);
         var again = new OrbitGarage(NoGroundHovering, withCamera: false);
         Assert.Equal(new Vector3(1, 0.5f, 0), keep.Rig.Position - again.Rig.Position);
     }

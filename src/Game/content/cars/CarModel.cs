@@ -6,37 +6,36 @@ namespace VelmoraDrive.Content.Cars;
 /// </summary>
 public sealed class CarRig : Component
 {
-    private readonly Transform[] spinners = new Transform[4];
     private float steer;
     private float spin;
 
-    public CarSpec Car { get; internal set; } = null!;
+    public required CarSpec Car { get; init; }
 
-    public CarMaterials Materials { get; internal set; } = null!;
+    public required CarMaterials Materials { get; init; }
 
     /// <summary>The group of the body's renderers (paint, glass, interior, trim, lights).</summary>
-    public GameObject Body { get; internal set; } = null!;
+    public required GameObject Body { get; init; }
 
-    public MeshRenderer Paint { get; internal set; } = null!;
+    public required MeshRenderer Paint { get; init; }
 
-    public MeshRenderer Glass { get; internal set; } = null!;
+    public required MeshRenderer Glass { get; init; }
 
-    public Transform WheelFL { get; internal set; } = null!;
+    public required Transform WheelFL { get; init; }
 
-    public Transform WheelFR { get; internal set; } = null!;
+    public required Transform WheelFR { get; init; }
 
-    public Transform WheelRL { get; internal set; } = null!;
+    public required Transform WheelRL { get; init; }
 
-    public Transform WheelRR { get; internal set; } = null!;
+    public required Transform WheelRR { get; init; }
 
     /// <summary>The wheel pivots in the order FL, FR, RL, RR.</summary>
     public Transform[] Wheels => new[] { WheelFL, WheelFR, WheelRL, WheelRR };
 
     /// <summary>The rolling part of each wheel, FL, FR, RL, RR.</summary>
-    public IReadOnlyList<Transform> Spinners => spinners;
+    public required IReadOnlyList<Transform> Spinners { get; init; }
 
     /// <summary>The spoiler objects, index = spoiler option; all hidden when built.</summary>
-    public GameObject[] Spoilers { get; internal set; } = Array.Empty<GameObject>();
+    public required GameObject[] Spoilers { get; init; }
 
     /// <summary>Camber angles now shown, degrees.</summary>
     public float FrontCamber { get; private set; }
@@ -48,8 +47,6 @@ public sealed class CarRig : Component
 
     /// <summary>Wheel roll angle, degrees (grows as the car rolls forward).</summary>
     public float WheelSpin => spin;
-
-    internal void SetSpinner(int wheel, Transform t) => spinners[wheel] = t;
 
     /// <summary>The local z rotation that shows camber angle <paramref name="angle"/> on a wheel:
     /// −angle on the left wheels, +angle on the right.</summary>
@@ -79,7 +76,7 @@ public sealed class CarRig : Component
         spin = degrees % 360f;
         // rolling forward (-Z) turns the top of the wheel forward: a negative turn about +X
         var q = MathUtil.Euler(-spin, 0, 0);
-        foreach (var s in spinners) s.LocalRotation = q;
+        foreach (var s in Spinners) s.LocalRotation = q;
     }
 
     /// <summary>Rolls the wheels by a distance travelled (metres, negative backwards).</summary>
@@ -129,21 +126,17 @@ public static class CarModel
 
     private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials, CarMeshes meshes)
     {
-        var rig = root.AddComponent<CarRig>();
-        rig.Car = carSpec;
-        rig.Materials = materials;
-
         var body = root.CreateChild("Body");
-        rig.Body = body;
-        rig.Paint = Renderer(body, "Paint", meshes.Body, materials.Body);
-        rig.Glass = Renderer(body, "Glass", meshes.Glass, materials.Window);
-        rig.Glass.CastShadow = false;
+        var paint = Renderer(body, "Paint", meshes.Body, materials.Body);
+        var glass = Renderer(body, "Glass", meshes.Glass, materials.Window);
+        glass.CastShadow = false;
         Renderer(body, "Interior", meshes.Interior, materials.Interior);
         Renderer(body, "Trim", meshes.Trim, materials.Trim);
         Renderer(body, "Headlights", meshes.Headlights, materials.Headlight);
         Renderer(body, "Taillights", meshes.Taillights, materials.Taillight);
 
         var pivots = new Transform[4];
+        var spinners = new Transform[4];
         for (int w = 0; w < 4; w++)
         {
             bool front = w < 2, left = w % 2 == 0;
@@ -156,15 +149,11 @@ public static class CarModel
             Renderer(wheel, "Tyre", meshes.Tyre, materials.Tyre);
             Renderer(wheel, "Rim", meshes.Rim, materials.Rim);
             pivots[w] = pivot.Transform;
-            rig.SetSpinner(w, spinner.Transform);
+            spinners[w] = spinner.Transform;
         }
-        rig.WheelFL = pivots[0];
-        rig.WheelFR = pivots[1];
-        rig.WheelRL = pivots[2];
-        rig.WheelRR = pivots[3];
 
         var group = root.CreateChild("Spoilers");
-        rig.Spoilers = new GameObject[meshes.Spoilers.Count];
+        var spoilers = new GameObject[meshes.Spoilers.Count];
         for (int k = 0; k < meshes.Spoilers.Count; k++)
         {
             var option = meshes.Spoilers[k];
@@ -172,9 +161,14 @@ public static class CarModel
             Renderer(go, "Body", option.Body, materials.Body);
             if (option.Trim is not null) Renderer(go, "Trim", option.Trim, materials.Trim);
             go.SetActive(false);
-            rig.Spoilers[k] = go;
+            spoilers[k] = go;
         }
-        return rig;
+        return root.AddComponent(new CarRig
+        {
+            Car = carSpec, Materials = materials, Body = body, Paint = paint, Glass = glass,
+            WheelFL = pivots[0], WheelFR = pivots[1], WheelRL = pivots[2], WheelRR = pivots[3],
+            Spinners = spinners, Spoilers = spoilers,
+        });
     }
 
     private static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material)

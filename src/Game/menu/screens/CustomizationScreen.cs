@@ -46,18 +46,18 @@ internal static class CustomizationScreen
             new Row[] { new(CosmeticFamilies.Paint, "Color", "BuyColorBtn") }),
         new("RIMS", "RimPanel", "One set of rims for every car", s => s.RimsTransform,
             new Row[] { new(CosmeticFamilies.Rims, "Rim", "BuyRimBtn") }),
-        new("TEXTURE", "TexPanel", "A pattern over the paint, or none", s => s.texTransform,
+        new("TEXTURE", "TexPanel", "A pattern over the paint, or none", s => s.TextureTransform,
             new Row[] { new(CosmeticFamilies.Texture, "Texture", "BuyTextureBtn") }),
-        new("WINDOWS", "WindowPanel", "Tint the glass", s => s.winTransform,
+        new("WINDOWS", "WindowPanel", "Tint the glass", s => s.WindowsTransform,
             new Row[] { new(CosmeticFamilies.Window, "Window", "BuyWindowBtn") }),
         // a row for the front axle, one for the rear, each with its buy button at its end
-        new("CAMBER", "CamberPanel", "Lean the wheels in or out", s => s.winTransform, new Row[]
+        new("CAMBER", "CamberPanel", "Lean the wheels in or out", s => s.WindowsTransform, new Row[]
         {
             new(CosmeticFamilies.FrontCamber, "FrontCamber", "BuyFrontCamberBtn") { Y = 92, X = -80, Label = "FRONT", BuyY = 142, BuyAnchorX = 0.5f, BuyX = 420 },
             new(CosmeticFamilies.RearCamber, "RearCamber", "BuyBackCamberBtn") { X = -80, Label = "REAR", BuyY = 50, BuyAnchorX = 0.5f, BuyX = 420 },
         }) { BandHeight = 210 },
         // the spoiler's row has the button that takes the spoiler off
-        new("SPOILER", "SpoilerPanel", "Pick a spoiler, or take it off", s => s.neonTransform,
+        new("SPOILER", "SpoilerPanel", "Pick a spoiler, or take it off", s => s.SpoilerTransform,
             new Row[] { new(CosmeticFamilies.Spoiler, "Spoiler", "BuySpoilerBtn") { X = -60 } }),
     };
 

@@ -244,7 +244,7 @@ internal sealed class SettingsDialog : MenuScreen
     }
 }
 
-/// <summary>The exit confirmation over the main menu: stay, or quit the game. While it is up the banner gives way to the smart banner.</summary>
+/// <summary>The exit confirmation over the main menu: stay, or quit the game. While it is up the banner gives way to the rectangle banner.</summary>
 internal sealed class ExitDialog : MenuScreen
 {
     private ExitDialog(ScreenStack stack, MenuController menu, GameObject panel, GameObject card) : base(stack, menu)
@@ -269,7 +269,7 @@ internal sealed class ExitDialog : MenuScreen
     protected override void OnEnter(Screen? from)
     {
         Menu.Ads?.HideBanner();
-        Menu.Ads?.ShowSmartBanner();
+        Menu.Ads?.ShowRectangleBanner();
     }
 
     /// <summary>Stays in the game: the banner comes back, after an interstitial.</summary>
@@ -280,7 +280,7 @@ internal sealed class ExitDialog : MenuScreen
         var ads = Menu.Ads;
         ads?.ShowInterstitial();
         ads?.ShowBanner();
-        ads?.HideSmartBanner();
+        ads?.HideRectangleBanner();
     }
 
     /// <summary>Ends the game.</summary>

@@ -41,8 +41,8 @@ internal sealed class LoadingScreen : MenuScreen
         bar.GameObject.AddComponent(new Effects.VerticalGradient { TopColor = Theme.Accent.ToColor32(), BottomColor = Theme.AccentDark.ToColor32() });
         var percent = UiKit.Text(panel, "Percent", "0%", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Accent, bold: true);
         percent.GameObject.Place(0.5f, 0f, 0, 170, 200, 36);
-        panel.AddComponent(new FillPercentLabel { bar = bar, text = percent });
-        panel.AddComponent(new TipPicker { tip = tip, tips = Tips });
+        panel.AddComponent(new FillPercentLabel { Bar = bar, Text = percent });
+        panel.AddComponent(new TipPicker { Tip = tip, Tips = Tips });
     }
 
     public static LoadingScreen Build(GameObject canvas, ScreenStack stack, MenuController menu)
@@ -83,13 +83,12 @@ internal sealed class LoadingScreen : MenuScreen
 /// <summary>A gentle pulse of a UI element's size (the loading emblem).</summary>
 internal sealed class Pulse : Component
 {
-    /// <summary>Pulses per second.</summary>
-    public float rate = 0.8f;
+    private const float PulsesPerSecond = 0.8f;
 
     protected override void Update()
     {
         var rt = GetComponent<RectTransform>();
-        if (rt != null) rt.Scale = 1f + 0.05f * MathF.Sin((float)Engine.Time.TimeSinceStartup * rate * MathF.Tau);
+        if (rt != null) rt.Scale = 1f + 0.05f * MathF.Sin((float)Engine.Time.TimeSinceStartup * PulsesPerSecond * MathF.Tau);
     }
 }
 
@@ -97,13 +96,13 @@ internal sealed class Pulse : Component
 internal sealed class TipPicker : Component
 {
     private static int next;
-    public Text? tip;
-    public string[] tips = Array.Empty<string>();
+    public required Text Tip { get; init; }
+    public required IReadOnlyList<string> Tips { get; init; }
 
     protected override void OnEnable()
     {
-        if (tip is null || tips.Length == 0) return;
-        tip.Value = tips[next % tips.Length];
+        if (Tips.Count == 0) return;
+        Tip.Value = Tips[next % Tips.Count];
         next++;
     }
 }

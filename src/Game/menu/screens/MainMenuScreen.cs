@@ -37,7 +37,7 @@ internal sealed class MainMenuScreen : MenuScreen
         // the free-coins offer opens the rewarded offer with reward code 0
         var offer = UiKit.Button(panel, "FreeCoins", "", ButtonStyle.Secondary).Bind(menu.Reward, 0);
         offer.GameObject.Place(0f, 0f, 64, 112, 380, 76);
-        offer.GetComponent<Image>()!.Color = Theme.Teal.Scale(0.55f).WithAlpha(0.95f);
+        offer.GameObject.Required<Image>().Color = Theme.Teal.Scale(0.55f).WithAlpha(0.95f);
         var coin = UiKit.Image(offer.GameObject, "Coin", Color.White, texture: MenuIcons.Coin);
         coin.PreserveAspect = true;
         coin.GameObject.Place(0f, 0.5f, 16, 0, 48, 48);

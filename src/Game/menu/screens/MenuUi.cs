@@ -19,7 +19,7 @@ internal static class MenuUi
     /// <summary>What Enter (or A) and Esc (or B) press on a screen: its first button and its way back.</summary>
     public static void EnterAndBack(GameObject screen, Button enter, Button back)
     {
-        var panel = screen.GetComponent<Panel>() ?? throw new InvalidOperationException($"{screen} is not a panel.");
+        var panel = screen.Required<Panel>();
         panel.DefaultButton = enter;
         panel.BackButton = back;
     }
@@ -62,7 +62,7 @@ internal static class MenuUi
     public static Button RoundIcon(GameObject parent, string name, Texture2D icon, float size, Color? plate = null)
     {
         var b = UiKit.IconButton(parent, name, icon, plate ?? Theme.PanelLight, size * 0.24f);
-        b.GetComponent<Image>()!.CornerRadius = size / 2;
+        b.GameObject.Required<Image>().CornerRadius = size / 2;
         b.GameObject.Layout().SizeDelta = new Vector2(size, size);
         return b;
     }
@@ -71,7 +71,7 @@ internal static class MenuUi
     public static (GameObject Panel, GameObject Card) Dialog(GameObject canvas, string name, float width, float height, string title)
     {
         var panel = Screen(canvas, name);
-        panel.GetComponent<Panel>()!.FadeSeconds = 0.2f;
+        panel.Required<Panel>().FadeSeconds = 0.2f;
         UiKit.Scrim(panel);
         var card = UiKit.Rect(panel, "Card").Place(0.5f, 0.5f, 0, 0, width, height);
         card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.PanelRadius });
@@ -89,7 +89,7 @@ internal static class MenuUi
     public static Button ToggleFace(GameObject parent, string name, bool on)
     {
         var face = UiKit.Button(parent, name, "", on ? ButtonStyle.Success : ButtonStyle.Secondary);
-        var img = face.GetComponent<Image>()!;
+        var img = face.GameObject.Required<Image>();
         img.CornerRadius = 24;
         if (!on) img.Color = Theme.Locked;
         var knob = UiKit.Image(face.GameObject, "Knob", Color.White, radius: 18);

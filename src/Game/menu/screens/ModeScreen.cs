@@ -152,7 +152,7 @@ internal sealed class ModeScreen : MenuScreen
     {
         var card = UiKit.Button(panel, name, "", ButtonStyle.Secondary).Bind(handler);
         card.GameObject.Place(0.5f, 0.5f, x, 40, 270, 330);
-        var img = card.GetComponent<Image>()!;
+        var img = card.GameObject.Required<Image>();
         img.Color = Theme.Panel;
         img.CornerRadius = Theme.PanelRadius;
         var top = UiKit.Image(card.GameObject, "Top", tint, radius: Theme.PanelRadius);
