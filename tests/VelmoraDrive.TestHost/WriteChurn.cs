@@ -78,8 +78,9 @@ internal static class WriteChurn
         var host = new HeadlessHost(engine);
         host.Step();
 
+        var wallet = Progress.Of(engine);
         var output = Console.Out;
-        output.WriteLine($"ready MyCash={Wallet.Balance(store)}");
+        output.WriteLine($"ready MyCash={wallet.Coins}");
         var until = DateTime.UtcNow.AddSeconds(MaxSeconds);
         var cycle = Cycle();
         long write = 0;
@@ -90,13 +91,13 @@ internal static class WriteChurn
             if (key is null)
             {
                 output.WriteLine($"op {n} credit {amount}");
-                Wallet.Credit(store, amount);
+                wallet.Credit(amount);
                 wrote = true;
             }
             else
             {
                 output.WriteLine($"op {n} spend {key} {amount}");
-                wrote = Wallet.Spend(store, amount, () =>
+                wrote = wallet.Spend(amount, () =>
                 {
                     store.SetInt(key, 1);
                     Done(key);

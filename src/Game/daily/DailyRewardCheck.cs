@@ -10,8 +10,8 @@ public sealed class DailyRewardCheck : Component
     /// <summary>The dialog the check opens.</summary>
     public required DailyRewardDialog Dialog { get; init; }
 
-    /// <summary>The device's local date and time.</summary>
-    public Func<DateTime> Now = () => DateTime.Now;
+    /// <summary>The device's local date and time; the tests set their own clock.</summary>
+    public Func<DateTime> Now { get; internal set; } = () => DateTime.Now;
 
     private DailyCycle Cycle => Progress.Of(Engine).Daily;
 

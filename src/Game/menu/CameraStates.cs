@@ -30,10 +30,10 @@ public sealed class CameraStates : Component
     public Sequence? ActiveTransition { get; private set; }
 
     /// <summary>Moves the rig to a station over <paramref name="seconds"/>; the first step runs now.</summary>
-    public void MoveTransform(Transform? target, float seconds) => Begin(MoveToTransform(target, seconds));
+    public void MoveTransform(Transform target, float seconds) => Begin(MoveToTransform(target, seconds));
 
     /// <summary>The same, turning the field of view from <paramref name="fromFieldOfView"/> to <paramref name="toFieldOfView"/>.</summary>
-    public void MoveTransform(Transform? target, float seconds, float fromFieldOfView, float toFieldOfView) =>
+    public void MoveTransform(Transform target, float seconds, float fromFieldOfView, float toFieldOfView) =>
         Begin(MoveToTransform(target, seconds, fromFieldOfView, toFieldOfView));
 
     private void Begin(IEnumerator move)
@@ -49,9 +49,8 @@ public sealed class CameraStates : Component
     }
 
     /// <summary>The position-and-rotation move, not started.</summary>
-    public IEnumerator MoveToTransform(Transform? target, float seconds)
+    public IEnumerator MoveToTransform(Transform target, float seconds)
     {
-        if (target is null) yield break;
         float elapsed = 0;
         while (elapsed < seconds)
         {
@@ -63,9 +62,8 @@ public sealed class CameraStates : Component
     }
 
     /// <summary>The move with the field of view, not started.</summary>
-    public IEnumerator MoveToTransform(Transform? target, float seconds, float fromFieldOfView, float toFieldOfView)
+    public IEnumerator MoveToTransform(Transform target, float seconds, float fromFieldOfView, float toFieldOfView)
     {
-        if (target is null) yield break;
         float elapsed = 0;
         while (elapsed < seconds)
         {

@@ -70,7 +70,7 @@ public sealed partial class MenuController : Component, IWalletView
     /// <summary>The click sound, once, on the effects source.</summary>
     internal void Click() => Sound.PlayOneShot(ClickSound);
 
-    internal void MoveCamera(Func<CameraStates, Transform?> station) => Stations.MoveTransform(station(Stations), CameraMoveSeconds);
+    internal void MoveCamera(Func<CameraStates, Transform> station) => Stations.MoveTransform(station(Stations), CameraMoveSeconds);
 
     /// <summary>
     /// Opens the grids as far as the progress has opened them (each grid offers its newest open level first), and on

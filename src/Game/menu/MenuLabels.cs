@@ -104,15 +104,15 @@ public sealed class QualityMarkers : Component
 {
     public const string PickedText = "PICKED FOR THIS COMPUTER";
 
-    public GameObject[] markers = Array.Empty<GameObject>();
+    public required GameObject[] Markers { get; init; }
 
     /// <summary>The line that tells the game picked the quality.</summary>
-    public GameObject? picked;
+    public required GameObject Picked { get; init; }
 
     protected override void LateUpdate()
     {
         int level = Engine.Device.QualityLevel;
-        for (int k = 0; k < markers.Length; k++) markers[k].SetActive(k == level);
-        picked?.SetActive(Engine.FindObjectOfType<Startup.QualityPicker>() is { IsPicking: true });
+        for (int k = 0; k < Markers.Length; k++) Markers[k].SetActive(k == level);
+        Picked.SetActive(Engine.FindObjectOfType<Startup.QualityPicker>() is { IsPicking: true });
     }
 }

@@ -179,7 +179,8 @@ public static class LotText
             }
         }
         if (!cells.ContainsKey('P')) throw new FormatException("A lot has the player's car P.");
-        LotCar? player = null;
+        // the check above makes sure the loop meets the player's car
+        LotCar player = default;
         var blockers = new List<LotCar>();
         foreach (var ch in order)
         {
@@ -188,7 +189,7 @@ public static class LotText
             else blockers.Add(car);
         }
         // blocking cars in reading order of their first cell, so that the text decides the order
-        return new Lot(width, height, heading, player!.Value, blockers);
+        return new Lot(width, height, heading, player, blockers);
     }
 
     private static LotCar? ToCar(List<(int c, int r)> cells)

@@ -37,14 +37,33 @@ public sealed class Progress
     /// <summary>The privacy consent ("privacy" holds 1 once the player accepted).</summary>
     public StoredSwitch Consent { get; }
 
-    /// <summary>The coins in the wallet, never below zero.</summary>
-    public int Coins => Wallet.Balance(store);
+    /// <summary>
+    /// The coins in the wallet "MyCash", the only currency, never below zero: a stored balance below
+    /// zero (no rule of the game writes one) counts as an empty wallet.
+    /// </summary>
+    public int Coins => Math.Max(0, store.GetInt(Keys.MyCash));
 
-    /// <summary>Adds coins, by the rule of <see cref="Wallet.Credit"/>.</summary>
-    public void Credit(int amount) => Wallet.Credit(store, amount);
+    /// <summary>Adds coins: read, add, write; the balance stops at the largest int.</summary>
+    public void Credit(int amount)
+    {
+        if (amount <= 0) return;
+        long sum = (long)Coins + amount;
+        store.SetInt(Keys.MyCash, (int)Math.Min(sum, int.MaxValue));
+    }
 
-    /// <summary>Buys an item, by the rule of <see cref="Wallet.Spend"/>: the ownership is written first, then the price is taken.</summary>
-    public bool Spend(int price, Action writeOwnership) => Wallet.Spend(store, price, writeOwnership);
+    /// <summary>
+    /// Buys an item; every shop spends through here. A spend that lacks coins changes nothing and
+    /// answers false; otherwise the item's ownership is written first, then the price is taken, so
+    /// the balance never goes below zero.
+    /// </summary>
+    public bool Spend(int price, Action writeOwnership)
+    {
+        if (price < 0) throw new ArgumentOutOfRangeException(nameof(price));
+        if (Coins < price) return false;
+        writeOwnership();
+        store.SetInt(Keys.MyCash, Coins - price);
+        return true;
+    }
 
     /// <summary>The driving mode last chosen ("Mode"), or null while it names none.</summary>
     public DrivingMode? Mode => DrivingMode.FromNumber(store.GetInt(Keys.Mode));

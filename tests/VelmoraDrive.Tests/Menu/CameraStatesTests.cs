@@ -87,15 +87,10 @@ public class CameraStatesTests
     }
 
     [Fact]
-    public void A_move_of_no_time_snaps_within_the_call_and_one_to_no_station_leaves_the_rig()
+    public void A_move_of_no_time_snaps_within_the_call()
     {
         var r = new Rig();
         r.States.MoveTransform(r.Colors, 0f);
-        Assert.Equal(r.Colors.Position, r.Pose.Position);
-        Assert.Null(r.States.ActiveTransition);
-
-        r.States.MoveTransform(null, 1f);
-        r.Fixture.Host.Step(10);
         Assert.Equal(r.Colors.Position, r.Pose.Position);
         Assert.Null(r.States.ActiveTransition);
     }

@@ -131,7 +131,7 @@ public class BadStoreTests
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
         Assert.Empty(game.Failures);
         Assert.Empty(game.StoreLines);
-        Assert.True(Wallet.Balance(store) >= 0);
+        Assert.True(Progress.Of(game.Engine).Coins >= 0);
         // "Player" holds a name, which names no car: the free starter car is given as on a first run
         var menu = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(0, menu.Screens.Garage.ShownCar);

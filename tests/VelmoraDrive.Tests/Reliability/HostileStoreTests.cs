@@ -97,11 +97,11 @@ public sealed class HostileStoreTests : IDisposable
         // what the player keeps, and the game goes on from it
         Assert.Equal(!keepsSavedProgress, game.ConsentShown);
         Assert.True(game.ToMenu(), $"the game stayed in {game.Scene}");
-        Assert.Equal(keepsSavedProgress ? SavedCash : 0, Wallet.Balance(store));
+        Assert.Equal(keepsSavedProgress ? SavedCash : 0, Progress.Of(game.Engine).Coins);
         var menu = GameContext.Of(game.Engine).Menu!;
         Assert.Equal(keepsSavedProgress ? 2 : 0, menu.Screens.Garage.ShownCar);
         menu.CoinPack(300);
-        Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Wallet.Balance(store));
+        Assert.Equal((keepsSavedProgress ? SavedCash : 0) + 300, Progress.Of(game.Engine).Coins);
         Assert.Empty(game.Failures);
         Assert.Single(game.StoreLines);
         game.Host.RunSeconds(StoreNotice.ProblemSeconds + 1);
@@ -207,7 +207,7 @@ public sealed class HostileStoreTests : IDisposable
         var daily = game.Engine.FindObjectOfType<DailyRewardCheck>()!.Dialog;
         Assert.True(daily.GameObject.ActiveSelf);
         daily.Claim();
-        Assert.Equal(SavedCash + DailyCycle.Rewards[0], Wallet.Balance(store));
+        Assert.Equal(SavedCash + DailyCycle.Rewards[0], Progress.Of(game.Engine).Coins);
         var problem = Assert.IsType<StoreProblem>(store.Problem);
         Assert.Equal(kind, problem.Kind);
         Assert.True(problem.Retrying);
@@ -256,7 +256,7 @@ public sealed class HostileStoreTests : IDisposable
         var store = StoreOpener.Open(Data, new DebugLog(), path => disk = new FullDiskBackend(path, freeWrites: 0, asIoError: true));
 
         // a purchase: the car is written first and fails; the price is taken once the disk has room
-        Assert.True(Wallet.Spend(store, 500, () => store.SetInt(Keys.CarOwned(1), 1)));
+        Assert.True(new Progress(store).Spend(500, () => store.SetInt(Keys.CarOwned(1), 1)));
         Assert.Equal(StoreProblemKind.DiskFull, store.Problem!.Kind);
         using (var onDisk = StoreOpener.OpenReadOnly(Data)) Assert.Equal(SavedCash, onDisk.GetInt(Keys.MyCash));
         disk!.MakeRoom();

@@ -18,11 +18,12 @@ public class OutOfRangeWalletTests
     {
         var store = ProgressStore.InMemory();
         store.SetInt(Keys.MyCash, cash);
+        var wallet = new Progress(store);
         bool owned = false;
-        Assert.Equal(bought, Wallet.Spend(store, price, () => owned = true));
+        Assert.Equal(bought, wallet.Spend(price, () => owned = true));
         Assert.Equal(bought, owned);
         Assert.Equal(after, store.GetInt(Keys.MyCash));
-        Assert.Equal(0, Wallet.Balance(store));
+        Assert.Equal(0, wallet.Coins);
     }
 
     [Theory]
@@ -33,9 +34,10 @@ public class OutOfRangeWalletTests
     {
         var store = ProgressStore.InMemory();
         store.SetInt(Keys.MyCash, cash);
-        Wallet.Credit(store, amount);
+        var wallet = new Progress(store);
+        wallet.Credit(amount);
         Assert.Equal(after, store.GetInt(Keys.MyCash));
-        Assert.Equal(after, Wallet.Balance(store));
+        Assert.Equal(after, wallet.Coins);
     }
 }
 

@@ -34,7 +34,7 @@ internal static class CustomizationScreen
     }
 
     /// <summary>One tab: its title, its panel, its hint, the camera station it turns to and its rows.</summary>
-    public sealed record Tab(string Title, string Panel, string Hint, Func<CameraStates, Transform?> Station, IReadOnlyList<Row> Rows)
+    public sealed record Tab(string Title, string Panel, string Hint, Func<CameraStates, Transform> Station, IReadOnlyList<Row> Rows)
     {
         public float BandHeight { get; init; } = 118;
     }

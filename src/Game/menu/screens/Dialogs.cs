@@ -87,7 +87,7 @@ internal sealed class SettingsDialog : MenuScreen
         high.Bind(ChangeQuality, 2);
         var picked = UiKit.Text(card, "QualityPicked", QualityMarkers.PickedText, Theme.SmallSize - 4, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         picked.GameObject.Place(0f, 1f, 56, -474, 270, 22);
-        card.AddComponent(new QualityMarkers { markers = new[] { lowOn, mediumOn, highOn }, picked = picked.GameObject });
+        card.AddComponent(new QualityMarkers { Markers = new[] { lowOn, mediumOn, highOn }, Picked = picked.GameObject });
 
         var done = UiKit.Button(card, "Done", "DONE", ButtonStyle.Primary).Bind(SettingClose);
         done.GameObject.Place(0.5f, 0f, 0, 34, 260, 68);
