@@ -78,12 +78,12 @@ public class CarLookTests
             if (family.StoredAs == StoredAs.Angle) odd.SetFloat(family.ChoiceKey(Car), 33f);
             else odd.SetInt(family.ChoiceKey(Car), 500);
         }
-        var spec = CarCatalog.Get(Car);
-        var dressed = CarModel.Build(ContentFixture.NewScene(), spec, CarMaterials.Create(spec));
+        var carSpec = CarCatalog.Get(Car);
+        var dressed = CarModel.Build(ContentFixture.NewScene(), carSpec, CarMaterials.Create(carSpec));
         // every part first in another option, so that the odd look has to put each back
         foreach (var family in CosmeticFamilies.All) family.PutOn(dressed, 1);
         CarLook.Read(odd, Car).PutOn(dressed);
-        var plain = CarModel.Build(ContentFixture.NewScene(), spec, CarMaterials.Create(spec));
+        var plain = CarModel.Build(ContentFixture.NewScene(), carSpec, CarMaterials.Create(carSpec));
 
         Assert.Equal(plain.Materials.Body.Color, dressed.Materials.Body.Color);
         Assert.Null(dressed.Materials.Body.MainTexture);
@@ -99,8 +99,8 @@ public class CarLookTests
         var store = ProgressStore.InMemory();
         store.SetInt(Keys.Color(Car), 4);
         store.SetInt(Keys.Texture(Car), 3);
-        var spec = CarCatalog.Get(Car);
-        var rig = CarModel.Build(ContentFixture.NewScene(), spec, CarMaterials.Create(spec));
+        var carSpec = CarCatalog.Get(Car);
+        var rig = CarModel.Build(ContentFixture.NewScene(), carSpec, CarMaterials.Create(carSpec));
         var look = CarLook.Read(store, Car);
         look.PutOn(rig);
         Assert.Equal(Color.White, rig.Materials.Body.Color);
