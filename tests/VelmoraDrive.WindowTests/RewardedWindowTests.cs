@@ -26,7 +26,7 @@ public class RewardedWindowTests(XServer x) : WindowTest(x)
         host.RunSeconds(2f);
         var facade = AdsManager.Of(engine)!;
         // an offer of no screen's: only where its close button sits matters
-        facade.ShowRewardBasedVideo(-1, facade, static () => { });
+        facade.ShowRewardedVideo(-1, facade, static () => { });
         host.Step(2);
         var overlay = facade.GetComponentInChildren<AdScreens>()!.Overlay
             ?? throw new Xunit.Sdk.XunitException("The headless game showed no rewarded video.");

@@ -246,7 +246,7 @@ public sealed class AdsManager : Component, ISecondaryInitializationListener, IS
     /// network reports the reward, if the screen is still alive. The reward <paramref name="code"/>
     /// names the offer in the log.
     /// </summary>
-    public void ShowRewardBasedVideo(int code, Component screen, Action earned)
+    public void ShowRewardedVideo(int code, Component screen, Action earned)
     {
         if (RewardedVideo is { } video && video.IsLoaded()) ShowPrimaryRewardedVideo(code, screen, earned);
         else ShowSecondaryRewardedVideo(code, screen, earned);

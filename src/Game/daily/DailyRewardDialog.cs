@@ -81,7 +81,7 @@ public sealed class DailyRewardDialog : Screen
         if (Cycle.OfferedStep is { } step)
         {
             Progress.Of(Engine).Credit(DailyCycle.Rewards[step]);
-            wallet.Cash();
+            wallet.ShowCoins();
         }
         Cycle.MoveOn();
         Close();

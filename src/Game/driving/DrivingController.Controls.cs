@@ -44,14 +44,14 @@ public sealed partial class DrivingController
         Screen.Pause.ShowSide(Progress.Settings.ControlsOnRight.On);
     }
 
-    public void ControlSideL() => Handlers.Run(Engine, "DrivingController.ControlSideL", () =>
+    public void ControlsOnLeftSide() => Handlers.Run(Engine, "DrivingController.ControlsOnLeftSide", () =>
     {
         Click();
         Progress.Settings.ControlsOnRight.On = false;
         Screen.Pause.ShowSide(right: false);
     });
 
-    public void ControlSideR() => Handlers.Run(Engine, "DrivingController.ControlSideR", () =>
+    public void ControlsOnRightSide() => Handlers.Run(Engine, "DrivingController.ControlsOnRightSide", () =>
     {
         Click();
         Progress.Settings.ControlsOnRight.On = true;

@@ -36,7 +36,7 @@ public sealed partial class DrivingController
     public void WatchOffer() => Handlers.Run(Engine, "DrivingController.WatchOffer", () =>
     {
         if (RewardCode == 10 && Decided) return;
-        Ads?.ShowRewardBasedVideo(RewardCode, this, Earned(RewardCode));
+        Ads?.ShowRewardedVideo(RewardCode, this, Earned(RewardCode));
     });
 
     /// <summary>What an offer grants once its video is watched: 1 skips the level, 3 doubles the bonus, 10 respawns the car.</summary>

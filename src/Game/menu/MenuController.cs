@@ -60,7 +60,7 @@ public sealed partial class MenuController : Component, IWalletView
         var s = Screens;
         UnlockLevels();
         s.Settings.ApplyStored();
-        Cash();
+        ShowCoins();
         foreach (var grid in s.Grids) grid.PlaceStrip();
         s.Garage.ShowSelectedCar();
         s.Modes.ShowLocks();
@@ -90,12 +90,12 @@ public sealed partial class MenuController : Component, IWalletView
     }
 
     /// <summary>The wallet text from the coins.</summary>
-    public void Cash() => Screens.Wallet.Value = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public void ShowCoins() => Screens.Wallet.Value = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Adds coins to the wallet, by the wallet's own rule (never below zero, never past the largest balance).</summary>
     public void CoinPack(int value)
     {
         Progress.Credit(value);
-        Cash();
+        ShowCoins();
     }
 }

@@ -7,5 +7,5 @@ public sealed partial class PuzzleController
 {
     private void ShowInterstitial() => AdsManager.Of(Engine)?.ShowInterstitial();
 
-    private void ShowRewardedVideo(int code, Action earned) => AdsManager.Of(Engine)?.ShowRewardBasedVideo(code, this, earned);
+    private void ShowRewardedVideo(int code, Action earned) => AdsManager.Of(Engine)?.ShowRewardedVideo(code, this, earned);
 }

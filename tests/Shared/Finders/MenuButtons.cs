@@ -50,7 +50,7 @@ internal static class MenuButtons
 
     public static Button SteeringWheel(Engine engine) => Buttons.Bound(engine, "SettingsDialog.SteeringControl");
 
-    public static Button ControlsRight(Engine engine) => Buttons.Bound(engine, "SettingsDialog.ControlSideR");
+    public static Button ControlsRight(Engine engine) => Buttons.Bound(engine, "SettingsDialog.ControlsOnRightSide");
 
     /// <summary>A graphics quality, 0 (low) to 2 (high).</summary>
     public static Button Quality(Engine engine, int level) => Buttons.Bound(engine, "SettingsDialog.ChangeQuality", level);

@@ -76,7 +76,7 @@ public class AdScreenTests
     public void Escape_closes_a_rewarded_video_early_and_earns_nothing()
     {
         var f = new AdsFixture();
-        f.Facade.ShowRewardBasedVideo(2, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(2, f.Screen, f.Screen.Earned);
         f.Host.RunSeconds(1);
         f.Host.Press(Key.Escape);
         f.Host.Step();
@@ -88,7 +88,7 @@ public class AdScreenTests
     public void Clicking_the_advert_itself_reaches_the_secondary_networks_click_callback()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
-        f.Facade.ShowRewardBasedVideo(1, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(1, f.Screen, f.Screen.Earned);
         f.Host.Step();
         f.Host.Click(f.Overlay.Card);
         Assert.Equal(1, f.Showing!.Clicks);

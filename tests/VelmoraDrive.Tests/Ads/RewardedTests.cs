@@ -13,7 +13,7 @@ public class RewardedTests
         var first = f.Facade.RewardedVideo;
         f.Engine.Log.Clear();
 
-        f.Facade.ShowRewardBasedVideo(3, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(3, f.Screen, f.Screen.Earned);
 
         Assert.Equal(3, f.Facade.RewardCode);
         Assert.True(GameContext.Of(f.Engine).OpenAppPause);
@@ -47,7 +47,7 @@ public class RewardedTests
     public void Closing_a_primary_rewarded_video_before_the_end_earns_nothing_and_a_fresh_one_loads()
     {
         var f = new AdsFixture();
-        f.Facade.ShowRewardBasedVideo(4, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(4, f.Screen, f.Screen.Earned);
         f.WatchAndClose(4.5f);
         Assert.Equal(0, f.Dispatches(4));
         Assert.DoesNotContain("HandleRewardedAdEarned event received", f.Log);
@@ -61,7 +61,7 @@ public class RewardedTests
     public void A_secondary_rewarded_video_grants_its_code_however_it_ended(float watched, SecondaryCompletionState state)
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
-        f.Facade.ShowRewardBasedVideo(6, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(6, f.Screen, f.Screen.Earned);
 
         Assert.Equal(AdNetworkKind.Secondary, f.Showing!.Network);
         Assert.True(GameContext.Of(f.Engine).OpenAppPause);
@@ -75,7 +75,7 @@ public class RewardedTests
     public void A_secondary_rewarded_video_left_during_the_show_ends_in_neither_state_and_still_grants()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
-        f.Facade.ShowRewardBasedVideo(5, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(5, f.Screen, f.Screen.Earned);
         f.LeaveAndReturn();
         f.WatchAndClose(6);
         Assert.Contains("Secondary Ads Rewarded Ad Completed: Unknown", f.Log);
@@ -92,7 +92,7 @@ public class RewardedTests
             s.Both(b => b.RewardReports = 2);
             if (!primary) s.Primary.Fill = false;
         });
-        f.Facade.ShowRewardBasedVideo(0, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(0, f.Screen, f.Screen.Earned);
         Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
         f.WatchAndClose(5.5f);
         Assert.Equal(1, f.Dispatches(0));
@@ -102,7 +102,7 @@ public class RewardedTests
 
         // the next request pays out again
         f.Host.Step(2);
-        f.Facade.ShowRewardBasedVideo(0, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(0, f.Screen, f.Screen.Earned);
         f.WatchAndClose(5.5f);
         Assert.Equal(2, f.Dispatches(0));
         Assert.Equal(2, f.Screen.Payouts);
@@ -114,7 +114,7 @@ public class RewardedTests
     public void A_reward_earned_after_the_screen_that_asked_is_gone_grants_nothing(bool primary)
     {
         var f = new AdsFixture(behaviour: s => { if (!primary) s.Primary.Fill = false; });
-        f.Facade.ShowRewardBasedVideo(0, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(0, f.Screen, f.Screen.Earned);
         f.Engine.Destroy(f.Screen.GameObject);
         f.WatchAndClose(5.5f);
         Assert.Equal(1, f.Dispatches(0));
@@ -156,7 +156,7 @@ public class RewardedTests
         f.Host.RunSeconds(300);
         Assert.Equal(5, f.CallCount(load));
 
-        f.Facade.ShowRewardBasedVideo(1, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(1, f.Screen, f.Screen.Earned);
         Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
         f.WatchAndClose(5.5f);
         Assert.Equal(1, f.Dispatches(1));
@@ -168,7 +168,7 @@ public class RewardedTests
     {
         var f = new AdsFixture(behaviour: s => Failing(s, primary).FailShow = true);
         int loads = f.CallCount(load);
-        f.Facade.ShowRewardBasedVideo(2, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(2, f.Screen, f.Screen.Earned);
         f.Host.Step(2);
         Assert.Null(f.Showing);
         Assert.Equal(0, f.Dispatches(2));
@@ -179,7 +179,7 @@ public class RewardedTests
         f.Host.RunSeconds(1);
         Assert.Equal(loads + 1, f.CallCount(load));
 
-        f.Facade.ShowRewardBasedVideo(2, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(2, f.Screen, f.Screen.Earned);
         Assert.Equal(primary ? AdNetworkKind.Primary : AdNetworkKind.Secondary, f.Showing!.Network);
         f.WatchAndClose(5.5f);
         Assert.Equal(1, f.Dispatches(2));
@@ -189,11 +189,11 @@ public class RewardedTests
     public void The_secondary_rewarded_placement_loads_again_after_its_video_and_after_a_completed_interstitial()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.Fill = false);
-        f.Facade.ShowRewardBasedVideo(8, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(8, f.Screen, f.Screen.Earned);
         Assert.False(f.Networks.Secondary.IsLoaded("rewardedVideo"));
         f.WatchAndClose(5.5f);
         Assert.True(f.Networks.Secondary.IsLoaded("rewardedVideo"));
-        f.Facade.ShowRewardBasedVideo(9, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(9, f.Screen, f.Screen.Earned);
         Assert.Equal(FullScreenFormat.Rewarded, f.Showing!.Format);
         f.WatchAndClose(5.5f);
 
@@ -227,7 +227,7 @@ public class RewardedTests
     public void A_failed_secondary_show_is_logged_grants_nothing_and_keeps_the_return_flag()
     {
         var f = new AdsFixture(behaviour: s => { s.Primary.Fill = false; s.Secondary.FailShow = true; });
-        f.Facade.ShowRewardBasedVideo(10, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(10, f.Screen, f.Screen.Earned);
         f.Host.Step(2);
         Assert.Null(f.Showing);
         Assert.Contains("Error showing Ad Unit rewardedVideo: VideoPlayerError - The video could not be played.", f.Log);
@@ -239,12 +239,12 @@ public class RewardedTests
     public void A_failed_primary_show_is_logged_and_the_next_request_goes_to_the_secondary_network()
     {
         var f = new AdsFixture(behaviour: s => s.Primary.FailShow = true);
-        f.Facade.ShowRewardBasedVideo(3, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(3, f.Screen, f.Screen.Earned);
         f.Host.Step(2);
         Assert.Null(f.Showing);
         Assert.Contains("HandleRewardedAdFailedToShow event received with message: The video could not be played.", f.Log);
 
-        f.Facade.ShowRewardBasedVideo(3, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(3, f.Screen, f.Screen.Earned);
         Assert.Equal(AdNetworkKind.Secondary, f.Showing!.Network);
     }
 }

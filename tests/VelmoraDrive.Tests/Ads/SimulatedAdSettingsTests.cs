@@ -42,7 +42,7 @@ public class SimulatedAdSettingsTests
         f.Facade.ShowInterstitial();
         f.Host.Step();
         Assert.Null(f.Showing);
-        f.Facade.ShowRewardBasedVideo(1, f.Screen, f.Screen.Earned);
+        f.Facade.ShowRewardedVideo(1, f.Screen, f.Screen.Earned);
         f.Host.Step();
         Assert.Null(f.Showing);
         Assert.Contains("HandleRewardedAdFailedToShow event received with message: The video could not be played.", f.Log);

@@ -14,7 +14,7 @@ internal sealed class WalletLabel : Component, IWalletView
 
     public int Refreshes { get; private set; }
 
-    public void Cash()
+    public void ShowCoins()
     {
         Refreshes++;
         Label!.Value = Engine.Store.GetInt("MyCash").ToString(CultureInfo.InvariantCulture);

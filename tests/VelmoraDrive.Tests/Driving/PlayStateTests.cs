@@ -147,7 +147,7 @@ public class PlayStateTests
         f.Host.Step(2);
         Assert.Equal(ControlScheme.SteeringWheel, VehicleSettings.Of(f.Engine).ControlScheme);
         Assert.Equal(new[] { false, true, false }, f.Manager.SchemesMarked());
-        f.Manager.ControlSideR();
+        f.Manager.ControlsOnRightSide();
         Assert.Equal(new[] { false, true }, f.Manager.SidesMarked());
     }
 

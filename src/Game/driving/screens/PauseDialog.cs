@@ -79,9 +79,9 @@ public sealed class PauseDialog : Component
         var tiltChosen = Marker(tilt.GameObject);
 
         Row(card, "SIDE", 300);
-        var sideLeft = UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(level.ControlSideL);
+        var sideLeft = UiKit.Button(card, "SideLeft", "LEFT", ButtonStyle.Secondary, Theme.SmallSize).Bind(level.ControlsOnLeftSide);
         sideLeft.GameObject.Place(0.5f, 0, -130, 300, 170, 60);
-        var sideRight = UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(level.ControlSideR);
+        var sideRight = UiKit.Button(card, "SideRight", "RIGHT", ButtonStyle.Secondary, Theme.SmallSize).Bind(level.ControlsOnRightSide);
         sideRight.GameObject.Place(0.5f, 0, 60, 300, 170, 60);
         var leftChosen = Marker(sideLeft.GameObject);
         var rightChosen = Marker(sideRight.GameObject);

@@ -74,8 +74,8 @@ internal sealed class SettingsDialog : MenuScreen
         MenuUi.RowLabel(card, "SideLabel", "CONTROL SIDE", -426);
         var (left, leftMarker) = Choice("Left", "LEFT", 330, -422);
         var (right, rightMarker) = Choice("Right", "RIGHT", 494, -422);
-        left.Bind(ControlSideL);
-        right.Bind(ControlSideR);
+        left.Bind(ControlsOnLeftSide);
+        right.Bind(ControlsOnRightSide);
         (leftSide, rightSide) = (leftMarker, rightMarker);
 
         MenuUi.RowLabel(card, "QualityLabel", "GRAPHICS", -496);
@@ -218,9 +218,9 @@ internal sealed class SettingsDialog : MenuScreen
         tiltOn.SetActive(scheme == ControlScheme.Tilt);
     }
 
-    public void ControlSideL() => ChooseSide(right: false);
+    public void ControlsOnLeftSide() => ChooseSide(right: false);
 
-    public void ControlSideR() => ChooseSide(right: true);
+    public void ControlsOnRightSide() => ChooseSide(right: true);
 
     private void ChooseSide(bool right)
     {
@@ -336,7 +336,7 @@ internal sealed class RewardedDialog : MenuScreen
     public void ShowRewardedVideoUnlock()
     {
         // the payout is the menu's: it runs only while the menu is alive
-        if (Menu.Online) Menu.Ads?.ShowRewardBasedVideo(RewardCode, Menu, Earned(RewardCode));
+        if (Menu.Online) Menu.Ads?.ShowRewardedVideo(RewardCode, Menu, Earned(RewardCode));
     }
 
     /// <summary>
@@ -349,7 +349,7 @@ internal sealed class RewardedDialog : MenuScreen
         0 => () =>
         {
             Progress.Credit(200);
-            Handlers.Run(Engine, "MenuController.Cash", Menu.Cash);
+            Handlers.Run(Engine, "MenuController.ShowCoins", Menu.ShowCoins);
             Close();
         },
         4 => () => UnlockMode("ModeScreen.ModeUnlockedModern", Menu.Screens.Modes.ModeUnlockedModern),

@@ -209,7 +209,7 @@ internal sealed class GarageScreen : MenuScreen
         Menu.Click();
         int cost = prices[ShownCar];
         if (!Progress.Spend(cost, () => Garage.Own(ShownCar))) return;
-        Menu.Cash();
+        Menu.ShowCoins();
         SelectedPlayer();
     }
 

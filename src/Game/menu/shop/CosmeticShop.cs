@@ -151,7 +151,7 @@ public sealed class CosmeticShop : Component
             else PutBack(family);
             RefreshLocks();
         });
-        if (bought) wallet.Cash();
+        if (bought) wallet.ShowCoins();
     }
 
     /// <summary>Takes the family off the car shown and stores none for it.</summary>
