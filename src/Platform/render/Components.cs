@@ -59,6 +59,28 @@ public sealed class MeshRenderer : Component
     public bool ReceiveShadow { get; set; } = true;
 }
 
+/// <summary>
+/// An object drawn in lighter forms while it is small on screen: sets of its renderers, finest
+/// first, each drawn while the object's largest side spans at least that set's pixels (the last
+/// set also below them); the other sets' renderers are not drawn. Which set shows changes as the
+/// camera moves, so these renderers are drawn one by one, never merged with what stands still.
+/// </summary>
+public sealed class LevelOfDetail : Component
+{
+    public required IReadOnlyList<DetailLevel> Levels { get; init; }
+
+    /// <summary>The index of the set drawn while the object's largest side spans <paramref name="pixels"/> pixels.</summary>
+    public int LevelFor(float pixels)
+    {
+        for (int i = 0; i < Levels.Count - 1; i++)
+            if (pixels >= Levels[i].MinimumPixels) return i;
+        return Levels.Count - 1;
+    }
+}
+
+/// <summary>One set of an object's renderers, drawn while the object spans at least <see cref="MinimumPixels"/> pixels on screen.</summary>
+public sealed record DetailLevel(float MinimumPixels, IReadOnlyList<MeshRenderer> Renderers);
+
 /// <summary>A flat textured quad in the object's XY plane, as the puzzle's top view draws things.</summary>
 public sealed class SpriteRenderer : Component
 {
