@@ -55,9 +55,10 @@ internal sealed class DesktopHost : IDisposable
         this.dataDir = dataDir;
         this.pacer = pacer;
         string renderer = GraphicsDriver.Renderer();
-        gpu = new GpuCache { TrilinearAtBest = GraphicsDriver.IsSoftware(renderer) };
-        if (gpu.TrilinearAtBest) engine.Log.Write($"Software OpenGL ({renderer}): textures filter trilinearly at every quality.");
-        scene = new SceneRenderer(gpu);
+        bool software = GraphicsDriver.IsSoftware(renderer);
+        gpu = new GpuCache { TrilinearAtBest = software };
+        if (software) engine.Log.Write($"Software OpenGL ({renderer}): textures filter trilinearly at every quality.");
+        scene = new SceneRenderer(gpu) { FlushEvery = software ? SceneRenderer.SoftwareFlush : 0 };
         ui = new UiRenderer(gpu);
         if (!ui.Regular.IsTrueType) engine.Log.Write("No TrueType font found (install fonts-dejavu-core): using the built-in font.");
         audio = new DesktopAudio(engine.Log);

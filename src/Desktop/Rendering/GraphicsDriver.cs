@@ -13,6 +13,9 @@ internal static partial class GraphicsDriver
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 
@@ -27,6 +30,13 @@ internal static partial class GraphicsDriver
         if (Environment.ProcessorCount <= SoftwareThreads || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
         // the driver reads the C environment, which Environment.SetEnvironmentVariable does not change
         SetEnvironment("LP_NUM_THREADS", SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+    }
+
+    /// <summary>Sends the driver what has been drawn so far, to start on while more follows.</summary>
+    public static void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlFlush();
     }
 
     /// <summary>The renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", "Mesa Intel(R) UHD ..."), or empty.</summary>

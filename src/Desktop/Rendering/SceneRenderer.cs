@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long frame;
 
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<LevelOfDetail> details = new();
+    private readonly DetailSets detailSets = new();
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<Matrix4x4> opaqueWorlds = new();
     private readonly List<PMaterial> opaqueMaterials = new();
@@ -79,6 +81,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Soft blob shadows under objects (off at the lowest quality).</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// Triangles of opaque surfaces after which what has been sent goes to the driver at once (0:
+    /// at the end of the frame only): a software rasterizer then draws them on its threads while
+    /// the rest is sent, instead of waiting for the whole frame.
+    /// </summary>
+    public int FlushEvery { get; set; }
+
+    /// <summary>The <see cref="FlushEvery"/> for Mesa's software rasterizer (measured on a lot of forty parked cars).</summary>
+    public const int SoftwareFlush = 16000;
+
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Triangles sent to the driver last frame.</summary>
@@ -117,6 +129,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         culling = false;
 
+        // each object drawn lighter far away shows one set of its renderers
+        var scale = ScreenScale.Of(cam, pos, h);
+        detailSets.Choose(details, scale);
+        detailSets.LeaveOut(renderers);
+
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         var lc = light is null ? new PColor(1, 0.97f, 0.9f) : light.Color.Scale(light.Intensity);
         foreach (var form in new[] { plain, textured, cutout })
@@ -136,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             if (mat.Transparent)
             {
-                var (min, max) = WorldBounds(r.Mesh!.Bounds, world);
+                var (min, max) = WorldBox.Of(r.Mesh!.Bounds, world);
                 if (view.Sees(min, max)) transparent.Add(new Sorted(i, Vector3.DistanceSquared((min + max) / 2, pos)));
                 continue;
             }
@@ -149,25 +166,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // opaque: what stands still merged, the rest one by one; nearest first, floors last
         loose.Clear();
-        batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, frame, loose);
+        batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, detailSets.Alone, frame, loose);
         surfaces.Clear();
-        // pixels a metre makes at a metre away (perspective), or anywhere (orthographic)
-        float pixelsPerMetre = h / (cam.Orthographic ? 2 * cam.OrthographicSize : 2 * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         foreach (int i in loose)
         {
-            var (min, max) = WorldBounds(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
+            var (min, max) = WorldBox.Of(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
             if (!view.Sees(min, max)) continue;
-            float distance = DistanceSquared(pos, min, max);
-            var extent = max - min;
-            float pixels = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * pixelsPerMetre /
-                           (cam.Orthographic ? 1 : MathF.Max(MathF.Sqrt(distance), cam.NearClip));
-            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, pixels), opaqueCulled[i], IsFloor(min, max), distance));
+            float distance = scale.DistanceSquared(min, max);
+            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, scale.Pixels(min, max, distance)), opaqueCulled[i], IsFloor(min, max), distance));
         }
         foreach (var b in batches.All)
-            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, IsFloor(b.Min, b.Max), DistanceSquared(pos, b.Min, b.Max)));
+            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, IsFloor(b.Min, b.Max), scale.DistanceSquared(b.Min, b.Max)));
         SortNearFirst(surfaces);
+        int sent = 0;
         foreach (var s in surfaces)
         {
+            // a software rasterizer starts its threads on what it has been sent only
+            if (FlushEvery > 0 && (sent += s.Triangles) >= FlushEvery)
+            {
+                GraphicsDriver.Flush();
+                sent = 0;
+            }
             Cull(s.Culled);
             if (s.Batch is { } b)
                 foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
@@ -208,6 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Engine engine, out Camera? camera, out Light? light)
     {
         renderers.Clear();
+        details.Clear();
         sprites.Clear();
         particles.Clear();
         camera = null;
@@ -220,6 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 switch (live[i])
                 {
                     case MeshRenderer { Mesh: not null } mr: renderers.Add(mr); break;
+                    case LevelOfDetail lod: details.Add(lod); break;
                     case SpriteRenderer sr: sprites.Add(sr); break;
                     case ParticleEffect fx when fx.Particles.Count > 0: particles.Add(fx); break;
                     case Camera cam when camera is null || cam.Depth < camera.Depth: camera = cam; break;
@@ -293,24 +314,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls++;
     }
 
-    /// <summary>The world box around a mesh's own bounds placed by a matrix.</summary>
-    private static (Vector3 Min, Vector3 Max) WorldBounds((Vector3 Min, Vector3 Max) bounds, Matrix4x4 world)
-    {
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? bounds.Min.X : bounds.Max.X, (c & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (c & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-            var p = Vector3.Transform(corner, world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
-    }
-
     /// <summary>Flat, wide surfaces: the lot, decks, ramps' tops, which shadows fall on and which are drawn after what stands on them.</summary>
     private static bool IsFloor(Vector3 min, Vector3 max) => max.Y - min.Y < 0.6f && (max.X - min.X > 4f || max.Z - min.Z > 4f);
-
-    private static float DistanceSquared(Vector3 eye, Vector3 min, Vector3 max) => Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
 
     /// <summary>
     /// A dark soft disc on the ground under every object that casts a shadow: one per object (its
@@ -460,7 +465,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var (min, max) = WorldBounds(r.Mesh!.Bounds, r.Transform.LocalToWorld);
+            var (min, max) = WorldBox.Of(r.Mesh!.Bounds, r.Transform.LocalToWorld);
             if (IsFloor(min, max)) floors.Add(new Floor(min, max));
         }
     }
@@ -563,7 +568,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Sorted(int Index, float Distance);
 
     /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones, and the mesh to draw for it) or a batch.</summary>
-    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, bool Floor, float Distance);
+    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, bool Floor, float Distance)
+    {
+        public int Triangles => Batch?.Triangles ?? Mesh!.Indices.Length / 3;
+    }
 
     private readonly record struct Floor(Vector3 Min, Vector3 Max);
 

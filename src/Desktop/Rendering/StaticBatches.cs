@@ -45,9 +45,10 @@ internal sealed class StaticBatches<TPart> : IDisposable
     /// <summary>
     /// Takes this frame's opaque surfaces (with their world matrices, materials and whether their
     /// back faces may be culled): those that have settled join their batch, the others' indices go
-    /// to <paramref name="loose"/> to be drawn one by one.
+    /// to <paramref name="loose"/> to be drawn one by one, and so do those of <paramref name="alone"/>.
     /// </summary>
-    public void Update(List<MeshRenderer> opaque, List<Matrix4x4> worlds, List<PMaterial> materials, List<bool> culled, long frame, List<int> loose)
+    public void Update(List<MeshRenderer> opaque, List<Matrix4x4> worlds, List<PMaterial> materials, List<bool> culled,
+        IReadOnlySet<MeshRenderer> alone, long frame, List<int> loose)
     {
         foreach (var b in batches.Values) b.Next.Clear();
         for (int i = 0; i < opaque.Count; i++)
@@ -62,7 +63,7 @@ internal sealed class StaticBatches<TPart> : IDisposable
             t.Seen = frame;
             tracks[r] = t;
             // a detailed mesh stays loose, to be drawn lighter when it is small on screen
-            if (t.Still < SettleFrames || MeshDetail.IsDense(mesh))
+            if (t.Still < SettleFrames || MeshDetail.IsDense(mesh) || alone.Contains(r))
             {
                 loose.Add(i);
                 continue;
@@ -133,6 +134,9 @@ internal sealed class StaticBatches<TPart> : IDisposable
 
         public Vector3 Min { get; private set; }
 
+        /// <summary>The triangles of its members together.</summary>
+        public int Triangles { get; private set; }
+
         public Vector3 Max { get; private set; }
 
         /// <summary>Whether this frame's members differ from those merged.</summary>
@@ -153,9 +157,11 @@ internal sealed class StaticBatches<TPart> : IDisposable
             members.Clear();
             members.AddRange(Next);
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            Triangles = 0;
             foreach (var (r, world) in members)
             {
                 var mesh = r.Mesh!;
+                Triangles += mesh.Indices.Length / 3;
                 if (merged.Vertices.Count + mesh.Vertices.Length > ushort.MaxValue) Flush();
                 merged.Add(mesh, world, ref min, ref max);
             }

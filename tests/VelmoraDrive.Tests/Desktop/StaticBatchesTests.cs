@@ -50,6 +50,9 @@ public class StaticBatchesTests
 
         public List<int> Loose { get; } = new();
 
+        /// <summary>Renderers kept out of the batches (the sets of objects drawn lighter far away).</summary>
+        public HashSet<MeshRenderer> Alone { get; } = new();
+
         public MeshRenderer Add(string name, Vector3 at, Material material, Mesh? mesh = null, Vector3? scale = null)
         {
             var go = Scene.CreateObject(name);
@@ -68,7 +71,7 @@ public class StaticBatchesTests
             {
                 Loose.Clear();
                 batches.Update(renderers, renderers.Select(r => r.Transform.LocalToWorld).ToList(),
-                    renderers.Select(r => r.SharedMaterial!).ToList(), renderers.Select(_ => false).ToList(), ++frame, Loose);
+                    renderers.Select(r => r.SharedMaterial!).ToList(), renderers.Select(_ => false).ToList(), Alone, ++frame, Loose);
             }
         }
 
@@ -99,6 +102,18 @@ public class StaticBatchesTests
         Assert.Contains(new Vector3(6, 0, 4), part.Vertices); // b's far corner, placed
         Assert.Equal(new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 }, part.Indices);
         Assert.Equal((new Vector3(2, 0, 3), new Vector3(6, 0, 4)), (asphalt.Min, asphalt.Max));
+    }
+
+    [Fact]
+    public void A_surface_of_an_object_drawn_lighter_far_away_is_never_merged_however_long_it_rests()
+    {
+        var lot = new Lot();
+        var near = lot.Add("near", Vector3.Zero, Asphalt);
+        lot.Add("kerb", new Vector3(3, 0, 1), Asphalt);
+        lot.Alone.Add(near);
+        lot.Frames(StaticBatches<Part>.SettleFrames * 3);
+        Assert.Equal(new[] { lot.IndexOf(near) }, lot.Loose);
+        Assert.Equal(4, Assert.Single(Assert.Single(lot.Batches).Parts).Vertices.Length);
     }
 
     [Fact]
