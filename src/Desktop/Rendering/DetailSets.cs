@@ -27,8 +27,10 @@ internal readonly record struct ScreenScale(Vector3 Eye, float PixelsPerMetre, b
 
 /// <summary>
 /// Which set of renderers each <see cref="LevelOfDetail"/> object shows this frame, measured by
-/// the world box of its finest set: the renderers of its other sets are left out of the frame.
-/// Every renderer of every set is drawn on its own, since the set it belongs to comes and goes.
+/// the world box around all its sets: none when the box is out of sight or an occluder hides it
+/// whole, else the one its size on screen picks. The renderers of its other sets are left out of
+/// the frame. Every renderer of every set is drawn on its own, since the set it belongs to comes
+/// and goes.
 /// </summary>
 internal sealed class DetailSets
 {
@@ -38,7 +40,7 @@ internal sealed class DetailSets
     /// <summary>The renderers of every set of the objects last chosen for, shown or not.</summary>
     public IReadOnlySet<MeshRenderer> Alone => alone;
 
-    public void Choose(List<LevelOfDetail> objects, ScreenScale scale)
+    public void Choose(List<LevelOfDetail> objects, ScreenScale scale, Frustum view, Occlusion occlusion)
     {
         hidden.Clear();
         alone.Clear();
@@ -46,14 +48,17 @@ internal sealed class DetailSets
         {
             if (lod.Levels.Count == 0) continue;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var r in lod.Levels[0].Renderers)
-            {
-                if (r.Mesh is null) continue;
-                var (rmin, rmax) = WorldBox.Of(r.Mesh.Bounds, r.Transform.LocalToWorld);
-                min = Vector3.Min(min, rmin);
-                max = Vector3.Max(max, rmax);
-            }
-            int shown = min.X <= max.X ? lod.LevelFor(scale.Pixels(min, max)) : 0;
+            foreach (var level in lod.Levels)
+                foreach (var r in level.Renderers)
+                {
+                    if (r.Mesh is null) continue;
+                    var (rmin, rmax) = WorldBox.Of(r.Mesh.Bounds, r.Transform.LocalToWorld);
+                    min = Vector3.Min(min, rmin);
+                    max = Vector3.Max(max, rmax);
+                }
+            int shown = min.X > max.X ? 0
+                : !view.Sees(min, max) || occlusion.Hides(min, max) ? -1
+                : lod.LevelFor(scale.Pixels(min, max));
             for (int level = 0; level < lod.Levels.Count; level++)
                 foreach (var r in lod.Levels[level].Renderers)
                 {

@@ -42,6 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<LevelOfDetail> details = new();
     private readonly DetailSets detailSets = new();
+    private readonly List<Occluder> occluders = new();
+    private readonly Occlusion occlusion = new();
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<Matrix4x4> opaqueWorlds = new();
     private readonly List<PMaterial> opaqueMaterials = new();
@@ -129,9 +131,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         culling = false;
 
-        // each object drawn lighter far away shows one set of its renderers
+        // each object drawn lighter far away shows one set of its renderers, or none where it cannot be seen
+        var view = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
         var scale = ScreenScale.Of(cam, pos, h);
-        detailSets.Choose(details, scale);
+        occlusion.Begin(pos, cam.Transform.Forward, cam.NearClip);
+        if (!cam.Orthographic)
+            foreach (var o in occluders) occlusion.Add(o);
+        detailSets.Choose(details, scale, view, occlusion);
         detailSets.LeaveOut(renderers);
 
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
@@ -140,7 +146,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             form.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B), new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B), pos,
                 render.FogDensity, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
 
-        var view = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
         transparent.Clear();
         opaque.Clear();
         opaqueWorlds.Clear();
@@ -228,6 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         renderers.Clear();
         details.Clear();
+        occluders.Clear();
         sprites.Clear();
         particles.Clear();
         camera = null;
@@ -241,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer { Mesh: not null } mr: renderers.Add(mr); break;
                     case LevelOfDetail lod: details.Add(lod); break;
+                    case Occluder o: occluders.Add(o); break;
                     case SpriteRenderer sr: sprites.Add(sr); break;
                     case ParticleEffect fx when fx.Particles.Count > 0: particles.Add(fx); break;
                     case Camera cam when camera is null || cam.Depth < camera.Depth: camera = cam; break;

@@ -103,8 +103,15 @@ public static class LevelBuilder
     private static void Surface(GameObject root, SurfaceData piece, LevelLook look)
     {
         var go = Place(root, "Deck", piece.X, piece.Z, piece.Yaw, piece.Elevation);
-        Draw(go, Props.Deck(piece.Width, piece.Length, piece.Bend, piece.Rise, 0.6f), PropMaterials.Slab(look.Paving), true);
+        var slab = Props.Deck(piece.Width, piece.Length, piece.Bend, piece.Rise, DeckThickness);
+        Draw(go, slab, PropMaterials.Slab(look.Paving), true);
+        // a flat deck is a closed box: what lies wholly behind it cannot be seen
+        if (piece.Rise == 0 && piece.Bend == 0)
+            go.AddComponent(new Occluder { Center = (slab.Bounds.Min + slab.Bounds.Max) / 2, Size = slab.Bounds.Max - slab.Bounds.Min });
     }
+
+    /// <summary>How thick a deck's slab is, under its surface.</summary>
+    private const float DeckThickness = 0.6f;
 
     private static void Bay(GameObject root, LevelData level, LevelLook look)
     {
@@ -154,6 +161,7 @@ public static class LevelBuilder
             case "Wall":
                 go.Layer = TallLayer;
                 Props.Wall(b.Width, b.Length, height).DrawOn(go);
+                go.AddComponent(Props.WallCore(b.Width, b.Length, height));
                 break;
             case "WashWall":
                 go.Layer = TallLayer;
@@ -162,6 +170,7 @@ public static class LevelBuilder
             case "Pillar":
                 go.Layer = TallLayer;
                 Props.Pillar(b.Width, b.Length).DrawOn(go);
+                go.AddComponent(Props.PillarCore(b.Width, b.Length));
                 break;
             case "ParkedCar":
                 go.Layer = TallLayer;

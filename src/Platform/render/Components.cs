@@ -81,6 +81,18 @@ public sealed class LevelOfDetail : Component
 /// <summary>One set of an object's renderers, drawn while the object spans at least <see cref="MinimumPixels"/> pixels on screen.</summary>
 public sealed record DetailLevel(float MinimumPixels, IReadOnlyList<MeshRenderer> Renderers);
 
+/// <summary>
+/// A solid box of the object's that nothing shows through (a wall, a deck's slab), in the object's
+/// own space: an object drawn lighter far away (<see cref="LevelOfDetail"/>) that lies wholly
+/// behind it is not drawn at all. The box must lie inside what the object's renderers draw.
+/// </summary>
+public sealed class Occluder : Component
+{
+    public Vector3 Center { get; set; }
+
+    public Vector3 Size { get; set; } = Vector3.One;
+}
+
 /// <summary>A flat textured quad in the object's XY plane, as the puzzle's top view draws things.</summary>
 public sealed class SpriteRenderer : Component
 {

@@ -58,6 +58,44 @@ public class PropTests
         }
     }
 
+    /// <summary>
+    /// An occluder hides what lies behind it, so it must be solid where it says: every wall and
+    /// pillar of every level has one, and so do the multi-storey levels' flat decks, each lying
+    /// inside a closed mesh, facing out, drawn on the same object.
+    /// </summary>
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Modern")]
+    [InlineData("OneWheel")]
+    public void Every_occluder_lies_inside_a_closed_surface_drawn_on_its_object(string mode)
+    {
+        var scene = ContentFixture.NewScene();
+        var winding = new VelmoraDrive.Desktop.Rendering.Winding();
+        int decks = 0;
+        foreach (var level in LevelLibrary.Load(mode))
+        {
+            var root = scene.CreateObject(level.Mode + level.Number);
+            LevelBuilder.Build(root, level);
+            foreach (var go in Children(root))
+            {
+                var occluder = go.GetComponent<Occluder>();
+                if (System.Text.RegularExpressions.Regex.IsMatch(go.Name, "^(Wall|Pillar)[0-9]+$"))
+                    Assert.True(occluder is not null, $"{level.Mode} {level.Number} {go.Name}: no occluder");
+                if (occluder is null) continue;
+                if (go.Name == "Deck") decks++;
+                var renderers = new List<MeshRenderer>();
+                go.GetComponentsInChildren(renderers);
+                var lo = occluder.Center - occluder.Size / 2;
+                var hi = occluder.Center + occluder.Size / 2;
+                Assert.True(renderers.Any(r => winding.CanCull(r.Mesh!) && r.Transform.LocalToWorld == go.Transform.LocalToWorld &&
+                                               Vector3.Min(lo, r.Mesh!.Bounds.Min) == r.Mesh.Bounds.Min && Vector3.Max(hi, r.Mesh.Bounds.Max) == r.Mesh.Bounds.Max),
+                    $"{level.Mode} {level.Number} {go.Name}: the occluder lies outside every closed surface of the object");
+            }
+            scene.Engine.Destroy(root);
+        }
+        if (mode == "Modern") Assert.True(decks > 0, "no flat deck of the multi-storey levels hides what is under it");
+    }
+
     [Fact]
     public void Parked_cars_of_one_car_and_paint_share_their_materials_and_lighter_meshes_and_are_spawned_where_asked()
     {

@@ -185,6 +185,13 @@ public static class Props
                 mb.AddQuad(r1, r0, r0 + down, r1 + down, toRight, new(v1 / tile, 0), new(v0 / tile, 0), new(v0 / tile, thickness / tile), new(v1 / tile, thickness / tile));
                 mb.AddQuad(l1 + down, r1 + down, r0 + down, l0 + down, -Vector3.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
             }
+            // the two ends close the slab
+            var (sl, sr, _) = points[0];
+            var (el, er, _) = points[^1];
+            var back = Vector3.Normalize(Vector3.Cross(sr - sl, Vector3.UnitY));
+            mb.AddQuad(sr, sl, sl + down, sr + down, back, Vector2.Zero, new(width / tile, 0), new(width / tile, thickness / tile), new(0, thickness / tile));
+            mb.AddQuad(el, er, er + down, el + down, -Vector3.Normalize(Vector3.Cross(er - el, Vector3.UnitY)),
+                Vector2.Zero, new(width / tile, 0), new(width / tile, thickness / tile), new(0, thickness / tile));
             return mb;
         });
 
@@ -259,10 +266,24 @@ public static class Props
     public static PropKind Wall(float width, float length, float height) => Cached(Key("Wall", width, length, height), () =>
     {
         var body = new MeshBuilder();
-        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), 0.02f, new Shapes.MetricUv(1.5f));
+        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), WallBevel, new Shapes.MetricUv(1.5f));
         Shapes.BevelBox(body, new Vector3(0, height + 0.04f, 0), new Vector3(width + 0.06f, 0.08f, length), 0.02f, new Shapes.MetricUv(1.5f));
         return One("Wall", body.Build(Key("wall", width, length, height)), PropMaterials.Concrete);
     });
+
+    private const float WallBevel = 0.02f, PillarBevel = 0.03f, PillarHeight = 3.2f;
+
+    /// <summary>The solid inside a wall's chamfered block, which nothing shows through.</summary>
+    public static Occluder WallCore(float width, float length, float height) => Core(width, height, length, WallBevel);
+
+    /// <summary>The solid inside a pillar's chamfered block.</summary>
+    public static Occluder PillarCore(float width, float length, float height = PillarHeight) => Core(width, height, length, PillarBevel);
+
+    private static Occluder Core(float width, float height, float length, float bevel) => new()
+    {
+        Center = new Vector3(0, height / 2, 0),
+        Size = new Vector3(width - 2 * bevel, height - 2 * bevel, length - 2 * bevel),
+    };
 
     /// <summary>A car wash's side wall: white panels over a blue plinth.</summary>
     public static PropKind WashWall(float width, float length, float height) => Cached(Key("WashWall", width, length, height), () =>
@@ -275,10 +296,10 @@ public static class Props
     });
 
     /// <summary>A square concrete pillar with a hazard-striped foot.</summary>
-    public static PropKind Pillar(float width, float length, float height = 3.2f) => Cached(Key("Pillar", width, length, height), () =>
+    public static PropKind Pillar(float width, float length, float height = PillarHeight) => Cached(Key("Pillar", width, length, height), () =>
     {
         var body = new MeshBuilder();
-        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), 0.03f, new Shapes.MetricUv(1f));
+        Shapes.BevelBox(body, new Vector3(0, height / 2, 0), new Vector3(width, height, length), PillarBevel, new Shapes.MetricUv(1f));
         var sleeve = new MeshBuilder();
         Shapes.BevelBox(sleeve, new Vector3(0, 0.5f, 0), new Vector3(width + 0.02f, 1f, length + 0.02f), 0.03f, new Shapes.MetricUv(0.5f));
         return new PropKind("Pillar", new[]
