@@ -27,20 +27,24 @@ internal readonly record struct ScreenScale(Vector3 Eye, float PixelsPerMetre, b
 
 /// <summary>
 /// Which set of renderers each <see cref="LevelOfDetail"/> object shows this frame, measured by
-/// the world box around all its sets: none when the box is out of sight or an occluder hides it
-/// whole, else the one its size on screen picks. The renderers of its other sets are left out of
-/// the frame. Every renderer of every set is drawn on its own, since the set it belongs to comes
-/// and goes.
+/// the world box around all its sets: none when an occluder hides that box whole (grown by what
+/// the object puts on the ground round it, its shadow), else the one its size on screen picks.
+/// The renderers of its other sets are left out of the frame. Every renderer of every set is
+/// drawn on its own, since the set it belongs to comes and goes.
 /// </summary>
 internal sealed class DetailSets
 {
+    /// <summary>How far below an object's box the ground it darkens may lie.</summary>
+    private const float GroundGap = 0.1f;
+
     private readonly HashSet<MeshRenderer> hidden = new();
     private readonly HashSet<MeshRenderer> alone = new();
 
     /// <summary>The renderers of every set of the objects last chosen for, shown or not.</summary>
     public IReadOnlySet<MeshRenderer> Alone => alone;
 
-    public void Choose(List<LevelOfDetail> objects, ScreenScale scale, Frustum view, Occlusion occlusion)
+    /// <param name="shadows">Whether objects darken the ground round them this frame (see <see cref="SceneRenderer.BlobReach"/>).</param>
+    public void Choose(List<LevelOfDetail> objects, ScreenScale scale, Occlusion occlusion, bool shadows)
     {
         hidden.Clear();
         alone.Clear();
@@ -56,9 +60,14 @@ internal sealed class DetailSets
                     min = Vector3.Min(min, rmin);
                     max = Vector3.Max(max, rmax);
                 }
-            int shown = min.X > max.X ? 0
-                : !view.Sees(min, max) || occlusion.Hides(min, max) ? -1
-                : lod.LevelFor(scale.Pixels(min, max));
+            int shown = 0;
+            if (min.X <= max.X)
+            {
+                // hidden only if its shadow is hidden too
+                float reach = shadows ? SceneRenderer.BlobReach(min, max) : 0;
+                var grow = new Vector3(reach, shadows ? GroundGap : 0, reach);
+                shown = occlusion.Hides(min - grow, max + new Vector3(reach, 0, reach)) ? -1 : lod.LevelFor(scale.Pixels(min, max));
+            }
             for (int level = 0; level < lod.Levels.Count; level++)
                 foreach (var r in lod.Levels[level].Renderers)
                 {

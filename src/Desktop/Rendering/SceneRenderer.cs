@@ -131,13 +131,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         culling = false;
 
-        // each object drawn lighter far away shows one set of its renderers, or none where it cannot be seen
-        var view = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
+        // each object drawn lighter far away shows one set of its renderers, or none where it is hidden
         var scale = ScreenScale.Of(cam, pos, h);
         occlusion.Begin(pos, cam.Transform.Forward, cam.NearClip);
         if (!cam.Orthographic)
             foreach (var o in occluders) occlusion.Add(o);
-        detailSets.Choose(details, scale, view, occlusion);
+        bool shadows = Shadows && (light is null || light.Shadows);
+        detailSets.Choose(details, scale, occlusion, shadows);
         detailSets.LeaveOut(renderers);
 
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
@@ -146,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             form.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B), new Vector3(render.Ambient.R, render.Ambient.G, render.Ambient.B), pos,
                 render.FogDensity, new Vector3(render.FogColor.R, render.FogColor.G, render.FogColor.B));
 
+        var view = new Frustum(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
         transparent.Clear();
         opaque.Clear();
         opaqueWorlds.Clear();
@@ -200,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Cull(false);
         DrawSky(render);
-        if (Shadows && (light is null || light.Shadows)) DrawShadows(lightDir);
+        if (shadows) DrawShadows(lightDir);
 
         Rlgl.DisableDepthMask();
         SortFarFirst(transparent);
@@ -381,7 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var ax = Vector3.TransformNormal(new Vector3(size.X * 0.5f, 0, 0), g.World);
                 var az = Vector3.TransformNormal(new Vector3(0, 0, size.Z * 0.5f), g.World);
                 float floor = FloorUnder(centre.X, centre.Z, g.GroundY);
-                Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, Flat(ax), Flat(az), g.TopY - floor);
+                Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, BlobDriftHeight) * BlobDrift, Flat(ax), Flat(az), g.TopY - floor);
             }
             else
             {
@@ -412,7 +413,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (height < 0.12f || ax.Length() * 2 > MaxShadowFootprint || az.Length() * 2 > MaxShadowFootprint) return;
         float bottom = centre.Y - height / 2;
         float floor = FloorUnder(centre.X, centre.Z, bottom);
-        Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, 2f) * 0.25f, ax, az, height + bottom - floor);
+        Blob(new Vector3(centre.X, floor + 0.025f, centre.Z) + drift * MathF.Min(height, BlobDriftHeight) * BlobDrift, ax, az, height + bottom - floor);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
@@ -497,12 +498,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>How far past the footprint of an object of this box its blob may reach: grown, with its soft edge, drifted away from the light.</summary>
+    internal static float BlobReach(Vector3 min, Vector3 max) =>
+        MathF.Max(max.X - min.X, max.Z - min.Z) / 2 * (BlobGrow - 1) + BlobMargin + BlobDrift * BlobDriftHeight;
+
+    private const float BlobGrow = 1.2f, BlobMargin = 0.3f, BlobDrift = 0.25f, BlobDriftHeight = 2f;
+
     /// <summary>One blob quad around a centre, its half axes grown a little so the soft edge falls outside the object.</summary>
     private static void Blob(Vector3 c, Vector3 ax, Vector3 az, float height)
     {
-        const float grow = 1.2f, margin = 0.3f;
-        ax = ax * grow + Vector3.Normalize(ax + new Vector3(1e-4f, 0, 0)) * margin;
-        az = az * grow + Vector3.Normalize(az + new Vector3(0, 0, 1e-4f)) * margin;
+        ax = ax * BlobGrow + Vector3.Normalize(ax + new Vector3(1e-4f, 0, 0)) * BlobMargin;
+        az = az * BlobGrow + Vector3.Normalize(az + new Vector3(0, 0, 1e-4f)) * BlobMargin;
         byte alpha = (byte)Math.Clamp(210 - height * 15, 110, 210);
         Rlgl.Color4ub(4, 6, 12, alpha);
         Rlgl.TexCoord2f(0, 0);

@@ -41,9 +41,6 @@ public class DetailSetsTests
         return (lod, fine, light);
     }
 
-    /// <summary>A view that takes in everything within 5 km.</summary>
-    private static readonly Frustum Everywhere = new(Matrix4x4.CreateOrthographic(10000, 10000, -5000, 5000));
-
     private static Scene NewScene()
     {
         var f = new EngineFixture(("Lot", _ => { }));
@@ -64,7 +61,7 @@ public class DetailSetsTests
         var other = scene.CreateObject("lamp").AddComponent(new MeshRenderer { Mesh = Box(Vector3.One), SharedMaterial = Paint });
         var sets = new DetailSets();
         // the eye straight behind the car, level with it: the distance is to the box's nearest face
-        sets.Choose(new List<LevelOfDetail> { car.Lod }, new ScreenScale(new Vector3(0, 0.5f, 2f + distance), 500, false, 0.1f), Everywhere, new Occlusion());
+        sets.Choose(new List<LevelOfDetail> { car.Lod }, new ScreenScale(new Vector3(0, 0.5f, 2f + distance), 500, false, 0.1f), new Occlusion(), shadows: false);
 
         var frame = car.Fine.Concat(car.Light).Append(other).ToList();
         sets.LeaveOut(frame);
@@ -81,44 +78,42 @@ public class DetailSetsTests
         var sets = new DetailSets();
         var lods = new List<LevelOfDetail> { car.Lod };
 
-        sets.Choose(lods, new ScreenScale(new Vector3(0, 500, 0), 20, true, 0.1f), Everywhere, new Occlusion()); // 4 m at 20 pixels a metre
+        sets.Choose(lods, new ScreenScale(new Vector3(0, 500, 0), 20, true, 0.1f), new Occlusion(), shadows: false); // 4 m at 20 pixels a metre
         var frame = car.Fine.Concat(car.Light).ToList();
         sets.LeaveOut(frame);
         Assert.Equal(car.Light, frame);
 
-        sets.Choose(lods, new ScreenScale(new Vector3(0, 500, 0), 30, true, 0.1f), Everywhere, new Occlusion()); // 120 pixels
+        sets.Choose(lods, new ScreenScale(new Vector3(0, 500, 0), 30, true, 0.1f), new Occlusion(), shadows: false); // 120 pixels
         frame = car.Fine.Concat(car.Light).ToList();
         sets.LeaveOut(frame);
         Assert.Equal(car.Fine, frame);
 
-        sets.Choose(new List<LevelOfDetail>(), new ScreenScale(Vector3.Zero, 30, true, 0.1f), Everywhere, new Occlusion());
+        sets.Choose(new List<LevelOfDetail>(), new ScreenScale(Vector3.Zero, 30, true, 0.1f), new Occlusion(), shadows: false);
         Assert.Empty(sets.Alone);
     }
 
-    [Fact]
-    public void An_object_out_of_sight_or_hidden_whole_behind_an_occluder_shows_no_set()
+    [Theory]
+    // a wall 3 m tall across the view, halfway between the eye and the car, 10 m or 1.6 m wide
+    [InlineData(10f, false, true)]
+    [InlineData(10f, true, true)]
+    // the car hidden, but its shadow would show past the wall's end
+    [InlineData(1.6f, false, true)]
+    [InlineData(1.6f, true, false)]
+    public void An_object_hidden_whole_behind_an_occluder_shows_no_set_unless_its_shadow_shows(float wallWidth, bool shadows, bool hidden)
     {
         var scene = NewScene();
         var car = Car(scene, Vector3.Zero);
         var eye = new Vector3(0, 1.5f, 30);
-        var lookingAway = new Frustum(Matrix4x4.CreateLookAt(eye, eye + Vector3.UnitZ, Vector3.UnitY) *
-                                      Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9, 0.1f, 500));
-        var sets = new DetailSets();
-        var frame = car.Fine.Concat(car.Light).ToList();
-        sets.Choose(new List<LevelOfDetail> { car.Lod }, new ScreenScale(eye, 500, false, 0.1f), lookingAway, new Occlusion());
-        sets.LeaveOut(frame);
-        Assert.Empty(frame);
-
-        // a wall 10 m wide and 3 m tall across the view, between the eye and the car
         var wall = scene.CreateObject("wall");
         wall.Transform.Position = new Vector3(0, 0, 15);
         var occlusion = new Occlusion();
         occlusion.Begin(eye, -Vector3.UnitZ, 0.1f);
-        occlusion.Add(wall.AddComponent(new Occluder { Center = new Vector3(0, 1.5f, 0), Size = new Vector3(10, 3, 0.2f) }));
-        frame = car.Fine.Concat(car.Light).ToList();
-        sets.Choose(new List<LevelOfDetail> { car.Lod }, new ScreenScale(eye, 500, false, 0.1f), Everywhere, occlusion);
+        occlusion.Add(wall.AddComponent(new Occluder { Center = new Vector3(0, 1.5f, 0), Size = new Vector3(wallWidth, 3, 0.2f) }));
+        var sets = new DetailSets();
+        var frame = car.Fine.Concat(car.Light).ToList();
+        sets.Choose(new List<LevelOfDetail> { car.Lod }, new ScreenScale(eye, 500, false, 0.1f), occlusion, shadows);
         sets.LeaveOut(frame);
-        Assert.Empty(frame);
+        Assert.Equal(hidden ? Array.Empty<MeshRenderer>() : car.Light, frame);
         Assert.Equal(3, sets.Alone.Count);
     }
 }
