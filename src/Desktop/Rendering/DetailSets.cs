@@ -52,9 +52,11 @@ internal sealed class DetailSets
         {
             if (lod.Levels.Count == 0) continue;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var level in lod.Levels)
-                foreach (var r in level.Renderers)
+            // (index loops: the sets are interfaces, whose enumerators would be made anew each frame)
+            for (int level = 0; level < lod.Levels.Count; level++)
+                for (int i = 0; i < lod.Levels[level].Renderers.Count; i++)
                 {
+                    var r = lod.Levels[level].Renderers[i];
                     if (r.Mesh is null) continue;
                     var (rmin, rmax) = WorldBox.Of(r.Mesh.Bounds, r.Transform.LocalToWorld);
                     min = Vector3.Min(min, rmin);
@@ -69,8 +71,9 @@ internal sealed class DetailSets
                 shown = occlusion.Hides(min - grow, max + new Vector3(reach, 0, reach)) ? -1 : lod.LevelFor(scale.Pixels(min, max));
             }
             for (int level = 0; level < lod.Levels.Count; level++)
-                foreach (var r in lod.Levels[level].Renderers)
+                for (int i = 0; i < lod.Levels[level].Renderers.Count; i++)
                 {
+                    var r = lod.Levels[level].Renderers[i];
                     alone.Add(r);
                     if (level != shown) hidden.Add(r);
                 }
