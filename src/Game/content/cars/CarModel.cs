@@ -120,9 +120,62 @@ public static class CarModel
     public static CarRig Build(Scene scene, CarSpec carSpec, CarMaterials materials) =>
         Fill(scene.CreateObject(carSpec.Name), carSpec, materials, CarMeshes.For(carSpec));
 
-    /// <summary>The same with the car's lighter meshes, for a car parked in a lot.</summary>
-    public static CarRig BuildParked(GameObject parent, CarSpec carSpec, CarMaterials materials) =>
-        Fill(parent.CreateChild(carSpec.Name), carSpec, materials, CarMeshes.Parked(carSpec));
+    /// <summary>
+    /// The same with the car's lighter meshes, for a car parked in a lot, and its far forms beside
+    /// the rig (one object each, of one renderer per material: Paint, Glass, Interior, Trim,
+    /// Headlights, Taillights, Tyres, Rims). The root's <see cref="LevelOfDetail"/> draws the rig
+    /// while a pixel is smaller than the next form's departure, and each form likewise after it.
+    /// </summary>
+    public static CarRig BuildParked(GameObject parent, CarSpec carSpec, CarMaterials materials)
+    {
+        var parked = CarMeshes.Parked(carSpec);
+        var rig = Fill(parent.CreateChild(carSpec.Name), carSpec, materials, parked);
+        var shown = new List<MeshRenderer>();
+        rig.Body.GetComponentsInChildren(shown);
+        foreach (var wheel in rig.Wheels) wheel.GameObject.GetComponentsInChildren(shown);
+        var forms = CarMeshes.FarForms(carSpec);
+        float side = SmallestSide(parked.Body.Bounds);
+        var levels = new List<DetailLevel> { new(side / forms[0].Departure, shown) };
+        for (int k = 0; k < forms.Count; k++)
+        {
+            var form = forms[k];
+            var go = rig.GameObject.CreateChild(form.Name);
+            var m = form.Meshes;
+            var renderers = new List<MeshRenderer>
+            {
+                Renderer(go, "Paint", m.Body, materials.Body),
+                Renderer(go, "Glass", m.Glass, materials.Window),
+                Renderer(go, "Interior", m.Interior, materials.Interior),
+                Renderer(go, "Trim", m.Trim, materials.Trim),
+                Renderer(go, "Headlights", m.Headlights, materials.Headlight),
+                Renderer(go, "Taillights", m.Taillights, materials.Taillight),
+                Renderer(go, "Tyres", form.Tyres, materials.Tyre),
+                Renderer(go, "Rims", form.Rims, materials.Rim),
+            };
+            renderers[1].CastShadow = false;
+            levels.Add(new DetailLevel(k + 1 < forms.Count ? side / forms[k + 1].Departure : 0, renderers));
+        }
+        rig.GameObject.AddComponent(new LevelOfDetail { Levels = levels });
+        return rig;
+    }
+
+    /// <summary>
+    /// The least the largest side of a car's world box can be, however the car is turned on level
+    /// ground: its length straight on, (length + width) / √2 at 45°, and no less in between.
+    /// </summary>
+    internal static float SmallestSide((Vector3 Min, Vector3 Max) bounds)
+    {
+        var size = bounds.Max - bounds.Min;
+        float length = MathF.Max(size.X, size.Z), width = MathF.Min(size.X, size.Z);
+        return MathF.Min(length, (length + width) / MathF.Sqrt(2));
+    }
+
+    /// <summary>Where wheel <paramref name="wheel"/> (FL, FR, RL, RR) stands on the car, and whether it is a left wheel.</summary>
+    internal static (Vector3 At, bool Left) WheelPlace(CarSpec carSpec, int wheel)
+    {
+        bool front = wheel < 2, left = wheel % 2 == 0;
+        return (new Vector3((left ? -1 : 1) * carSpec.Track / 2, carSpec.WheelRadius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ), left);
+    }
 
     private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials, CarMeshes meshes)
     {
@@ -139,9 +192,8 @@ public static class CarModel
         var spinners = new Transform[4];
         for (int w = 0; w < 4; w++)
         {
-            bool front = w < 2, left = w % 2 == 0;
-            var pivot = root.CreateChild(WheelNames[w], new Vector3(
-                (left ? -1 : 1) * carSpec.Track / 2, carSpec.WheelRadius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ));
+            var (at, left) = WheelPlace(carSpec, w);
+            var pivot = root.CreateChild(WheelNames[w], at);
             var spinner = pivot.CreateChild("Spin");
             var wheel = spinner.CreateChild("Wheel");
             // the meshes face +X; a left wheel is turned round so its rim faces outwards too
