@@ -6,16 +6,16 @@ namespace VelmoraDrive.Content.Cars;
 /// </summary>
 /// <param name="Name">The form's name ("" for the full car), which its meshes carry after the car's.</param>
 /// <param name="BodyColumns">The strips across the width of the body's faces over the top, which let
-/// the plan's rounding bend the nose and the tail (a parabola across the width: fewer strips cut
-/// its curve by up to 0.16 · rounding / strips² metres).</param>
+/// the plan's rounding bend the nose and the tail (a parabola across the width, which fewer strips
+/// follow less closely: four depart from eight by up to 2.3 cm on the roundest car).</param>
 /// <param name="LinerColumns">The strips across the dark underside and wheel wells.</param>
 /// <param name="ArchSteps">The straight pieces round each wheel arch.</param>
 /// <param name="TrimColumn">The widest strip of a block set into the front or rear face (bumpers,
 /// grille, lights), metres.</param>
 /// <param name="PlainTrimBoxes">Whether the small trim blocks (sills, handles, rails, mirror arms) are plain.</param>
 /// <param name="PlainBevels">Chamfers up to this size are left off the blocks set into the faces,
-/// the seats, the mirrors and the small painted parts, metres; a plain box's corner stands out of
-/// a chamfer of b by under 0.87 b.</param>
+/// the seats, the mirrors and the small painted parts, metres; a plain block's corner stands out of
+/// its chamfered one by a little more than the chamfer (3.7 cm for the bumpers' 3 cm).</param>
 /// <param name="ExhaustSides">The sides round each exhaust pipe.</param>
 /// <param name="Wheel">How finely the tyres and rims are made.</param>
 /// <param name="Departure">How far at most the surfaces of this form stand from the parked car's,

@@ -134,25 +134,26 @@ public static class CarModel
         rig.Body.GetComponentsInChildren(shown);
         foreach (var wheel in rig.Wheels) wheel.GameObject.GetComponentsInChildren(shown);
         var forms = CarMeshes.FarForms(carSpec);
-        float side = SmallestSide(parked.Body.Bounds);
+        // a set gives way to the next form where a pixel grows wider than that form's departure:
+        // below side / departure pixels, side being the least the renderer can measure the car
+        float side = LeastLargestSide(parked.Body.Bounds);
         var levels = new List<DetailLevel> { new(side / forms[0].Departure, shown) };
         for (int k = 0; k < forms.Count; k++)
         {
             var form = forms[k];
             var go = rig.GameObject.CreateChild(form.Name);
-            var m = form.Meshes;
+            var meshes = form.Meshes;
             var renderers = new List<MeshRenderer>
             {
-                Renderer(go, "Paint", m.Body, materials.Body),
-                Renderer(go, "Glass", m.Glass, materials.Window),
-                Renderer(go, "Interior", m.Interior, materials.Interior),
-                Renderer(go, "Trim", m.Trim, materials.Trim),
-                Renderer(go, "Headlights", m.Headlights, materials.Headlight),
-                Renderer(go, "Taillights", m.Taillights, materials.Taillight),
+                Renderer(go, "Paint", meshes.Body, materials.Body),
+                Renderer(go, "Glass", meshes.Glass, materials.Window, castShadow: false),
+                Renderer(go, "Interior", meshes.Interior, materials.Interior),
+                Renderer(go, "Trim", meshes.Trim, materials.Trim),
+                Renderer(go, "Headlights", meshes.Headlights, materials.Headlight),
+                Renderer(go, "Taillights", meshes.Taillights, materials.Taillight),
                 Renderer(go, "Tyres", form.Tyres, materials.Tyre),
                 Renderer(go, "Rims", form.Rims, materials.Rim),
             };
-            renderers[1].CastShadow = false;
             levels.Add(new DetailLevel(k + 1 < forms.Count ? side / forms[k + 1].Departure : 0, renderers));
         }
         rig.GameObject.AddComponent(new LevelOfDetail { Levels = levels });
@@ -161,9 +162,10 @@ public static class CarModel
 
     /// <summary>
     /// The least the largest side of a car's world box can be, however the car is turned on level
-    /// ground: its length straight on, (length + width) / √2 at 45°, and no less in between.
+    /// ground, from the box of its body (which the box round all its parts holds): its length
+    /// straight on, (length + width) / √2 at 45°, and no less in between.
     /// </summary>
-    internal static float SmallestSide((Vector3 Min, Vector3 Max) bounds)
+    internal static float LeastLargestSide((Vector3 Min, Vector3 Max) bounds)
     {
         var size = bounds.Max - bounds.Min;
         float length = MathF.Max(size.X, size.Z), width = MathF.Min(size.X, size.Z);
@@ -181,8 +183,7 @@ public static class CarModel
     {
         var body = root.CreateChild("Body");
         var paint = Renderer(body, "Paint", meshes.Body, materials.Body);
-        var glass = Renderer(body, "Glass", meshes.Glass, materials.Window);
-        glass.CastShadow = false;
+        var glass = Renderer(body, "Glass", meshes.Glass, materials.Window, castShadow: false);
         Renderer(body, "Interior", meshes.Interior, materials.Interior);
         Renderer(body, "Trim", meshes.Trim, materials.Trim);
         Renderer(body, "Headlights", meshes.Headlights, materials.Headlight);
@@ -223,12 +224,13 @@ public static class CarModel
         });
     }
 
-    private static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material, bool castShadow = true)
     {
         var go = parent.CreateChild(name);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.CastShadow = castShadow;
         return r;
     }
 }
