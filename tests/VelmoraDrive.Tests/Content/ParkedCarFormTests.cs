@@ -17,7 +17,11 @@ public class ParkedCarFormTests
     private static (CarRig Rig, LevelOfDetail Sets) Parked(int car)
     {
         var carSpec = CarCatalog.Cars[car];
-        var rig = CarModel.BuildParked(ContentFixture.NewScene().CreateObject("Lot"), carSpec, CarMaterials.Plain("parked", Color.White));
+        // built as a level builds it, before the lot goes live
+        var lot = ContentFixture.NewScene().CreateObject("Lot");
+        lot.SetActive(false);
+        var rig = CarModel.BuildParked(lot, carSpec, CarMaterials.Plain("parked", Color.White));
+        lot.SetActive(true);
         return (rig, rig.GetComponent<LevelOfDetail>()!);
     }
 

@@ -131,8 +131,9 @@ public static class CarModel
         var parked = CarMeshes.Parked(carSpec);
         var rig = Fill(parent.CreateChild(carSpec.Name), carSpec, materials, parked);
         var shown = new List<MeshRenderer>();
-        rig.Body.GetComponentsInChildren(shown);
-        foreach (var wheel in rig.Wheels) wheel.GameObject.GetComponentsInChildren(shown);
+        // a level is built before it goes live: its objects count as inactive until then
+        rig.Body.GetComponentsInChildren(shown, includeInactive: true);
+        foreach (var wheel in rig.Wheels) wheel.GameObject.GetComponentsInChildren(shown, includeInactive: true);
         var forms = CarMeshes.FarForms(carSpec);
         // a set gives way to the next form where a pixel grows wider than that form's departure:
         // below side / departure pixels, side being the least the renderer can measure the car
