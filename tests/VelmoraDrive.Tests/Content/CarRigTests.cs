@@ -53,6 +53,8 @@ public class CarRigTests
         // the painted body, glass and rims use the car's own three materials
         Assert.Same(rig.Materials.Body, rig.Paint.SharedMaterial);
         Assert.Same(rig.Materials.Window, rig.Glass.SharedMaterial);
+        // the player's car is always drawn whole
+        Assert.Null(rig.GetComponent<LevelOfDetail>());
     }
 
     [Theory]
@@ -93,9 +95,11 @@ public class CarRigTests
     public void Every_opaque_part_of_a_car_shows_only_its_front_faces_and_each_triangle_is_wound_the_way_its_normals_face(int car)
     {
         var carSpec = CarCatalog.Cars[car];
-        foreach (var meshes in new[] { CarMeshes.For(carSpec), CarMeshes.Parked(carSpec) })
+        var farForms = CarMeshes.FarForms(carSpec);
+        foreach (var meshes in new[] { CarMeshes.For(carSpec), CarMeshes.Parked(carSpec) }.Concat(farForms.Select(f => f.Meshes)))
         {
-            var parts = Parts(meshes).Concat(meshes.Spoilers.SelectMany(s => s.Trim is null ? new[] { s.Body } : new[] { s.Body, s.Trim }));
+            var parts = Parts(meshes).Concat(meshes.Spoilers.SelectMany(s => s.Trim is null ? new[] { s.Body } : new[] { s.Body, s.Trim }))
+                .Concat(farForms.Where(f => f.Meshes == meshes).SelectMany(f => new[] { f.Tyres, f.Rims }));
             foreach (var mesh in parts)
             {
                 // the glass is drawn with the transparent surfaces, both sides

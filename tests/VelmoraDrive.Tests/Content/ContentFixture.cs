@@ -18,9 +18,15 @@ internal static class ContentFixture
         foreach (var car in CarCatalog.Cars)
         {
             var m = CarMeshes.For(car);
-            foreach (var parked in new[] { m, CarMeshes.Parked(car) })
+            var farForms = CarMeshes.FarForms(car);
+            foreach (var parked in new[] { m, CarMeshes.Parked(car) }.Concat(farForms.Select(f => f.Meshes)))
                 foreach (var mesh in new[] { parked.Body, parked.Glass, parked.Interior, parked.Trim, parked.Headlights, parked.Taillights, parked.Tyre, parked.Rim })
                     d[mesh.Name] = mesh;
+            foreach (var form in farForms)
+            {
+                d[form.Tyres.Name] = form.Tyres;
+                d[form.Rims.Name] = form.Rims;
+            }
             foreach (var s in m.Spoilers)
             {
                 d[s.Body.Name] = s.Body;

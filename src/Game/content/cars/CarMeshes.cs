@@ -33,24 +33,23 @@ public sealed class CarMeshes
     public required Mesh Rim { get; init; }
     public required IReadOnlyList<SpoilerMeshes> Spoilers { get; init; }
 
-    public static CarMeshes For(CarSpec carSpec) =>
-        Cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => Build(carSpec, parked: false))).Value;
+    public static CarMeshes For(CarSpec carSpec) => Made(carSpec, CarDetail.Full);
 
-    /// <summary>
-    /// The same car made lighter for the lots' parked cars, of which a big level holds forty: wheels
-    /// of fewer sides, tyres without their inner walls, small trim pieces as plain blocks, the trim
-    /// over the faces in fewer columns, the liner flat across. The same outline and parts at under
-    /// two thirds of the triangles, which a software renderer feels in every frame.
-    /// </summary>
-    public static CarMeshes Parked(CarSpec carSpec) =>
-        Cache.GetOrAdd(carSpec.Name + " parked", _ => new Lazy<CarMeshes>(() => Build(carSpec, parked: true))).Value;
+    /// <summary>The same car made lighter for the lots' parked cars (see <see cref="CarDetail.Parked"/>).</summary>
+    public static CarMeshes Parked(CarSpec carSpec) => Made(carSpec, CarDetail.Parked);
 
-    private static CarMeshes Build(CarSpec carSpec, bool parked)
+    /// <summary>The parked car's far forms, finest first (see <see cref="CarDetail.FarForms"/>).</summary>
+    public static IReadOnlyList<FarCar> FarForms(CarSpec carSpec) =>
+        CarDetail.FarForms.Select(detail => FarCar.Made(carSpec, detail)).ToArray();
+
+    internal static CarMeshes Made(CarSpec carSpec, CarDetail detail) =>
+        Cache.GetOrAdd(detail.NameOf(carSpec), _ => new Lazy<CarMeshes>(() => Build(carSpec, detail))).Value;
+
+    private static CarMeshes Build(CarSpec carSpec, CarDetail detail)
     {
-        var parts = new CarBodyBuilder(carSpec, parked);
+        var parts = new CarBodyBuilder(carSpec, detail);
         parts.BuildAll();
-        string name = parked ? carSpec.Name + " parked" : carSpec.Name;
-        var wheel = parked ? WheelMeshes.Light : WheelMeshes.Full;
+        string name = detail.NameOf(carSpec);
         return new CarMeshes
         {
             Body = Solid(parts.Body, name + " body"),
@@ -59,9 +58,10 @@ public sealed class CarMeshes
             Trim = Solid(parts.Trim, name + " trim"),
             Headlights = Solid(parts.Headlights, name + " headlights"),
             Taillights = Solid(parts.Taillights, name + " taillights"),
-            Tyre = Solid(WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth, wheel), name + " tyre"),
-            Rim = Solid(WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth, wheel), name + " rim"),
-            Spoilers = parts.BuildSpoilers(),
+            Tyre = Solid(WheelMeshes.Tyre(carSpec.WheelRadius, carSpec.TyreWidth, detail.Wheel), name + " tyre"),
+            Rim = Solid(WheelMeshes.Rim(carSpec.WheelRadius, carSpec.TyreWidth, detail.Wheel), name + " rim"),
+            // a far form stands in for a parked car, which never shows a spoiler
+            Spoilers = detail.Departure > 0 ? Array.Empty<SpoilerMeshes>() : parts.BuildSpoilers(),
         };
     }
 
@@ -80,6 +80,67 @@ public sealed class CarMeshes
 
 }
 
+/// <summary>
+/// A far form of a parked car: the car's meshes at a lighter detail, with its four tyres in one
+/// mesh and its four rims in another, placed where the car's wheels stand (the left ones turned
+/// round so their rims face out), so that the whole form is eight draws.
+/// </summary>
+public sealed class FarCar
+{
+    private static readonly ConcurrentDictionary<string, Lazy<FarCar>> Cache = new();
+
+    private FarCar(CarSpec carSpec, CarDetail detail)
+    {
+        Name = detail.Name;
+        Departure = detail.Departure;
+        Meshes = CarMeshes.Made(carSpec, detail);
+        Tyres = Placed(carSpec, Meshes.Tyre);
+        Rims = Placed(carSpec, Meshes.Rim);
+    }
+
+    /// <summary>The form's name, also its object's under the car.</summary>
+    public string Name { get; }
+
+    /// <summary>How far at most its surfaces stand from the parked car's, metres.</summary>
+    public float Departure { get; }
+
+    /// <summary>The body's meshes (and the one tyre and rim the wheels are made of); no spoilers.</summary>
+    public CarMeshes Meshes { get; }
+
+    public Mesh Tyres { get; }
+
+    public Mesh Rims { get; }
+
+    internal static FarCar Made(CarSpec carSpec, CarDetail detail) =>
+        Cache.GetOrAdd(detail.NameOf(carSpec), _ => new Lazy<FarCar>(() => new FarCar(carSpec, detail))).Value;
+
+    /// <summary>Four copies of a wheel's mesh, one on each of the car's wheels.</summary>
+    private static Mesh Placed(CarSpec carSpec, Mesh wheel)
+    {
+        int n = wheel.Vertices.Length;
+        var vertices = new Vector3[4 * n];
+        var normals = new Vector3[4 * n];
+        var uvs = new Vector2[4 * n];
+        var colors = wheel.Colors is null ? null : new Color32[4 * n];
+        var indices = new int[4 * wheel.Indices.Length];
+        for (int w = 0; w < 4; w++)
+        {
+            var (at, left) = CarModel.WheelPlace(carSpec, w);
+            var turn = left ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
+            var place = turn * Matrix4x4.CreateTranslation(at);
+            for (int v = 0; v < n; v++)
+            {
+                vertices[w * n + v] = Vector3.Transform(wheel.Vertices[v], place);
+                normals[w * n + v] = Vector3.TransformNormal(wheel.Normals[v], turn);
+                uvs[w * n + v] = wheel.Uvs[v];
+                if (colors is not null) colors[w * n + v] = wheel.Colors![v];
+            }
+            for (int i = 0; i < wheel.Indices.Length; i++) indices[w * wheel.Indices.Length + i] = w * n + wheel.Indices[i];
+        }
+        return new Mesh(wheel.Name + "s placed", vertices, normals, uvs, indices, colors) { BackFacesHidden = wheel.BackFacesHidden };
+    }
+}
+
 /// <summary>Builds a car body's meshes from its profile.</summary>
 internal sealed class CarBodyBuilder
 {
@@ -90,15 +151,14 @@ internal sealed class CarBodyBuilder
     private readonly float hw;
     private const float Bevel = 0.05f;
 
-    /// <summary>Whether small trim pieces are plain blocks and the trim over the faces has few columns (the parked cars' lighter copy).</summary>
-    private readonly bool light;
+    private readonly CarDetail detail;
 
-    public CarBodyBuilder(CarSpec carSpec, bool light = false)
+    public CarBodyBuilder(CarSpec carSpec, CarDetail detail)
     {
         this.carSpec = carSpec;
-        this.light = light;
+        this.detail = detail;
         s = carSpec.Shape;
-        profile = new CarProfile(carSpec);
+        profile = new CarProfile(carSpec, detail.ArchSteps);
         uv = new BodyUv(profile);
         hw = carSpec.Width / 2;
     }
@@ -118,11 +178,11 @@ internal sealed class CarBodyBuilder
         // the underside and the wheel wells are dark; the chamfers round the arches stay painted.
         // The columns let the plan's rounding bend the faces near the nose and the tail; the arches
         // lie between, where it bends nothing, and the underside is out of sight, so the lighter
-        // copy's liner is flat across.
+        // forms' liner is flat across.
         var liner = new MeshBuilder { Tint = CarMeshes.TrimBlack };
-        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv, columns: 8,
+        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv,
             faceTarget: k => k >= profile.TopCount - 1 ? liner : null,
-            faceColumns: light ? k => k >= profile.TopCount - 1 ? 1 : 8 : null);
+            faceColumns: k => k >= profile.TopCount - 1 ? detail.LinerColumns : detail.BodyColumns);
         Trim.Append(liner);
         BuildCabin();
         if (s.BedFloor > 0) BuildBed();
@@ -212,7 +272,7 @@ internal sealed class CarBodyBuilder
         // seat backs: two dark blocks behind the front windows
         float seatZ = MathUtil.Lerp(zA, zC, carSpec.Shape.BedFloor > 0 ? 0.6f : 0.45f);
         foreach (float sx in new[] { -1f, 1f })
-            Shapes.BevelBox(Interior, new Vector3(sx * wb * 0.45f, cowl.Y + 0.12f, seatZ), new Vector3(wb * 0.62f, 0.5f, 0.12f), 0.03f);
+            Shapes.BevelBox(Interior, new Vector3(sx * wb * 0.45f, cowl.Y + 0.12f, seatZ), new Vector3(wb * 0.62f, 0.5f, 0.12f), detail.Bevel(0.03f));
     }
 
     private void BuildRoof(Vector3 fl, Vector3 fr, Vector3 rr, Vector3 rl, Func<Vector3, Vector2> map)
@@ -297,7 +357,7 @@ internal sealed class CarBodyBuilder
         const float wall = 0.07f;
         var wallProfile = new List<Vector2> { new(z0, floor - 0.02f), new(z1, floor - 0.02f), new(z1, rail), new(z0, rail + 0.02f) };
         foreach (float sx in new[] { -1f, 1f })
-            Shapes.Extrude(Body, wallProfile, wall / 2, 0.02f, new PartUv(uv, BodyUvLayout.BootStart), xOffset: sx * (hw - wall / 2));
+            Shapes.Extrude(Body, wallProfile, wall / 2, detail.Bevel(0.02f), new PartUv(uv, BodyUvLayout.BootStart), xOffset: sx * (hw - wall / 2));
         Trim.Tint = TrimBlackLiner;
         Shapes.Box(Trim, new Vector3(0, floor + 0.008f, (z0 + z1) / 2), new Vector3(2 * (hw - wall) - 0.01f, 0.016f, z1 - z0 - 0.01f));
         // ribs of the liner
@@ -331,20 +391,21 @@ internal sealed class CarBodyBuilder
         }
     }
 
+    /// <summary>A small trim block: chamfered, or plain on the lighter forms.</summary>
+    private void TrimBox(Vector3 center, Vector3 size, float bevel) =>
+        Shapes.BevelBox(Trim, center, size, detail.PlainTrimBoxes ? 0 : bevel);
+
     /// <summary>A bevelled block set into the front or rear face at height y and across-position x,
     /// its depth axis along the face's normal, standing <paramref name="proud"/> out of it.</summary>
-    /// <summary>A small trim block: chamfered, or plain on the lighter copy.</summary>
-    private void TrimBox(Vector3 center, Vector3 size, float bevel) => Shapes.BevelBox(Trim, center, size, light ? 0 : bevel);
-
     private void OnFace(MeshBuilder mb, bool front, float y, float x, Vector3 size, float proud, float bevel = 0.015f)
     {
-        int columns = Math.Clamp((int)(size.X / (light ? 0.4f : 0.15f)), 1, 12);
+        int columns = Math.Clamp((int)(size.X / detail.TrimColumn), 1, 12);
         var (p, n) = profile.FaceAt(front, y);
         var center2 = p + n * (proud - size.Z / 2);
         // turn the block's depth axis (local z) onto the face normal (0, n.y, n.z)
         float angle = front ? MathF.Atan2(n.Y, -n.X) : MathF.Atan2(-n.Y, n.X);
         var local = new MeshBuilder { Tint = mb.Tint };
-        Shapes.BevelBox(local, Vector3.Zero, new Vector3(size.X, size.Y, size.Z), bevel, columns: columns);
+        Shapes.BevelBox(local, Vector3.Zero, new Vector3(size.X, size.Y, size.Z), detail.Bevel(bevel), columns: columns);
         mb.Append(local, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(x, center2.Y, center2.X));
     }
 
@@ -400,7 +461,7 @@ internal sealed class CarBodyBuilder
         foreach (float f in pipes)
         {
             var pipe = new MeshBuilder { Tint = CarMeshes.Chrome };
-            Shapes.Cylinder(pipe, Vector3.Zero, 0.04f, 0.16f, 10);
+            Shapes.Cylinder(pipe, Vector3.Zero, 0.04f, 0.16f, detail.ExhaustSides);
             var pos = new Vector3(f * hw, gc + 0.06f, profile.Rear - 0.12f);
             Trim.Append(pipe, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(pos));
         }
@@ -422,7 +483,7 @@ internal sealed class CarBodyBuilder
             var root = new Vector3(sx * (wb + 0.02f), cowl.Y + 0.1f, cowl.X + 0.2f);
             Trim.Tint = CarMeshes.TrimDark;
             TrimBox(root + new Vector3(sx * 0.05f, 0, 0), new Vector3(0.1f, 0.03f, 0.05f), 0.01f);
-            Shapes.BevelBox(Body, root + new Vector3(sx * 0.13f, 0.03f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), 0.025f,
+            Shapes.BevelBox(Body, root + new Vector3(sx * 0.13f, 0.03f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), detail.Bevel(0.025f),
                 new PartUv(null, 0.3f));
         }
     }
@@ -434,7 +495,7 @@ internal sealed class CarBodyBuilder
         float angle = MathF.Atan2(n.X, n.Y);
         var scoop = new MeshBuilder();
         var prof = new List<Vector2> { new(-0.32f, -0.03f), new(0.32f, -0.03f), new(0.32f, 0.07f), new(0.14f, 0.085f), new(-0.3f, 0.02f) };
-        Shapes.Extrude(scoop, prof, 0.3f, 0.02f, new PartUv(null, BodyUvLayout.HoodEnd - 0.05f));
+        Shapes.Extrude(scoop, prof, 0.3f, detail.Bevel(0.02f), new PartUv(null, BodyUvLayout.HoodEnd - 0.05f));
         Body.Append(scoop, Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(0, p.Y, p.X));
         // the dark intake mouth at the scoop's rear
         var mouth = new MeshBuilder { Tint = CarMeshes.TrimBlack };
@@ -463,7 +524,7 @@ internal sealed class CarBodyBuilder
         TrimBox(new Vector3(0, h + 0.05f, zRF + 0.12f), new Vector3(CabinTopHalf * 1.6f, 0.07f, 0.07f), 0.015f);
         Trim.Tint = CarMeshes.TrimDark;
         for (int k = -2; k <= 2; k++)
-            Shapes.BevelBox(Headlights, new Vector3(k * CabinTopHalf * 0.3f, h + 0.05f, zRF + 0.084f), new Vector3(0.12f, 0.05f, 0.01f), 0.004f);
+            Shapes.BevelBox(Headlights, new Vector3(k * CabinTopHalf * 0.3f, h + 0.05f, zRF + 0.084f), new Vector3(0.12f, 0.05f, 0.01f), detail.Bevel(0.004f));
     }
 
     // ---- spoilers ----
@@ -592,13 +653,18 @@ internal sealed class CarBodyBuilder
 internal static class WheelMeshes
 {
     /// <summary>
-    /// How finely a wheel is made: the sides round it, the steps round each tyre shoulder, and
-    /// whether the tyre has its inner wall, which faces the middle of the car and is seen only from
-    /// under it (a parked car's tyres go without).
+    /// How finely a wheel is made: the sides round it, the steps round each tyre shoulder (none: a
+    /// square shoulder), whether the tyre has its inner wall, which faces the middle of the car and
+    /// is seen only from under it (a parked car's tyres go without), and whether the small bends
+    /// (the tyre's bulging wall, the rim's lip, barrel and domed face, all within 2 cm of the
+    /// straight line across them) are left straight.
     /// </summary>
-    public readonly record struct Detail(int Segments, int ShoulderSteps, bool InnerWall);
+    public readonly record struct Detail(int Segments, int ShoulderSteps, bool InnerWall, bool Plain = false);
 
     public static readonly Detail Full = new(24, 4, true), Light = new(16, 2, false);
+
+    /// <summary>The wheels of a parked car's far forms.</summary>
+    public static readonly Detail Far = new(10, 2, false, true), Distant = new(8, 0, false, true);
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
@@ -615,22 +681,33 @@ internal static class WheelMeshes
         }
         P(xi, radius - sr, new Vector2(-1, 0));
         int steps = detail.ShoulderSteps;
-        for (int k = 1; k < steps; k++)
+        if (steps == 0)
         {
-            float a = MathF.PI - k / (float)steps * MathF.PI / 2;
-            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            P(xi + sr + sr * n.X, radius - sr + sr * n.Y, n);
+            // square shoulders: the walls meet the tread at creases
+            P(xi, radius, new Vector2(-1, 0));
+            P(xi, radius, new Vector2(0, 1));
+            P(xo, radius, new Vector2(0, 1));
+            P(xo, radius, new Vector2(1, 0));
         }
-        P(xi + sr, radius, new Vector2(0, 1));
-        P(xo - sr, radius, new Vector2(0, 1));
-        for (int k = 1; k < steps; k++)
+        else
         {
-            float a = MathF.PI / 2 - k / (float)steps * MathF.PI / 2;
-            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            P(xo - sr + sr * n.X, radius - sr + sr * n.Y, n);
+            for (int k = 1; k < steps; k++)
+            {
+                float a = MathF.PI - k / (float)steps * MathF.PI / 2;
+                var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                P(xi + sr + sr * n.X, radius - sr + sr * n.Y, n);
+            }
+            P(xi + sr, radius, new Vector2(0, 1));
+            P(xo - sr, radius, new Vector2(0, 1));
+            for (int k = 1; k < steps; k++)
+            {
+                float a = MathF.PI / 2 - k / (float)steps * MathF.PI / 2;
+                var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                P(xo - sr + sr * n.X, radius - sr + sr * n.Y, n);
+            }
+            P(xo, radius - sr, new Vector2(1, 0));
         }
-        P(xo, radius - sr, new Vector2(1, 0));
-        P(xo, rr + (radius - sr - rr) * 0.5f, new Vector2(1, 0.1f));
+        if (!detail.Plain) P(xo, rr + (radius - sr - rr) * 0.5f, new Vector2(1, 0.1f));
         P(xo - 0.01f, rr, new Vector2(1, 0));
         var mb = new MeshBuilder { Tint = new Color32(255, 255, 255) };
         Shapes.Lathe(mb, outline, detail.Segments, 1f);
@@ -642,22 +719,35 @@ internal static class WheelMeshes
         float rr = RimRadius(radius), xo = width / 2;
         float lip = rr + 0.012f;
         const float dish = 0.035f;
-        var outline = new List<(Vector2, Vector2)>
-        {
-            // the lip over the tyre's bead, facing out
-            (new(xo + 0.004f, lip), new(1, 0)),
-            (new(xo + 0.004f, rr - 0.008f), new(1, 0)),
-            // the barrel down to the face
-            (new(xo + 0.004f, rr - 0.008f), new(0, -1)),
-            (new(xo - dish, rr - 0.008f), new(0, -1)),
-            // the face, slightly domed towards the hub
-            (new(xo - dish, rr - 0.008f), new(1, 0)),
-            (new(xo - dish + 0.012f, rr * 0.3f), new(1, 0.05f)),
-            (new(xo - dish + 0.02f, rr * 0.12f), new(1, 0)),
-            (new(xo - dish + 0.02f, 0f), new(1, 0)),
-        };
+        var face = new Vector2(xo - dish, rr - 0.008f);
+        var outline = detail.Plain
+            ? new List<(Vector2, Vector2)>
+            {
+                // the lip and the barrel as one cone down to the face, the face flat to the hub
+                (new(xo + 0.004f, lip), Cone(new(xo + 0.004f, lip), face)),
+                (face, Cone(new(xo + 0.004f, lip), face)),
+                (face, new(1, 0)),
+                (new(xo - dish + 0.02f, 0f), new(1, 0)),
+            }
+            : new List<(Vector2, Vector2)>
+            {
+                // the lip over the tyre's bead, facing out
+                (new(xo + 0.004f, lip), new(1, 0)),
+                (new(xo + 0.004f, rr - 0.008f), new(1, 0)),
+                // the barrel down to the face
+                (new(xo + 0.004f, rr - 0.008f), new(0, -1)),
+                (new(xo - dish, rr - 0.008f), new(0, -1)),
+                // the face, slightly domed towards the hub
+                (new(xo - dish, rr - 0.008f), new(1, 0)),
+                (new(xo - dish + 0.012f, rr * 0.3f), new(1, 0.05f)),
+                (new(xo - dish + 0.02f, rr * 0.12f), new(1, 0)),
+                (new(xo - dish + 0.02f, 0f), new(1, 0)),
+            };
         var mb = new MeshBuilder();
         Shapes.Lathe(mb, outline, detail.Segments, planarRadius: lip);
         return mb;
+
+        // the normal of a cone from a down to b: out of the wheel and in towards the axle
+        static Vector2 Cone(Vector2 a, Vector2 b) => Vector2.Normalize(new Vector2(a.Y - b.Y, b.X - a.X));
     }
 }

@@ -120,16 +120,71 @@ public static class CarModel
     public static CarRig Build(Scene scene, CarSpec carSpec, CarMaterials materials) =>
         Fill(scene.CreateObject(carSpec.Name), carSpec, materials, CarMeshes.For(carSpec));
 
-    /// <summary>The same with the car's lighter meshes, for a car parked in a lot.</summary>
-    public static CarRig BuildParked(GameObject parent, CarSpec carSpec, CarMaterials materials) =>
-        Fill(parent.CreateChild(carSpec.Name), carSpec, materials, CarMeshes.Parked(carSpec));
+    /// <summary>
+    /// The same with the car's lighter meshes, for a car parked in a lot, and its far forms beside
+    /// the rig (one object each, of one renderer per material: Paint, Glass, Interior, Trim,
+    /// Headlights, Taillights, Tyres, Rims). The root's <see cref="LevelOfDetail"/> draws the rig
+    /// while a pixel is smaller than the next form's departure, and each form likewise after it.
+    /// </summary>
+    public static CarRig BuildParked(GameObject parent, CarSpec carSpec, CarMaterials materials)
+    {
+        var parked = CarMeshes.Parked(carSpec);
+        var rig = Fill(parent.CreateChild(carSpec.Name), carSpec, materials, parked);
+        var shown = new List<MeshRenderer>();
+        // a level is built before it goes live: its objects count as inactive until then
+        rig.Body.GetComponentsInChildren(shown, includeInactive: true);
+        foreach (var wheel in rig.Wheels) wheel.GameObject.GetComponentsInChildren(shown, includeInactive: true);
+        var forms = CarMeshes.FarForms(carSpec);
+        // a set gives way to the next form where a pixel grows wider than that form's departure:
+        // below side / departure pixels, side being the least the renderer can measure the car
+        float side = LeastLargestSide(parked.Body.Bounds);
+        var levels = new List<DetailLevel> { new(side / forms[0].Departure, shown) };
+        for (int k = 0; k < forms.Count; k++)
+        {
+            var form = forms[k];
+            var go = rig.GameObject.CreateChild(form.Name);
+            var meshes = form.Meshes;
+            var renderers = new List<MeshRenderer>
+            {
+                Renderer(go, "Paint", meshes.Body, materials.Body),
+                Renderer(go, "Glass", meshes.Glass, materials.Window, castShadow: false),
+                Renderer(go, "Interior", meshes.Interior, materials.Interior),
+                Renderer(go, "Trim", meshes.Trim, materials.Trim),
+                Renderer(go, "Headlights", meshes.Headlights, materials.Headlight),
+                Renderer(go, "Taillights", meshes.Taillights, materials.Taillight),
+                Renderer(go, "Tyres", form.Tyres, materials.Tyre),
+                Renderer(go, "Rims", form.Rims, materials.Rim),
+            };
+            levels.Add(new DetailLevel(k + 1 < forms.Count ? side / forms[k + 1].Departure : 0, renderers));
+        }
+        rig.GameObject.AddComponent(new LevelOfDetail { Levels = levels });
+        return rig;
+    }
+
+    /// <summary>
+    /// The least the largest side of a car's world box can be, however the car is turned on level
+    /// ground, from the box of its body (which the box round all its parts holds): its length
+    /// straight on, (length + width) / √2 at 45°, and no less in between.
+    /// </summary>
+    internal static float LeastLargestSide((Vector3 Min, Vector3 Max) bounds)
+    {
+        var size = bounds.Max - bounds.Min;
+        float length = MathF.Max(size.X, size.Z), width = MathF.Min(size.X, size.Z);
+        return MathF.Min(length, (length + width) / MathF.Sqrt(2));
+    }
+
+    /// <summary>Where wheel <paramref name="wheel"/> (FL, FR, RL, RR) stands on the car, and whether it is a left wheel.</summary>
+    internal static (Vector3 At, bool Left) WheelPlace(CarSpec carSpec, int wheel)
+    {
+        bool front = wheel < 2, left = wheel % 2 == 0;
+        return (new Vector3((left ? -1 : 1) * carSpec.Track / 2, carSpec.WheelRadius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ), left);
+    }
 
     private static CarRig Fill(GameObject root, CarSpec carSpec, CarMaterials materials, CarMeshes meshes)
     {
         var body = root.CreateChild("Body");
         var paint = Renderer(body, "Paint", meshes.Body, materials.Body);
-        var glass = Renderer(body, "Glass", meshes.Glass, materials.Window);
-        glass.CastShadow = false;
+        var glass = Renderer(body, "Glass", meshes.Glass, materials.Window, castShadow: false);
         Renderer(body, "Interior", meshes.Interior, materials.Interior);
         Renderer(body, "Trim", meshes.Trim, materials.Trim);
         Renderer(body, "Headlights", meshes.Headlights, materials.Headlight);
@@ -139,9 +194,8 @@ public static class CarModel
         var spinners = new Transform[4];
         for (int w = 0; w < 4; w++)
         {
-            bool front = w < 2, left = w % 2 == 0;
-            var pivot = root.CreateChild(WheelNames[w], new Vector3(
-                (left ? -1 : 1) * carSpec.Track / 2, carSpec.WheelRadius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ));
+            var (at, left) = WheelPlace(carSpec, w);
+            var pivot = root.CreateChild(WheelNames[w], at);
             var spinner = pivot.CreateChild("Spin");
             var wheel = spinner.CreateChild("Wheel");
             // the meshes face +X; a left wheel is turned round so its rim faces outwards too
@@ -171,12 +225,13 @@ public static class CarModel
         });
     }
 
-    private static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material, bool castShadow = true)
     {
         var go = parent.CreateChild(name);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.CastShadow = castShadow;
         return r;
     }
 }

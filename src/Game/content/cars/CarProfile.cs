@@ -30,7 +30,8 @@ internal sealed class CarProfile
 {
     public const float ArchGap = 0.04f;
 
-    public CarProfile(CarSpec carSpec)
+    /// <param name="archSteps">The straight pieces round each wheel arch.</param>
+    public CarProfile(CarSpec carSpec, int archSteps)
     {
         Car = carSpec;
         var s = carSpec.Shape;
@@ -80,10 +81,9 @@ internal sealed class CarProfile
         {
             float r = carSpec.WheelRadius, ra = r + ArchGap;
             float phi0 = MathF.Asin(Math.Clamp((s.Clearance - r) / ra, -1f, 1f));
-            const int steps = 10;
-            for (int k = 0; k <= steps; k++)
+            for (int k = 0; k <= archSteps; k++)
             {
-                float phi = MathUtil.Lerp(phi0, MathF.PI - phi0, k / (float)steps);
+                float phi = MathUtil.Lerp(phi0, MathF.PI - phi0, k / (float)archSteps);
                 B(new Vector2(axle + ra * MathF.Cos(phi), r + ra * MathF.Sin(phi)));
             }
             float archTop = r + ra;
