@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int FlushEvery { get; set; }
 
     /// <summary>The <see cref="FlushEvery"/> for Mesa's software rasterizer (measured on a lot of forty parked cars).</summary>
-    public const int SoftwareFlush = 16000;
+    public const int SoftwareFlush = 8000;
 
     public int LastDrawCalls { get; private set; }
 
