@@ -14,7 +14,7 @@ namespace VelmoraDrive.Content.Cars;
 /// grille, lights), metres.</param>
 /// <param name="PlainTrimBoxes">Whether the small trim blocks (sills, handles, rails, mirror arms) are plain.</param>
 /// <param name="PlainBevels">Chamfers up to this size are left off the blocks set into the faces,
-/// the seats, the mirrors and the small painted parts, metres; a plain block's corner stands out of
+/// the seats, the mirrors and the small painted parts (and off the body itself from its 5 cm), metres; a plain block's corner stands out of
 /// its chamfered one by a little more than the chamfer (3.7 cm for the bumpers' 3 cm).</param>
 /// <param name="ExhaustSides">The sides round each exhaust pipe.</param>
 /// <param name="Wheel">How finely the tyres and rims are made.</param>
@@ -44,8 +44,13 @@ internal sealed record CarDetail(
     /// the parked car: the plain bumpers and seats and the arches depart most, 3.7 cm.</summary>
     public static readonly CarDetail Distant = new("Distant", 3, 1, 5, 0.4f, true, 0.03f, 4, WheelMeshes.Distant, 0.04f);
 
+    /// <summary>The parked car a long way off: six-sided wheels, the faces in two strips, four steps
+    /// round the arches, the body's chamfer left off as well. Within 8 cm of the parked car: the
+    /// plain body's edges round the arches depart most, 7.3 cm on the roundest car.</summary>
+    public static readonly CarDetail Remote = new("Remote", 2, 1, 4, 0.4f, true, 0.05f, 3, WheelMeshes.Remote, 0.08f);
+
     /// <summary>The parked car's far forms, finest first.</summary>
-    public static readonly IReadOnlyList<CarDetail> FarForms = new[] { Far, Distant };
+    public static readonly IReadOnlyList<CarDetail> FarForms = new[] { Far, Distant, Remote };
 
     /// <summary>The car's name in this form, as its meshes are named: "Hatch", "Hatch parked".</summary>
     public string NameOf(CarSpec carSpec) => Name.Length == 0 ? carSpec.Name : carSpec.Name + " " + Name.ToLowerInvariant();

@@ -180,7 +180,7 @@ internal sealed class CarBodyBuilder
         // lie between, where it bends nothing, and the underside is out of sight, so the lighter
         // forms' liner is flat across.
         var liner = new MeshBuilder { Tint = CarMeshes.TrimBlack };
-        Shapes.Extrude(Body, profile.Points, hw, Bevel, uv,
+        Shapes.Extrude(Body, profile.Points, hw, detail.Bevel(Bevel), uv,
             faceTarget: k => k >= profile.TopCount - 1 ? liner : null,
             faceColumns: k => k >= profile.TopCount - 1 ? detail.LinerColumns : detail.BodyColumns);
         Trim.Append(liner);
@@ -664,7 +664,7 @@ internal static class WheelMeshes
     public static readonly Detail Full = new(24, 4, true), Light = new(16, 2, false);
 
     /// <summary>The wheels of a parked car's far forms.</summary>
-    public static readonly Detail Far = new(10, 2, false, true), Distant = new(8, 0, false, true);
+    public static readonly Detail Far = new(10, 2, false, true), Distant = new(8, 0, false, true), Remote = new(6, 0, false, true);
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
