@@ -158,7 +158,7 @@ internal sealed class CarBodyBuilder
         this.carSpec = carSpec;
         this.detail = detail;
         s = carSpec.Shape;
-        profile = new CarProfile(carSpec, detail.ArchSteps);
+        profile = new CarProfile(carSpec, detail.ArchSteps, detail.LongestPiece);
         uv = new BodyUv(profile);
         hw = carSpec.Width / 2;
     }
@@ -657,14 +657,15 @@ internal static class WheelMeshes
     /// square shoulder), whether the tyre has its inner wall, which faces the middle of the car and
     /// is seen only from under it (a parked car's tyres go without), and whether the small bends
     /// (the tyre's bulging wall, the rim's lip, barrel and domed face, all within 2 cm of the
-    /// straight line across them) are left straight.
+    /// straight line across them) are left straight, and whether the wheel is bare: the tyre only
+    /// its tread and outer wall, the rim a flat disc across the tyre's opening.
     /// </summary>
-    public readonly record struct Detail(int Segments, int ShoulderSteps, bool InnerWall, bool Plain = false);
+    public readonly record struct Detail(int Segments, int ShoulderSteps, bool InnerWall, bool Plain = false, bool Bare = false);
 
     public static readonly Detail Full = new(24, 4, true), Light = new(16, 2, false);
 
     /// <summary>The wheels of a parked car's far forms.</summary>
-    public static readonly Detail Far = new(10, 2, false, true), Distant = new(8, 0, false, true), Remote = new(6, 0, false, true);
+    public static readonly Detail Far = new(10, 2, false, true), Distant = new(8, 0, false, true), Remote = new(6, 0, false, true, true);
 
     public static float RimRadius(float radius) => radius * 0.64f;
 
@@ -679,7 +680,7 @@ internal static class WheelMeshes
             P(xi + 0.01f, rr, new Vector2(-1, 0));
             P(xi, rr + (radius - sr - rr) * 0.5f, new Vector2(-1, 0.1f));
         }
-        P(xi, radius - sr, new Vector2(-1, 0));
+        if (!detail.Bare) P(xi, radius - sr, new Vector2(-1, 0));
         int steps = detail.ShoulderSteps;
         if (steps == 0)
         {
@@ -720,7 +721,14 @@ internal static class WheelMeshes
         float lip = rr + 0.012f;
         const float dish = 0.035f;
         var face = new Vector2(xo - dish, rr - 0.008f);
-        var outline = detail.Plain
+        var outline = detail.Bare
+            ? new List<(Vector2, Vector2)>
+            {
+                // between the lip and the face, just inside the tyre's opening
+                (new(xo - 0.015f, lip), new(1, 0)),
+                (new(xo - 0.015f, 0f), new(1, 0)),
+            }
+            : detail.Plain
             ? new List<(Vector2, Vector2)>
             {
                 // the lip and the barrel as one cone down to the face, the face flat to the hub

@@ -31,7 +31,10 @@ internal sealed class CarProfile
     public const float ArchGap = 0.04f;
 
     /// <param name="archSteps">The straight pieces round each wheel arch.</param>
-    public CarProfile(CarSpec carSpec, int archSteps)
+    /// <param name="longestPiece">Long straight runs are cut into pieces no longer than this, metres,
+    /// so that the rounding of the nose and tail bends them smoothly and the side faces triangulate
+    /// into sound triangles.</param>
+    public CarProfile(CarSpec carSpec, int archSteps, float longestPiece)
     {
         Car = carSpec;
         var s = carSpec.Shape;
@@ -39,7 +42,7 @@ internal sealed class CarProfile
         Front = -l / 2;
         Rear = l / 2;
         var top = new List<Vector2>();
-        void T(float d, float y) => Densify(top, top.Count > 0 ? top[^1] : null, new Vector2(Front + d, y));
+        void T(float d, float y) => Densify(top, top.Count > 0 ? top[^1] : null, new Vector2(Front + d, y), longestPiece);
 
         T(0.08f, s.Clearance);
         T(0, s.Clearance + 0.1f);
@@ -76,7 +79,7 @@ internal sealed class CarProfile
 
         // Along the bottom from the rear back to the front, round the wheel arches.
         var bottom = new List<Vector2>();
-        void B(Vector2 p) => Densify(bottom, bottom.Count > 0 ? bottom[^1] : top[^1], p);
+        void B(Vector2 p) => Densify(bottom, bottom.Count > 0 ? bottom[^1] : top[^1], p, longestPiece);
         foreach (float axle in new[] { carSpec.RearAxleZ, carSpec.FrontAxleZ })
         {
             float r = carSpec.WheelRadius, ra = r + ArchGap;
@@ -92,7 +95,7 @@ internal sealed class CarProfile
         }
         // the underside up to the front foot, in short pieces too
         var last = bottom[^1];
-        int pieces = (int)MathF.Ceiling(Vector2.Distance(last, top[0]) / MaxEdge);
+        int pieces = (int)MathF.Ceiling(Vector2.Distance(last, top[0]) / longestPiece);
         for (int k = 1; k < pieces; k++) bottom.Add(Vector2.Lerp(last, top[0], k / (float)pieces));
         Points = top.Concat(bottom).ToList();
         TopY = top.Max(p => p.Y);
@@ -106,16 +109,12 @@ internal sealed class CarProfile
         for (int k = TopCount; k < Points.Count; k++) U[k] = (Points[k].X - Front) / l;
     }
 
-    /// <summary>Long straight runs are cut into pieces no longer than this, so that the rounding of
-    /// the nose and tail bends them smoothly and the side faces triangulate into sound triangles.</summary>
-    public const float MaxEdge = 0.3f;
-
-    private static void Densify(List<Vector2> list, Vector2? previous, Vector2 p)
+    private static void Densify(List<Vector2> list, Vector2? previous, Vector2 p, float longestPiece)
     {
         if (previous is { } a)
         {
             if (Vector2.Distance(a, p) < 0.005f) return; // the same point again
-            int pieces = (int)MathF.Ceiling(Vector2.Distance(a, p) / MaxEdge);
+            int pieces = (int)MathF.Ceiling(Vector2.Distance(a, p) / longestPiece);
             for (int k = 1; k < pieces; k++) list.Add(Vector2.Lerp(a, p, k / (float)pieces));
         }
         list.Add(p);
