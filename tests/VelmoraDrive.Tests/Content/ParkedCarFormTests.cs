@@ -12,7 +12,7 @@ public class ParkedCarFormTests
     public static IEnumerable<object[]> CarIndices() => CarRigTests.CarIndices();
 
     /// <summary>The most of the parked car's triangles each set may have, finest first.</summary>
-    private static readonly float[] Budget = { 1f, 0.6f, 0.4f, 0.25f };
+    private static readonly float[] Budget = { 1f, 0.6f, 0.4f, 0.2f };
 
     private static (CarRig Rig, LevelOfDetail Sets) Parked(int car)
     {

@@ -277,6 +277,11 @@ internal sealed class CarBodyBuilder
 
     private void BuildRoof(Vector3 fl, Vector3 fr, Vector3 rr, Vector3 rl, Func<Vector3, Vector2> map)
     {
+        if (detail.PlainCabin)
+        {
+            QuadFacing(Body, fl, fr, rr, rl, Vector3.UnitY, map);
+            return;
+        }
         // a slightly crowned roof panel: a raised middle strip with sloped edges
         const float edge = 0.12f, crown = 0.018f;
         var up = new Vector3(0, crown, 0);
@@ -328,6 +333,7 @@ internal sealed class CarBodyBuilder
         foreach (var (ca, cb, cg) in cols)
             foreach (var (ra, rb, rg) in rows)
             {
+                if (detail.PlainCabin && !rg) continue;
                 var p0 = At(ca, ra);
                 var p1 = At(cb, ra);
                 var p2 = At(cb, rb);
@@ -337,6 +343,9 @@ internal sealed class CarBodyBuilder
                 else
                     QuadFacing(Body, p0, p1, p2, p3, facing, map);
             }
+        if (detail.PlainCabin)
+            foreach (var (ra, rb, rg) in rows)
+                if (!rg) QuadFacing(Body, At(0, ra), At(1, ra), At(1, rb), At(0, rb), facing, map);
     }
 
     private static void QuadFacing(MeshBuilder mb, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing,
