@@ -27,8 +27,9 @@ internal readonly record struct ScreenScale(Vector3 Eye, float PixelsPerMetre, b
 
 /// <summary>
 /// Which set of renderers each <see cref="LevelOfDetail"/> object shows this frame, measured by
-/// the world box around all its sets: none when an occluder hides that box whole (grown by what
-/// the object puts on the ground round it, its shadow), else the one its size on screen picks.
+/// the world box of its finest set (the lighter ones stand within a pixel of it where they show):
+/// none when an occluder hides that box whole (grown by what the object puts on the ground round
+/// it, its shadow), else the one its size on screen picks.
 /// The renderers of its other sets are left out of the frame. Every renderer of every set is
 /// drawn on its own, since the set it belongs to comes and goes.
 /// </summary>
@@ -53,15 +54,14 @@ internal sealed class DetailSets
             if (lod.Levels.Count == 0) continue;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             // (index loops: the sets are interfaces, whose enumerators would be made anew each frame)
-            for (int level = 0; level < lod.Levels.Count; level++)
-                for (int i = 0; i < lod.Levels[level].Renderers.Count; i++)
-                {
-                    var r = lod.Levels[level].Renderers[i];
-                    if (r.Mesh is null) continue;
-                    var (rmin, rmax) = WorldBox.Of(r.Mesh.Bounds, r.Transform.LocalToWorld);
-                    min = Vector3.Min(min, rmin);
-                    max = Vector3.Max(max, rmax);
-                }
+            var finest = lod.Levels[0].Renderers;
+            for (int i = 0; i < finest.Count; i++)
+            {
+                if (finest[i].Mesh is not { } mesh) continue;
+                var (rmin, rmax) = WorldBox.Of(mesh.Bounds, finest[i].Transform.LocalToWorld);
+                min = Vector3.Min(min, rmin);
+                max = Vector3.Max(max, rmax);
+            }
             int shown = 0;
             if (min.X <= max.X)
             {

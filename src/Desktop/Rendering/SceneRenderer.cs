@@ -187,16 +187,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int sent = 0;
         foreach (var s in surfaces)
         {
+            Cull(s.Culled);
+            if (s.Batch is { } b)
+                foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
+            else DrawSurface(gpu.Get(s.Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
             // a software rasterizer starts its threads on what it has been sent only
             if (FlushEvery > 0 && (sent += s.Triangles) >= FlushEvery)
             {
                 GraphicsDriver.Flush();
                 sent = 0;
             }
-            Cull(s.Culled);
-            if (s.Batch is { } b)
-                foreach (var part in b.Parts) DrawSurface(part, b.Material, Matrix4x4.Identity, opaque: true);
-            else DrawSurface(gpu.Get(s.Mesh!), opaqueMaterials[s.Index], opaqueWorlds[s.Index], opaque: true);
         }
 
         Cull(false);
