@@ -15,7 +15,7 @@ namespace VelmoraDrive.Desktop.Rendering;
 /// <summary>
 /// Draws what the loaded scenes hold, through the main camera: lit meshes (our own shader), soft blob
 /// shadows, transparent surfaces, sprites and particles, and the scene's sky. Opaque surfaces go
-/// first, nearest first and the wide floors last, so that the rasterizer can skip what they hide;
+/// first, in front before behind (<see cref="DrawOrder"/>), so that the rasterizer can skip what they hide;
 /// the sky fills only what they leave; whatever the camera cannot see is not drawn; and what stands
 /// still is drawn merged (<see cref="StaticBatches{TPart}"/>).
 /// </summary>
@@ -170,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             opaqueCulled.Add((r.Mesh!.BackFacesHidden || winding.CanCull(r.Mesh)) && world.GetDeterminant() > 0);
         }
 
-        // opaque: what stands still merged, the rest one by one; nearest first, floors last
+        // opaque: what stands still merged, the rest one by one; in front first
         loose.Clear();
         batches.Update(opaque, opaqueWorlds, opaqueMaterials, opaqueCulled, detailSets.Alone, frame, loose);
         surfaces.Clear();
@@ -179,10 +179,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = WorldBox.Of(opaque[i].Mesh!.Bounds, opaqueWorlds[i]);
             if (!view.Sees(min, max)) continue;
             float distance = scale.DistanceSquared(min, max);
-            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, scale.Pixels(min, max, distance)), opaqueCulled[i], IsFloor(min, max), distance));
+            surfaces.Add(new Surface(i, null, MeshDetail.For(opaque[i].Mesh!, scale.Pixels(min, max, distance)), opaqueCulled[i], DrawOrder.Of(min, max, pos.Y, distance)));
         }
         foreach (var b in batches.All)
-            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, IsFloor(b.Min, b.Max), scale.DistanceSquared(b.Min, b.Max)));
+            if (view.Sees(b.Min, b.Max)) surfaces.Add(new Surface(-1, b, null, b.Culled, DrawOrder.Of(b.Min, b.Max, pos.Y, scale.DistanceSquared(b.Min, b.Max))));
         SortNearFirst(surfaces);
         int sent = 0;
         foreach (var s in surfaces)
@@ -322,9 +322,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls++;
     }
 
-    /// <summary>Flat, wide surfaces: the lot, decks, ramps' tops, which shadows fall on and which are drawn after what stands on them.</summary>
-    private static bool IsFloor(Vector3 min, Vector3 max) => max.Y - min.Y < 0.6f && (max.X - min.X > 4f || max.Z - min.Z > 4f);
-
     /// <summary>
     /// A dark soft disc on the ground under every object that casts a shadow: one per object (its
     /// renderers together, in the object's own frame so a turned car gets a turned blob), or one
@@ -442,7 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var item = list[i];
             int j = i - 1;
-            while (j >= 0 && (list[j].Floor && !item.Floor || list[j].Floor == item.Floor && list[j].Distance > item.Distance))
+            while (j >= 0 && list[j].Order.After(item.Order))
             {
                 list[j + 1] = list[j];
                 j--;
@@ -474,7 +471,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var (min, max) = WorldBox.Of(r.Mesh!.Bounds, r.Transform.LocalToWorld);
-            if (IsFloor(min, max)) floors.Add(new Floor(min, max));
+            if (DrawOrder.IsFloor(min, max)) floors.Add(new Floor(min, max));
         }
     }
 
@@ -581,7 +578,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Sorted(int Index, float Distance);
 
     /// <summary>An opaque surface of the frame: a loose renderer (its index among the opaque ones, and the mesh to draw for it) or a batch.</summary>
-    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, bool Floor, float Distance)
+    private readonly record struct Surface(int Index, StaticBatches<RMesh>.Batch? Batch, PMesh? Mesh, bool Culled, DrawOrder Order)
     {
         public int Triangles => Batch?.Triangles ?? Mesh!.Indices.Length / 3;
     }
