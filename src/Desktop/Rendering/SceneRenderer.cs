@@ -15,7 +15,7 @@ namespace VelmoraDrive.Desktop.Rendering;
 /// <summary>
 /// Draws what the loaded scenes hold, through the main camera: lit meshes (our own shader), soft blob
 /// shadows, transparent surfaces, sprites and particles, and the scene's sky. Opaque surfaces go
-/// first, in front before behind (<see cref="DrawOrder"/>), so that the rasterizer can skip what they hide;
+/// first, unblended and in front before behind (<see cref="DrawOrder"/>), so that the rasterizer can skip what they hide;
 /// the sky fills only what they leave; whatever the camera cannot see is not drawn; and what stands
 /// still is drawn merged (<see cref="StaticBatches{TPart}"/>).
 /// </summary>
@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<bool> opaqueCulled = new();
     private readonly Winding winding = new();
     private bool culling;
+    private bool blending = true;
     private readonly List<int> loose = new();
     private readonly List<Surface> surfaces = new();
     private readonly List<SpriteRenderer> sprites = new();
@@ -200,6 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Cull(false);
+        Blend(true);
         DrawSky(render);
         if (shadows) DrawShadows(lightDir);
 
@@ -287,6 +289,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelview);
     }
 
+    /// <summary>Colour blending on or off, for the draws that follow.</summary>
+    private void Blend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     /// <summary>Back faces skipped or drawn, for the draws that follow.</summary>
     private void Cull(bool on)
     {
@@ -299,8 +311,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One surface with its material: the form of the shader it needs, its settings, its draw.</summary>
     private void DrawSurface(RMesh mesh, PMaterial mat, Matrix4x4 world, bool opaque)
     {
-        bool hasTexture = mat.MainTexture != null;
-        var form = !hasTexture ? plain : opaque ? cutout : textured;
+        // an opaque surface replaces what is behind it, unblended; only a texture with clear parts
+        // needs the form that cuts them out (and blends their soft edges), since a shader that may
+        // discard makes the rasterizer shade hidden pixels before it tests their depth
+        var form = mat.MainTexture is not { } texture ? plain : opaque && !texture.IsOpaque ? cutout : textured;
+        if (opaque) Blend(form == cutout);
         form.SetSurface(mat.Shading == ShadingMode.Unlit, Math.Clamp(mat.Glossiness, 0, 1), new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B),
             0.5f, mat.MainTextureOffset, mat.MainTextureScale);
         material.Shader = form.Shader;

@@ -4,7 +4,8 @@ namespace VelmoraDrive.Desktop.Rendering;
 /// The scene's lighting shader: one directional light, hemisphere ambient, a soft highlight,
 /// emission and fog. It is compiled in three forms, so that a surface pays only for what it uses:
 /// a plain one for untextured surfaces (no texture read, and no discard, which lets the rasterizer
-/// skip hidden pixels before shading them), one that reads the material's texture, and one that
+/// skip hidden pixels before shading them), one that reads the material's texture (no discard
+/// either: transparent surfaces, and opaque ones whose texture is opaque throughout), and one that
 /// also cuts out the texture's clear parts.
 /// </summary>
 internal static class Shaders

@@ -110,6 +110,27 @@ public sealed class Texture2D
 
     public int Version { get; private set; }
 
+    private int opaqueVersion = -1;
+    private bool opaque;
+
+    /// <summary>Whether every texel is fully opaque, so that nothing of an opaque surface it covers is cut out (worked out again after <see cref="MarkChanged"/>).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion == Version) return opaque;
+            opaque = true;
+            for (int i = 3; i < Pixels.Length; i += 4)
+                if (Pixels[i] != 255)
+                {
+                    opaque = false;
+                    break;
+                }
+            opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     public void SetPixel(int x, int y, Color32 c)
     {
         int i = (y * Width + x) * 4;
@@ -169,7 +190,11 @@ public sealed class Material
     /// <summary>Light the surface gives off itself, added to the lit colour.</summary>
     public Color Emission { get; set; } = Color.Clear;
 
-    /// <summary>Drawn after opaque surfaces with alpha blending (glass, glows).</summary>
+    /// <summary>
+    /// Drawn after opaque surfaces with alpha blending (glass, glows). An opaque material covers
+    /// what is behind it whole: its colour's alpha is not used, and only its texture's clear parts
+    /// (alpha under a half) are cut out of it.
+    /// </summary>
     public bool Transparent { get; set; }
 
     public void SetTexture(string slot, Texture2D? texture)
