@@ -32,7 +32,7 @@ public class DrawOrderTests
 
     [Theory]
     [MemberData(nameof(InFrontFirst))]
-    public void WhatLiesInFrontIsDrawnFirst(string what, (Vector3, Vector3) front, (Vector3, Vector3) behind, Vector3 eye)
+    public void What_lies_in_front_is_drawn_first(string what, (Vector3, Vector3) front, (Vector3, Vector3) behind, Vector3 eye)
     {
         var first = Seen(front, eye);
         var second = Seen(behind, eye);
@@ -41,7 +41,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void OnlyWideFlatSurfacesAreFloors()
+    public void Only_wide_flat_surfaces_are_floors()
     {
         Assert.True(DrawOrder.IsFloor(Floor(0).Item1, Floor(0).Item2));
         Assert.False(DrawOrder.IsFloor(Car(0, 0).Item1, Car(0, 0).Item2));
